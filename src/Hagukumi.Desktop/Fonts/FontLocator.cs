@@ -1,0 +1,116 @@
+using System.Diagnostics;
+
+namespace Hagukumi.Desktop.Fonts;
+
+/// <summary>
+/// Finds the Japanese font file: the option, else HAGUKUMI_FONT, else what the system offers.
+/// </summary>
+public sealed class FontLocator
+{
+    public const string EnvironmentVariable = "HAGUKUMI_FONT";
+
+    /// <summary>How long fontconfig may take before the search moves on without it.</summary>
+    private static readonly TimeSpan FcMatchTimeout = TimeSpan.FromSeconds(5);
+
+    private readonly Func<string, string?> _getEnv;
+    private readonly Func<string, bool> _fileExists;
+    private readonly Func<string?> _askFontconfig;
+    private readonly Action<string> _warn;
+
+    public FontLocator(Func<string, string?> getEnv, Func<string, bool> fileExists, Func<string?> askFontconfig, Action<string> warn)
+    {
+        _getEnv = getEnv;
+        _fileExists = fileExists;
+        _askFontconfig = askFontconfig;
+        _warn = warn;
+    }
+
+    /// <summary>The locator of the running machine.</summary>
+    public static FontLocator ForThisMachine(Action<string> warn) =>
+        new(Environment.GetEnvironmentVariable, File.Exists, AskFontconfig, warn);
+
+    /// <summary>The font to use, or null when the machine has no Japanese font we know of.</summary>
+    public string? Locate(string? optionFile)
+    {
+        if (!string.IsNullOrEmpty(optionFile)) return optionFile;
+
+        var fromEnv = _getEnv(EnvironmentVariable);
+        if (!string.IsNullOrEmpty(fromEnv))
+        {
+            if (_fileExists(fromEnv)) return fromEnv;
+            _warn($"{EnvironmentVariable} names no file ('{fromEnv}'); looking for a system font instead");
+        }
+
+        if (OperatingSystem.IsWindows()) return FirstExisting(WindowsCandidates());
+        if (OperatingSystem.IsMacOS()) return FirstExisting(MacCandidates);
+        var fc = _askFontconfig();
+        return fc is not null && _fileExists(fc) ? fc : FirstExisting(LinuxFallbacks);
+    }
+
+    private string? FirstExisting(IEnumerable<string> paths) => paths.FirstOrDefault(_fileExists);
+
+    private IEnumerable<string> WindowsCandidates()
+    {
+        var windir = _getEnv("WINDIR");
+        if (string.IsNullOrEmpty(windir)) windir = @"C:\Windows";
+        foreach (var name in new[] { "YuGothM.ttc", "YuGothR.ttc", "meiryo.ttc", "msgothic.ttc" })
+            yield return Path.Combine(windir, "Fonts", name);
+    }
+
+    private static readonly string[] MacCandidates =
+    [
+        "/System/Library/Fonts/ヒラギノ角ゴシック W3.ttc",
+        "/System/Library/Fonts/ヒラギノ角ゴ ProN W3.otf",
+        "/Library/Fonts/Osaka.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Unicode.ttf",
+    ];
+
+    private static readonly string[] LinuxFallbacks =
+    [
+        "/usr/share/fonts/opentype/ipafont-gothic/ipagp.ttf",
+        "/usr/share/fonts/truetype/fonts-japanese-gothic.ttf",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+    ];
+
+    /// <summary>
+    /// Asks fontconfig for its best Japanese font. fontconfig always answers with some font, so
+    /// the answer only counts when that font declares Japanese coverage.
+    /// </summary>
+    private static string? AskFontconfig()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            // An argument list, never a shell line: nothing in it is interpreted.
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}|%{lang}");
+            start.ArgumentList.Add(":lang=ja");
+            using var process = Process.Start(start);
+            if (process is null) return null;
+            var output = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(FcMatchTimeout))
+            {
+                process.Kill();
+                return null;
+            }
+            return ParseFcMatch(output.Result);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null; // no fontconfig on this machine
+        }
+    }
+
+    /// <summary>The file of an fc-match answer "FILE|lang|lang…", when the font covers Japanese.</summary>
+    public static string? ParseFcMatch(string output)
+    {
+        var parts = output.Trim().Split('|');
+        if (parts.Length < 2 || parts[0].Length == 0) return null;
+        return parts.Skip(1).Contains("ja") ? parts[0] : null;
+    }
+}

@@ -1,0 +1,39 @@
+using Hagukumi.Desktop.Services;
+using Hagukumi.Platform.Services;
+using Hagukumi.Platform.Time;
+
+namespace Hagukumi.Desktop.Tests.Services;
+
+public sealed class EventLogFileTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("hagukumi-ev-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Each_event_appends_one_timestamped_line_private_to_the_owner()
+    {
+        var clock = new FakeClock(new DateTime(2024, 6, 5, 3, 4, 5));
+        var log = new EventLogFile(_dir, clock, new DebugLog());
+
+        log.LogEvent("android_timer");
+        clock.Advance(TimeSpan.FromSeconds(61));
+        log.LogEvent("bad\nname");
+
+        Assert.Equal(["2024-06-05 03:04:05 android_timer", "2024-06-05 03:05:06 bad name"],
+            File.ReadAllLines(log.FilePath));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(log.FilePath));
+    }
+
+    [Fact]
+    public void A_failing_write_goes_to_the_debug_log_and_does_not_throw()
+    {
+        var debug = new DebugLog();
+        var log = new EventLogFile(Path.Combine(_dir, "missing-folder"), new FakeClock(DateTime.UnixEpoch), debug);
+
+        log.LogEvent("x");
+
+        Assert.StartsWith("events.log not written", Assert.Single(debug.RecentLines));
+    }
+}
