@@ -1,0 +1,210 @@
+using System.Buffers;
+
+namespace Hagukumi.Platform.Json;
+
+/// <summary>
+/// Writes JSON text in the app's one stored form: members and elements separated by ", ", no
+/// blank around ":", arrays padded with one blank inside the brackets ("[ a, b ]", empty "[  ]"),
+/// and only backslash, double quote, backspace, tab, line feed, form feed and carriage return
+/// escaped; every other character, Japanese included, is written as it is. The text builds up in
+/// a buffer that <see cref="Clear"/> keeps, so a writer reused for every save allocates nothing.
+/// </summary>
+public sealed class JsonWriter
+{
+    private static readonly SearchValues<char> NeedsEscape = SearchValues.Create("\\\"\b\t\n\f\r");
+
+    private char[] _buffer;
+    private int _length;
+
+    // One flag per open container: whether it already holds a member or element, so the next
+    // one needs a separator. Index 0 stands for the top level.
+    private bool[] _hasItem = new bool[16];
+    private int _depth;
+    private bool _afterKey;
+
+    public JsonWriter(int initialCapacity = 256) => _buffer = new char[Math.Max(initialCapacity, 16)];
+
+    /// <summary>The text written since the last <see cref="Clear"/>. Valid until the next write.</summary>
+    public ReadOnlySpan<char> Written => _buffer.AsSpan(0, _length);
+
+    /// <summary>Starts a new text, keeping the buffer.</summary>
+    public void Clear()
+    {
+        _length = 0;
+        _depth = 0;
+        _hasItem[0] = false;
+        _afterKey = false;
+    }
+
+    /// <summary>The text of one node, with a fresh writer.</summary>
+    public static string Serialize(JsonNode node)
+    {
+        var writer = new JsonWriter();
+        writer.Write(node);
+        return writer.Written.ToString();
+    }
+
+    public void StartObject()
+    {
+        BeginValue();
+        Append('{');
+        Push();
+    }
+
+    public void EndObject()
+    {
+        Pop();
+        Append('}');
+    }
+
+    public void StartArray()
+    {
+        BeginValue();
+        Append('[', ' ');
+        Push();
+    }
+
+    public void EndArray()
+    {
+        Pop();
+        Append(' ', ']');
+    }
+
+    /// <summary>Writes a member's key; the member's value must follow.</summary>
+    public void Key(string key)
+    {
+        if (_afterKey) throw new InvalidOperationException("A key must be followed by a value.");
+        Separate();
+        WriteQuoted(key);
+        Append(':');
+        _afterKey = true;
+    }
+
+    public void String(string text)
+    {
+        BeginValue();
+        WriteQuoted(text);
+    }
+
+    /// <summary>A member with a string value.</summary>
+    public void Member(string key, string text)
+    {
+        Key(key);
+        String(text);
+    }
+
+    /// <summary>Writes a node and everything in it.</summary>
+    public void Write(JsonNode node)
+    {
+        switch (node.Kind)
+        {
+            case JsonKind.Object:
+                StartObject();
+                for (int i = 0; i < node.Count; i++)
+                {
+                    Key(node.KeyAt(i));
+                    Write(node[i]);
+                }
+                EndObject();
+                break;
+            case JsonKind.Array:
+                StartArray();
+                for (int i = 0; i < node.Count; i++) Write(node[i]);
+                EndArray();
+                break;
+            case JsonKind.String:
+                String(node.Text);
+                break;
+            case JsonKind.Number:
+            case JsonKind.Boolean:
+                BeginValue();
+                Append(node.Text);
+                break;
+            case JsonKind.Null:
+            case JsonKind.Missing:
+                // A missing value written anyway reads back as "no value"; null is the nearest.
+                BeginValue();
+                Append("null");
+                break;
+        }
+    }
+
+    private void BeginValue()
+    {
+        if (_afterKey) _afterKey = false;
+        else Separate();
+    }
+
+    private void Separate()
+    {
+        if (_hasItem[_depth]) Append(',', ' ');
+        else _hasItem[_depth] = true;
+    }
+
+    private void Push()
+    {
+        _depth++;
+        if (_depth == _hasItem.Length) Array.Resize(ref _hasItem, _hasItem.Length * 2);
+        _hasItem[_depth] = false;
+    }
+
+    private void Pop()
+    {
+        if (_depth == 0 || _afterKey) throw new InvalidOperationException("Unbalanced end of a JSON container.");
+        _depth--;
+    }
+
+    private void WriteQuoted(string text)
+    {
+        Append('"');
+        ReadOnlySpan<char> rest = text;
+        while (true)
+        {
+            int i = rest.IndexOfAny(NeedsEscape);
+            if (i < 0)
+            {
+                Append(rest);
+                break;
+            }
+            Append(rest[..i]);
+            char c = rest[i];
+            Append('\\', c switch
+            {
+                '\b' => 'b',
+                '\t' => 't',
+                '\n' => 'n',
+                '\f' => 'f',
+                '\r' => 'r',
+                _ => c, // backslash and double quote
+            });
+            rest = rest[(i + 1)..];
+        }
+        Append('"');
+    }
+
+    private void Append(char c)
+    {
+        if (_length == _buffer.Length) Reserve(1);
+        _buffer[_length++] = c;
+    }
+
+    private void Append(char a, char b)
+    {
+        if (_length + 2 > _buffer.Length) Reserve(2);
+        _buffer[_length++] = a;
+        _buffer[_length++] = b;
+    }
+
+    private void Append(ReadOnlySpan<char> text)
+    {
+        if (_length + text.Length > _buffer.Length) Reserve(text.Length);
+        text.CopyTo(_buffer.AsSpan(_length));
+        _length += text.Length;
+    }
+
+    private void Reserve(int more)
+    {
+        long wanted = Math.Max((long)_buffer.Length * 2, (long)_length + more);
+        Array.Resize(ref _buffer, (int)Math.Min(wanted, Array.MaxLength));
+    }
+}

@@ -1,0 +1,102 @@
+using System.Globalization;
+using System.Text;
+using Hagukumi.Platform.Json;
+using Hagukumi.Platform.Services;
+
+namespace Hagukumi.Platform.Storage;
+
+/// <summary>
+/// Preferences kept in "preferences.json" in the data folder: one JSON object whose members are
+/// numbers (integers) and strings (texts), rewritten atomically on every change.
+/// </summary>
+public sealed class FilePreferenceStore : IPreferenceStore
+{
+    public const string FileName = "preferences.json";
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    private readonly string _folder;
+    private readonly string _path;
+    private readonly AtomicFile _files;
+    private readonly JsonWriter _writer = new();
+    private JsonNode _values = JsonNode.NewObject();
+
+    /// <param name="dataDirectory">The app's data folder; created (owner only) at the first write.</param>
+    /// <param name="log">Told when a stored file cannot be read and is started afresh.</param>
+    /// <param name="files">The atomic writer; tests pass one that interrupts writes.</param>
+    public FilePreferenceStore(string dataDirectory, IDebugLog? log = null, AtomicFile? files = null)
+    {
+        _folder = Path.GetFullPath(dataDirectory);
+        _path = Path.Combine(_folder, FileName);
+        _files = files ?? AtomicFile.Default;
+        Load(log);
+    }
+
+    /// <summary>Where the preferences are kept.</summary>
+    public string FilePath => _path;
+
+    public bool HasKey(string key) => _values.Has(key);
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        JsonNode node = _values[key];
+        return node.Kind == JsonKind.Number
+               && int.TryParse(node.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)
+            ? value
+            : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        _values.Add(key, JsonNode.Number(value));
+        Persist();
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        JsonNode node = _values[key];
+        return node.Kind == JsonKind.String ? node.Text : defaultValue;
+    }
+
+    public void SetString(string key, string value)
+    {
+        _values.Add(key, JsonNode.String(value));
+        Persist();
+    }
+
+    private void Load(IDebugLog? log)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(_path, Utf8);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        try
+        {
+            JsonNode root = JsonReader.Parse(text);
+            if (root.Kind == JsonKind.Object)
+            {
+                _values = root;
+                return;
+            }
+        }
+        catch (JsonParseException)
+        {
+        }
+        // Only small settings live here (the selected child); starting afresh costs the parent
+        // one tap, while refusing to start would cost the app.
+        log?.Log($"preferences unreadable, starting with defaults: {_path}");
+    }
+
+    private void Persist()
+    {
+        _writer.Clear();
+        _writer.Write(_values);
+        AtomicFile.EnsureFolder(_folder);
+        _files.Write(_path, Utf8.GetBytes(_writer.Written.ToArray()));
+    }
+}

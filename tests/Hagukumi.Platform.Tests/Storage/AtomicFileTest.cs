@@ -1,0 +1,55 @@
+using Hagukumi.Platform.Storage;
+
+namespace Hagukumi.Platform.Tests.Storage;
+
+public class AtomicFileTest
+{
+    private const string OldDocument = """{"children":[ {"name":"古い", "calendar":[  ], "memos":[  ]} ]}""";
+    private const string NewDocument = """{"children":[ {"name":"新しい", "calendar":[ {"date":"2024-06-05 10:15:00"} ], "memos":[  ]} ]}""";
+
+    private sealed class SimulatedCrash : Exception;
+
+    [Theory]
+    [InlineData(AtomicWriteStep.CreateTemporary, OldDocument)]
+    [InlineData(AtomicWriteStep.WriteContent, OldDocument)]
+    [InlineData(AtomicWriteStep.FlushToDisk, OldDocument)]
+    [InlineData(AtomicWriteStep.Replace, OldDocument)]
+    [InlineData(AtomicWriteStep.SyncFolder, NewDocument)]
+    public void A_write_interrupted_at_any_step_leaves_the_old_or_the_new_document(AtomicWriteStep crashAt, string survivor)
+    {
+        using var folder = new TemporaryFolder();
+        new FileSaveStore(folder.Path).Save("userdata", OldDocument);
+        var crashing = new AtomicFile { BeforeStep = step => { if (step == crashAt) throw new SimulatedCrash(); } };
+
+        Assert.Throws<SimulatedCrash>(() => new FileSaveStore(folder.Path, crashing).Save("userdata", NewDocument));
+
+        // The app starts again after the crash, with whatever the crash left on disk.
+        var restarted = new FileSaveStore(folder.Path);
+        Assert.Equal(survivor, restarted.Load("userdata"));
+        restarted.Save("userdata", NewDocument);
+        Assert.Equal(NewDocument, restarted.Load("userdata"));
+    }
+
+    [Fact]
+    public void A_first_write_interrupted_before_the_rename_leaves_no_file()
+    {
+        using var folder = new TemporaryFolder();
+        var crashing = new AtomicFile { BeforeStep = step => { if (step == AtomicWriteStep.Replace) throw new SimulatedCrash(); } };
+
+        Assert.Throws<SimulatedCrash>(() => new FileSaveStore(folder.Path, crashing).Save("userdata", NewDocument));
+
+        Assert.False(new FileSaveStore(folder.Path).Exists("userdata"));
+    }
+
+    [Fact]
+    public void The_steps_come_in_order()
+    {
+        using var folder = new TemporaryFolder();
+        var steps = new List<AtomicWriteStep>();
+
+        new AtomicFile { BeforeStep = steps.Add }.Write(folder["f.json"], "abc"u8);
+
+        Assert.Equal(Enum.GetValues<AtomicWriteStep>(), steps);
+        Assert.Equal("abc", File.ReadAllText(folder["f.json"]));
+    }
+}
