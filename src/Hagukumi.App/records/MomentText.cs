@@ -1,0 +1,54 @@
+using System.Globalization;
+
+namespace Hagukumi.App.Records;
+
+/// <summary>Reading the dates of records and memos, and writing day keys.</summary>
+internal static class MomentText
+{
+    /// <summary>
+    /// Reads "yyyy-MM-dd" with an optional " HH:mm:ss", the only forms the app stores, without the
+    /// general parser's cost (the month diary reads every record's date); anything else goes to
+    /// the general invariant parser.
+    /// </summary>
+    public static bool TryParse(string text, out DateTime moment)
+    {
+        ReadOnlySpan<char> s = text;
+        if ((s.Length == 10 || (s.Length == 19 && s[10] == ' ' && s[13] == ':' && s[16] == ':')) && s[4] == '-' && s[7] == '-'
+            && TryDigits(s[..4], out int year) && TryDigits(s.Slice(5, 2), out int month) && TryDigits(s.Slice(8, 2), out int day))
+        {
+            int hour = 0, minute = 0, second = 0;
+            if (s.Length == 19
+                && !(TryDigits(s.Slice(11, 2), out hour) && TryDigits(s.Slice(14, 2), out minute) && TryDigits(s.Slice(17, 2), out second)))
+            {
+                moment = default;
+                return false;
+            }
+            if (year >= 1 && month is >= 1 and <= 12 && day >= 1 && day <= DateTime.DaysInMonth(year, month)
+                && hour < 24 && minute < 60 && second < 60)
+            {
+                moment = new DateTime(year, month, day, hour, minute, second);
+                return true;
+            }
+            moment = default;
+            return false;
+        }
+        return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out moment);
+    }
+
+    /// <summary>The day key: the year in decimal, "-", the month and the day in two digits each.</summary>
+    public static string DayKey(int year, int month, int day) =>
+        string.Create(CultureInfo.InvariantCulture, $"{year}-{month:00}-{day:00}");
+
+    public static string TwoDigits(int value) => value.ToString("00", CultureInfo.InvariantCulture);
+
+    private static bool TryDigits(ReadOnlySpan<char> digits, out int value)
+    {
+        value = 0;
+        foreach (char c in digits)
+        {
+            if (!char.IsAsciiDigit(c)) return false;
+            value = value * 10 + (c - '0');
+        }
+        return true;
+    }
+}

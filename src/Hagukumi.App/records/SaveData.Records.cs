@@ -1,0 +1,164 @@
+using Hagukumi.Platform.Json;
+
+namespace Hagukumi.App.Records;
+
+// Record edits, day memos and the date queries of the history views. All of them work on the
+// selected child; every edit ends with a save, so the stored document equals the model when the
+// caller goes on. Query results are built fresh per call and belong to the caller.
+public sealed partial class SaveData
+{
+    /// <summary>The diary text of a day that has a memo entry with nothing written in it.</summary>
+    public const string NoDiaryText = "日記なし";
+
+    /// <summary>Appends a record made from a record text to the selected child, and saves.</summary>
+    /// <exception cref="JsonParseException">The record text is not JSON.</exception>
+    public void save(string jsonString)
+    {
+        JsonNode node = JsonReader.Parse(jsonString);
+        Selected?.feedData.Add(createFeedDataFromJson(node));
+        saveData();
+    }
+
+    /// <summary>
+    /// Replaces, in place, every record of the selected child whose date equals the record
+    /// text's date, each by its own new record; adds nothing when none matches. Saves either way.
+    /// </summary>
+    /// <exception cref="JsonParseException">The record text is not JSON.</exception>
+    public void update(string jsonString)
+    {
+        JsonNode node = JsonReader.Parse(jsonString);
+        string date = node["date"].Text;
+        if (Selected is { } child)
+        {
+            List<FeedData> records = child.feedData;
+            for (int i = 0; i < records.Count; i++)
+                if (string.Equals(records[i].date, date, StringComparison.Ordinal))
+                    records[i] = createFeedDataFromJson(node);
+        }
+        saveData();
+    }
+
+    /// <summary>Removes every record of the selected child with exactly this date, and saves.</summary>
+    public void delete(string date)
+    {
+        Selected?.feedData.RemoveAll(r => string.Equals(r.date, date, StringComparison.Ordinal));
+        saveData();
+    }
+
+    /// <summary>
+    /// The record objects of the selected child whose date contains <paramref name="date"/>
+    /// (a substring test: a day key selects that day), in the order the records were added.
+    /// </summary>
+    public JsonNode findDataByDate(string date)
+    {
+        JsonNode list = JsonNode.NewArray();
+        if (Selected is not { } child) return list;
+        foreach (FeedData record in child.feedData)
+            if (record.date.Contains(date, StringComparison.Ordinal)) list.Add(RecordObject(record));
+        return list;
+    }
+
+    /// <summary>The record object of the first record whose date contains the text, or an empty object.</summary>
+    public JsonNode findSingleDataByDate(string date)
+    {
+        if (Selected is { } child)
+            foreach (FeedData record in child.feedData)
+                if (record.date.Contains(date, StringComparison.Ordinal)) return RecordObject(record);
+        return JsonNode.NewObject();
+    }
+
+    /// <summary>The content of the selected child's memo for the day key, or an empty text.</summary>
+    public string getDayMemoByDate(string date) => FindMemo(date)?.content ?? "";
+
+    /// <summary>
+    /// Sets the memo of a day: overwrites the day's memo, removes it when <paramref name="content"/>
+    /// is empty, or appends a new memo (even an empty one) when the day has none. Saves.
+    /// </summary>
+    public void setDayMemoByDate(string date, string content)
+    {
+        if (Selected is { } child)
+        {
+            Memo? memo = FindMemo(date);
+            if (memo is null) child.memos.Add(new Memo { date = date, content = content });
+            else if (content.Length == 0) child.memos.Remove(memo);
+            else memo.content = content;
+        }
+        saveData();
+    }
+
+    /// <summary>
+    /// The diary of a month: one day entry per day that has a memo or a record, keyed by day key;
+    /// first the days with a memo in memo order, then the days with records only in the order of
+    /// their first record. Each entry lists the memos of its records as hourly entries.
+    /// </summary>
+    /// <param name="yy">The year as a plain decimal number.</param>
+    /// <param name="mm">The month, as two digits.</param>
+    public JsonNode findMemoDataByYearAndMonth(string yy, string mm)
+    {
+        JsonNode diary = JsonNode.NewObject();
+        if (Selected is not { } child || !TryReadMonth(yy, mm, out int year, out int month)) return diary;
+
+        // Dates that do not read as dates are left out: the app itself never stores one.
+        foreach (Memo memo in child.memos)
+        {
+            if (!MomentText.TryParse(memo.date, out DateTime day) || day.Year != year || day.Month != month) continue;
+            string key = MomentText.DayKey(day.Year, day.Month, day.Day);
+            if (diary.Has(key)) continue;
+            JsonNode entry = DayEntry(day);
+            entry.Add("daily", memo.content.Length > 0 ? memo.content : NoDiaryText);
+            diary.Add(key, entry);
+        }
+
+        foreach (FeedData record in child.feedData)
+        {
+            if (!MomentText.TryParse(record.date, out DateTime moment) || moment.Year != year || moment.Month != month) continue;
+            string key = MomentText.DayKey(moment.Year, moment.Month, moment.Day);
+            JsonNode entry = diary[key];
+            if (entry.IsMissing)
+            {
+                entry = DayEntry(moment);
+                diary.Add(key, entry);
+            }
+            if (record.memo.Length > 0) entry["hourly"].Add(HourlyEntry(moment, record.memo));
+        }
+        return diary;
+    }
+
+    private Memo? FindMemo(string date) =>
+        Selected?.memos.Find(m => string.Equals(m.date, date, StringComparison.Ordinal));
+
+    private static bool TryReadMonth(string yy, string mm, out int year, out int month)
+    {
+        month = 0;
+        return int.TryParse(yy, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out year)
+               && int.TryParse(mm, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out month)
+               && year is >= 1 and <= 9999 && month is >= 1 and <= 12;
+    }
+
+    /// <summary>All eleven fields, empty ones included, in the record's field order.</summary>
+    private static JsonNode RecordObject(FeedData r) => JsonNode.NewObject()
+        .Add("date", r.date)
+        .Add("id", r.id)
+        .Add("total", r.total)
+        .Add("left", r.left)
+        .Add("right", r.right)
+        .Add("bottle", r.bottle)
+        .Add("extractor", r.extractor)
+        .Add("toiA", r.toiA)
+        .Add("toiB", r.toiB)
+        .Add("memo", r.memo)
+        .Add("leftFirst", r.leftFirst);
+
+    private static JsonNode DayEntry(DateTime day) => JsonNode.NewObject()
+        .Add("year", day.Year.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        .Add("month", MomentText.TwoDigits(day.Month))
+        .Add("day", MomentText.TwoDigits(day.Day))
+        .Add("hourly", JsonNode.NewArray());
+
+    private static JsonNode HourlyEntry(DateTime moment, string content) => JsonNode.NewObject()
+        .Add("time", MomentText.TwoDigits(moment.Hour) + ":" + MomentText.TwoDigits(moment.Minute))
+        .Add("hour", MomentText.TwoDigits(moment.Hour))
+        .Add("minutes", MomentText.TwoDigits(moment.Minute))
+        .Add("seconds", MomentText.TwoDigits(moment.Second))
+        .Add("content", content);
+}

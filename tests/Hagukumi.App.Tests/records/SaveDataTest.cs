@@ -1,0 +1,251 @@
+using CsCheck;
+using Hagukumi.App.Records;
+using Hagukumi.Platform.Json;
+
+namespace Hagukumi.App.Tests.Records;
+
+public class SaveDataTest
+{
+    private const string DefaultDocument = """{"children":[ {"name":"かわいい子", "calendar":[  ], "memos":[  ]} ]}""";
+
+    [Fact]
+    public void First_start_writes_exactly_the_default_document_and_selects_the_first_child()
+    {
+        var fixture = new StoreFixture();
+
+        SaveData store = fixture.Start();
+
+        Assert.Equal(DefaultDocument, fixture.Document);
+        Assert.Equal(DefaultDocument, SaveData.DefaultDocumentText);
+        Assert.Equal(0, fixture.Preferences.GetInt("childIndex", -1));
+        Child only = Assert.Single(store.children);
+        Assert.Equal(("かわいい子", "", 0, 0), (only.name, only.dob, only.feedData.Count, only.memos.Count));
+        Assert.Same(store, SaveData.instance);
+        Assert.False(store.KeptUnreadableDocument);
+        Assert.Null(store.LastWriteFailure);
+    }
+
+    [Fact]
+    public void The_stored_text_escapes_drops_empty_members_and_ids_and_keeps_japanese()
+    {
+        const string stored =
+            """{"children":[ {"dob":"2024-01-02 03:04:05", "calendar":[ {"date":"2024-06-05 10:15:00", "id":"42", "toiA":"yes", "toiB":"no", "left":""}, {"total":"07:05"} ], "memos":[ {"date":"2024-06-05", "content":"引用\"と\\と\tと\n/"} ]}, {"name":"二人目", "memos":[ {"content":""} ]} ]}""";
+        var fixture = StoreFixture.With(stored);
+        SaveData store = fixture.Start();
+
+        FeedData first = store.children[0].feedData[0];
+        Assert.Equal(("42", "", "", "yes"), (first.id, first.left, store.children[0].name, first.toiA));
+        Assert.Equal("", store.children[0].feedData[1].date);
+        store.saveData();
+
+        Assert.Equal(
+            """{"children":[ {"dob":"2024-01-02 03:04:05", "calendar":[ {"date":"2024-06-05 10:15:00", "toiA":"yes", "toiB":"no"}, {"total":"07:05"} ], "memos":[ {"date":"2024-06-05", "content":"引用\"と\\と\tと\n/"} ]}, {"name":"二人目", "calendar":[  ], "memos":[ {} ]} ]}""",
+            fixture.Document);
+        Assert.Equal("引用\"と\\と\tと\n/", fixture.Start().children[0].memos[0].content);
+    }
+
+    [Fact]
+    public void A_document_the_app_wrote_reads_back_equal_after_a_restart()
+    {
+        var text = Gen.Frequency((4, Gen.String), (2, Gen.Char['\u3040', '\u9fff'].Array[0, 8].Select(c => new string(c))), (1, Gen.Const("")));
+        var record = Gen.Select(text.Array[11, 11], fields => new FeedData
+        {
+            date = fields[0], total = fields[2], left = fields[3], right = fields[4], bottle = fields[5],
+            extractor = fields[6], toiA = fields[7], toiB = fields[8], memo = fields[9], leftFirst = fields[10],
+        });
+        var memo = Gen.Select(text, text, (d, c) => new Memo { date = d, content = c });
+        var child = Gen.Select(text, text, record.List[0, 5], memo.List[0, 3], (n, d, rs, ms) =>
+        {
+            var c = new Child { name = n, dob = d };
+            c.feedData.AddRange(rs);
+            c.memos.AddRange(ms);
+            return c;
+        });
+
+        child.List[1, 4].Sample(model =>
+        {
+            var fixture = new StoreFixture();
+            SaveData store = fixture.Start();
+            store.children.Clear();
+            store.children.AddRange(model);
+            store.saveData();
+            string written = fixture.Document!;
+
+            SaveData restarted = fixture.Start();
+            restarted.saveData();
+
+            Assert.Equal(written, fixture.Document);
+            Assert.Equal(Describe(model), Describe(restarted.children));
+        }, iter: 300);
+    }
+
+    [Fact]
+    public void The_streamed_document_equals_the_document_built_as_nodes()
+    {
+        var fixture = StoreFixture.With("""{"children":[ {"name":"a\"b", "calendar":[ {"date":"2024-06-05 10:15:00", "memo":"x"} ], "memos":[  ]}, {"dob":"d"} ]}""");
+        SaveData store = fixture.Start();
+        store.saveData();
+
+        JsonNode root = JsonNode.NewObject().Add("children", JsonNode.NewArray()
+            .Add(JsonNode.NewObject().Add("name", "a\"b")
+                .Add("calendar", JsonNode.NewArray().Add(JsonNode.NewObject().Add("date", "2024-06-05 10:15:00").Add("memo", "x")))
+                .Add("memos", JsonNode.NewArray()))
+            .Add(JsonNode.NewObject().Add("dob", "d").Add("calendar", JsonNode.NewArray()).Add("memos", JsonNode.NewArray())));
+        Assert.Equal(root.ToString(), fixture.Document);
+    }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(2, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(1, 1)]
+    public void A_stored_selection_outside_the_children_falls_back_to_the_first(int stored, int selected)
+    {
+        var fixture = StoreFixture.With("""{"children":[ {"name":"a"}, {"name":"b"} ]}""", childIndex: stored);
+
+        SaveData store = fixture.Start();
+
+        Assert.Equal(selected, store.currentChildIndex);
+        Assert.Equal(selected, fixture.Preferences.GetInt("childIndex"));
+    }
+
+    [Fact]
+    public void A_preset_document_is_read_at_every_start_and_never_written_at_start()
+    {
+        const string preset = """{"children":[ {"name":"見本"} ]}""";
+        var fixture = new StoreFixture();
+
+        SaveData store = fixture.Start(preset);
+        Assert.Null(fixture.Document);
+        Assert.Equal("見本", store.children[0].name);
+
+        store.save("""{"date":"2024-06-05 10:15:00"}""");
+        Assert.Contains("2024-06-05 10:15:00", fixture.Document);
+        Assert.Empty(fixture.Start(preset).children[0].feedData);
+    }
+
+    [Theory]
+    [InlineData("{\"children\":[ {\"name\":\"途中で切れ")]
+    [InlineData("")]
+    [InlineData("{}")]
+    [InlineData("{\"children\":[  ]}")]
+    [InlineData("[ 1, 2 ]")]
+    public void An_unreadable_document_is_kept_as_a_copy_before_anything_is_written(string unreadable)
+    {
+        var fixture = StoreFixture.With(unreadable);
+
+        SaveData store = fixture.Start();
+
+        Assert.Equal("userdata.unreadable-20240605-101500", store.UnreadableDocumentCopy);
+        Assert.True(store.KeptUnreadableDocument);
+        Assert.Equal(unreadable, fixture.Saves.Load("userdata.unreadable-20240605-101500"));
+        Assert.Equal(DefaultDocument, fixture.Document);
+        Assert.Equal("かわいい子", Assert.Single(store.children).name);
+        Assert.Contains(fixture.Log.RecentLines, line => line.Contains("userdata.unreadable-20240605-101500"));
+
+        // Another unreadable start in the same second keeps the first copy too.
+        fixture.Saves.Save("userdata", "{");
+        Assert.Equal("userdata.unreadable-20240605-101500-2", fixture.Start().UnreadableDocumentCopy);
+        Assert.Equal(unreadable, fixture.Saves.Load("userdata.unreadable-20240605-101500"));
+    }
+
+    [Fact]
+    public void An_unreadable_document_is_not_overwritten_until_its_copy_is_kept()
+    {
+        var fixture = StoreFixture.With("{broken");
+        fixture.Saves.FailWrites = true;
+
+        SaveData store = fixture.Start();
+        store.save("""{"date":"2024-06-05 10:15:00"}""");
+
+        Assert.Equal("{broken", fixture.Document);
+        Assert.NotNull(store.LastWriteFailure);
+
+        fixture.Saves.FailWrites = false;
+        store.save("""{"date":"2024-06-05 11:00:00"}""");
+
+        Assert.Equal("{broken", fixture.Saves.Load("userdata.unreadable-20240605-101500"));
+        Assert.Equal(2, fixture.Start().children[0].feedData.Count);
+        Assert.Null(store.LastWriteFailure);
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_model_and_the_old_document_and_the_next_change_tries_again()
+    {
+        var fixture = new StoreFixture();
+        SaveData store = fixture.Start();
+        fixture.Saves.FailWrites = true;
+
+        store.save("""{"date":"2024-06-05 10:15:00", "memo":"満腹"}""");
+
+        Assert.Equal(DefaultDocument, fixture.Document);
+        Assert.Single(store.findDataByDate("2024-06-05"));
+        Assert.Contains("simulated", store.LastWriteFailure);
+        Assert.Contains(fixture.Log.RecentLines, line => line.Contains("simulated"));
+
+        fixture.Saves.FailWrites = false;
+        store.setDayMemoByDate("2024-06-05", "よく寝た");
+
+        Assert.Null(store.LastWriteFailure);
+        SaveData restarted = fixture.Start();
+        Assert.Equal("満腹", restarted.children[0].feedData[0].memo);
+        Assert.Equal("よく寝た", restarted.getDayMemoByDate("2024-06-05"));
+    }
+
+    [Fact]
+    public void A_first_start_whose_write_fails_still_starts_with_the_default_child()
+    {
+        var fixture = new StoreFixture();
+        fixture.Saves.FailWrites = true;
+
+        SaveData store = fixture.Start();
+
+        Assert.Equal("かわいい子", Assert.Single(store.children).name);
+        Assert.False(store.KeptUnreadableDocument);
+        Assert.NotNull(store.LastWriteFailure);
+    }
+
+    [Fact]
+    public void A_record_is_made_from_the_eleven_keys_each_empty_when_missing_or_empty()
+    {
+        var store = new StoreFixture().Start();
+
+        FeedData record = store.createFeedDataFromJson(JsonReader.Parse(
+            """{"leftFirst":"yes", "date":"2024-06-05 10:15:00", "id":"7", "left":"", "other":"ignored", "memo":"m", "bottle":"120", "extractor":"x", "toiA":"no", "toiB":"yes", "total":"10:00", "right":"03:00"}"""));
+
+        Assert.Equal(
+            ("2024-06-05 10:15:00", "7", "10:00", "", "03:00", "120", "x", "no", "yes", "m", "yes"),
+            (record.date, record.id, record.total, record.left, record.right, record.bottle, record.extractor, record.toiA, record.toiB, record.memo, record.leftFirst));
+    }
+
+    [Fact]
+    public void Any_stored_text_loads_to_at_least_one_child_and_an_unreadable_one_survives_as_its_copy()
+    {
+        const string seed =
+            """{"children":[ {"name":"かわいい子", "dob":"2024-01-02 03:04:05", "calendar":[ {"date":"2024-06-05 10:15:00", "left":"07:05", "memo":"a\"b"} ], "memos":[ {"date":"2024-06-05", "content":"日記"} ]} ]}""";
+        var random = new Random(605);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+
+        for (int i = 0; i < 3_000 && DateTime.UtcNow < deadline; i++)
+        {
+            char[] chars = seed.ToCharArray();
+            for (int e = random.Next(1, 4); e > 0; e--) chars[random.Next(chars.Length)] = "{}[]\":, \\a"[random.Next(10)];
+            string stored = random.Next(4) == 0 ? seed[..random.Next(seed.Length)] : new string(chars);
+            var fixture = StoreFixture.With(stored);
+
+            SaveData store = fixture.Start();
+
+            Assert.NotEmpty(store.children);
+            Assert.InRange(store.currentChildIndex, 0, store.children.Count - 1);
+            if (store.KeptUnreadableDocument) Assert.Equal(stored, fixture.Saves.Load(store.UnreadableDocumentCopy!));
+            store.save("""{"date":"2024-06-05 12:00:00"}""");
+            string written = fixture.Document!;
+            fixture.Start().saveData();
+            Assert.Equal(written, fixture.Document);
+        }
+    }
+
+    private static string Describe(IEnumerable<Child> children) => string.Join("|", children.Select(c =>
+        $"{c.name}/{c.dob}/" + string.Join(",", c.feedData.Select(r => $"{r.date};{r.total};{r.left};{r.right};{r.bottle};{r.extractor};{r.toiA};{r.toiB};{r.memo};{r.leftFirst}"))
+        + "/" + string.Join(",", c.memos.Select(m => $"{m.date};{m.content}"))));
+}
