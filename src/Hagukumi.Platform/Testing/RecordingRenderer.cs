@@ -1,0 +1,46 @@
+using System.Numerics;
+using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Rendering;
+
+namespace Hagukumi.Platform.Testing;
+
+/// <summary>Keeps every draw call as a record, for tests of what the scene draws.</summary>
+public sealed class RecordingRenderer : IRenderer
+{
+    /// <summary>One draw call: its kind ("rect", "rounded", "circle", "sprite", "text", "clip", "unclip"), where, what and in which colour.</summary>
+    public readonly record struct Call(string Kind, Rect Rect, Color Color, string? Text = null, float Size = 0);
+
+    private readonly Stack<Rect> _clips = new();
+
+    public List<Call> Calls { get; } = new();
+
+    /// <summary>The text calls, in drawing order.</summary>
+    public IEnumerable<Call> Texts => Calls.Where(c => c.Kind == "text");
+
+    /// <summary>The deepest clip open now; the backend's scissor stack must end balanced.</summary>
+    public int OpenClips => _clips.Count;
+
+    public void FillRectangle(Rect rect, Color color) => Calls.Add(new("rect", rect, color));
+
+    public void FillRoundedRectangle(Rect rect, float radius, Color color) => Calls.Add(new("rounded", rect, color, Size: radius));
+
+    public void FillCircle(Vector2 center, float radius, Color color) =>
+        Calls.Add(new("circle", new Rect(center.X - radius, center.Y - radius, radius * 2, radius * 2), color, Size: radius));
+
+    public void DrawSprite(string sprite, Rect rect, Color tint) => Calls.Add(new("sprite", rect, tint, sprite));
+
+    public void DrawText(string text, Vector2 position, float fontSize, Color color, bool monospacedDigits) =>
+        Calls.Add(new("text", new Rect(position.X, position.Y, 0, 0), color, text, fontSize));
+
+    public void PushClip(Rect clip)
+    {
+        _clips.Push(clip);
+        Calls.Add(new("clip", clip, default));
+    }
+
+    public void PopClip()
+    {
+        _clips.Pop();
+        Calls.Add(new("unclip", default, default));
+    }
+}

@@ -1,0 +1,94 @@
+using Hagukumi.Platform.Services;
+using Hagukumi.Platform.Sound;
+using Hagukumi.Platform.Time;
+using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Input;
+using Hagukumi.Platform.Ui.Text;
+
+namespace Hagukumi.Platform.Testing;
+
+/// <summary>
+/// A headless scene with fake services and a fake clock that advances exactly 1/60 s per frame,
+/// driven by object names: the same frame loop the window runs, without the window.
+/// </summary>
+public sealed class TestHost
+{
+    public const int FramesPerSecond = 60;
+
+    private long _frames;
+
+    public TestHost(DateTime? start = null, SystemLanguage language = SystemLanguage.Japanese)
+    {
+        Clock = new FakeClock(start ?? new DateTime(2024, 6, 5, 9, 30, 0));
+        Scene = new UiScene(new UiServices
+        {
+            Clock = Clock,
+            MonotonicClock = Clock,
+            Log = Log,
+            Sound = Sound,
+            Analytics = Analytics,
+            Clipboard = Clipboard,
+            TextMeasurer = new FixedTextMeasurer(),
+            SystemLanguage = language,
+        });
+        Driver = new UiDriver(Scene, Step);
+    }
+
+    /// <summary>Seconds one frame lasts.</summary>
+    public static float FrameDuration => 1f / FramesPerSecond;
+
+    public FakeClock Clock { get; }
+
+    public UiScene Scene { get; }
+
+    public UiObject Root => Scene.Root;
+
+    public UiDriver Driver { get; }
+
+    public DebugLog Log { get; } = new();
+
+    public FakeSoundPlayer Sound { get; } = new();
+
+    public FakeAnalyticsLogger Analytics { get; } = new();
+
+    public MemoryClipboard Clipboard { get; } = new();
+
+    /// <summary>Runs <paramref name="frames"/> frames, advancing the clock by 1/60 s before each.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            _frames++;
+            // Exact tick arithmetic: summing a rounded 1/60 s would drift by a tick every few frames.
+            var due = TimeSpan.FromTicks((long)Math.Round(_frames * (double)TimeSpan.TicksPerSecond / FramesPerSecond));
+            Clock.Advance(due - Clock.Elapsed);
+            Scene.Frame(FrameDuration);
+        }
+    }
+
+    /// <summary>Runs as many frames as <paramref name="seconds"/> take (rounded up to whole frames).</summary>
+    public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds * FramesPerSecond - 1e-6));
+
+    public void Click(string name) => Driver.Click(name);
+
+    public void Drag(string name, float dx, float dy) => Driver.Drag(name, dx, dy);
+
+    public void Wheel(string name, float notches) => Driver.Wheel(name, notches);
+
+    public void Type(string text) => Driver.Type(text);
+
+    public void Key(Key key) => Driver.Key(key);
+
+    public string TextOf(string name) => Driver.TextOf(name);
+
+    /// <summary>The first active, shown object matching the name (see <see cref="UiDriver"/>), or an exception.</summary>
+    public UiObject Get(string name) => Driver.Require(name);
+
+    /// <summary>Draws the scene into a recorder, for checking what would appear on screen.</summary>
+    public RecordingRenderer Render()
+    {
+        var recorder = new RecordingRenderer();
+        new Ui.Rendering.SceneRenderer().Render(Scene, recorder);
+        return recorder;
+    }
+}

@@ -1,0 +1,240 @@
+using System.Globalization;
+using System.Text;
+using Hagukumi.Platform.Ui.Input;
+
+namespace Hagukumi.Platform.Ui;
+
+/// <summary>
+/// An editable text. A click focuses it and places the caret; typed text, paste, backspace and
+/// delete edit it; Enter ends the edit of a single-line field; a press elsewhere ends editing.
+/// </summary>
+/// <remarks>
+/// <see cref="ValueChanged"/> fires on every edit by the user and <see cref="EndEdit"/> when an
+/// edit ends; setting <see cref="Text"/> from code fires neither. The caret moves by whole user
+/// characters (a surrogate pair or a base with combining marks counts as one).
+/// </remarks>
+[OnePerObject]
+public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHandler
+{
+    /// <summary>Seconds the caret stays on, then off, while blinking.</summary>
+    public const float CaretBlinkHalfPeriod = 0.5f;
+
+    /// <summary>The label that shows the text (its markup is switched off).</summary>
+    public Label? TextLabel;
+
+    /// <summary>Shown instead of the text while the text is empty.</summary>
+    public Label? Placeholder;
+
+    /// <summary>Enter inserts a line break instead of ending the edit.</summary>
+    public bool MultiLine;
+
+    /// <summary>Most user characters the field holds; 0 for no limit.</summary>
+    public int CharacterLimit;
+
+    public bool Interactable = true;
+
+    /// <summary>Raised with the text when an edit ends (Enter in a single-line field, focus lost, field hidden).</summary>
+    public UiEvent<string> EndEdit = new();
+
+    /// <summary>Raised with the new text after every edit by the user.</summary>
+    public UiEvent<string> ValueChanged = new();
+
+    private string _text = "";
+    [NotCloned] private int _caret;
+    [NotCloned] private bool _focused;
+    [NotCloned] private double _caretShownAt;
+
+    /// <summary>The text. Setting it never fires <see cref="ValueChanged"/> or <see cref="EndEdit"/>.</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            _text = Sanitise(value ?? "", MultiLine);
+            _caret = Math.Min(_caret, _text.Length);
+            ShowText();
+        }
+    }
+
+    /// <summary>Caret index into <see cref="Text"/>.</summary>
+    public int CaretPosition => _caret;
+
+    public bool IsFocused => _focused;
+
+    public bool IsInteractable => Interactable && DisplayGroup.AllowsInteraction(Object);
+
+    bool IPointerPressHandler.AcceptsPress => IsInteractable;
+
+    bool IPointerPressHandler.IsSelectable => true;
+
+    protected internal override void Awake()
+    {
+        if (TextLabel is not null) TextLabel.RichText = false;
+        ShowText();
+    }
+
+    void IPointerPressHandler.OnPointerDown(PointerEvent e) { }
+
+    void IPointerPressHandler.OnPointerUp(PointerEvent e, bool click)
+    {
+        if (!click || !IsInteractable) return;
+        if (!_focused)
+        {
+            if (Scene.Focus is { } other && !ReferenceEquals(other, this)) other.OnFocusLost();
+            _focused = true;
+            Scene.Focus = this;
+        }
+        _caret = CaretFromPoint(e) ?? _text.Length;
+        RestartBlink();
+    }
+
+    /// <summary>Focuses the field from code, caret at the end (as a tap would on a phone).</summary>
+    public void Focus()
+    {
+        if (_focused) return;
+        if (Scene.Focus is { } other && !ReferenceEquals(other, this)) other.OnFocusLost();
+        _focused = true;
+        Scene.Focus = this;
+        _caret = _text.Length;
+        RestartBlink();
+    }
+
+    void ITextInputHandler.OnTextInput(string text)
+    {
+        if (!_focused || !IsInteractable) return;
+        Insert(text);
+    }
+
+    void ITextInputHandler.OnKey(Key key)
+    {
+        if (!_focused || !IsInteractable) return;
+        switch (key)
+        {
+            case Key.Enter:
+                if (MultiLine) Insert("\n");
+                else EndEditing();
+                return;
+            case Key.Escape:
+                EndEditing();
+                return;
+            case Key.Backspace:
+                if (_caret > 0) Replace(PreviousBoundary(_caret), _caret, "");
+                break;
+            case Key.Delete:
+                if (_caret < _text.Length) Replace(_caret, NextBoundary(_caret), "");
+                break;
+            case Key.Left: _caret = PreviousBoundary(_caret); break;
+            case Key.Right: _caret = NextBoundary(_caret); break;
+            case Key.Home: _caret = MultiLine ? _text.LastIndexOf('\n', Math.Max(0, _caret - 1)) + 1 : 0; break;
+            case Key.End:
+                if (MultiLine) { int n = _text.IndexOf('\n', _caret); _caret = n < 0 ? _text.Length : n; }
+                else _caret = _text.Length;
+                break;
+            case Key.Paste:
+                if (Scene.Services.Clipboard.GetText() is { Length: > 0 } pasted) Insert(pasted);
+                break;
+        }
+        RestartBlink();
+    }
+
+    void ITextInputHandler.OnFocusLost() => EndEditing();
+
+    /// <summary>Ends editing if the field is focused: it loses focus and <see cref="EndEdit"/> fires.</summary>
+    public void EndEditing()
+    {
+        if (!_focused) return;
+        _focused = false;
+        if (ReferenceEquals(Scene.Focus, this)) Scene.Focus = null;
+        ShowText();
+        EndEdit.Invoke(_text);
+    }
+
+    protected internal override void OnDisable()
+    {
+        // Hiding a field mid-edit ends the edit, so what was typed reaches its owner.
+        EndEditing();
+    }
+
+    protected internal override void LateUpdate(float deltaTime)
+    {
+        if (TextLabel is null) return;
+        bool on = _focused && ((Scene.Time - _caretShownAt) % (2 * CaretBlinkHalfPeriod)) < CaretBlinkHalfPeriod;
+        TextLabel.CaretIndex = on ? _caret : -1;
+    }
+
+    private void Insert(string typed)
+    {
+        var clean = Sanitise(typed, MultiLine);
+        if (clean.Length == 0) return;
+        if (CharacterLimit > 0)
+        {
+            int room = CharacterLimit - new StringInfo(_text).LengthInTextElements;
+            if (room <= 0) return;
+            var si = new StringInfo(clean);
+            if (si.LengthInTextElements > room) clean = si.SubstringByTextElements(0, room);
+        }
+        Replace(_caret, _caret, clean);
+    }
+
+    private void Replace(int from, int to, string with)
+    {
+        _text = string.Concat(_text.AsSpan(0, from), with, _text.AsSpan(to));
+        _caret = from + with.Length;
+        ShowText();
+        RestartBlink();
+        ValueChanged.Invoke(_text);
+    }
+
+    private void ShowText()
+    {
+        if (TextLabel is not null)
+        {
+            TextLabel.Text = _text;
+            TextLabel.CaretIndex = _focused ? _caret : -1;
+        }
+        if (Placeholder is not null && Placeholder.Object != Object)
+            Placeholder.Object.SetActive(_text.Length == 0);
+    }
+
+    private void RestartBlink() => _caretShownAt = Scene.Time;
+
+    private int? CaretFromPoint(PointerEvent e)
+    {
+        if (TextLabel is null) return null;
+        var rect = TextLabel.Object.ScreenRect;
+        var scale = TextLabel.Object.WorldScale;
+        if (scale.X == 0 || scale.Y == 0) return null;
+        var layout = TextLabel.Layout;
+        return layout.IndexAt((e.ScreenPosition.X - rect.X) / scale.X, (e.ScreenPosition.Y - rect.Y) / scale.Y);
+    }
+
+    private int PreviousBoundary(int index)
+    {
+        if (index <= 0) return 0;
+        int last = 0;
+        for (int i = 0; i < index; i = NextBoundary(i)) last = i;
+        return last;
+    }
+
+    private int NextBoundary(int index) =>
+        index >= _text.Length ? _text.Length : index + Math.Max(1, StringInfo.GetNextTextElementLength(_text, index));
+
+    /// <summary>Drops control characters (tabs become spaces); line breaks are kept only in multi-line fields.</summary>
+    private static string Sanitise(string s, bool multiLine)
+    {
+        bool clean = true;
+        foreach (var c in s)
+            if (char.IsControl(c)) { clean = false; break; }
+        if (clean) return s;
+        var sb = new StringBuilder(s.Length);
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (c == '\r') { if (i + 1 < s.Length && s[i + 1] == '\n') continue; c = '\n'; }
+            if (c == '\n') { sb.Append(multiLine ? '\n' : ' '); continue; }
+            if (c == '\t') { sb.Append(' '); continue; }
+            if (!char.IsControl(c)) sb.Append(c);
+        }
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Hagukumi.Platform.Ui.Rendering;
+
+/// <summary>
+/// What the backend draws. Every coordinate is on the logical 450 × 800 screen (origin top-left,
+/// y down); colours already carry the group alpha. Calls come in painter's order, back to front.
+/// </summary>
+public interface IRenderer
+{
+    void FillRectangle(Rect rect, Color color);
+
+    void FillRoundedRectangle(Rect rect, float radius, Color color);
+
+    void FillCircle(Vector2 center, float radius, Color color);
+
+    /// <summary>The picture named <paramref name="sprite"/> stretched to <paramref name="rect"/>, multiplied by <paramref name="tint"/>.</summary>
+    void DrawSprite(string sprite, Rect rect, Color tint);
+
+    /// <summary>
+    /// One run of one line, already laid out: <paramref name="position"/> is the top-left corner of a
+    /// line box <see cref="Text.ITextMeasurer.LineHeight"/> tall.
+    /// </summary>
+    void DrawText(string text, Vector2 position, float fontSize, Color color, bool monospacedDigits);
+
+    /// <summary>Limits drawing to <paramref name="clip"/>, already intersected with the enclosing clip.</summary>
+    void PushClip(Rect clip);
+
+    /// <summary>Restores the clip that was in force before the matching <see cref="PushClip"/>.</summary>
+    void PopClip();
+}

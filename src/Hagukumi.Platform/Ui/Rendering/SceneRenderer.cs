@@ -1,0 +1,113 @@
+using System.Numerics;
+using Hagukumi.Platform.Ui.Text;
+
+namespace Hagukumi.Platform.Ui.Rendering;
+
+/// <summary>
+/// Walks the tree in painter's order (parents before children, siblings in order) and draws every
+/// active, visible graphic through an <see cref="IRenderer"/>: group alpha multiplied into colours,
+/// clipping of viewports intersected here, objects wholly outside the clip skipped.
+/// </summary>
+public sealed class SceneRenderer
+{
+    /// <summary>How much darker a held button's image draws, as feedback that the press registered.</summary>
+    public const float PressedShade = 0.85f;
+
+    /// <summary>Width of an input field's caret, in logical pixels.</summary>
+    public const float CaretWidth = 2f;
+
+    private static readonly Rect Screen = new(0, 0, UiScene.Width, UiScene.Height);
+
+    public void Render(UiScene scene, IRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(renderer);
+        Draw(scene.Root, renderer, scene.Services.TextMeasurer, 1f, Screen);
+    }
+
+    private static void Draw(UiObject o, IRenderer r, ITextMeasurer measurer, float alpha, Rect clip)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.Group is { } group)
+        {
+            alpha *= group.Alpha;
+            if (alpha <= 0f) return;
+        }
+        var rect = o.ScreenRect;
+        bool visible = !rect.Intersect(clip).IsEmpty;
+        if (visible)
+            foreach (var b in o.Behaviours)
+                if (b is Graphic g && b.IsActiveAndEnabled) DrawGraphic(o, g, rect, r, measurer, alpha);
+
+        var children = o.Children;
+        if (children.Count == 0) return;
+        if (o.ClipChildren)
+        {
+            var inner = clip.Intersect(rect);
+            if (inner.IsEmpty) return;
+            r.PushClip(inner);
+            foreach (var child in children) Draw(child, r, measurer, alpha, inner);
+            r.PopClip();
+        }
+        else
+        {
+            foreach (var child in children) Draw(child, r, measurer, alpha, clip);
+        }
+    }
+
+    private static void DrawGraphic(UiObject o, Graphic g, Rect rect, IRenderer r, ITextMeasurer measurer, float alpha)
+    {
+        var color = g.Color.WithAlphaMultiplied(alpha);
+        if (color.A == 0) return;
+        switch (g)
+        {
+            case Image image:
+                if (o.GetBehaviour<Button>() is { IsPressed: true }) color = Shade(color, PressedShade);
+                DrawImage(image, rect, color, o.WorldScale, r);
+                break;
+            case Label label:
+                DrawLabel(label, rect, color, o.WorldScale, r, measurer);
+                break;
+        }
+    }
+
+    private static void DrawImage(Image image, Rect rect, Color color, Vector2 scale, IRenderer r)
+    {
+        if (rect.IsEmpty) return;
+        switch (image.Shape)
+        {
+            case ImageShape.Rectangle:
+                r.FillRectangle(rect, color);
+                break;
+            case ImageShape.RoundedRectangle:
+                float radius = MathF.Min(image.CornerRadius * MathF.Abs(scale.Y), MathF.Min(rect.Width, rect.Height) * 0.5f);
+                r.FillRoundedRectangle(rect, radius, color);
+                break;
+            case ImageShape.Circle:
+                r.FillCircle(rect.Center, MathF.Min(rect.Width, rect.Height) * 0.5f, color);
+                break;
+            case ImageShape.Sprite:
+                if (image.Sprite is not null) r.DrawSprite(image.Sprite, rect, color);
+                break;
+        }
+    }
+
+    private static void DrawLabel(Label label, Rect rect, Color color, Vector2 scale, IRenderer r, ITextMeasurer measurer)
+    {
+        float sx = MathF.Abs(scale.X), sy = MathF.Abs(scale.Y);
+        if (sx == 0 || sy == 0) return;
+        var layout = label.GetLayout(measurer);
+        foreach (var line in layout.Lines)
+            foreach (var run in line.Runs)
+                r.DrawText(run.Text, new Vector2(rect.X + run.X * sx, rect.Y + run.Y * sy), run.FontSize * sy, color, label.MonospacedDigits);
+        if (label.CaretIndex >= 0)
+        {
+            var (x, y, h) = layout.CaretPosition(Math.Min(label.CaretIndex, label.Text.Length));
+            if (h <= 0) h = measurer.LineHeight(label.FontSize);
+            r.FillRectangle(new Rect(rect.X + x * sx, rect.Y + y * sy, CaretWidth, h * sy), color);
+        }
+    }
+
+    private static Color Shade(Color c, float f) =>
+        new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);
+}

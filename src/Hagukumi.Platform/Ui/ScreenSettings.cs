@@ -1,0 +1,11 @@
+namespace Hagukumi.Platform.Ui;
+
+/// <summary>What the app asks of the screen; the backend applies it.</summary>
+public sealed class ScreenSettings
+{
+    /// <summary>When true the display must not dim or sleep while the app runs.</summary>
+    public bool NeverSleep { get; set; }
+
+    /// <summary>Frames per second the backend aims for.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+}

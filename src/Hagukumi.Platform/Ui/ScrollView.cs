@@ -1,0 +1,273 @@
+using System.Numerics;
+using Hagukumi.Platform.Ui.Input;
+
+namespace Hagukumi.Platform.Ui;
+
+/// <summary>
+/// Lets the user move a content object inside a clipping viewport by dragging or with the mouse
+/// wheel; after a release the content coasts on and slows down, and it springs back when pulled
+/// past its bounds.
+/// </summary>
+/// <remarks>
+/// Bounds: on each scrolling axis the content must cover the viewport; content smaller than the
+/// viewport rests where its pivot puts it (top for a pivot at the top). Velocity is in the
+/// content's local units (its parent's) per second. Physics runs in the late update, after every
+/// behaviour's update of the frame.
+/// </remarks>
+[OnePerObject]
+public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
+{
+    /// <summary>How hard over-pulling resists: the displacement approaches the viewport size as the pull grows; larger values resist less.</summary>
+    public const float RubberBandFactor = 0.55f;
+
+    /// <summary>Below this speed (units per second) coasting stops.</summary>
+    public const float RestSpeed = 1f;
+
+    /// <summary>The moving object; defaults to "Viewport/Content" below this object.</summary>
+    public UiObject? Content;
+
+    /// <summary>The clipping window; defaults to the child "Viewport", else this object.</summary>
+    public UiObject? Viewport;
+
+    public bool Horizontal;
+
+    public bool Vertical = true;
+
+    /// <summary>Whether the content coasts on after a release.</summary>
+    public bool Inertia = true;
+
+    /// <summary>Fraction of the coasting velocity left after one second: lower stops sooner.</summary>
+    public float DecelerationRate = 0.135f;
+
+    /// <summary>When true the content may be pulled past its bounds and springs back; when false it is clamped.</summary>
+    public bool Elastic = true;
+
+    /// <summary>About how long, in seconds, the spring-back takes.</summary>
+    public float Elasticity = 0.1f;
+
+    /// <summary>Content units moved per wheel notch.</summary>
+    public float WheelStep = 60f;
+
+    /// <summary>Seconds without a wheel notch after which wheel scrolling counts as a finished drag.</summary>
+    public float WheelEndDelay = 0.15f;
+
+    /// <summary>A drag (or a run of wheel notches) began.</summary>
+    public UiEvent DragBegan = new();
+
+    /// <summary>The content was moved by a drag or a wheel notch.</summary>
+    public UiEvent Dragged = new();
+
+    /// <summary>A drag ended (the finger was lifted, or the wheel fell quiet).</summary>
+    public UiEvent DragEnded = new();
+
+    [NotCloned] private Vector2 _velocity;
+    [NotCloned] private bool _dragging;
+    [NotCloned] private Vector2 _dragStartPosition;
+    [NotCloned] private Vector2 _dragTotal;
+    [NotCloned] private Vector2 _previousPosition;
+    [NotCloned] private bool _wheelActive;
+    [NotCloned] private float _wheelQuiet;
+
+    /// <summary>The content's velocity in local units per second, readable and writable.</summary>
+    public Vector2 Velocity
+    {
+        get => _velocity;
+        set => _velocity = value;
+    }
+
+    /// <summary>True while a finger drag is in progress.</summary>
+    public bool IsDragging => _dragging;
+
+    protected internal override void Awake()
+    {
+        Viewport ??= Object.Find("Viewport") ?? Object;
+        Content ??= Viewport.Find("Content");
+        Viewport.ClipChildren = true;
+        if (Content is not null) _previousPosition = LocalXY(Content);
+    }
+
+    void IDragHandler.OnBeginDrag(PointerEvent e)
+    {
+        if (Content is null || !(Horizontal || Vertical)) return;
+        _dragging = true;
+        _velocity = Vector2.Zero;
+        _dragStartPosition = LocalXY(Content);
+        _dragTotal = Vector2.Zero;
+        DragBegan.Invoke();
+    }
+
+    void IDragHandler.OnDrag(PointerEvent e)
+    {
+        if (!_dragging || Content is null) return;
+        _dragTotal += ToContentUnits(e.WorldDelta);
+        var target = _dragStartPosition + Mask(_dragTotal);
+        var current = LocalXY(Content);
+        var offset = BoundsOffset(target - current);
+        if (Elastic)
+        {
+            var view = ViewSizeInContentUnits();
+            if (offset.X != 0) target.X -= RubberDelta(offset.X, view.X);
+            if (offset.Y != 0) target.Y -= RubberDelta(offset.Y, view.Y);
+        }
+        else target += offset;
+        SetLocalXY(Content, target);
+        Dragged.Invoke();
+    }
+
+    void IDragHandler.OnEndDrag(PointerEvent e)
+    {
+        if (!_dragging) return;
+        _dragging = false;
+        DragEnded.Invoke();
+    }
+
+    void IWheelHandler.OnWheel(float notches)
+    {
+        if (Content is null || !(Horizontal || Vertical) || _dragging) return;
+        float step = notches * WheelStep;
+        // Wheel away from the user shows what lies above: content moves down (y up), or right for a horizontal list.
+        var move = Vertical ? new Vector2(0, -step) : new Vector2(step, 0);
+        var current = LocalXY(Content);
+        var target = current + move;
+        target += BoundsOffset(target - current); // the wheel never overshoots
+        _velocity = Vector2.Zero;
+        SetLocalXY(Content, target);
+        if (!_wheelActive)
+        {
+            _wheelActive = true;
+            DragBegan.Invoke();
+        }
+        _wheelQuiet = 0;
+        Dragged.Invoke();
+    }
+
+    protected internal override void LateUpdate(float deltaTime)
+    {
+        if (Content is null) return;
+        if (_wheelActive)
+        {
+            _wheelQuiet += deltaTime;
+            if (_wheelQuiet >= WheelEndDelay)
+            {
+                _wheelActive = false;
+                DragEnded.Invoke();
+            }
+        }
+        if (deltaTime <= 0) return;
+
+        var position = LocalXY(Content);
+        if (!_dragging)
+        {
+            var offset = BoundsOffset(Vector2.Zero);
+            if (offset != Vector2.Zero || _velocity != Vector2.Zero)
+            {
+                for (int axis = 0; axis < 2; axis++)
+                {
+                    float v = Get(_velocity, axis), p = Get(position, axis), off = Get(offset, axis);
+                    if (!Scrolls(axis)) { v = 0; }
+                    else if (Elastic && off != 0)
+                    {
+                        p = SmoothDamp(p, p + off, ref v, Elasticity, deltaTime);
+                        if (MathF.Abs(v) < RestSpeed) v = 0;
+                    }
+                    else if (Inertia)
+                    {
+                        v *= MathF.Pow(DecelerationRate, deltaTime);
+                        if (MathF.Abs(v) < RestSpeed) v = 0;
+                        p += v * deltaTime;
+                    }
+                    else v = 0;
+                    position = With(position, axis, p);
+                    _velocity = With(_velocity, axis, v);
+                }
+                if (!Elastic)
+                {
+                    var clamp = BoundsOffset(position - LocalXY(Content));
+                    position += clamp;
+                    if (clamp.X != 0) _velocity.X = 0;
+                    if (clamp.Y != 0) _velocity.Y = 0;
+                }
+                SetLocalXY(Content, position);
+            }
+        }
+        else if (Inertia)
+        {
+            // Smooth the finger's speed over a few frames so one jittery frame does not fling the list.
+            var measured = (position - _previousPosition) / deltaTime;
+            _velocity = Vector2.Lerp(_velocity, measured, MathF.Min(1f, deltaTime * 10f));
+        }
+        _previousPosition = LocalXY(Content);
+    }
+
+    /// <summary>Moves the content by this much (content units) past where it must be to cover the viewport; zero when inside its bounds.</summary>
+    private Vector2 BoundsOffset(Vector2 extraMove)
+    {
+        if (Content is null || Viewport is null) return Vector2.Zero;
+        var scale = ContentParentScale();
+        var view = Viewport.WorldRect;
+        var content = Content.WorldRect;
+        var shift = extraMove * scale;
+        var min = content.Min + shift;
+        var max = content.Max + shift;
+        var result = Vector2.Zero;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            if (!Scrolls(axis)) continue;
+            float cMin = Get(min, axis), cMax = Get(max, axis), vMin = Get(view.Min, axis), vMax = Get(view.Max, axis);
+            float diff = (vMax - vMin) - (cMax - cMin);
+            if (diff > 0)
+            {
+                float pivot = Get(Content.Pivot, axis);
+                cMin -= diff * pivot;
+                cMax += diff * (1 - pivot);
+            }
+            float off = cMin > vMin ? vMin - cMin : cMax < vMax ? vMax - cMax : 0;
+            float s = Get(scale, axis);
+            result = With(result, axis, s == 0 ? 0 : off / s);
+        }
+        return result;
+    }
+
+    private Vector2 ViewSizeInContentUnits()
+    {
+        var scale = ContentParentScale();
+        var size = Viewport!.WorldRect.Size;
+        return new(scale.X == 0 ? size.X : size.X / scale.X, scale.Y == 0 ? size.Y : size.Y / scale.Y);
+    }
+
+    private static float RubberDelta(float overStretch, float viewSize) =>
+        viewSize <= 0 ? 0 : (1 - 1 / (MathF.Abs(overStretch) * RubberBandFactor / viewSize + 1)) * viewSize * MathF.Sign(overStretch);
+
+    /// <summary>A critically damped spring toward <paramref name="target"/>, reaching it in about <paramref name="smoothTime"/> seconds.</summary>
+    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * dt;
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * decay;
+        return target + (change + temp) * decay;
+    }
+
+    private Vector2 ToContentUnits(Vector2 worldDelta)
+    {
+        var s = ContentParentScale();
+        return new(s.X == 0 ? 0 : worldDelta.X / s.X, s.Y == 0 ? 0 : worldDelta.Y / s.Y);
+    }
+
+    private Vector2 ContentParentScale() => Content?.Parent?.WorldScale ?? Vector2.One;
+
+    private bool Scrolls(int axis) => axis == 0 ? Horizontal : Vertical;
+
+    private Vector2 Mask(Vector2 v) => new(Horizontal ? v.X : 0, Vertical ? v.Y : 0);
+
+    private static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
+
+    private static Vector2 With(Vector2 v, int axis, float value) => axis == 0 ? v with { X = value } : v with { Y = value };
+
+    private static Vector2 LocalXY(UiObject o) => new(o.LocalPosition.X, o.LocalPosition.Y);
+
+    private static void SetLocalXY(UiObject o, Vector2 p) => o.LocalPosition = new(p.X, p.Y, o.LocalPosition.Z);
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Hagukumi.Platform.Ui.Input;
+
+namespace Hagukumi.Platform.Ui;
+
+/// <summary>
+/// The root of the UI tree on a 450 × 800 logical screen, its frame loop, hit testing, focus,
+/// selection and timers.
+/// </summary>
+/// <remarks>
+/// One <see cref="Frame"/>: queued input → due timers → starts → updates → late updates →
+/// deferred destroys → list layouts. A behaviour added or cloned during a frame gets its start and
+/// first update on the next frame, so something begun by a click advances from the frame after it.
+/// Everything runs on the thread that calls <see cref="Frame"/>.
+/// </remarks>
+public sealed class UiScene
+{
+    /// <summary>Logical screen width, in logical pixels.</summary>
+    public const float Width = 450f;
+
+    /// <summary>Logical screen height, in logical pixels.</summary>
+    public const float Height = 800f;
+
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<UiObject> _destroyObjects = new();
+    private readonly List<Behaviour> _destroyBehaviours = new();
+    private readonly Stack<List<Behaviour>> _listPool = new();
+    private readonly List<ListLayout> _layouts = new();
+    private bool _compact;
+    private bool _inFrame;
+
+    public UiScene(UiServices services)
+    {
+        Services = services ?? throw new ArgumentNullException(nameof(services));
+        Root = new UiObject(this, "Root");
+        Input = new PointerRouter(this);
+    }
+
+    public UiServices Services { get; }
+
+    /// <summary>The root object, covering the whole logical screen.</summary>
+    public UiObject Root { get; }
+
+    /// <summary>Where the backend or a test feeds pointer, wheel, text and keys.</summary>
+    public PointerRouter Input { get; }
+
+    public TimerQueue Timers { get; } = new();
+
+    public ScreenSettings Screen { get; } = new();
+
+    public SystemLanguage SystemLanguage => Services.SystemLanguage;
+
+    /// <summary>App time in seconds: the sum of the durations of all frames run so far.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>The duration of the current (or last) frame, in seconds.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Frames run so far; during a frame, its number (the first frame is 1).</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>The object last pressed that can be selected (a button, an input field); null after a press on anything else.</summary>
+    public UiObject? Selected { get; set; }
+
+    /// <summary>The editor receiving typed text and keys, if any.</summary>
+    public ITextInputHandler? Focus { get; set; }
+
+    /// <summary>True after <see cref="SetApplicationPaused"/>(true) until it is called with false.</summary>
+    public bool IsApplicationPaused { get; private set; }
+
+    /// <summary>The object at a path below the root (see <see cref="UiObject.Find"/>), or null.</summary>
+    public UiObject? Find(string path) => Root.Find(path);
+
+    /// <summary>Runs one frame lasting <paramref name="deltaTime"/> seconds.</summary>
+    public void Frame(float deltaTime)
+    {
+        if (_inFrame) throw new InvalidOperationException("A frame cannot start inside another frame.");
+        if (!(deltaTime >= 0)) throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "A frame cannot last less than zero seconds.");
+        _inFrame = true;
+        try
+        {
+            FlushDestroys();
+            FrameCount++;
+            DeltaTime = deltaTime;
+            Time += deltaTime;
+            Input.Process();
+            Timers.Run(Time);
+            RunStarts();
+            RunUpdates(deltaTime, late: false);
+            RunUpdates(deltaTime, late: true);
+            FlushDestroys();
+            ArrangeLayouts();
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    /// <summary>
+    /// The topmost object under a screen point (y down) that takes pointer input: active, inside
+    /// every clipping ancestor, not under a group that lets input through, and either a graphic
+    /// that catches the pointer or a behaviour that handles it. Null when none.
+    /// </summary>
+    public UiObject? HitTest(Vector2 screenPoint)
+    {
+        var p = new Vector2(screenPoint.X, Height - screenPoint.Y);
+        return HitTest(Root, p, new Rect(0, 0, Width, Height));
+    }
+
+    private static UiObject? HitTest(UiObject o, Vector2 p, Rect clip)
+    {
+        if (!o.ActiveSelf) return null;
+        if (o.Group is { BlocksInput: false }) return null;
+        var rect = o.WorldRect;
+        var childClip = o.ClipChildren ? clip.Intersect(rect) : clip;
+        if (childClip.Contains(p))
+        {
+            var children = o.Children;
+            for (int i = children.Count - 1; i >= 0; i--)
+            {
+                var hit = HitTest(children[i], p, childClip);
+                if (hit is not null) return hit;
+            }
+        }
+        return clip.Contains(p) && rect.Contains(p) && IsHitTarget(o) ? o : null;
+    }
+
+    private static bool IsHitTarget(UiObject o)
+    {
+        foreach (var b in o.Behaviours)
+        {
+            if (!b.IsActiveAndEnabled) continue;
+            if (b is Graphic g ? g.RaycastTarget : b is IPointerPressHandler or IDragHandler or IWheelHandler) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Tells every live behaviour that the app went to the background (true) or came back (false).</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (IsApplicationPaused == paused) return;
+        IsApplicationPaused = paused;
+        foreach (var b in _behaviours.ToArray())
+            if (b.IsActiveAndEnabled) b.OnApplicationPause(paused);
+    }
+
+    /// <summary>How many behaviours are attached in the whole scene (destroyed ones excluded).</summary>
+    public int BehaviourCount => _behaviours.Count(b => !b.IsDestroyed);
+
+    // ---- internals used by objects and behaviours -------------------------------------------
+
+    internal void Register(Behaviour b)
+    {
+        b.AddedInFrame = FrameCount;
+        _behaviours.Add(b);
+        if (b is ListLayout l) _layouts.Add(l);
+    }
+
+    internal void Unregister(Behaviour b)
+    {
+        _compact = true;
+        if (b is ListLayout l) _layouts.Remove(l);
+        if (ReferenceEquals(Focus, b)) Focus = null;
+    }
+
+    internal void QueueDestroy(UiObject o) => _destroyObjects.Add(o);
+
+    internal void QueueDestroy(Behaviour b) => _destroyBehaviours.Add(b);
+
+    internal List<Behaviour> RentBehaviourList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Behaviour>();
+
+    internal void ReturnBehaviourList(List<Behaviour> list)
+    {
+        list.Clear();
+        _listPool.Push(list);
+    }
+
+    private void RunStarts()
+    {
+        // Indexing (not foreach): a start may add behaviours; those wait for the next frame.
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started || !b.IsActiveAndEnabled || b.AddedInFrame >= FrameCount) continue;
+            b.Started = true;
+            b.Start();
+        }
+    }
+
+    private void RunUpdates(float dt, bool late)
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            if (late) b.LateUpdate(dt);
+            else b.Update(dt);
+        }
+    }
+
+    private void FlushDestroys()
+    {
+        // Destroy hooks may destroy more; keep going until nothing is queued.
+        while (_destroyObjects.Count > 0 || _destroyBehaviours.Count > 0)
+        {
+            if (_destroyBehaviours.Count > 0)
+            {
+                var bs = _destroyBehaviours.ToArray();
+                _destroyBehaviours.Clear();
+                foreach (var b in bs) b.DestroyNow();
+            }
+            if (_destroyObjects.Count > 0)
+            {
+                var os = _destroyObjects.ToArray();
+                _destroyObjects.Clear();
+                foreach (var o in os) o.DestroyNow();
+            }
+        }
+        if (_compact)
+        {
+            _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _compact = false;
+        }
+        if (Selected is { IsDestroyed: true }) Selected = null;
+    }
+
+    private void ArrangeLayouts()
+    {
+        if (_layouts.Count == 0) return;
+        // Deepest first, so a list that fits its content is measured before the list holding it.
+        if (_layouts.Count > 1) _layouts.Sort(static (a, b) => Depth(b.Object).CompareTo(Depth(a.Object)));
+        foreach (var l in _layouts)
+            if (l.IsActiveAndEnabled) l.Arrange();
+    }
+
+    private static int Depth(UiObject o)
+    {
+        int d = 0;
+        for (var p = o.Parent; p is not null; p = p.Parent) d++;
+        return d;
+    }
+}

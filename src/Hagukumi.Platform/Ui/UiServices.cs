@@ -1,0 +1,28 @@
+using Hagukumi.Platform.Services;
+using Hagukumi.Platform.Sound;
+using Hagukumi.Platform.Time;
+using Hagukumi.Platform.Ui.Input;
+using Hagukumi.Platform.Ui.Text;
+
+namespace Hagukumi.Platform.Ui;
+
+/// <summary>The outside world as the scene and its behaviours see it; the backend or the test host supplies each part.</summary>
+public sealed class UiServices
+{
+    public required IClock Clock { get; init; }
+
+    public required IMonotonicClock MonotonicClock { get; init; }
+
+    public required IDebugLog Log { get; init; }
+
+    public required ISoundPlayer Sound { get; init; }
+
+    public required IAnalyticsLogger Analytics { get; init; }
+
+    public required IClipboard Clipboard { get; init; }
+
+    /// <summary>Measures text in the font that will draw it; labels lay out and input fields place the caret with it.</summary>
+    public required ITextMeasurer TextMeasurer { get; init; }
+
+    public SystemLanguage SystemLanguage { get; init; } = SystemLanguage.Japanese;
+}
