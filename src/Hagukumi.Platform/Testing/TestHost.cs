@@ -1,4 +1,5 @@
 using Hagukumi.Platform.Services;
+using Hagukumi.Platform.Services.Ads;
 using Hagukumi.Platform.Sound;
 using Hagukumi.Platform.Time;
 using Hagukumi.Platform.Ui;
@@ -17,7 +18,10 @@ public sealed class TestHost
 
     private long _frames;
 
-    public TestHost(DateTime? start = null, SystemLanguage language = SystemLanguage.Japanese)
+    /// <param name="start">The local moment of the clock at frame 0 (default 2024-06-05 09:30:00).</param>
+    /// <param name="language">The system language the scene reports.</param>
+    /// <param name="tracking">A tracking-authorisation service, or none (as on platforms without one).</param>
+    public TestHost(DateTime? start = null, SystemLanguage language = SystemLanguage.Japanese, IAppTracking? tracking = null)
     {
         Clock = new FakeClock(start ?? new DateTime(2024, 6, 5, 9, 30, 0));
         Scene = new UiScene(new UiServices
@@ -30,6 +34,8 @@ public sealed class TestHost
             Clipboard = Clipboard,
             TextMeasurer = new FixedTextMeasurer(),
             SystemLanguage = language,
+            Ads = Ads,
+            Tracking = tracking,
         });
         Driver = new UiDriver(Scene, Step);
     }
@@ -52,6 +58,9 @@ public sealed class TestHost
     public FakeAnalyticsLogger Analytics { get; } = new();
 
     public MemoryClipboard Clipboard { get; } = new();
+
+    /// <summary>The ad SDK the scene offers; it initialises only when the test calls <see cref="FakeAdSdk.CompleteInitialization"/>.</summary>
+    public FakeAdSdk Ads { get; } = new();
 
     /// <summary>Runs <paramref name="frames"/> frames, advancing the clock by 1/60 s before each.</summary>
     public void Step(int frames = 1)

@@ -1,4 +1,5 @@
 using Hagukumi.Platform.Services;
+using Hagukumi.Platform.Services.Ads;
 using Hagukumi.Platform.Sound;
 using Hagukumi.Platform.Time;
 using Hagukumi.Platform.Ui.Input;
@@ -25,4 +26,10 @@ public sealed class UiServices
     public required ITextMeasurer TextMeasurer { get; init; }
 
     public SystemLanguage SystemLanguage { get; init; } = SystemLanguage.Japanese;
+
+    /// <summary>The ad SDK; null where the platform has none (then no ad is ever requested).</summary>
+    public IAdSdk? Ads { get; init; }
+
+    /// <summary>The tracking-authorisation service; null where the platform has none.</summary>
+    public IAppTracking? Tracking { get; init; }
 }
