@@ -102,14 +102,15 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
         _dragTotal += ToContentUnits(e.WorldDelta);
         var target = _dragStartPosition + Mask(_dragTotal);
         var current = LocalXY(Content);
+        // Past the bounds the content stops at the edge plus a rubber-banded share of the overshoot.
         var offset = BoundsOffset(target - current);
+        target += offset;
         if (Elastic)
         {
             var view = ViewSizeInContentUnits();
             if (offset.X != 0) target.X -= RubberDelta(offset.X, view.X);
             if (offset.Y != 0) target.Y -= RubberDelta(offset.Y, view.Y);
         }
-        else target += offset;
         SetLocalXY(Content, target);
         Dragged.Invoke();
     }

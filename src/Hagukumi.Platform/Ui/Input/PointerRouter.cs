@@ -112,6 +112,8 @@ public sealed class PointerRouter : IUiInput
             if (_press is not null && Live(_press)) _press.OnPointerUp(Event(p, Vector2.Zero), click: false);
             _press = null;
             _dragCandidate.OnBeginDrag(Event(p, Vector2.Zero));
+            // The content follows the finger from where it went down, not from where the drag was recognised.
+            _dragCandidate.OnDrag(Event(p, WorldDelta(p - _pressPosition)));
             return;
         }
         if (_dragging && Live(_dragCandidate)) _dragCandidate!.OnDrag(Event(p, delta));

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Hagukumi.Platform.Testing;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.Platform.Tests.Ui;
+
+public class ScrollViewTests
+{
+    private const float RowHeight = 100;
+
+    /// <summary>A 200 × 300 vertical list of ten 100-high rows, each a button; the list's top edge at screen y 250.</summary>
+    private sealed class Fixture
+    {
+        public readonly TestHost Host = new();
+        public readonly ScrollView Scroll;
+        public readonly UiObject Content;
+        public readonly List<string> Events = new();
+        public readonly List<string> Clicks = new();
+
+        public Fixture()
+        {
+            var list = new UiObject("list", Host.Root) { Size = new Vector2(200, 300) };
+            list.SetAnchor(new Vector2(0.5f, 0.5f));
+            var viewport = new UiObject("Viewport", list);
+            viewport.Stretch();
+            viewport.AddBehaviour<Image>();
+            Content = new UiObject("Content", viewport) { Pivot = new Vector2(0.5f, 1) };
+            Content.AnchorMin = new Vector2(0, 1);
+            Content.AnchorMax = new Vector2(1, 1);
+            Content.Size = new Vector2(0, 0);
+            var layout = Content.AddBehaviour<ListLayout>();
+            for (int i = 0; i < 10; i++)
+            {
+                var row = new UiObject($"row {i}", Content) { Size = new Vector2(0, RowHeight) };
+                row.AddBehaviour<Image>();
+                int n = i;
+                row.AddBehaviour<Button>().Clicked.AddListener(() => Clicks.Add($"row {n}"));
+            }
+            layout.Arrange();
+            Scroll = list.AddBehaviour<ScrollView>();
+            Scroll.DragBegan.AddListener(() => Events.Add("began"));
+            Scroll.DragEnded.AddListener(() => Events.Add("ended"));
+            Host.Step();
+        }
+
+        public float Y => Content.LocalPosition.Y;
+    }
+
+    [Fact]
+    public void Dragging_moves_the_content_with_the_finger_and_takes_the_press_from_the_row()
+    {
+        var f = new Fixture();
+        f.Scroll.Inertia = false;
+        f.Host.Drag("row 1", 0, -150);
+        Assert.Equal(150, f.Y, 3);
+        Assert.Empty(f.Clicks);
+        Assert.Equal(["began", "ended"], f.Events);
+
+        f.Host.Click("row 3");
+        Assert.Equal(["row 3"], f.Clicks);
+    }
+
+    [Fact]
+    public void Release_coasts_on_decelerating_and_stops_inside_the_bounds()
+    {
+        var f = new Fixture();
+        f.Host.Drag("row 1", 0, -100);
+        float released = f.Y;
+        float speed = f.Scroll.Velocity.Y;
+        Assert.True(speed > 400, $"finger speed {speed}");
+
+        f.Host.Step(5);
+        Assert.True(f.Y > released);
+        Assert.True(f.Scroll.Velocity.Y < speed);
+
+        f.Host.StepSeconds(10);
+        Assert.Equal(Vector2.Zero, f.Scroll.Velocity);
+        Assert.InRange(f.Y, 0, 10 * RowHeight - 300);
+    }
+
+    [Fact]
+    public void Pull_past_the_top_resists_then_springs_back()
+    {
+        var f = new Fixture();
+        f.Host.Scene.Input.PointerDown(new Vector2(225, 300));
+        f.Host.Step();
+        f.Host.Scene.Input.PointerMove(new Vector2(225, 500));
+        f.Host.Step();
+        Assert.InRange(-f.Y, 1, 199); // rubber band: less than the 200 the finger moved down
+
+        f.Host.Scene.Input.PointerUp(new Vector2(225, 500));
+        f.Host.StepSeconds(2);
+        Assert.Equal(0, f.Y, 1);
+    }
+
+    [Fact]
+    public void Written_velocity_moves_the_content_and_zero_stops_it()
+    {
+        var f = new Fixture();
+        f.Scroll.Velocity = new Vector2(0, 300);
+        f.Host.Step(10);
+        float moved = f.Y;
+        Assert.True(moved > 10);
+        f.Scroll.Velocity = Vector2.Zero;
+        f.Host.Step(10);
+        Assert.Equal(moved, f.Y);
+    }
+
+    [Fact]
+    public void Wheel_scrolls_within_bounds_and_ends_like_a_drag_once_quiet()
+    {
+        var f = new Fixture();
+        f.Host.Wheel("row 0", -1);
+        Assert.Equal(f.Scroll.WheelStep, f.Y, 3);
+        f.Host.Wheel("row 0", 100);
+        Assert.Equal(0, f.Y, 3);
+        Assert.Equal(["began"], f.Events);
+        f.Host.StepSeconds(f.Scroll.WheelEndDelay + 0.05);
+        Assert.Equal(["began", "ended"], f.Events);
+    }
+
+    [Fact]
+    public void Rows_outside_the_viewport_cannot_be_pressed()
+    {
+        var f = new Fixture();
+        Assert.Throws<UiDriverException>(() => f.Host.Click("row 5"));
+        Assert.Null(f.Host.Scene.HitTest(new Vector2(225, 600)));
+    }
+}
