@@ -110,12 +110,22 @@ public sealed class TextLayout
     }
 
     /// <summary>Where the caret stands before the character at <paramref name="index"/> of the source: left edge, line top (y down) and line height, in rectangle units.</summary>
+    /// <remarks>At a soft wrap the caret belongs to the start of the next line, as in every text editor.</remarks>
     public (float X, float Y, float Height) CaretPosition(int index)
     {
         if (Lines.Count == 0) return (0, 0, 0);
-        TextLine line = Lines[^1];
-        foreach (var l in Lines)
-            if (index <= l.SourceEnd) { line = l; break; }
+        var line = Lines[^1];
+        for (int n = 0; n < Lines.Count; n++)
+        {
+            var l = Lines[n];
+            bool nextTakesIt = n + 1 < Lines.Count && Lines[n + 1].SourceStart <= index;
+            if (index < l.SourceEnd || (index == l.SourceEnd && !nextTakesIt)) { line = l; break; }
+        }
+        return CaretInLine(line, index);
+    }
+
+    private (float X, float Y, float Height) CaretInLine(TextLine line, int index)
+    {
         foreach (var r in line.Runs)
         {
             int end = r.SourceStart + r.Text.Length;
@@ -138,9 +148,9 @@ public sealed class TextLayout
             if (y < l.Y + l.Height) { line = l; break; }
         int best = line.SourceStart;
         float bestDistance = float.PositiveInfinity;
-        for (int i = line.SourceStart; i <= line.SourceEnd; i = NextBoundary(i))
+        for (int i = line.SourceStart; ; i = NextBoundary(i))
         {
-            float d = MathF.Abs(CaretPosition(i).X - x);
+            float d = MathF.Abs(CaretInLine(line, i).X - x);
             if (d < bestDistance) { bestDistance = d; best = i; }
             if (i >= line.SourceEnd) break;
         }

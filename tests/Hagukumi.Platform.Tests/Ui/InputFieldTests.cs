@@ -1,0 +1,143 @@
+using System.Numerics;
+using Hagukumi.Platform.Testing;
+using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Input;
+
+namespace Hagukumi.Platform.Tests.Ui;
+
+public class InputFieldTests
+{
+    /// <summary>A memo field and a button elsewhere on the screen; the field's events are journalled.</summary>
+    private sealed class Fixture
+    {
+        public readonly TestHost Host = new();
+        public readonly InputField Field;
+        public readonly List<string> Events = new();
+
+        public Fixture(bool multiLine = false)
+        {
+            var field = new UiObject("memo", Host.Root) { Size = new Vector2(300, 40), LocalPosition = new Vector3(0, 200, 0) };
+            field.AddBehaviour<Image>();
+            var text = new UiObject("Text", field);
+            text.Stretch(8, 4, 8, 4);
+            var placeholder = new UiObject("Placeholder", field);
+            placeholder.Stretch(8, 4, 8, 4);
+            placeholder.AddBehaviour<Label>().Text = "メモ";
+            Field = field.AddBehaviour<InputField>();
+            Field.TextLabel = text.AddBehaviour<Label>();
+            Field.Placeholder = placeholder.GetBehaviour<Label>();
+            Field.MultiLine = multiLine;
+            Field.ValueChanged.AddListener(t => Events.Add("changed:" + t));
+            Field.EndEdit.AddListener(t => Events.Add("end:" + t));
+            var elsewhere = new UiObject("elsewhere", Host.Root) { Size = new Vector2(100, 50), LocalPosition = new Vector3(0, -200, 0) };
+            elsewhere.AddBehaviour<Image>();
+            elsewhere.AddBehaviour<Button>();
+            Host.Step();
+        }
+    }
+
+    [Fact]
+    public void Setting_text_from_code_fires_no_event_and_hides_the_placeholder()
+    {
+        var f = new Fixture();
+        f.Field.Text = "ミルク 120ml";
+        f.Host.Step();
+        Assert.Empty(f.Events);
+        Assert.Equal("ミルク 120ml", f.Host.TextOf("memo/Text"));
+        Assert.False(f.Host.Root.Require("memo/Placeholder").ActiveSelf);
+    }
+
+    [Fact]
+    public void Click_focuses_typing_edits_and_a_click_elsewhere_ends_the_edit()
+    {
+        var f = new Fixture();
+        f.Host.Click("memo");
+        Assert.True(f.Field.IsFocused);
+        f.Host.Type("よく飲んだ");
+        f.Host.Type("👶");
+        f.Host.Click("elsewhere");
+
+        Assert.False(f.Field.IsFocused);
+        Assert.Equal(["changed:よく飲んだ", "changed:よく飲んだ👶", "end:よく飲んだ👶"], f.Events);
+    }
+
+    [Fact]
+    public void Caret_moves_and_deletes_by_whole_characters()
+    {
+        var f = new Fixture();
+        f.Host.Click("memo");
+        f.Host.Type("a👶b");
+        f.Host.Key(Key.Left);
+        f.Host.Key(Key.Left);
+        Assert.Equal(1, f.Field.CaretPosition);
+        f.Host.Key(Key.Delete);     // the emoji is a surrogate pair: both halves go
+        Assert.Equal("ab", f.Field.Text);
+        f.Host.Key(Key.End);
+        f.Host.Key(Key.Backspace);
+        f.Host.Key(Key.Home);
+        f.Host.Type("x");
+        Assert.Equal("xa", f.Field.Text);
+    }
+
+    [Fact]
+    public void Enter_ends_a_single_line_edit_and_breaks_the_line_of_a_multi_line_one()
+    {
+        var single = new Fixture();
+        single.Host.Click("memo");
+        single.Host.Type("1");
+        single.Host.Key(Key.Enter);
+        Assert.False(single.Field.IsFocused);
+        Assert.Equal(["changed:1", "end:1"], single.Events);
+
+        var multi = new Fixture(multiLine: true);
+        multi.Host.Click("memo");
+        multi.Host.Type("1");
+        multi.Host.Key(Key.Enter);
+        multi.Host.Type("2");
+        Assert.True(multi.Field.IsFocused);
+        Assert.Equal("1\n2", multi.Field.Text);
+    }
+
+    [Theory]
+    [InlineData(false, "line one\r\nline\ttwo", "line one line two")]
+    [InlineData(true, "line one\r\nline\ttwo", "line one\nline two")]
+    public void Paste_inserts_the_clipboard_without_control_characters(bool multiLine, string clipboard, string expected)
+    {
+        var f = new Fixture(multiLine);
+        f.Host.Clipboard.Text = clipboard;
+        f.Host.Click("memo");
+        f.Host.Key(Key.Paste);
+        Assert.Equal(expected, f.Field.Text);
+    }
+
+    [Fact]
+    public void Non_interactable_field_takes_no_focus()
+    {
+        var f = new Fixture();
+        f.Field.Interactable = false;
+        f.Host.Click("memo");
+        Assert.False(f.Field.IsFocused);
+        Assert.Throws<UiDriverException>(() => f.Host.Type("x"));
+    }
+
+    [Fact]
+    public void Hiding_a_field_mid_edit_ends_the_edit_so_the_text_reaches_its_owner()
+    {
+        var f = new Fixture();
+        f.Host.Click("memo");
+        f.Host.Type("途中");
+        f.Host.Root.Require("memo").SetActive(false);
+        Assert.Equal("end:途中", f.Events[^1]);
+        Assert.Null(f.Host.Scene.Focus);
+    }
+
+    [Fact]
+    public void Character_limit_counts_user_characters()
+    {
+        var f = new Fixture();
+        f.Field.CharacterLimit = 3;
+        f.Host.Click("memo");
+        f.Host.Type("👶👶👶👶");
+        Assert.Equal("👶👶👶", f.Field.Text);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Hagukumi.Platform.Testing;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.Platform.Tests.Ui.Rendering;
+
+public class SceneRendererTests
+{
+    [Fact]
+    public void Group_alpha_multiplies_down_the_tree_and_zero_alpha_draws_nothing()
+    {
+        var host = new TestHost();
+        var panel = new UiObject("panel", host.Root);
+        panel.AddBehaviour<DisplayGroup>().Alpha = 0.5f;
+        var card = new UiObject("card", panel);
+        card.AddBehaviour<DisplayGroup>().Alpha = 0.5f;
+        card.AddBehaviour<Image>().Color = new Color(251, 207, 218, 200);
+
+        Assert.Equal(50, host.Render().Calls.Single().Color.A);
+
+        panel.GetBehaviour<DisplayGroup>()!.Alpha = 0;
+        Assert.Empty(host.Render().Calls);
+    }
+
+    [Fact]
+    public void Nested_clips_are_intersected_balanced_and_hidden_children_skipped()
+    {
+        var host = new TestHost();
+        var outer = new UiObject("outer", host.Root) { Size = new Vector2(200, 200), ClipChildren = true };
+        var inner = new UiObject("inner", outer) { Size = new Vector2(100, 400), LocalPosition = new Vector3(80, 0, 0), ClipChildren = true };
+        new UiObject("far", inner) { LocalPosition = new Vector3(0, 1000, 0) }.AddBehaviour<Image>();
+        new UiObject("near", inner) { Size = new Vector2(10, 10) }.AddBehaviour<Image>();
+
+        var r = host.Render();
+
+        Assert.Equal(["clip", "clip", "rect", "unclip", "unclip"], r.Calls.Select(c => c.Kind));
+        Assert.Equal(new Rect(125, 300, 200, 200), r.Calls[0].Rect);
+        Assert.Equal(new Rect(255, 300, 70, 200), r.Calls[1].Rect);
+        Assert.Equal(0, r.OpenClips);
+    }
+
+    [Fact]
+    public void Label_runs_are_placed_on_screen_scaled_with_their_object()
+    {
+        var host = new TestHost();
+        var o = new UiObject("time", host.Root) { Size = new Vector2(200, 50), LocalScale = new Vector3(2, 2, 1) };
+        var label = o.AddBehaviour<Label>();
+        label.Text = "12<size=10>分</size>";
+        label.FontSize = 20;
+
+        var texts = host.Render().Texts.ToArray();
+
+        // The 400 × 100 on-screen rectangle starts at (25, 350); the 50-high line is centred in it
+        // and the small run sits on the line's bottom.
+        Assert.Equal([("12", 40f, 25f, 375f), ("分", 20f, 65f, 400f)], texts.Select(t => (t.Text!, t.Size, t.Rect.X, t.Rect.Y)));
+    }
+
+    [Fact]
+    public void Focused_field_draws_a_caret_that_blinks()
+    {
+        var host = new TestHost();
+        var field = new UiObject("memo", host.Root) { Size = new Vector2(200, 40) };
+        field.AddBehaviour<Image>();
+        var input = field.AddBehaviour<InputField>();
+        input.TextLabel = new UiObject("Text", field) { Size = new Vector2(200, 40) }.AddBehaviour<Label>();
+        host.Step();
+        host.Click("memo");
+
+        int CaretCount() => host.Render().Calls.Count(c => c.Kind == "rect" && c.Rect.Width == 2);
+        Assert.Equal(1, CaretCount());
+        host.StepSeconds(0.5);
+        Assert.Equal(0, CaretCount());
+    }
+}
