@@ -1,1 +1,3 @@
-﻿Console.WriteLine("Hello, World!");
+using Hagukumi.Desktop;
+
+return DesktopProgram.Run(args);

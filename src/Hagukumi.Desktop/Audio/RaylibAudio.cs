@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Hagukumi.Platform.Services;
+using Hagukumi.Platform.Sound;
 
 namespace Hagukumi.Desktop.Audio;
 
@@ -8,10 +9,10 @@ namespace Hagukumi.Desktop.Audio;
 /// nothing to open: <see cref="TryOpen"/> says so in one log line and returns null, and the app
 /// plays through a silent player instead; Raylib's sound calls are never made then.
 /// </summary>
-public sealed class RaylibAudio : IDisposable
+public sealed class RaylibAudio : ISoundPlayer, IDisposable
 {
     /// <summary>The name of the countdown's completion tone.</summary>
-    public const string AlertClip = "alert";
+    public const string AlertClip = SoundClips.Alert;
 
     private readonly Dictionary<string, Sound> _clips = new();
     private bool _paused;
@@ -20,6 +21,11 @@ public sealed class RaylibAudio : IDisposable
 
     public static RaylibAudio? TryOpen(IDebugLog log)
     {
+        if (!AudioProbe.MayHaveDevice())
+        {
+            log.Log("no audio device: sounds are off");
+            return null;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -91,8 +91,12 @@ public sealed unsafe class RaylibFont : IDisposable
         return codepoint >= 0x2E80 ? size : size * 0.5f;
     }
 
-    /// <summary>Draws a run of text whose em box starts at <paramref name="topLeft"/> (pixels), <paramref name="pixelSize"/> tall.</summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Raylib_cs.Color tint)
+    /// <summary>
+    /// Draws a run of text whose em box starts at <paramref name="topLeft"/> (pixels),
+    /// <paramref name="pixelSize"/> tall. With a <paramref name="digitCell"/> above zero, every digit
+    /// is centred in a cell that wide (pixels), as monospaced digits are measured.
+    /// </summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Raylib_cs.Color tint, float digitCell = 0)
     {
         if (_font.GlyphCount == 0) return;
         var scale = pixelSize / _font.BaseSize;
@@ -112,14 +116,17 @@ public sealed unsafe class RaylibFont : IDisposable
             }
             var glyph = _font.Glyphs[i];
             var rec = _font.Recs[i];
+            var advance = ((glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) + LetterSpacing) * scale;
+            var cell = digitCell > 0 && cp is >= '0' and <= '9' ? digitCell : advance;
             if (cp != ' ' && cp != 0x3000 && rec.Width > 0)
             {
+                var left = x + (cell - advance) / 2;
                 var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dst = new Rectangle(x + (glyph.OffsetX - pad) * scale, y + (glyph.OffsetY - pad) * scale,
+                var dst = new Rectangle(left + (glyph.OffsetX - pad) * scale, y + (glyph.OffsetY - pad) * scale,
                                         src.Width * scale, src.Height * scale);
                 Raylib.DrawTexturePro(_font.Texture, src, dst, Vector2.Zero, 0f, tint);
             }
-            x += ((glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) + LetterSpacing) * scale;
+            x += cell;
         }
     }
 

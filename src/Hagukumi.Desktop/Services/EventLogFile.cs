@@ -10,7 +10,7 @@ namespace Hagukumi.Desktop.Services;
 /// folder, one line per event, written through at once so a crash loses nothing already logged.
 /// A failing write is reported to the debug log and never stops the app.
 /// </summary>
-public sealed class EventLogFile
+public sealed class EventLogFile : IAnalyticsLogger
 {
     public const string FileName = "events.log";
 

@@ -1,0 +1,39 @@
+using Hagukumi.App.Layout;
+using Hagukumi.App.Records;
+using Hagukumi.Platform.Storage;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App;
+
+/// <summary>
+/// The composition root: creates every part of the app once, at launch, from the platform's
+/// services. The desktop program and the tests both start the app through <see cref="Create"/>.
+/// </summary>
+public sealed class HagukumiApp
+{
+    private HagukumiApp(UiScene scene, SaveData store, ShellLayout shell)
+    {
+        Scene = scene;
+        Store = store;
+        Shell = shell;
+    }
+
+    public UiScene Scene { get; }
+
+    /// <summary>The record store, loaded before any screen can ask it anything.</summary>
+    public SaveData Store { get; }
+
+    public ShellLayout Shell { get; }
+
+    /// <param name="scene">The scene to build in, with its services (clock, log, sound, analytics, text measurer).</param>
+    /// <param name="preferences">The preference store (the selected child, among others).</param>
+    /// <param name="saves">The save store holding the user-data document.</param>
+    public static HagukumiApp Create(UiScene scene, IPreferenceStore preferences, ISaveStore saves)
+    {
+        var services = scene.Services;
+        // The store loads first: every screen reads the selected child's records from it.
+        var store = new SaveData(preferences, saves, services.Log, services.Clock);
+        var shell = ShellLayout.Build(scene.Root);
+        return new HagukumiApp(scene, store, shell);
+    }
+}

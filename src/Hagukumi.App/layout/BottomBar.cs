@@ -1,0 +1,36 @@
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Layout;
+
+/// <summary>
+/// The bar of screens along the bottom: a press shows that screen and hides the others at once,
+/// and marks its own tab. A plain switch; the panel navigation takes over the showing later.
+/// </summary>
+public sealed class BottomBar : Behaviour
+{
+    /// <summary>The screens' display groups, by position.</summary>
+    public List<DisplayGroup> panels = new();
+
+    /// <summary>Each tab's highlight, by position; shown behind the tab of the screen in view.</summary>
+    public List<Image> highlights = new();
+
+    /// <summary>The position of the screen in view.</summary>
+    public int Current { get; private set; } = -1;
+
+    /// <summary>Shows the screen at <paramref name="position"/> and hides every other one.</summary>
+    public void Show(int position)
+    {
+        if ((uint)position >= (uint)panels.Count)
+            throw new ArgumentOutOfRangeException(nameof(position), position, $"there are {panels.Count} screens");
+        for (var i = 0; i < panels.Count; i++)
+        {
+            var shown = i == position;
+            // As a fully shown or fully hidden panel is: only the shown one reacts and catches touches.
+            panels[i].Alpha = shown ? 1 : 0;
+            panels[i].Interactable = shown;
+            panels[i].BlocksInput = shown;
+            if (i < highlights.Count) highlights[i].Color = shown ? Palette.Pink : Palette.Pink with { A = 0 };
+        }
+        Current = position;
+    }
+}

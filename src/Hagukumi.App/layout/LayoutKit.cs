@@ -1,0 +1,70 @@
+using System.Numerics;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Layout;
+
+/// <summary>
+/// Small builders for the layout code, so each screen reads as what it shows. Placement helpers
+/// use top-down offsets (as a designer measures) and convert to the tree's y-up positions.
+/// </summary>
+public static class LayoutKit
+{
+    /// <summary>A child object stretched over its parent, inset by the margins.</summary>
+    public static UiObject Fill(UiObject parent, string name, float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        var o = new UiObject(name, parent);
+        o.Stretch(left, bottom, right, top);
+        return o;
+    }
+
+    /// <summary>A full-width strip of <paramref name="height"/> whose top edge lies <paramref name="top"/> below the parent's top.</summary>
+    public static UiObject TopStrip(UiObject parent, string name, float top, float height, float inset = 0)
+    {
+        var o = new UiObject(name, parent)
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
+            Size = new Vector2(-2 * inset, height),
+            LocalPosition = new Vector3(0, -top, 0),
+        };
+        return o;
+    }
+
+    /// <summary>A full-width strip of <paramref name="height"/> along the parent's bottom edge.</summary>
+    public static UiObject BottomStrip(UiObject parent, string name, float height)
+    {
+        var o = new UiObject(name, parent)
+        {
+            AnchorMin = new Vector2(0, 0),
+            AnchorMax = new Vector2(1, 0),
+            Pivot = new Vector2(0.5f, 0),
+            Size = new Vector2(0, height),
+        };
+        return o;
+    }
+
+    public static Image Fill(UiObject o, Color color, ImageShape shape = ImageShape.Rectangle, float radius = 0)
+    {
+        var image = o.AddBehaviour<Image>();
+        image.Color = color;
+        image.Shape = shape;
+        if (radius > 0) image.CornerRadius = radius;
+        return image;
+    }
+
+    public static Label Text(UiObject o, string text, float size, Color color, TextAlignment alignment = TextAlignment.Left)
+    {
+        var label = o.AddBehaviour<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = alignment;
+        return label;
+    }
+
+    /// <summary>A label on its own child object stretched over the parent.</summary>
+    public static Label TextChild(UiObject parent, string name, string text, float size, Color color,
+        TextAlignment alignment = TextAlignment.Left, float left = 0, float top = 0, float right = 0, float bottom = 0) =>
+        Text(Fill(parent, name, left, top, right, bottom), text, size, color, alignment);
+}

@@ -1,0 +1,25 @@
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Layout;
+
+/// <summary>
+/// The app's colours: calm and warm, readable at a glance in a dim room. Text is dark grey on warm
+/// off-white, never black on white; pink marks the left side and blue the right.
+/// </summary>
+public static class Palette
+{
+    public static readonly Color Background = new(250, 246, 241);
+    public static readonly Color Surface = new(255, 253, 250);
+    public static readonly Color Divider = new(236, 228, 221);
+    public static readonly Color Text = new(66, 61, 58);
+    public static readonly Color MutedText = new(132, 124, 119);
+
+    /// <summary>The left side's colour, and the app's main accent.</summary>
+    public static readonly Color Pink = new(251, 207, 218);
+
+    /// <summary>The right side's colour.</summary>
+    public static readonly Color Blue = new(207, 224, 251);
+
+    /// <summary>Behind the window's phone screen, where the window is wider or taller than the phone.</summary>
+    public static readonly Color Letterbox = new(226, 219, 212);
+}

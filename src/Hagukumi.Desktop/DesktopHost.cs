@@ -1,0 +1,253 @@
+using System.Globalization;
+using Hagukumi.App;
+using Hagukumi.App.Layout;
+using Hagukumi.Desktop.Audio;
+using Hagukumi.Desktop.Fonts;
+using Hagukumi.Desktop.Input;
+using Hagukumi.Desktop.Rendering;
+using Hagukumi.Desktop.Scripting;
+using Hagukumi.Desktop.Services;
+using Hagukumi.Desktop.Startup;
+using Hagukumi.Desktop.Window;
+using Hagukumi.Platform.Services;
+using Hagukumi.Platform.Sound;
+using Hagukumi.Platform.Storage;
+using Hagukumi.Platform.Time;
+using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Rendering;
+using Raylib_cs;
+
+namespace Hagukumi.Desktop;
+
+/// <summary>
+/// The running program: the window, its adapters around the scene, and the frame loop. Each
+/// frame reads the devices, runs the scene's frame, draws it and then adds any glyphs the text
+/// asked for. Scripted runs drive the same frames through the driver.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Longest frame the scene is told about: after a stall (a dragged window, a suspended
+    /// machine) motion resumes where it was instead of jumping.</summary>
+    private const float MaxFrameSeconds = 0.25f;
+
+    private const int FakeFramesPerSecond = 60;
+
+    private readonly DesktopOptions _options;
+    private readonly IDebugLog _log;
+    private readonly DesktopWindow _window;
+    private readonly RaylibAudio? _audio;
+    private readonly RaylibFont _font;
+    private readonly RaylibRenderer _renderer;
+    private readonly SceneRenderer _sceneRenderer = new();
+    private readonly RaylibInputReader _reader = new();
+    private readonly InputFeeder _feeder;
+    private readonly FakeClock? _fakeClock;
+    private readonly IMonotonicClock _monotonic;
+    private readonly UiScene _scene;
+    private long _frames;
+    private TimeSpan _lastFrameAt;
+    private int _appliedFrameRate = -1;
+
+    private DesktopHost(DesktopOptions options, IDebugLog log, DesktopWindow window, RaylibAudio? audio,
+        RaylibFont font, string dataDirectory)
+    {
+        _options = options;
+        _log = log;
+        _window = window;
+        _audio = audio;
+        _font = font;
+
+        IClock clock;
+        if (options.FakeClockStart is { } start)
+        {
+            _fakeClock = new FakeClock(start);
+            clock = _fakeClock;
+            _monotonic = _fakeClock;
+        }
+        else
+        {
+            var system = new SystemClock();
+            clock = system;
+            _monotonic = system;
+        }
+
+        var measurer = new RaylibTextMeasurer(font);
+        _renderer = new RaylibRenderer(font, measurer, log);
+        _scene = new UiScene(new UiServices
+        {
+            Clock = clock,
+            MonotonicClock = _monotonic,
+            Log = log,
+            Sound = (ISoundPlayer?)audio ?? new SilentSoundPlayer(),
+            Analytics = new EventLogFile(dataDirectory, clock, log),
+            Clipboard = new RaylibClipboard(),
+            TextMeasurer = measurer,
+            SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture),
+        });
+        _feeder = new InputFeeder(_scene.Input);
+
+        HagukumiApp.Create(_scene, new FilePreferenceStore(dataDirectory, log), new FileSaveStore(dataDirectory));
+        RequestEveryCaption(_scene.Root);
+    }
+
+    /// <summary>Opens the window and creates the app. Throws <see cref="StartupException"/> when that cannot be done.</summary>
+    public static DesktopHost Start(DesktopOptions options, IDebugLog log, byte[]? fontFile, string dataDirectory)
+    {
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new StartupException(e.Message);
+        }
+
+        var font = new RaylibFont(fontFile, log);
+        if (!font.Refresh(window.Screen.Scale))
+        {
+            font.Dispose();
+            if (options.FontFile is not null)
+            {
+                window.Dispose();
+                throw new StartupException($"--font: '{options.FontFile}' is not a font file that can be read", badOption: true);
+            }
+            log.Log("the Japanese font could not be read; drawing with the built-in Latin font");
+            font = new RaylibFont(null, log);
+            font.Refresh(window.Screen.Scale);
+        }
+
+        var audio = RaylibAudio.TryOpen(log);
+        return new DesktopHost(options, log, window, audio, font, dataDirectory);
+    }
+
+    /// <summary>Runs the script, if any, then the window until it is closed or a frame limit or quit ends it.</summary>
+    public void Run(IReadOnlyList<ScriptCommand>? script, string scriptSource)
+    {
+        try
+        {
+            if (script is not null)
+            {
+                var driver = new UiDriver(_scene, RunFrames);
+                var runner = new ScriptRunner(driver, RunFrames, RunSeconds, SaveScreenshot, scriptSource);
+                if (runner.Run(script)) return;
+            }
+            while (true) RunFrame(feedDevices: true);
+        }
+        catch (StopRequested)
+        {
+            // The window was closed or the frame limit reached.
+        }
+        finally
+        {
+            if (_options.ScreenshotFile is { } last) SaveScreenshot(last);
+        }
+    }
+
+    private void RunFrames(int count)
+    {
+        // Scripted input owns the pointer: the real mouse must not interleave with it.
+        for (var i = 0; i < count; i++) RunFrame(feedDevices: false);
+    }
+
+    private void RunSeconds(double seconds)
+    {
+        if (_fakeClock is not null)
+        {
+            RunFrames((int)Math.Ceiling(seconds * FakeFramesPerSecond - 1e-6));
+            return;
+        }
+        var until = _monotonic.Elapsed + TimeSpan.FromSeconds(seconds);
+        while (_monotonic.Elapsed < until) RunFrame(feedDevices: false);
+    }
+
+    private void RunFrame(bool feedDevices)
+    {
+        if (_window.CloseRequested) throw new StopRequested();
+        _window.UpdateScreen();
+        var snapshot = _reader.Read();
+        if (feedDevices) _feeder.Feed(snapshot, _window.Screen);
+
+        _scene.Frame(FrameSeconds());
+        ApplyScreenSettings();
+        Draw(screenshot: null);
+
+        _frames++;
+        if (_fakeClock is not null)
+        {
+            // Exact tick arithmetic: adding a rounded 1/60 s each frame would drift.
+            var due = TimeSpan.FromTicks((long)Math.Round(_frames * (double)TimeSpan.TicksPerSecond / FakeFramesPerSecond));
+            _fakeClock.Advance(due - _fakeClock.Elapsed);
+        }
+        if (_options.Frames is { } limit && _frames >= limit) throw new StopRequested();
+    }
+
+    private float FrameSeconds()
+    {
+        if (_fakeClock is not null) return 1f / FakeFramesPerSecond;
+        var now = _monotonic.Elapsed;
+        var seconds = _frames == 0 ? 1f / 60 : (float)(now - _lastFrameAt).TotalSeconds;
+        _lastFrameAt = now;
+        return Math.Clamp(seconds, 0f, MaxFrameSeconds);
+    }
+
+    private void ApplyScreenSettings()
+    {
+        // Scripted runs with the fake clock run as fast as they can.
+        var rate = _fakeClock is not null ? 0 : Math.Max(0, _scene.Screen.TargetFrameRate);
+        if (rate == _appliedFrameRate) return;
+        Raylib.SetTargetFPS(rate);
+        _appliedFrameRate = rate;
+    }
+
+    /// <summary>Draws the scene as it stands; with a path, saves the frame there before showing it.</summary>
+    private void Draw(string? screenshot)
+    {
+        Raylib.BeginDrawing();
+        DrawScene();
+        if (_font.Glyphs.HasPending)
+        {
+            // Text brought characters the atlas lacks: add them and draw the frame again, so no
+            // frame ever shows a gap where a character belongs.
+            _font.Refresh(_window.Screen.Scale);
+            DrawScene();
+        }
+        if (screenshot is not null) Screenshot.Save(screenshot, _window.Screen);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawScene()
+    {
+        Raylib.ClearBackground(RaylibRenderer.ToRaylib(Palette.Letterbox));
+        _renderer.BeginFrame(_window.Screen);
+        _sceneRenderer.Render(_scene, _renderer);
+        _renderer.EndFrame();
+    }
+
+    private void SaveScreenshot(string path) => Draw(path);
+
+    /// <summary>Every text in the layout goes into the first atlas, shown or not yet.</summary>
+    private void RequestEveryCaption(UiObject o)
+    {
+        if (o.GetBehaviour<Label>() is { } label) _font.Glyphs.Request(label.Text);
+        foreach (var child in o.Children) RequestEveryCaption(child);
+        if (o.Parent is null) _font.Refresh(_window.Screen.Scale);
+    }
+
+    private static SystemLanguage LanguageOf(CultureInfo culture) => culture.TwoLetterISOLanguageName switch
+    {
+        "ja" => SystemLanguage.Japanese,
+        "en" => SystemLanguage.English,
+        _ => SystemLanguage.Other,
+    };
+
+    public void Dispose()
+    {
+        _font.Dispose();
+        _audio?.Dispose();
+        _window.Dispose();
+    }
+
+    /// <summary>Unwinds a scripted run when the window closes or the frame limit is reached.</summary>
+    private sealed class StopRequested : Exception;
+}

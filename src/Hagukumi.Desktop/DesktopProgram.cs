@@ -1,0 +1,121 @@
+using Hagukumi.Desktop.Fonts;
+using Hagukumi.Desktop.Scripting;
+using Hagukumi.Desktop.Startup;
+using Hagukumi.Platform.Services;
+
+namespace Hagukumi.Desktop;
+
+/// <summary>
+/// Start-up: reads the options and the script, settles the data folder and the font, then runs
+/// the window. Whatever stops it early is told in one line on stderr, with exit code 2 for a bad
+/// option and 1 for anything else.
+/// </summary>
+public static class DesktopProgram
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadOption = 2;
+
+    public const string NoFontAdvice =
+        "no Japanese font found, so Japanese text cannot be shown; install one (on Debian: apt-get install fonts-ipafont-gothic) or pass --font FILE";
+
+    public static int Run(string[] args)
+    {
+        DesktopOptions options;
+        try
+        {
+            options = OptionParser.Parse(args);
+        }
+        catch (OptionException e)
+        {
+            return Fail(ExitBadOption, e.Message);
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(OptionParser.Usage);
+            return ExitOk;
+        }
+
+        IReadOnlyList<ScriptCommand>? script = null;
+        var scriptSource = options.ScriptFile is null ? "" : Path.GetFileName(options.ScriptFile);
+        if (options.ScriptFile is not null)
+        {
+            try
+            {
+                script = ScriptParser.Parse(File.ReadAllText(options.ScriptFile), scriptSource, ScriptRunner.IsKeyName);
+            }
+            catch (ScriptException e)
+            {
+                return Fail(ExitFailure, e.Message);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Fail(ExitBadOption, $"--script: cannot read '{options.ScriptFile}': {e.Message}");
+            }
+        }
+
+        var log = new DebugLog(Console.Error);
+        var dataDirectory = DataDirectory.Resolve(options.DataDir, Environment.GetEnvironmentVariable, DataDirectory.CurrentOs);
+        try
+        {
+            DataDirectory.Ensure(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail(ExitFailure, $"cannot use the data folder '{dataDirectory}': {e.Message}");
+        }
+
+        byte[]? fontFile;
+        try
+        {
+            fontFile = LoadFont(options, log);
+        }
+        catch (StartupException e)
+        {
+            return Fail(ExitBadOption, e.Message);
+        }
+
+        try
+        {
+            using var host = DesktopHost.Start(options, log, fontFile, dataDirectory);
+            host.Run(script, scriptSource);
+        }
+        catch (StartupException e)
+        {
+            return Fail(e.BadOption ? ExitBadOption : ExitFailure, e.Message);
+        }
+        catch (ScriptException e)
+        {
+            return Fail(ExitFailure, e.Message);
+        }
+        return ExitOk;
+    }
+
+    /// <summary>The font's bytes (a collection reduced to its first face), or null to draw without a Japanese font.</summary>
+    private static byte[]? LoadFont(DesktopOptions options, IDebugLog log)
+    {
+        var path = FontLocator.ForThisMachine(line => log.Log(line)).Locate(options.FontFile);
+        if (path is null)
+        {
+            Console.Error.WriteLine($"hagukumi: {NoFontAdvice}");
+            return null;
+        }
+        try
+        {
+            return FontCollection.FirstFace(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            if (options.FontFile is not null) throw new StartupException($"--font: cannot read '{path}': {e.Message}", badOption: true);
+            log.Log($"the font '{path}' cannot be read ({e.Message})");
+            Console.Error.WriteLine($"hagukumi: {NoFontAdvice}");
+            return null;
+        }
+    }
+
+    private static int Fail(int exitCode, string message)
+    {
+        Console.Error.WriteLine($"hagukumi: {message}");
+        return exitCode;
+    }
+}

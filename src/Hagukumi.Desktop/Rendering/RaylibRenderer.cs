@@ -1,0 +1,108 @@
+using System.Numerics;
+using Hagukumi.Desktop.Fonts;
+using Hagukumi.Desktop.Window;
+using Hagukumi.Platform.Services;
+using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Rendering;
+using Raylib_cs;
+using Color = Hagukumi.Platform.Ui.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Hagukumi.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's calls with Raylib, from logical coordinates to window pixels through the
+/// current fit of the phone screen. Group alpha is already in the colours.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer
+{
+    /// <summary>A circle's outline may deviate from true by this many pixels between segments.</summary>
+    private const float CircleSegmentLength = 4f;
+
+    private readonly RaylibFont _font;
+    private readonly RaylibTextMeasurer _measurer;
+    private readonly IDebugLog _log;
+    private readonly ClipStack _clips = new();
+    private readonly HashSet<string> _missingSprites = new();
+
+    public RaylibRenderer(RaylibFont font, RaylibTextMeasurer measurer, IDebugLog log)
+    {
+        _font = font;
+        _measurer = measurer;
+        _log = log;
+    }
+
+    /// <summary>The fit of the phone screen for the frame being drawn.</summary>
+    public VirtualScreen Screen { get; set; }
+
+    /// <summary>Called before each frame's drawing.</summary>
+    public void BeginFrame(VirtualScreen screen)
+    {
+        Screen = screen;
+        _clips.Clear();
+    }
+
+    /// <summary>Called after each frame's drawing: no clip may outlive the frame.</summary>
+    public void EndFrame()
+    {
+        if (_clips.Depth > 0) Raylib.EndScissorMode();
+        _clips.Clear();
+    }
+
+    public void FillRectangle(Rect rect, Color color) =>
+        Raylib.DrawRectangleRec(ToPixels(rect), ToRaylib(color));
+
+    public void FillRoundedRectangle(Rect rect, float radius, Color color)
+    {
+        var r = ToPixels(rect);
+        var shortest = MathF.Min(r.Width, r.Height);
+        if (shortest <= 0) return;
+        // Raylib takes the radius as a fraction of half the shorter side; 0 segments lets it pick
+        // enough for a smooth corner at this size.
+        var roundness = Math.Clamp(2 * radius * Screen.Scale / shortest, 0f, 1f);
+        Raylib.DrawRectangleRounded(r, roundness, 0, ToRaylib(color));
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        var pixels = radius * Screen.Scale;
+        var segments = Math.Clamp((int)MathF.Ceiling(2 * MathF.PI * pixels / CircleSegmentLength), 24, 360);
+        Raylib.DrawCircleSector(Screen.ToPixels(center), pixels, 0, 360, segments, ToRaylib(color));
+    }
+
+    public void DrawSprite(string sprite, Rect rect, Color tint)
+    {
+        // No picture ships yet; say once which one was asked for rather than drawing a wrong one.
+        if (_missingSprites.Add(sprite)) _log.Log($"no sprite named '{sprite}'");
+    }
+
+    public void DrawText(string text, Vector2 position, float fontSize, Color color, bool monospacedDigits)
+    {
+        // The line box is LineHeight tall; the em box sits in its middle.
+        var emTop = position.Y + (_measurer.LineHeight(fontSize) - fontSize) / 2;
+        var cell = monospacedDigits ? _measurer.DigitCell(fontSize) * Screen.Scale : 0;
+        _font.Draw(text, Screen.ToPixels(new Vector2(position.X, emTop)), fontSize * Screen.Scale, ToRaylib(color), cell);
+    }
+
+    public void PushClip(Rect clip) => Scissor(_clips.Push(clip));
+
+    public void PopClip()
+    {
+        if (_clips.Pop() is { } outer) Scissor(outer);
+        else Raylib.EndScissorMode();
+    }
+
+    private void Scissor(Rect clip)
+    {
+        var (x, y, w, h) = Screen.ToPixelRect(clip.X, clip.Y, clip.Width, clip.Height);
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    private Rectangle ToPixels(Rect rect)
+    {
+        var min = Screen.ToPixels(rect.Min);
+        return new Rectangle(min.X, min.Y, rect.Width * Screen.Scale, rect.Height * Screen.Scale);
+    }
+
+    public static RlColor ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
+}

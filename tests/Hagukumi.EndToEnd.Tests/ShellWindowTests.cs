@@ -1,0 +1,93 @@
+namespace Hagukumi.EndToEnd.Tests;
+
+/// <summary>The program as a parent starts it: the window, the screens of the bar, and what lands on disk.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ShellWindowTests : IDisposable
+{
+    private readonly VirtualDisplay _display;
+    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-e2e-").FullName;
+
+    /// <summary>Screenshots are kept beside the test build so a person can look at them after a run.</summary>
+    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    public ShellWindowTests(VirtualDisplay display)
+    {
+        _display = display;
+        Directory.CreateDirectory(ShotFolder);
+    }
+
+    public void Dispose() => Directory.Delete(_work, recursive: true);
+
+    private string DataDir => Path.Combine(_work, "data");
+
+    private string Shot(string name) => Path.Combine(ShotFolder, name);
+
+    private ProgramRun RunScript(string script, params string[] extra)
+    {
+        var file = Path.Combine(_work, "script.txt");
+        File.WriteAllText(file, script);
+        return ProgramRun.Start(_display, _work,
+            ["--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--script", file, .. extra]);
+    }
+
+    [Fact]
+    public void The_bar_switches_screens_and_the_first_start_stores_the_data()
+    {
+        var run = RunScript($"""
+            wait 2
+            screenshot {Shot("timer.png")}
+            click bar/history
+            screenshot {Shot("history.png")}
+            click bar/settings
+            click bar/babyList
+            screenshot {Shot("baby-list.png")}
+            quit
+            """, "--screenshot", Shot("last.png"));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        foreach (var name in new[] { "timer.png", "history.png", "baby-list.png", "last.png" })
+            Assert.Equal((450, 800), PngFile.ReadSize(Shot(name)));
+        // Different screens make different pictures; a frozen or blank window would not.
+        Assert.NotEqual(File.ReadAllBytes(Shot("timer.png")), File.ReadAllBytes(Shot("history.png")));
+        Assert.Equal(File.ReadAllBytes(Shot("baby-list.png")), File.ReadAllBytes(Shot("last.png")));
+
+        Assert.True(File.Exists(Path.Combine(DataDir, "preferences.json")), "preferences.json was not written");
+        Assert.True(File.Exists(Path.Combine(DataDir, "userdata.json")), "userdata.json was not written");
+        Assert.DoesNotContain("no Japanese font", run.StdErr);
+    }
+
+    [Fact]
+    public void A_frame_limit_ends_the_run_and_keeps_the_last_frame()
+    {
+        var run = ProgramRun.Start(_display, _work,
+            "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--frames", "5", "--screenshot", Shot("frames.png"));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        Assert.Equal((450, 800), PngFile.ReadSize(Shot("frames.png")));
+    }
+
+    [Theory]
+    [InlineData("--frames|zero", 2, "hagukumi: --frames: 'zero' is not a positive whole number")]
+    [InlineData("--colour|pink", 2, "hagukumi: unknown option '--colour'")]
+    [InlineData("--font|/nonexistent.ttf", 2, "hagukumi: --font: no such file '/nonexistent.ttf'")]
+    public void A_bad_option_exits_non_zero_with_one_line_before_any_window(string args, int exitCode, string line)
+    {
+        var run = ProgramRun.Start(_display, _work, ["--data-dir", DataDir, .. args.Split('|')]);
+
+        Assert.Equal(exitCode, run.ExitCode);
+        Assert.Equal(line, run.StdErr.TrimEnd('\n', '\r'));
+        Assert.False(Directory.Exists(DataDir), "nothing is stored when the options are refused");
+    }
+
+    [Theory]
+    [InlineData("click bar/nowhere", "hagukumi: script.txt:2: click: no object matches 'bar/nowhere'.")]
+    [InlineData("type 授乳", "hagukumi: script.txt:2: type: cannot type '授乳': no input field has focus.")]
+    [InlineData("jump 3", "hagukumi: script.txt:2: unknown command 'jump'")]
+    public void A_script_command_that_cannot_be_carried_out_stops_with_its_reason(string command, string lastLine)
+    {
+        var run = RunScript($"wait 1\n{command}\nquit\n");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(lastLine, run.StdErr.TrimEnd('\n', '\r').Split('\n')[^1]);
+    }
+}
