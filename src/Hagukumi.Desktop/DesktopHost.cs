@@ -203,6 +203,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Draws the scene as it stands; with a path, saves the frame there before showing it.</summary>
     private void Draw(string? screenshot)
     {
+        // A resized window may call for an atlas at another size; cheap when nothing changed.
+        _font.Refresh(_window.Screen.Scale);
         Raylib.BeginDrawing();
         DrawScene();
         if (_font.Glyphs.HasPending)

@@ -19,6 +19,10 @@ public sealed class DesktopWindow : IDisposable
 
     public static DesktopWindow Open()
     {
+        // Raylib crashes the process when it finds no display, instead of reporting it.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display to open the window on (DISPLAY is not set; without a screen, run under Xvfb)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow((int)VirtualScreen.PhoneSize.X, (int)VirtualScreen.PhoneSize.Y, Title);
