@@ -31,11 +31,9 @@ public sealed partial class SaveData
     /// <summary>Start of the key (and file name) under which an unreadable document is kept.</summary>
     public const string UnreadableCopyPrefix = "userdata.unreadable-";
 
-    private static readonly JsonNode DefaultChild = JsonReader.Parse(DefaultChildText);
-
     /// <summary>The document of a model without children: the default child alone.</summary>
     public static readonly string DefaultDocumentText =
-        JsonNode.NewObject().Add("children", JsonNode.NewArray().Add(DefaultChild)).ToString();
+        JsonNode.NewObject().Add("children", JsonNode.NewArray().Add(JsonReader.Parse(DefaultChildText))).ToString();
 
     private readonly IPreferenceStore _preferences;
     private readonly ISaveStore _saves;
@@ -126,20 +124,7 @@ public sealed partial class SaveData
     }
 
     /// <summary>A new record from a parsed record object: the eleven fields, each empty when missing.</summary>
-    public FeedData createFeedDataFromJson(JsonNode node) => new()
-    {
-        date = node["date"].Text,
-        id = node["id"].Text,
-        total = node["total"].Text,
-        left = node["left"].Text,
-        right = node["right"].Text,
-        bottle = node["bottle"].Text,
-        extractor = node["extractor"].Text,
-        toiA = node["toiA"].Text,
-        toiB = node["toiB"].Text,
-        memo = node["memo"].Text,
-        leftFirst = node["leftFirst"].Text,
-    };
+    public FeedData createFeedDataFromJson(JsonNode node) => UserDataDocument.RecordFrom(node);
 
     private void Load()
     {
@@ -173,23 +158,14 @@ public sealed partial class SaveData
     /// <summary>Fills the model from a document text; false when it is not JSON or holds no child.</summary>
     private bool TryReadDocument(string text)
     {
-        JsonNode root;
         try
         {
-            root = JsonReader.Parse(text);
+            children.AddRange(UserDataDocument.Read(text));
         }
         catch (JsonParseException e)
         {
             _log.Log($"userdata unreadable: {e.Message}");
             return false;
-        }
-        foreach (JsonNode element in root["children"])
-        {
-            var child = new Child { name = element["name"].Text, dob = element["dob"].Text };
-            foreach (JsonNode record in element["calendar"]) child.feedData.Add(createFeedDataFromJson(record));
-            foreach (JsonNode memo in element["memos"])
-                child.memos.Add(new Memo { date = memo["date"].Text, content = memo["content"].Text });
-            children.Add(child);
         }
         if (children.Count == 0)
         {
@@ -228,54 +204,8 @@ public sealed partial class SaveData
     /// <summary>Writes the document of the current model into the writer.</summary>
     private void WriteDocument()
     {
-        JsonWriter w = _writer;
-        w.Clear();
-        w.StartObject();
-        w.Key("children");
-        w.StartArray();
-        foreach (Child child in children)
-        {
-            w.StartObject();
-            MemberIfPresent(w, "name", child.name);
-            MemberIfPresent(w, "dob", child.dob);
-            w.Key("calendar");
-            w.StartArray();
-            foreach (FeedData r in child.feedData)
-            {
-                w.StartObject();
-                MemberIfPresent(w, "date", r.date);
-                MemberIfPresent(w, "total", r.total);
-                MemberIfPresent(w, "left", r.left);
-                MemberIfPresent(w, "right", r.right);
-                MemberIfPresent(w, "bottle", r.bottle);
-                MemberIfPresent(w, "extractor", r.extractor);
-                MemberIfPresent(w, "toiA", r.toiA);
-                MemberIfPresent(w, "toiB", r.toiB);
-                MemberIfPresent(w, "memo", r.memo);
-                MemberIfPresent(w, "leftFirst", r.leftFirst);
-                w.EndObject();
-            }
-            w.EndArray();
-            w.Key("memos");
-            w.StartArray();
-            foreach (Memo m in child.memos)
-            {
-                w.StartObject();
-                MemberIfPresent(w, "date", m.date);
-                MemberIfPresent(w, "content", m.content);
-                w.EndObject();
-            }
-            w.EndArray();
-            w.EndObject();
-        }
-        if (children.Count == 0) w.Write(DefaultChild);
-        w.EndArray();
-        w.EndObject();
-    }
-
-    private static void MemberIfPresent(JsonWriter w, string key, string value)
-    {
-        if (value.Length > 0) w.Member(key, value);
+        _writer.Clear();
+        UserDataDocument.Write(_writer, children);
     }
 
     // A selection beyond the last child (or, from a hand-edited preference, below the first)

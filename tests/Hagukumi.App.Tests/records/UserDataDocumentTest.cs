@@ -1,0 +1,69 @@
+using Hagukumi.App.Records;
+using Hagukumi.Platform.Json;
+
+namespace Hagukumi.App.Tests.Records;
+
+public class UserDataDocumentTest
+{
+    [Theory]
+    [InlineData("""{"children":[ {"name":"a", "name":"", "dob":"x", "dob":"y"} ]}""", "a/y//")]
+    [InlineData("""{"children":[ {"calendar":[ {"date":"1"} ], "calendar":[ {"date":"2"}, {"date":"3"} ]} ]}""", "//2;;;;;;;;;;,3;;;;;;;;;;/")]
+    [InlineData("""{"children":[ {"calendar":[ {"date":"1"} ], "calendar":""} ]}""", "//1;;;;;;;;;;/")]
+    [InlineData("""{"children":[ {"calendar":[ {"date":"1"} ], "calendar":5} ]}""", "///")]
+    [InlineData("""{"children":[ {"calendar":{"x":{"date":"1"}, "y":{"date":"2"}}} ]}""", "//1;;;;;;;;;;,2;;;;;;;;;;/")]
+    [InlineData("""{"children":[ {"name":7, "dob":true, "memos":[ {"date":null, "content":"c"} ]} ]}""", "7/true//;c")]
+    [InlineData("""{"children":[ {"name":"a"} ], "children":[ {"name":"b"}, "odd" ]}""", "b///|///")]
+    [InlineData("""{"children":[ {"name":"a"} ], "children":""}""", "a///")]
+    [InlineData("""{"other":[ {"name":"x"} ], "children":[ {"calendar":[ {"date":"d", "id":"i", "extra":[ 1 ]} ], "extra":{}} ]}""", "//d;i;;;;;;;;;/")]
+    [InlineData("""[ {"name":"a"} ]""", "")]
+    [InlineData("""{"children":{"name":"a"}}""", "///")]
+    public void Unusual_shapes_read_by_the_node_rules(string text, string expected)
+    {
+        Assert.Equal(expected, Describe(UserDataDocument.Read(text)));
+        Assert.Equal(expected, Describe(UserDataDocument.ReadNodes(JsonReader.Parse(text))));
+    }
+
+    [Fact]
+    public void The_direct_read_and_the_node_read_agree_on_any_text()
+    {
+        const string seed =
+            """{"children":[ {"name":"かわいい子", "dob":"2024-01-02 03:04:05", "calendar":[ {"date":"2024-06-05 10:15:00", "id":"1", "left":"07:05", "memo":"a\"b"}, {"toiA":"yes", "toiB":""} ], "memos":[ {"date":"2024-06-05", "content":"日記"} ]}, {"name":"b"} ]}""";
+        const string pieces = "{}[]\":, \\0n";
+        var random = new Random(1205);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+
+        for (int i = 0; i < 20_000 && DateTime.UtcNow < deadline; i++)
+        {
+            var chars = new List<char>(seed);
+            for (int e = random.Next(1, 4); e > 0; e--)
+            {
+                int at = random.Next(chars.Count);
+                if (random.Next(2) == 0) chars[at] = pieces[random.Next(pieces.Length)];
+                else chars.Insert(at, pieces[random.Next(pieces.Length)]);
+            }
+            string text = new(chars.ToArray());
+
+            string? direct = Outcome(() => UserDataDocument.Read(text));
+            string? nodes = Outcome(() => UserDataDocument.ReadNodes(JsonReader.Parse(text)));
+
+            Assert.True(direct == nodes, $"{text}\n direct: {direct}\n nodes:  {nodes}");
+        }
+    }
+
+    private static string? Outcome(Func<List<Child>> read)
+    {
+        try
+        {
+            return Describe(read());
+        }
+        catch (JsonParseException)
+        {
+            return null;
+        }
+    }
+
+    internal static string Describe(IEnumerable<Child> children) => string.Join("|", children.Select(c =>
+        $"{c.name}/{c.dob}/"
+        + string.Join(",", c.feedData.Select(r => $"{r.date};{r.id};{r.total};{r.left};{r.right};{r.bottle};{r.extractor};{r.toiA};{r.toiB};{r.memo};{r.leftFirst}"))
+        + "/" + string.Join(",", c.memos.Select(m => $"{m.date};{m.content}"))));
+}
