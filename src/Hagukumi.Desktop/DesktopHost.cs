@@ -88,6 +88,7 @@ public sealed class DesktopHost : IDisposable
 
         HagukumiApp.Create(_scene, new FilePreferenceStore(dataDirectory, log), new FileSaveStore(dataDirectory));
         RequestEveryCaption(_scene.Root);
+        _font.Refresh(_window.Screen.Scale);
     }
 
     /// <summary>Opens the window and creates the app. Throws <see cref="StartupException"/> when that cannot be done.</summary>
@@ -121,15 +122,35 @@ public sealed class DesktopHost : IDisposable
         return new DesktopHost(options, log, window, audio, font, dataDirectory);
     }
 
-    /// <summary>Runs the script, if any, then the window until it is closed or a frame limit or quit ends it.</summary>
+    /// <summary>
+    /// Runs the script, if any, then the window until it is closed or a frame limit or quit ends
+    /// it; then saves the last frame when asked to. Throws <see cref="ScriptException"/> for a
+    /// command that cannot be carried out and <see cref="IOException"/> for a screenshot that
+    /// cannot be written.
+    /// </summary>
     public void Run(IReadOnlyList<ScriptCommand>? script, string scriptSource)
+    {
+        try
+        {
+            RunUntilStopped(script, scriptSource);
+        }
+        catch (ScriptException)
+        {
+            // The frame the script stopped at is what its author needs to see.
+            try { SaveLastFrame(); } catch (IOException) { }
+            throw;
+        }
+        SaveLastFrame();
+    }
+
+    private void RunUntilStopped(IReadOnlyList<ScriptCommand>? script, string scriptSource)
     {
         try
         {
             if (script is not null)
             {
                 var driver = new UiDriver(_scene, RunFrames);
-                var runner = new ScriptRunner(driver, RunFrames, RunSeconds, SaveScreenshot, scriptSource);
+                var runner = new ScriptRunner(driver, RunFrames, RunSeconds, path => Draw(path), scriptSource);
                 if (runner.Run(script)) return;
             }
             while (true) RunFrame(feedDevices: true);
@@ -138,10 +159,11 @@ public sealed class DesktopHost : IDisposable
         {
             // The window was closed or the frame limit reached.
         }
-        finally
-        {
-            if (_options.ScreenshotFile is { } last) SaveScreenshot(last);
-        }
+    }
+
+    private void SaveLastFrame()
+    {
+        if (_options.ScreenshotFile is { } path) Draw(path);
     }
 
     private void RunFrames(int count)
@@ -226,14 +248,11 @@ public sealed class DesktopHost : IDisposable
         _renderer.EndFrame();
     }
 
-    private void SaveScreenshot(string path) => Draw(path);
-
-    /// <summary>Every text in the layout goes into the first atlas, shown or not yet.</summary>
+    /// <summary>Every text of the layout, shown or not yet, goes into the first atlas.</summary>
     private void RequestEveryCaption(UiObject o)
     {
         if (o.GetBehaviour<Label>() is { } label) _font.Glyphs.Request(label.Text);
         foreach (var child in o.Children) RequestEveryCaption(child);
-        if (o.Parent is null) _font.Refresh(_window.Screen.Scale);
     }
 
     private static SystemLanguage LanguageOf(CultureInfo culture) => culture.TwoLetterISOLanguageName switch

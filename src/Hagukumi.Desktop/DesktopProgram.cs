@@ -88,6 +88,10 @@ public static class DesktopProgram
         {
             return Fail(ExitFailure, e.Message);
         }
+        catch (IOException e)
+        {
+            return Fail(ExitFailure, e.Message);
+        }
         return ExitOk;
     }
 

@@ -83,11 +83,14 @@ public sealed class ShellWindowTests : IDisposable
     [InlineData("click bar/nowhere", "hagukumi: script.txt:2: click: no object matches 'bar/nowhere'.")]
     [InlineData("type 授乳", "hagukumi: script.txt:2: type: cannot type '授乳': no input field has focus.")]
     [InlineData("jump 3", "hagukumi: script.txt:2: unknown command 'jump'")]
-    public void A_script_command_that_cannot_be_carried_out_stops_with_its_reason(string command, string lastLine)
+    [InlineData("screenshot /nonexistent/dir/a.png", "hagukumi: script.txt:2: screenshot: cannot write the screenshot '/nonexistent/dir/a.png': ")]
+    public void A_script_command_that_cannot_be_carried_out_stops_with_its_reason(string command, string reason)
     {
         var run = RunScript($"wait 1\n{command}\nquit\n");
 
         Assert.Equal(1, run.ExitCode);
-        Assert.Equal(lastLine, run.StdErr.TrimEnd('\n', '\r').Split('\n')[^1]);
+        var lines = run.StdErr.TrimEnd('\n', '\r').Split('\n');
+        Assert.StartsWith(reason, lines[^1]);
+        Assert.Single(lines, l => l.StartsWith("hagukumi:", StringComparison.Ordinal));
     }
 }

@@ -10,7 +10,7 @@ namespace Hagukumi.Desktop.Window;
 /// </summary>
 public static unsafe class Screenshot
 {
-    /// <summary>Writes the PNG; throws <see cref="IOException"/> when it cannot.</summary>
+    /// <summary>Writes the PNG; throws <see cref="IOException"/> saying why when it cannot.</summary>
     public static void Save(string path, VirtualScreen screen)
     {
         // Draw calls are batched: flush them so the framebuffer holds the whole frame.
@@ -38,8 +38,15 @@ public static unsafe class Screenshot
 
             var full = Path.GetFullPath(path);
             var tmp = full + ".tmp";
-            File.WriteAllBytes(tmp, bytes);
-            File.Move(tmp, full, overwrite: true);
+            try
+            {
+                File.WriteAllBytes(tmp, bytes);
+                File.Move(tmp, full, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"cannot write the screenshot '{path}': {e.Message}", e);
+            }
         }
         finally
         {
