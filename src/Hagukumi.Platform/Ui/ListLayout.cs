@@ -32,7 +32,7 @@ public sealed class ListLayout : Behaviour
         var o = Object;
         float cursor = Vertical ? PaddingTop : PaddingLeft;
         int placed = 0;
-        foreach (var child in o.Children)
+        foreach (var child in o.ChildList)
         {
             if (!child.ActiveSelf || child.IsDestroyPending) continue;
             if (placed++ > 0) cursor += Spacing;

@@ -144,7 +144,7 @@ public sealed class UiDriver
         var rect = o.ScreenRect;
         if (o.Parent is not null && Matches(o, name) && !rect.Intersect(clip).IsEmpty) return o;
         var childClip = o.ClipChildren ? clip.Intersect(rect) : clip;
-        foreach (var child in o.Children)
+        foreach (var child in o.ChildList)
         {
             var found = Find(child, name, alpha, childClip);
             if (found is not null) return found;
@@ -155,7 +155,7 @@ public sealed class UiDriver
     private static bool Exists(UiObject o, string name)
     {
         if (o.Parent is not null && Matches(o, name)) return true;
-        foreach (var child in o.Children)
+        foreach (var child in o.ChildList)
             if (Exists(child, name)) return true;
         return false;
     }

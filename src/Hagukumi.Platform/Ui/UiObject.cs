@@ -96,6 +96,12 @@ public sealed class UiObject
 
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
+    // The lists themselves, for the platform's per-frame walks: a foreach over the read-only
+    // interfaces would allocate an enumerator per object per frame.
+    internal List<UiObject> ChildList => _children;
+
+    internal List<Behaviour> BehaviourList => _behaviours;
+
     /// <summary>True once the object has been removed from the tree at the end of a frame.</summary>
     public bool IsDestroyed { get; private set; }
 

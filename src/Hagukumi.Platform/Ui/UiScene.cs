@@ -116,7 +116,7 @@ public sealed class UiScene
         var childClip = o.ClipChildren ? clip.Intersect(rect) : clip;
         if (childClip.Contains(p))
         {
-            var children = o.Children;
+            var children = o.ChildList;
             for (int i = children.Count - 1; i >= 0; i--)
             {
                 var hit = HitTest(children[i], p, childClip);
@@ -128,7 +128,7 @@ public sealed class UiScene
 
     private static bool IsHitTarget(UiObject o)
     {
-        foreach (var b in o.Behaviours)
+        foreach (var b in o.BehaviourList)
         {
             if (!b.IsActiveAndEnabled) continue;
             if (b is Graphic g ? g.RaycastTarget : b is IPointerPressHandler or IDragHandler or IWheelHandler) return true;

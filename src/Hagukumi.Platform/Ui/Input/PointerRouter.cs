@@ -155,7 +155,7 @@ public sealed class PointerRouter : IUiInput
     private static T? FindAbove<T>(UiObject start) where T : class
     {
         for (var o = start; o is not null; o = o.Parent)
-            foreach (var b in o.Behaviours)
+            foreach (var b in o.BehaviourList)
                 if (b is T t && b.IsActiveAndEnabled) return t;
         return null;
     }

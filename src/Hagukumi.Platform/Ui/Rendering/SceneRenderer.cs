@@ -36,10 +36,10 @@ public sealed class SceneRenderer
         var rect = o.ScreenRect;
         bool visible = !rect.Intersect(clip).IsEmpty;
         if (visible)
-            foreach (var b in o.Behaviours)
+            foreach (var b in o.BehaviourList)
                 if (b is Graphic g && b.IsActiveAndEnabled) DrawGraphic(o, g, rect, r, measurer, alpha);
 
-        var children = o.Children;
+        var children = o.ChildList;
         if (children.Count == 0) return;
         if (o.ClipChildren)
         {
@@ -97,9 +97,16 @@ public sealed class SceneRenderer
         float sx = MathF.Abs(scale.X), sy = MathF.Abs(scale.Y);
         if (sx == 0 || sy == 0) return;
         var layout = label.GetLayout(measurer);
-        foreach (var line in layout.Lines)
-            foreach (var run in line.Runs)
+        var lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
+        {
+            var runs = lines[l].Runs;
+            for (int i = 0; i < runs.Count; i++)
+            {
+                var run = runs[i];
                 r.DrawText(run.Text, new Vector2(rect.X + run.X * sx, rect.Y + run.Y * sy), run.FontSize * sy, color, label.MonospacedDigits);
+            }
+        }
         if (label.CaretIndex >= 0)
         {
             var (x, y, h) = layout.CaretPosition(Math.Min(label.CaretIndex, label.Text.Length));
