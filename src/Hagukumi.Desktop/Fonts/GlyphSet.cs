@@ -43,9 +43,7 @@ public sealed class GlyphSet
     {
         for (var i = 0; i < text.Length; i++)
         {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-                cp = char.ConvertToUtf32(text[i], text[++i]);
+            var cp = Codepoint.At(text, ref i);
             Request(cp);
         }
     }

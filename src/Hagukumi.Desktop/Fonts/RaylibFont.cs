@@ -105,9 +105,7 @@ public sealed unsafe class RaylibFont : IDisposable
         var y = MathF.Round(topLeft.Y);
         for (var k = 0; k < text.Length; k++)
         {
-            int cp = text[k];
-            if (char.IsHighSurrogate(text[k]) && k + 1 < text.Length && char.IsLowSurrogate(text[k + 1]))
-                cp = char.ConvertToUtf32(text[k], text[++k]);
+            var cp = Codepoint.At(text, ref k);
             if (!_glyphIndex.TryGetValue(cp, out var i))
             {
                 Glyphs.Request(cp);

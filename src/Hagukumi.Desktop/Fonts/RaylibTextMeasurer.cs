@@ -23,9 +23,7 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
         float width = 0;
         for (var i = 0; i < text.Length; i++)
         {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-                cp = char.ConvertToUtf32(text[i], text[++i]);
+            var cp = Codepoint.At(text, ref i);
             width += monospacedDigits && cp is >= '0' and <= '9' ? digit : _font.Advance(cp, fontSize);
         }
         return width;
