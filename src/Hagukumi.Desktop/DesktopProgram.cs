@@ -65,6 +65,10 @@ public static class DesktopProgram
             return Fail(ExitFailure, $"cannot use the data folder '{dataDirectory}': {e.Message}");
         }
 
+        using var instanceLock = InstanceLock.TryAcquire(dataDirectory);
+        if (instanceLock is null)
+            return Fail(ExitFailure, $"the app is already running with the data folder '{dataDirectory}'");
+
         byte[]? fontFile;
         try
         {
