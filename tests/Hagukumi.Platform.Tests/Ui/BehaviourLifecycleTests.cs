@@ -17,6 +17,14 @@ public class BehaviourLifecycleTests
         protected override void Start() => Journal.Add(Tag + "start");
         protected override void Update(float deltaTime) => Journal.Add(Tag + "update");
         protected override void OnDestroy() => Journal.Add(Tag + "destroy");
+        protected override void OnApplicationPause(bool paused) => Journal.Add(paused ? "paused" : "resumed");
+    }
+
+    /// <summary>Removes another behaviour during its own update, as a panel removes its running fades.</summary>
+    private sealed class Remover : Behaviour
+    {
+        public Behaviour? Victim;
+        protected override void Update(float deltaTime) => Victim?.Destroy();
     }
 
     [Fact]
@@ -70,5 +78,38 @@ public class BehaviourLifecycleTests
         parent.SetActive(true);
         host.Step();
         Assert.Equal(["awake", "enable", "start", "update"], probe.Journal);
+    }
+
+    [Fact]
+    public void Behaviour_destroyed_earlier_in_a_frame_gets_no_update_later_in_it()
+    {
+        var host = new TestHost();
+        var o = new UiObject("panel", host.Root);
+        var remover = o.AddBehaviour<Remover>();
+        var fade = o.AddBehaviour<Probe>();
+        host.Step();
+        fade.Journal.Clear();
+        remover.Victim = fade;
+
+        host.Step();
+
+        Assert.Equal(["disable", "destroy"], fade.Journal);
+        Assert.Null(o.GetBehaviour<Probe>());
+    }
+
+    [Fact]
+    public void Enabled_switch_and_app_pause_reach_the_hooks()
+    {
+        var host = new TestHost();
+        var probe = new UiObject("kpi", host.Root).AddBehaviour<Probe>();
+        var sleeping = new UiObject("hidden", host.Root).AddBehaviour<Probe>();
+        sleeping.Object.SetActive(false);
+        probe.Enabled = false;
+        probe.Enabled = true;
+        host.Scene.SetApplicationPaused(true);
+        host.Scene.SetApplicationPaused(true);
+        host.Scene.SetApplicationPaused(false);
+        Assert.Equal(["awake", "enable", "disable", "enable", "paused", "resumed"], probe.Journal);
+        Assert.DoesNotContain("paused", sleeping.Journal);
     }
 }
