@@ -1,33 +1,7 @@
 namespace Hagukumi.Platform.Services.Ads;
 
-/// <summary>An interstitial for tests: becomes loaded on <see cref="RaiseLoaded"/>, counts shows.</summary>
-public sealed class FakeInterstitialAd(string adUnitId) : IInterstitialAd
+/// <summary>An interstitial for tests.</summary>
+public sealed class FakeInterstitialAd(string adUnitId) : FakeAd(adUnitId), IInterstitialAd
 {
-    public string AdUnitId { get; } = adUnitId;
-    public int LoadCount { get; private set; }
-    public int ShowCount { get; private set; }
-    public bool IsLoaded { get; private set; }
-
-    public event Action? Loaded;
-    public event Action<AdError>? FailedToLoad;
-    public event Action? Opening;
-    public event Action? Closed;
-
-    /// <summary>How many handlers are attached, over all four events.</summary>
-    public int HandlerCount =>
-        (Loaded?.GetInvocationList().Length ?? 0) + (FailedToLoad?.GetInvocationList().Length ?? 0) +
-        (Opening?.GetInvocationList().Length ?? 0) + (Closed?.GetInvocationList().Length ?? 0);
-
-    public void Load(AdRequest request) => LoadCount++;
     public void Show() => ShowCount++;
-
-    public void RaiseLoaded()
-    {
-        IsLoaded = true;
-        Loaded?.Invoke();
-    }
-
-    public void RaiseFailedToLoad(string message) => FailedToLoad?.Invoke(new AdError(message));
-    public void RaiseOpening() => Opening?.Invoke();
-    public void RaiseClosed() => Closed?.Invoke();
 }
