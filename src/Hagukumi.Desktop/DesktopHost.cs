@@ -41,6 +41,7 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer _sceneRenderer = new();
     private readonly RaylibInputReader _reader = new();
     private readonly InputFeeder _feeder;
+    private readonly SleepInhibitor _sleep;
     private readonly FakeClock? _fakeClock;
     private readonly IMonotonicClock _monotonic;
     private readonly UiScene _scene;
@@ -85,6 +86,7 @@ public sealed class DesktopHost : IDisposable
             SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture),
         });
         _feeder = new InputFeeder(_scene.Input);
+        _sleep = new SleepInhibitor(log.Log);
 
         HagukumiApp.Create(_scene, new FilePreferenceStore(dataDirectory, log), new FileSaveStore(dataDirectory));
         RequestEveryCaption(_scene.Root);
@@ -215,6 +217,7 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyScreenSettings()
     {
+        _sleep.Apply(_scene.Screen.NeverSleep);
         // Scripted runs with the fake clock run as fast as they can.
         var rate = _fakeClock is not null ? 0 : Math.Max(0, _scene.Screen.TargetFrameRate);
         if (rate == _appliedFrameRate) return;
