@@ -1,0 +1,108 @@
+using System.Globalization;
+using Hagukumi.App.Navigation;
+using Hagukumi.App.Widgets;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Timer;
+
+/// <summary>
+/// A fading panel with a minutes wheel and a seconds wheel. Whenever a wheel settles after a drag,
+/// and once more when the picker is closed, it announces both picked values.
+/// </summary>
+public sealed class ScrollTimePicker : PanelFade
+{
+    /// <summary>Handler of <see cref="ON_CHANGE"/>: the picked minutes and seconds.</summary>
+    public delegate void EventHandler(int minutes, int seconds);
+
+    public DragSnap dragSnapMinutes = null!;
+    public DragSnap dragSnapSeconds = null!;
+
+    /// <summary>Row templates, each with a child label "Text"; inactive except while a wheel is built.</summary>
+    public UiObject minutesCloner = null!;
+    public UiObject secondsCloner = null!;
+
+    /// <summary>Number of values on each wheel: 0 to mins - 1 and 0 to secs - 1.</summary>
+    public int mins;
+    public int secs;
+
+    // Rows in order: a blank row, the values, a blank row, so that the first and the last value can
+    // reach the selection slot. Blank rows hold the value 0.
+    private readonly List<UiObject> minutesList = [];
+    private readonly List<UiObject> secondsList = [];
+    private readonly List<float> minutesValuesList = [];
+    private readonly List<float> secondsValuesList = [];
+
+    /// <summary>Raised with the picked values when a wheel settles and when the picker is closed.</summary>
+    public event EventHandler? ON_CHANGE;
+
+    /// <summary>Sets the ranges of both wheels and builds them, each standing on the row 0.</summary>
+    public void setMinutesAndSeconds(int m, int s)
+    {
+        mins = m;
+        secs = s;
+        createMinutes();
+        createSeconds();
+    }
+
+    /// <summary>Moves the wheels to the rows of <paramref name="m"/> and <paramref name="s"/> without announcing; a value not on a wheel gives its row 0.</summary>
+    public void setIndex(int m, int s)
+    {
+        dragSnapMinutes.setIndex(Math.Max(minutesValuesList.IndexOf(m) - 1, 0));
+        dragSnapSeconds.setIndex(Math.Max(secondsValuesList.IndexOf(s) - 1, 0));
+    }
+
+    /// <summary>The close control: announces the values, then fades the picker out.</summary>
+    public void closePicker()
+    {
+        announce();
+        close();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        dragSnapMinutes.ON_CHANGE += onScrollValueChange;
+        dragSnapSeconds.ON_CHANGE += onScrollValueChange;
+    }
+
+    protected override void OnDestroy()
+    {
+        dragSnapMinutes.ON_CHANGE -= onScrollValueChange;
+        dragSnapSeconds.ON_CHANGE -= onScrollValueChange;
+        base.OnDestroy();
+    }
+
+    /// <summary>The picked minutes: the row under the minutes wheel's index, past the leading blank row.</summary>
+    public int pickedMinutes => (int)minutesValuesList[dragSnapMinutes.index + 1];
+
+    /// <summary>The picked seconds.</summary>
+    public int pickedSeconds => (int)secondsValuesList[dragSnapSeconds.index + 1];
+
+    private void onScrollValueChange(DragSnap dragSnap) => announce();
+
+    private void announce() => ON_CHANGE?.Invoke(pickedMinutes, pickedSeconds);
+
+    private void createMinutes() => createWheel(minutesList, minutesValuesList, minutesCloner, dragSnapMinutes, mins);
+
+    private void createSeconds() => createWheel(secondsList, secondsValuesList, secondsCloner, dragSnapSeconds, secs);
+
+    private static void createWheel(List<UiObject> rows, List<float> values, UiObject cloner, DragSnap wheel, int n)
+    {
+        foreach (var row in rows) row.Destroy();
+        rows.Clear();
+        values.Clear();
+        cloner.SetActive(true);
+        for (int k = -1; k <= n; k++)
+        {
+            bool blank = k < 0 || k >= n;
+            values.Add(blank ? 0f : k);
+            rows.Add(cloneObject(cloner, blank ? "" : k.ToString(CultureInfo.InvariantCulture)));
+        }
+        cloner.SetActive(false);
+        wheel.segments = n + 1;
+        wheel.refresh(0);
+    }
+
+    /// <summary>A row cloned from <paramref name="cloner"/> under the same parent, named "item " and its text.</summary>
+    public static UiObject cloneObject(UiObject cloner, string txt) => WheelRow.clone(cloner, txt);
+}

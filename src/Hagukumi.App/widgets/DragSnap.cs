@@ -1,0 +1,182 @@
+using System.Numerics;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Widgets;
+
+/// <summary>
+/// Turns a scroll view into a wheel that comes to rest on one of <see cref="segments"/> evenly
+/// spaced positions: the scroll view's inertia carries a flick on, and once it has slowed down the
+/// nearest position is chosen, announced (vertical wheels only) and eased onto.
+/// </summary>
+public sealed class DragSnap : Behaviour
+{
+    public enum Direction { Vert = 0, Horiz = 1 }
+
+    /// <summary>Handler of <see cref="ON_CHANGE"/>; receives the wheel that chose a position.</summary>
+    public delegate void EventHandler(DragSnap dragSnap);
+
+    /// <summary>Below this speed (content units per second) a released wheel stops coasting and snaps.</summary>
+    public const float SnapSpeed = 50f;
+
+    /// <summary>Fraction of the remaining distance covered per second of snapping (about 8 % a frame at 60 fps).</summary>
+    public const float SnapRate = 5f;
+
+    /// <summary>Closer than this to its target the wheel counts as arrived.</summary>
+    public const float ArriveDistance = 0.001f;
+
+    private ScrollView scroll = null!;
+    private UiObject scrollContent = null!;
+    private readonly List<Vector3> positions = [];
+
+    /// <summary>Number of snap positions that <see cref="refresh"/> lays out.</summary>
+    public int segments = 1;
+
+    /// <summary>Distance between neighbouring snap positions in the content's local units; equal to the row pitch.</summary>
+    public float segmentSize = 100f;
+
+    /// <summary>The content position the snapping motion moves toward.</summary>
+    public Vector3 target;
+
+    /// <summary>Index of the chosen snap position.</summary>
+    public int index;
+
+    public Direction direction = Direction.Vert;
+
+    // From a drag until the next position is chosen.
+    private bool switched;
+
+    // While the snapping logic runs: from the end of a drag until the content has arrived.
+    private bool lerp;
+
+    /// <summary>Raised, by vertical wheels only, when a released wheel has chosen where to rest.</summary>
+    public event EventHandler? ON_CHANGE;
+
+    protected override void Awake()
+    {
+        scroll = Object.GetBehaviour<ScrollView>()
+            ?? throw new InvalidOperationException($"Wheel '{Object.Name}' needs a scroll view.");
+        scrollContent = Object.Find("Viewport/Content")
+            ?? throw new InvalidOperationException($"Wheel '{Object.Name}' needs Viewport/Content.");
+        scroll.Inertia = true;
+        // Wheel notches arrive as drags too, so a wheel turned with the mouse wheel also snaps.
+        scroll.Dragged.AddListener(OnDrag);
+        scroll.DragEnded.AddListener(DragEnd);
+    }
+
+    protected override void OnDestroy()
+    {
+        scroll.Dragged.RemoveListener(OnDrag);
+        scroll.DragEnded.RemoveListener(DragEnd);
+    }
+
+    /// <summary>Lays out the snap positions afresh and jumps to <paramref name="startIndex"/> without an event.</summary>
+    public void refresh(int startIndex)
+    {
+        positions.Clear();
+        for (int i = 0; i < segments; i++)
+        {
+            var p = scrollContent.LocalPosition;
+            if (direction == Direction.Horiz) p.X = segmentSize * i;
+            else if (direction == Direction.Vert) p.Y = segmentSize * i;
+            scrollContent.LocalPosition = p;
+            positions.Add(p);
+        }
+        index = startIndex;
+        setIndex(startIndex);
+    }
+
+    /// <summary>
+    /// Lays the snap positions out again for a changed <see cref="segments"/> without moving the
+    /// content or interrupting its motion, so that a wheel whose rows were rebuilt keeps every new
+    /// row reachable.
+    /// </summary>
+    public void relayout()
+    {
+        var p = scrollContent.LocalPosition;
+        positions.Clear();
+        for (int i = 0; i < segments; i++)
+        {
+            if (direction == Direction.Horiz) p.X = segmentSize * i;
+            else if (direction == Direction.Vert) p.Y = segmentSize * i;
+            positions.Add(p);
+        }
+    }
+
+    /// <summary>Jumps to a snap position at once, without an event, stopping any motion.</summary>
+    public void setIndex(int index)
+    {
+        this.index = index;
+        zeroOutVelocity();
+        scrollContent.LocalPosition = positions[index];
+    }
+
+    /// <summary>Eases to a snap position, as after a drag, but without an event.</summary>
+    public void snapTo(int index)
+    {
+        this.index = index;
+        scroll.Velocity = Vector2.Zero;
+        target = positions[index];
+        switched = false;
+        lerp = true;
+    }
+
+    /// <summary>Stops all motion: the scroll view's coasting and the snapping.</summary>
+    public void zeroOutVelocity()
+    {
+        scroll.Velocity = Vector2.Zero;
+        switched = false;
+        lerp = false;
+    }
+
+    /// <summary>Each drag notification: no snapping while the finger is down.</summary>
+    public void OnDrag()
+    {
+        switched = true;
+        lerp = false;
+    }
+
+    /// <summary>The end of a drag: let the wheel coast, then snap.</summary>
+    public void DragEnd()
+    {
+        if (scroll.Horizontal && direction == Direction.Horiz) lerp = true;
+        if (scroll.Vertical && direction == Direction.Vert) lerp = true;
+    }
+
+    protected override void Update(float deltaTime)
+    {
+        if (!lerp) return;
+        if (direction != Direction.Vert && direction != Direction.Horiz) return;
+        if (switched)
+        {
+            float speed = direction == Direction.Vert ? scroll.Velocity.Y : scroll.Velocity.X;
+            if (!(speed > -SnapSpeed && speed < SnapSpeed)) return;
+            target = FindClosestFrom(scrollContent.LocalPosition, positions);
+            if (direction == Direction.Vert) ON_CHANGE?.Invoke(this);
+            switched = false;
+            return;
+        }
+        float t = Math.Clamp(deltaTime * SnapRate, 0f, 1f);
+        var p = scrollContent.LocalPosition;
+        p += (target - p) * t;
+        scrollContent.LocalPosition = p;
+        if (Vector3.Distance(p, target) < ArriveDistance) lerp = false;
+    }
+
+    // The nearest snap position; on equal distances the lower index wins. Sets index.
+    private Vector3 FindClosestFrom(Vector3 start, List<Vector3> positions)
+    {
+        float best = float.PositiveInfinity;
+        Vector3 closest = Vector3.Zero;
+        for (int i = 0; i < positions.Count; i++)
+        {
+            float distance = Vector3.Distance(start, positions[i]);
+            if (distance < best)
+            {
+                best = distance;
+                closest = positions[i];
+                index = i;
+            }
+        }
+        return closest;
+    }
+}

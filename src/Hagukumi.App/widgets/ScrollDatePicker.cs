@@ -1,0 +1,126 @@
+using System.Globalization;
+using Hagukumi.App.Navigation;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Widgets;
+
+/// <summary>
+/// A fading panel with year, month and day wheels that writes the chosen date into a label as a
+/// display date (2023年4月9日), the form in which the child editor keeps a date of birth.
+/// </summary>
+public sealed class ScrollDatePicker : PanelFade
+{
+    /// <summary>Years on the year wheel before the current one.</summary>
+    public const int YearsBack = 48;
+
+    /// <summary>Where the chosen date is written; none means nothing is written.</summary>
+    public Label? label;
+
+    public DragSnap dragSnapYear = null!;
+    public DragSnap dragSnapMonth = null!;
+    public DragSnap dragSnapDay = null!;
+
+    /// <summary>Row templates, each with a child label "Text"; inactive except while a wheel is built.</summary>
+    public UiObject yearCloner = null!;
+    public UiObject monthCloner = null!;
+    public UiObject dayCloner = null!;
+
+    // Rows in order: a blank row, the values ascending, a blank row; the value at a wheel's index i
+    // is entry i + 1. Blank rows hold 0.
+    private readonly List<UiObject> yearList = [];
+    private readonly List<UiObject> monthList = [];
+    private readonly List<UiObject> dayList = [];
+    private readonly List<float> yearValuesList = [];
+    private readonly List<float> monthValuesList = [];
+    private readonly List<float> dayValuesList = [];
+
+    protected override void Start()
+    {
+        base.Start();
+        var today = Scene.Services.Clock.Now;
+        createYears(today.Year);
+        createMonths(today.Month);
+        createDays(today.Year, today.Month);
+        dragSnapDay.refresh(today.Day - 1);
+        dragSnapYear.ON_CHANGE += onWheelChange;
+        dragSnapMonth.ON_CHANGE += onWheelChange;
+        dragSnapDay.ON_CHANGE += onWheelChange;
+    }
+
+    protected override void OnDestroy()
+    {
+        dragSnapYear.ON_CHANGE -= onWheelChange;
+        dragSnapMonth.ON_CHANGE -= onWheelChange;
+        dragSnapDay.ON_CHANGE -= onWheelChange;
+        base.OnDestroy();
+    }
+
+    private void onWheelChange(DragSnap dragSnap)
+    {
+        int year = (int)yearValuesList[dragSnapYear.index + 1];
+        if (year == 0)
+        {
+            // The trailing blank row of the year wheel has no year: go back to the last real one.
+            dragSnapYear.snapTo(YearsBack);
+            year = (int)yearValuesList[dragSnapYear.index + 1];
+        }
+        int month = (int)monthValuesList[dragSnapMonth.index + 1];
+
+        int n = createDays(year, month);
+        // Every day of the new month must be reachable, not only those of the month first shown.
+        dragSnapDay.relayout();
+        if (dragSnapDay.index + 1 > n)
+        {
+            // The chosen day does not exist in this month: move to its last day, in the slot.
+            dragSnapDay.snapTo(n - 1);
+        }
+
+        if (label != null)
+        {
+            int day = (int)dayValuesList[dragSnapDay.index + 1];
+            label.Text = string.Create(CultureInfo.InvariantCulture, $"{year}年{month}月{day}日");
+        }
+    }
+
+    private void createYears(int currentYear)
+    {
+        rebuild(yearList, yearValuesList, yearCloner, Enumerable.Range(currentYear - YearsBack, YearsBack + 1), "年");
+        dragSnapYear.segments = YearsBack + 2;
+        dragSnapYear.refresh(YearsBack);
+    }
+
+    private void createMonths(int currentMonth)
+    {
+        rebuild(monthList, monthValuesList, monthCloner, Enumerable.Range(1, 12), "月");
+        dragSnapMonth.segments = 12;
+        dragSnapMonth.refresh(currentMonth - 1);
+    }
+
+    // Returns the number of days of the month.
+    private int createDays(int year, int month)
+    {
+        int n = DateTime.DaysInMonth(year, month);
+        rebuild(dayList, dayValuesList, dayCloner, Enumerable.Range(1, n), "日");
+        dragSnapDay.segments = n;
+        return n;
+    }
+
+    private static void rebuild(List<UiObject> rows, List<float> values, UiObject cloner, IEnumerable<int> numbers, string unit)
+    {
+        foreach (var row in rows) row.Destroy();
+        rows.Clear();
+        values.Clear();
+        cloner.SetActive(true);
+        add(rows, values, cloner, 0, "");
+        foreach (int number in numbers)
+            add(rows, values, cloner, number, number.ToString(CultureInfo.InvariantCulture) + unit);
+        add(rows, values, cloner, 0, "");
+        cloner.SetActive(false);
+    }
+
+    private static void add(List<UiObject> rows, List<float> values, UiObject cloner, int value, string text)
+    {
+        rows.Add(WheelRow.clone(cloner, text));
+        values.Add(value);
+    }
+}
