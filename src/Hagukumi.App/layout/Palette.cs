@@ -20,6 +20,9 @@ public static class Palette
     /// <summary>The right side's colour.</summary>
     public static readonly Color Blue = new(207, 224, 251);
 
+    /// <summary>Laid over the screen behind a dialog or a picker: dims it and says it cannot be touched now.</summary>
+    public static readonly Color Backdrop = new(66, 61, 58, 110);
+
     /// <summary>Behind the window's phone screen, where the window is wider or taller than the phone.</summary>
     public static readonly Color Letterbox = new(226, 219, 212);
 }

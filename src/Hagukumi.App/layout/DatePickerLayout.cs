@@ -1,0 +1,31 @@
+using Hagukumi.App.Widgets;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Layout;
+
+/// <summary>The year/month/day picker: three wheels on a sheet and a button that closes it. The date is written into the picker's label as the wheels settle.</summary>
+public static class DatePickerLayout
+{
+    public const string Title = "日付をえらぶ";
+    public const string DoneCaption = "決定";
+
+    /// <summary>Builds a hidden picker over <paramref name="parent"/>; <paramref name="label"/> receives the chosen date.</summary>
+    public static ScrollDatePicker Build(UiObject parent, Label? label, string name = "DatePicker")
+    {
+        var sheet = PickerSheetLayout.Build(parent, name, Title, DoneCaption);
+        var year = WheelLayout.Build(sheet.Wheels, "year", 10, 150);
+        var month = WheelLayout.Build(sheet.Wheels, "month", 170, 110);
+        var day = WheelLayout.Build(sheet.Wheels, "day", 290, 110);
+
+        var picker = sheet.Panel.AddBehaviour<ScrollDatePicker>();
+        picker.label = label;
+        picker.dragSnapYear = year.DragSnap;
+        picker.dragSnapMonth = month.DragSnap;
+        picker.dragSnapDay = day.DragSnap;
+        picker.yearCloner = year.RowTemplate;
+        picker.monthCloner = month.RowTemplate;
+        picker.dayCloner = day.RowTemplate;
+        sheet.Done.Clicked.AddListener(picker.close);
+        return picker;
+    }
+}

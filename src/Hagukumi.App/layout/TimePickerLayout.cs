@@ -1,0 +1,31 @@
+using Hagukumi.App.Timer;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Layout;
+
+/// <summary>The minutes-and-seconds picker: two wheels on a sheet, "分" and "秒" beside the slot, and a button that sets the time.</summary>
+public static class TimePickerLayout
+{
+    public const string Title = "時間をえらぶ";
+    public const string DoneCaption = "決定";
+
+    private const float WheelWidth = 110f;
+
+    /// <summary>Builds a hidden picker over <paramref name="parent"/>; the owner sets its ranges and opens it.</summary>
+    public static ScrollTimePicker Build(UiObject parent, string name = "TimePicker")
+    {
+        var sheet = PickerSheetLayout.Build(parent, name, Title, DoneCaption);
+        var minutes = WheelLayout.Build(sheet.Wheels, "minutes", 40, WheelWidth);
+        sheet.AddSlotCaption("minutesUnit", "分", 40 + WheelWidth + 4, 40);
+        var seconds = WheelLayout.Build(sheet.Wheels, "seconds", 220, WheelWidth);
+        sheet.AddSlotCaption("secondsUnit", "秒", 220 + WheelWidth + 4, 40);
+
+        var picker = sheet.Panel.AddBehaviour<ScrollTimePicker>();
+        picker.dragSnapMinutes = minutes.DragSnap;
+        picker.dragSnapSeconds = seconds.DragSnap;
+        picker.minutesCloner = minutes.RowTemplate;
+        picker.secondsCloner = seconds.RowTemplate;
+        sheet.Done.Clicked.AddListener(picker.closePicker);
+        return picker;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Hagukumi.App.Widgets;
+using Hagukumi.Platform.Ui;
+using static Hagukumi.App.Layout.LayoutKit;
+
+namespace Hagukumi.App.Layout;
+
+/// <summary>
+/// One picker wheel: a scroll view three rows tall whose middle row is the selection slot, rows
+/// stacked from a template, and a drag-snap that brings one row into the slot when it rests.
+/// </summary>
+/// <remarks>
+/// The content hangs from the viewport's top edge, so at local y 0 the first row (the leading
+/// blank) fills the top row and the first value the slot; a snap position segmentSize × i then
+/// puts value i in the slot. The scroll view clamps instead of springing back: the trailing blank
+/// row can come up to the slot's lower neighbour but never into the slot, so the wheel never
+/// rests on a row without a value.
+/// </remarks>
+public sealed class WheelLayout
+{
+    /// <summary>Row pitch, equal to the wheel's segment size; well above a thumb's touch target.</summary>
+    public const float RowHeight = 56f;
+
+    /// <summary>Rows in view: the slot and one neighbour above and below.</summary>
+    public const int VisibleRows = 3;
+
+    public const float Height = RowHeight * VisibleRows;
+
+    public const float RowTextSize = 24f;
+
+    private WheelLayout(UiObject wheel, DragSnap dragSnap, ScrollView scroll, UiObject rowTemplate)
+    {
+        Wheel = wheel;
+        DragSnap = dragSnap;
+        Scroll = scroll;
+        RowTemplate = rowTemplate;
+    }
+
+    public UiObject Wheel { get; }
+
+    public DragSnap DragSnap { get; }
+
+    public ScrollView Scroll { get; }
+
+    /// <summary>The inactive row the picker clones; its child "Text" shows the row's value.</summary>
+    public UiObject RowTemplate { get; }
+
+    /// <summary>A wheel of <paramref name="width"/> whose left edge lies <paramref name="left"/> from the parent's left, vertically centred.</summary>
+    public static WheelLayout Build(UiObject parent, string name, float left, float width)
+    {
+        var wheel = new UiObject(name, parent)
+        {
+            AnchorMin = new Vector2(0, 0.5f),
+            AnchorMax = new Vector2(0, 0.5f),
+            Pivot = new Vector2(0, 0.5f),
+            Size = new Vector2(width, Height),
+            LocalPosition = new Vector3(left, 0, 0),
+        };
+        var viewport = Fill(wheel, "Viewport");
+        var content = new UiObject("Content", viewport)
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
+            Size = new Vector2(0, RowHeight),
+        };
+        content.AddBehaviour<ListLayout>();
+
+        var row = new UiObject("Row", content) { Size = new Vector2(0, RowHeight) };
+        var text = TextChild(row, "Text", "", RowTextSize, Palette.Text, TextAlignment.Center);
+        text.MonospacedDigits = true;
+        row.SetActive(false);
+
+        var scroll = wheel.AddBehaviour<ScrollView>();
+        scroll.Vertical = true;
+        scroll.Horizontal = false;
+        scroll.Elastic = false;
+        // One notch of the mouse wheel moves exactly one row.
+        scroll.WheelStep = RowHeight;
+
+        var dragSnap = wheel.AddBehaviour<DragSnap>();
+        dragSnap.direction = DragSnap.Direction.Vert;
+        dragSnap.segmentSize = RowHeight;
+        return new WheelLayout(wheel, dragSnap, scroll, row);
+    }
+}
