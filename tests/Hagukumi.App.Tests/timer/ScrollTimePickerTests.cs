@@ -1,0 +1,117 @@
+using Hagukumi.App.Layout;
+using Hagukumi.App.Timer;
+using Hagukumi.Platform.Testing;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Tests.Timer;
+
+public class ScrollTimePickerTests
+{
+    private const string Minutes = "TimePicker/sheet/wheels/minutes";
+    private const string Seconds = "TimePicker/sheet/wheels/seconds";
+
+    private readonly TestHost host = new();
+    private readonly ScrollTimePicker picker;
+    private readonly List<(int, int)> announced = [];
+
+    public ScrollTimePickerTests()
+    {
+        picker = TimePickerLayout.Build(host.Root);
+        picker.setMinutesAndSeconds(60, 60);
+        picker.ON_CHANGE += (m, s) => announced.Add((m, s));
+        picker.open();
+        host.Step(42);
+    }
+
+    private static List<string> Rows(UiObject cloner) =>
+        cloner.Parent!.Children.Where(c => c != cloner && !c.IsDestroyPending).Select(c => c.Name).ToList();
+
+    /// <summary>The text of the row standing in the selection slot, as a parent reads it.</summary>
+    private string InSlot(string wheel)
+    {
+        var slot = host.Get("TimePicker/sheet/wheels/slot").ScreenRect;
+        float middle = slot.Y + slot.Height / 2;
+        var rows = host.Get(wheel).Find("Viewport/Content")!.Children
+            .Where(r => r.ActiveSelf && r.ScreenRect.Y <= middle && middle < r.ScreenRect.Y + r.ScreenRect.Height);
+        return Assert.Single(rows).Find("Text")!.GetBehaviour<Label>()!.Text;
+    }
+
+    [Theory]
+    [InlineData(60, 60, 62, 61)]
+    [InlineData(24, 60, 26, 25)]
+    public void Each_wheel_has_a_blank_row_at_both_ends_and_starts_on_zero(int m, int s, int rows, int positions)
+    {
+        picker.setMinutesAndSeconds(m, s);
+        picker.setMinutesAndSeconds(m, s); // a rebuild leaves one set of rows
+        host.Step();
+
+        var minuteRows = Rows(picker.minutesCloner);
+        Assert.Equal(rows, minuteRows.Count);
+        Assert.Equal(["item ", "item 0", "item 1"], minuteRows[..3]);
+        Assert.Equal([$"item {m - 1}", "item "], minuteRows[^2..]);
+        Assert.Equal(positions, picker.dragSnapMinutes.segments);
+        Assert.Equal(s + 2, Rows(picker.secondsCloner).Count);
+        Assert.Equal("0", InSlot(Minutes));
+        Assert.Equal("0", InSlot(Seconds));
+        Assert.False(picker.minutesCloner.ActiveSelf);
+        Assert.Empty(announced);
+    }
+
+    [Fact]
+    public void Closing_announces_the_rows_in_the_slots_and_fades_out()
+    {
+        picker.setIndex(12, 45);
+        host.Click("TimePicker/sheet/done");
+
+        Assert.Equal([(12, 45)], announced);
+        host.Step(41);
+        Assert.Equal(0f, picker.alpha);
+        Assert.Null(host.Driver.Find(Minutes));
+    }
+
+    [Fact]
+    public void Turning_a_wheel_announces_both_values_when_it_settles()
+    {
+        picker.setIndex(0, 30);
+        host.Wheel(Minutes, -5);
+        host.StepSeconds(3);
+        Assert.Equal([(5, 30)], announced);
+        Assert.Equal("5", InSlot(Minutes));
+
+        host.Wheel(Seconds, 2);
+        host.StepSeconds(3);
+        Assert.Equal([(5, 30), (5, 28)], announced);
+        Assert.Equal("28", InSlot(Seconds));
+    }
+
+    [Theory]
+    [InlineData(-150f)]
+    [InlineData(-900f)]
+    [InlineData(4000f)]
+    public void A_flicked_wheel_comes_to_rest_with_the_announced_row_in_the_slot(float dy)
+    {
+        picker.setIndex(30, 0);
+        host.Drag(Minutes, 0, dy);
+        host.StepSeconds(5);
+
+        var (minutes, seconds) = Assert.Single(announced);
+        Assert.Equal(minutes.ToString(), InSlot(Minutes));
+        Assert.Equal(0, seconds);
+        var y = picker.dragSnapMinutes.Object.Find("Viewport/Content")!.LocalPosition.Y;
+        Assert.Equal(minutes * WheelLayout.RowHeight, y, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(5, 30, "5", "30")]
+    [InlineData(0, 0, "0", "0")]
+    [InlineData(75, 59, "0", "59")] // a value that is not on the wheel gives the row 0
+    public void SetIndex_moves_the_wheels_without_announcing(int m, int s, string minutesRow, string secondsRow)
+    {
+        picker.setIndex(m, s);
+        host.Step();
+
+        Assert.Equal(minutesRow, InSlot(Minutes));
+        Assert.Equal(secondsRow, InSlot(Seconds));
+        Assert.Empty(announced);
+    }
+}

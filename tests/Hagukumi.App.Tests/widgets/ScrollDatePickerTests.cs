@@ -1,0 +1,118 @@
+using Hagukumi.App.Layout;
+using Hagukumi.App.Widgets;
+using Hagukumi.Platform.Testing;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Tests.Widgets;
+
+public class ScrollDatePickerTests
+{
+    private const string Year = "DatePicker/sheet/wheels/year";
+    private const string Month = "DatePicker/sheet/wheels/month";
+    private const string Day = "DatePicker/sheet/wheels/day";
+
+    private readonly TestHost host;
+    private readonly ScrollDatePicker picker;
+    private readonly Label label;
+
+    public ScrollDatePickerTests() : this(new DateTime(2024, 3, 15, 9, 0, 0)) { }
+
+    private ScrollDatePickerTests(DateTime today)
+    {
+        host = new TestHost(today);
+        label = new UiObject("dob", host.Root).AddBehaviour<Label>();
+        label.Text = "unchanged";
+        picker = DatePickerLayout.Build(host.Root, label);
+        picker.open();
+        host.Step(42);
+    }
+
+    private static ScrollDatePickerTests BuiltOn(int year, int month, int day) => new(new DateTime(year, month, day));
+
+    private static List<string> Rows(UiObject cloner) =>
+        cloner.Parent!.Children.Where(c => c != cloner && !c.IsDestroyPending).Select(c => c.Name).ToList();
+
+    private string InSlot(string wheel)
+    {
+        var slot = host.Get("DatePicker/sheet/wheels/slot").ScreenRect;
+        float middle = slot.Y + slot.Height / 2;
+        var rows = host.Get(wheel).Find("Viewport/Content")!.Children
+            .Where(r => r.ActiveSelf && !r.IsDestroyPending && r.ScreenRect.Y <= middle && middle < r.ScreenRect.Y + r.ScreenRect.Height);
+        return Assert.Single(rows).Find("Text")!.GetBehaviour<Label>()!.Text;
+    }
+
+    // Turns a wheel by whole rows with the mouse wheel and lets it settle (negative: later rows).
+    private void Turn(string wheel, int rows)
+    {
+        host.Wheel(wheel, -rows);
+        host.StepSeconds(3);
+    }
+
+    [Fact]
+    public void The_wheels_first_show_today_between_blank_rows_and_leave_the_label_alone()
+    {
+        var years = Rows(picker.yearCloner);
+        Assert.Equal(51, years.Count);
+        Assert.Equal(["item ", "item 1976年"], years[..2]);
+        Assert.Equal(["item 2024年", "item "], years[^2..]);
+        Assert.Equal(48, picker.dragSnapYear.index);
+        Assert.Equal(2, picker.dragSnapMonth.index);
+        Assert.Equal(14, picker.dragSnapDay.index);
+        Assert.Equal(33, Rows(picker.dayCloner).Count);
+        Assert.Equal(["2024年", "3月", "15日"], [InSlot(Year), InSlot(Month), InSlot(Day)]);
+        Assert.Equal("unchanged", label.Text);
+    }
+
+    [Theory]
+    // rows to turn the year wheel, then the month wheel; the day rows and the label after both
+    [InlineData(0, -1, 29, "2024年2月15日")]
+    [InlineData(-1, -1, 28, "2023年2月15日")]
+    [InlineData(-24, -1, 29, "2000年2月15日")] // divisible by 400
+    [InlineData(-34, 9, 31, "1990年12月15日")]
+    public void Settling_any_wheel_rebuilds_the_days_for_the_month_and_writes_the_whole_date(int years, int months, int days, string text)
+    {
+        if (years != 0) Turn(Year, years);
+        Turn(Month, months);
+
+        Assert.Equal(days + 2, Rows(picker.dayCloner).Count);
+        Assert.Equal(days, picker.dragSnapDay.segments);
+        Assert.Equal(text, label.Text);
+        Assert.Equal("15日", InSlot(Day));
+    }
+
+    [Fact]
+    public void A_day_past_the_end_of_the_new_month_becomes_its_last_day_in_the_slot()
+    {
+        Turn(Day, 16); // the 31st
+        Assert.Equal("2024年3月31日", label.Text);
+
+        Turn(Month, 1); // April
+        Assert.Equal(29, picker.dragSnapDay.index);
+        Assert.Equal("2024年4月30日", label.Text);
+        Assert.Equal("30日", InSlot(Day));
+    }
+
+    [Fact]
+    public void Every_day_of_a_longer_month_is_reachable_after_a_short_first_one()
+    {
+        var t = BuiltOn(2023, 2, 10);
+        t.Turn(Month, 1); // March
+        t.Turn(Day, 30); // as far as the wheel goes
+
+        Assert.Equal("31日", t.InSlot(Day));
+        Assert.Equal("2023年3月31日", t.label.Text);
+    }
+
+    [Fact]
+    public void A_picker_without_a_label_still_follows_the_wheels()
+    {
+        var host = new TestHost(new DateTime(2024, 3, 15));
+        var picker = DatePickerLayout.Build(host.Root, label: null);
+        picker.open();
+        host.Step(42);
+
+        host.Wheel(Month, 1);
+        host.StepSeconds(3);
+        Assert.Equal(29, picker.dragSnapDay.segments);
+    }
+}
