@@ -34,6 +34,9 @@ public sealed class HagukumiApp
         // The store loads first: every screen reads the selected child's records from it.
         var store = new SaveData(preferences, saves, services.Log, services.Clock);
         var shell = ShellLayout.Build(scene.Root);
+        SettingsPickerTryout.Attach(shell);
+        // Dialogs lie over the screens, the header, the bar and the pickers, and take every touch while shown.
+        DeleteConfirmationLayout.Build(shell.Root);
         return new HagukumiApp(scene, store, shell);
     }
 }

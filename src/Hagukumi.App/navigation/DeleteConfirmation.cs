@@ -14,7 +14,8 @@ public sealed class DeleteConfirmation : PanelFade
     [ThreadStatic] private static DeleteConfirmation? _instance;
 
     /// <summary>The one dialog of the app, set when it is created.</summary>
-    public static DeleteConfirmation? instance => _instance;
+    public static DeleteConfirmation instance =>
+        _instance ?? throw new InvalidOperationException("The delete confirmation has not been created yet.");
 
     /// <summary>Raised when the user confirms.</summary>
     public event EventHandler? ON_YES;

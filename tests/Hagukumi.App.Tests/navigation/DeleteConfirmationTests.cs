@@ -22,7 +22,7 @@ public class DeleteConfirmationTests
 
         public void ask()
         {
-            DeleteConfirmation.instance!.open();
+            DeleteConfirmation.instance.open();
             DeleteConfirmation.instance.ON_YES += onYes;
             DeleteConfirmation.instance.ON_NO += onNo;
         }
@@ -37,7 +37,7 @@ public class DeleteConfirmationTests
 
         private void unsubscribe()
         {
-            DeleteConfirmation.instance!.ON_YES -= onYes;
+            DeleteConfirmation.instance.ON_YES -= onYes;
             DeleteConfirmation.instance.ON_NO -= onNo;
         }
     }
