@@ -69,6 +69,8 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
 
     protected internal override void Awake()
     {
+        // Text longer than the field scrolls inside it instead of spilling over its neighbours.
+        Object.ClipChildren = true;
         if (TextLabel is not null) TextLabel.RichText = false;
         ShowText();
     }
@@ -160,6 +162,22 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
         if (TextLabel is null) return;
         bool on = _focused && ((Scene.Time - _caretShownAt) % (2 * CaretBlinkHalfPeriod)) < CaretBlinkHalfPeriod;
         TextLabel.CaretIndex = on ? _caret : -1;
+        TextLabel.ScrollX = MultiLine ? 0 : ScrollToShowCaret(TextLabel);
+    }
+
+    /// <summary>The smallest change of the label's scroll that keeps the caret inside the field; the start of the text when not editing.</summary>
+    private float ScrollToShowCaret(Label label)
+    {
+        if (!_focused) return 0;
+        var layout = label.Layout;
+        float width = label.Object.RectSize.X - Rendering.SceneRenderer.CaretWidth;
+        if (width <= 0) return 0;
+        float caretX = layout.CaretPosition(Math.Min(_caret, label.Text.Length)).X;
+        float scroll = label.ScrollX;
+        if (caretX - scroll > width) scroll = caretX - width;
+        if (caretX - scroll < 0) scroll = caretX;
+        float maxScroll = MathF.Max(0, layout.ContentWidth - width);
+        return Math.Clamp(scroll, 0, MathF.Max(maxScroll, caretX - width));
     }
 
     private void Insert(string typed)
@@ -205,7 +223,7 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
         var scale = TextLabel.Object.WorldScale;
         if (scale.X == 0 || scale.Y == 0) return null;
         var layout = TextLabel.Layout;
-        return layout.IndexAt((e.ScreenPosition.X - rect.X) / scale.X, (e.ScreenPosition.Y - rect.Y) / scale.Y);
+        return layout.IndexAt((e.ScreenPosition.X - rect.X) / scale.X + TextLabel.ScrollX, (e.ScreenPosition.Y - rect.Y) / scale.Y);
     }
 
     private int PreviousBoundary(int index)

@@ -39,6 +39,9 @@ public sealed class Label : Graphic
     /// </summary>
     [NotCloned] internal int CaretIndex = -1;
 
+    /// <summary>How far the text is drawn shifted left, in local units: a single-line input field keeps its caret in view with it.</summary>
+    [NotCloned] internal float ScrollX;
+
     /// <summary>The text broken into positioned lines for the current rectangle and font; cached until something changes.</summary>
     public TextLayout GetLayout(ITextMeasurer measurer)
     {

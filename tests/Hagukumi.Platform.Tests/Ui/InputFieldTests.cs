@@ -140,4 +140,22 @@ public class InputFieldTests
         f.Host.Type("👶👶👶👶");
         Assert.Equal("👶👶👶", f.Field.Text);
     }
+
+    [Fact]
+    public void Long_text_scrolls_so_the_caret_stays_inside_the_field()
+    {
+        var f = new Fixture();
+        f.Host.Click("memo");
+        f.Host.Type(new string('a', 100)); // 1,000 wide in a 284-wide text area
+        var field = f.Host.Root.Require("memo").ScreenRect;
+
+        var drawn = f.Host.Render();
+        var caret = drawn.Calls.Single(c => c.Kind == "rect" && c.Rect.Width == 2).Rect;
+        Assert.InRange(caret.X, field.X, field.XMax);
+        Assert.Contains(drawn.Calls, c => c.Kind == "clip" && c.Rect == field);
+
+        f.Host.Key(Key.Home);
+        f.Host.Click("elsewhere");
+        Assert.Equal(field.X + 8, f.Host.Render().Texts.Single(t => t.Text!.StartsWith('a')).Rect.X);
+    }
 }
