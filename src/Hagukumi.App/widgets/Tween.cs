@@ -115,7 +115,7 @@ public sealed class Tween : Behaviour
         value = start;
         writeProperty();
         ended = false;
-        _startedOnFrame = Scene?.FrameCount;
+        _startedOnFrame = Scene.FrameCount;
     }
 
     /// <summary>
@@ -161,7 +161,7 @@ public sealed class Tween : Behaviour
     protected override void Update(float deltaTime)
     {
         // The frame of the call already shows the start value; the first advance is the next frame's.
-        if (_startedOnFrame == Scene?.FrameCount) return;
+        if (_startedOnFrame == Scene.FrameCount) return;
         advance();
     }
 

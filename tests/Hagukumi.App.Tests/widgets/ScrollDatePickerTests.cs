@@ -104,6 +104,21 @@ public class ScrollDatePickerTests
     }
 
     [Fact]
+    public void A_year_wheel_left_on_its_trailing_blank_row_goes_back_to_the_last_year()
+    {
+        // The layout keeps the wheel from resting there; if it ever does, there is no month length to take.
+        var content = picker.dragSnapYear.Object.Find("Viewport/Content")!;
+        content.LocalPosition = new System.Numerics.Vector3(0, 49 * WheelLayout.RowHeight, 0);
+        picker.dragSnapYear.OnDrag();
+        picker.dragSnapYear.DragEnd();
+        host.StepSeconds(3);
+
+        Assert.Equal(48, picker.dragSnapYear.index);
+        Assert.Equal("2024年3月15日", label.Text);
+        Assert.Equal("2024年", InSlot(Year));
+    }
+
+    [Fact]
     public void A_picker_without_a_label_still_follows_the_wheels()
     {
         var host = new TestHost(new DateTime(2024, 3, 15));
