@@ -34,7 +34,8 @@ public sealed class UiObject
     private Vector2 _anchorMax = Half;
 
     // Layout cache. Invariant: a dirty object has only dirty descendants, so marking can stop at
-    // the first object that is already dirty.
+    // the first object that is already dirty. Only an object's own placement values and its
+    // parent's rectangle decide its rectangle: siblings, activation and children never do.
     private bool _layoutDirty = true;
     private Vector2 _rectSize;
     private Vector2 _worldPivot;
@@ -125,7 +126,6 @@ public sealed class UiObject
         if (_activeSelf == active) return;
         _activeSelf = active;
         RefreshActivation();
-        _parent?.MarkLayoutDirty();
     }
 
     private void RefreshActivation()
@@ -336,7 +336,6 @@ public sealed class UiObject
             var list = _parent._children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
-            _parent.MarkLayoutDirty();
         }
     }
 
@@ -357,7 +356,6 @@ public sealed class UiObject
         if (parent == _parent) { SiblingIndex = int.MaxValue; return; }
         var world = keepWorldPosition ? Position : default;
         _parent._children.Remove(this);
-        _parent.MarkLayoutDirty();
         _parent = parent;
         parent._children.Add(this);
         ForceLayoutDirty();
@@ -536,7 +534,6 @@ public sealed class UiObject
         var owned = _behaviours.ToArray();
         foreach (var b in owned) b.DestroyNow();
         _parent?._children.Remove(this);
-        _parent?.MarkLayoutDirty();
         IsDestroyed = true;
         _activeInHierarchy = false;
     }
@@ -574,7 +571,6 @@ public sealed class UiObject
 
         copy._parent = parent;
         parent._children.Add(copy);
-        parent.MarkLayoutDirty();
         copy.SetHierarchyActive(parent._activeInHierarchy);
 
         var behaviours = cloner.ClonedBehaviours;
