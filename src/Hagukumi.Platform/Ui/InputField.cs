@@ -44,13 +44,17 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
     [NotCloned] private bool _focused;
     [NotCloned] private double _caretShownAt;
 
-    /// <summary>The text. Setting it never fires <see cref="ValueChanged"/> or <see cref="EndEdit"/>.</summary>
+    /// <summary>
+    /// The text. Setting it never fires <see cref="ValueChanged"/> or <see cref="EndEdit"/>, and keeps
+    /// the value exactly (line breaks included, even in a single-line field), so text that is shown
+    /// and saved back is never altered on the way.
+    /// </summary>
     public string Text
     {
         get => _text;
         set
         {
-            _text = Sanitise(value ?? "", MultiLine);
+            _text = value ?? "";
             _caret = Math.Min(_caret, _text.Length);
             ShowText();
         }

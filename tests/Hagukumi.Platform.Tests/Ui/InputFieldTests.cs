@@ -40,10 +40,11 @@ public class InputFieldTests
     public void Setting_text_from_code_fires_no_event_and_hides_the_placeholder()
     {
         var f = new Fixture();
-        f.Field.Text = "ミルク 120ml";
+        f.Field.Text = "ミルク\n120ml";
         f.Host.Step();
         Assert.Empty(f.Events);
-        Assert.Equal("ミルク 120ml", f.Host.TextOf("memo/Text"));
+        Assert.Equal("ミルク\n120ml", f.Field.Text);
+        Assert.Equal("ミルク\n120ml", f.Host.TextOf("memo/Text"));
         Assert.False(f.Host.Root.Require("memo/Placeholder").ActiveSelf);
     }
 
