@@ -8,9 +8,10 @@ namespace Hagukumi.Platform.Ui;
 /// selection and timers.
 /// </summary>
 /// <remarks>
-/// One <see cref="Frame"/>: queued input → due timers → starts → updates → late updates →
-/// deferred destroys → list layouts. A behaviour added or cloned during a frame gets its start and
-/// first update on the next frame, so something begun by a click advances from the frame after it.
+/// One <see cref="Frame"/>: queued input → due timers → starts → updates → list layouts →
+/// late updates → deferred destroys → list layouts again. A behaviour added or cloned during a
+/// frame gets its start and first update on the next frame, so something begun by a click
+/// advances from the frame after it.
 /// Everything runs on the thread that calls <see cref="Frame"/>.
 /// </remarks>
 public sealed class UiScene
@@ -87,6 +88,9 @@ public sealed class UiScene
             Timers.Run(Time);
             RunStarts();
             RunUpdates(deltaTime, late: false);
+            // Rows cloned during this frame must have their places before scroll views check
+            // their bounds in the late update, or a freshly filled list would spring back.
+            ArrangeLayouts();
             RunUpdates(deltaTime, late: true);
             FlushDestroys();
             ArrangeLayouts();

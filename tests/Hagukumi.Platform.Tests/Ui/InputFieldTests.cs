@@ -37,7 +37,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void Setting_text_from_code_fires_no_event_and_hides_the_placeholder()
+    public void Setting_text_from_code_fires_no_event_keeps_it_exactly_and_hides_the_placeholder()
     {
         var f = new Fixture();
         f.Field.Text = "ミルク\n120ml";

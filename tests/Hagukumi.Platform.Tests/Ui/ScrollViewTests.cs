@@ -126,4 +126,25 @@ public class ScrollViewTests
         Assert.Throws<UiDriverException>(() => f.Host.Click("row 5"));
         Assert.Null(f.Host.Scene.HitTest(new Vector2(225, 600)));
     }
+
+    [Fact]
+    public void List_filled_and_scrolled_in_one_frame_stays_where_it_was_put()
+    {
+        var f = new Fixture();
+        var template = f.Content.Require("row 0");
+        foreach (var row in f.Content.Children.Skip(1)) row.Destroy();
+        template.SetActive(false);
+        f.Host.Step();
+
+        f.Host.Scene.Timers.Once(0, () =>
+        {
+            template.SetActive(true);
+            for (int i = 0; i < 10; i++) UiObject.Instantiate(template, f.Content);
+            template.SetActive(false);
+            f.Content.LocalPosition = new Vector3(0, 500, 0);
+        });
+        f.Host.Step(30);
+
+        Assert.Equal(500, f.Y);
+    }
 }
