@@ -90,7 +90,7 @@ public sealed class DesktopHost : IDisposable
 
         HagukumiApp.Create(_scene, new FilePreferenceStore(dataDirectory, log), new FileSaveStore(dataDirectory));
         RequestEveryCaption(_scene.Root);
-        _font.Refresh(_window.Screen.Scale);
+        _font.Refresh();
     }
 
     /// <summary>Opens the window and creates the app. Throws <see cref="StartupException"/> when that cannot be done.</summary>
@@ -107,7 +107,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         var font = new RaylibFont(fontFile, log);
-        if (!font.Refresh(window.Screen.Scale))
+        if (!font.Refresh())
         {
             font.Dispose();
             if (options.FontFile is not null)
@@ -117,7 +117,7 @@ public sealed class DesktopHost : IDisposable
             }
             log.Log("the Japanese font could not be read; drawing with the built-in Latin font");
             font = new RaylibFont(null, log);
-            font.Refresh(window.Screen.Scale);
+            font.Refresh();
         }
 
         var audio = RaylibAudio.TryOpen(log);
@@ -228,15 +228,16 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Draws the scene as it stands; with a path, saves the frame there before showing it.</summary>
     private void Draw(string? screenshot)
     {
-        // A resized window may call for an atlas at another size; cheap when nothing changed.
-        _font.Refresh(_window.Screen.Scale);
+        _font.BeginFrame();
         Raylib.BeginDrawing();
         DrawScene();
-        if (_font.Glyphs.HasPending)
+        if (_font.HasPending)
         {
-            // Text brought characters the atlas lacks: add them and draw the frame again, so no
-            // frame ever shows a gap where a character belongs.
-            _font.Refresh(_window.Screen.Scale);
+            // Text brought characters or sizes the atlases lack: build them and draw the frame
+            // again, so no frame shows a character missing or drawn from the wrong size. The
+            // first drawing is flushed first: it still uses the textures about to be replaced.
+            Rlgl.DrawRenderBatchActive();
+            _font.Refresh();
             DrawScene();
         }
         if (screenshot is not null) Screenshot.Save(screenshot, _window.Screen);

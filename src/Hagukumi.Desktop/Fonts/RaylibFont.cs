@@ -1,32 +1,36 @@
 using System.Numerics;
-using Raylib_cs;
 using Hagukumi.Platform.Services;
 
 namespace Hagukumi.Desktop.Fonts;
 
 /// <summary>
-/// The Japanese font as a Raylib atlas, rebuilt when text brings codepoints it does not hold.
-/// Raylib finds a glyph by a linear search over all glyphs for every character it draws, so
-/// drawing goes glyph by glyph through our own codepoint-to-glyph map instead.
+/// The Japanese font as Raylib textures. A reference atlas at a fixed size holds every codepoint
+/// the app may show and gives the advances, so text measures the same whatever the window's
+/// scale. For drawing, each pixel size in use gets its own atlas of the codepoints drawn at it,
+/// rasterised at exactly that size: small kanji stay sharp instead of being shrunk from a large
+/// texture. Atlases are (re)built between frames, when text brought codepoints or sizes they lack.
 /// </summary>
-public sealed unsafe class RaylibFont : IDisposable
+public sealed class RaylibFont : IDisposable
 {
-    /// <summary>The atlas is rasterised at this many pixels per logical pixel of text at screen scale 1.</summary>
-    private const float AtlasPixelsAtScaleOne = 56f;
-    private const int MinAtlasPixels = 24, MaxAtlasPixels = 128;
+    /// <summary>Size of the reference atlas: large enough that whole-pixel advances measure finely.</summary>
+    private const int ReferencePixels = 64;
+    private const int MinReferencePixels = 24;
 
     /// <summary>Upper bound for an atlas's area: the packer misbehaves on huge sets, and GPU memory is finite.</summary>
     private const float MaxAtlasArea = 4096f * 4096f;
 
-    /// <summary>Space between letters, in atlas pixels.</summary>
-    private const float LetterSpacing = 0f;
+    /// <summary>Text larger than this is drawn from the reference atlas: sizes that big show few characters.</summary>
+    private const int MaxSizedPixels = 160;
+
+    /// <summary>An atlas for a size no text has used for this many frames is freed (after resizing, say).</summary>
+    private const int EvictAfterFrames = 600;
 
     private readonly byte[]? _fontFile;
     private readonly IDebugLog _log;
-    private readonly Dictionary<int, int> _glyphIndex = new();
-    private Font _font;
-    private bool _ownsFont;
-    private int _atlasPixels;
+    private readonly Dictionary<int, SizedAtlas> _sized = new();
+    private GlyphAtlas? _reference;
+    private long _frame;
+    private bool _sizedPending;
 
     /// <param name="fontFile">The bytes of a single font (not a collection), or null for Raylib's built-in Latin font.</param>
     public RaylibFont(byte[]? fontFile, IDebugLog log)
@@ -36,93 +40,98 @@ public sealed unsafe class RaylibFont : IDisposable
         Glyphs = new GlyphSet(GlyphSet.BaseCodepoints());
     }
 
-    /// <summary>Which codepoints the atlas holds and which text has asked for since.</summary>
+    /// <summary>Every codepoint the app has shown or laid out, as the reference atlas holds them.</summary>
     public GlyphSet Glyphs { get; }
 
-    public bool HasJapaneseFont => _fontFile is not null;
+    /// <summary>True when an atlas lacks what this frame's text needs.</summary>
+    public bool HasPending => Glyphs.HasPending || _sizedPending;
 
     /// <summary>
-    /// Builds the atlas for the first time or again when new codepoints are pending or the screen
-    /// scale moved far from the one the atlas was made for. Returns false when the font file
-    /// cannot be read at all.
+    /// Builds what text has asked for since the last call. Returns false when the font file cannot
+    /// be read at all.
     /// </summary>
-    public bool Refresh(float screenScale)
+    public bool Refresh()
     {
-        var wanted = AtlasPixelsFor(screenScale, Glyphs.Count);
-        var scaleMoved = _atlasPixels == 0 || MathF.Abs(wanted - _atlasPixels) > _atlasPixels * 0.2f;
-        if (!Glyphs.HasPending && !scaleMoved) return true;
-
         if (_fontFile is null)
         {
-            if (_font.GlyphCount == 0) Adopt(Raylib.GetFontDefault(), owns: false, atlasPixels: 10);
+            _reference ??= GlyphAtlas.BuiltIn();
             Glyphs.TakeForBuild();
             return true;
         }
 
-        var codepoints = Glyphs.TakeForBuild();
-        for (var size = wanted; size >= MinAtlasPixels; size = (int)(size * 0.75f))
+        if (Glyphs.HasPending || _reference is null)
         {
-            var font = Raylib.LoadFontFromMemory(".ttf", _fontFile, size, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount == codepoints.Length)
-            {
-                Adopt(font, owns: true, atlasPixels: size);
-                ForgetAbsentGlyphs();
-                return true;
-            }
-            if (font.GlyphCount > 0) Raylib.UnloadFont(font);
-            _log.Log($"font atlas of {codepoints.Length} glyphs at {size} px failed; trying smaller");
+            var codepoints = Glyphs.TakeForBuild();
+            var atlas = LoadShrinking(codepoints, mipmaps: true);
+            if (atlas is null) return _reference is not null;
+            _reference?.Dispose();
+            _reference = atlas;
+            foreach (var cp in atlas.Absent) Glyphs.MarkAbsent(cp);
         }
-        return _font.GlyphCount > 0;
+
+        _sizedPending = false;
+        foreach (var (size, sized) in _sized.ToArray())
+        {
+            if (_frame - sized.LastUsed > EvictAfterFrames)
+            {
+                sized.Atlas?.Dispose();
+                _sized.Remove(size);
+                continue;
+            }
+            if (!sized.Wanted.HasPending) continue;
+            var atlas = GlyphAtlas.Load(_fontFile, size, sized.Wanted.TakeForBuild(), mipmaps: false);
+            if (atlas is null)
+            {
+                _log.Log($"font atlas at {size} px failed; drawing that size scaled");
+                continue;
+            }
+            sized.Atlas?.Dispose();
+            sized.Atlas = atlas;
+        }
+        return true;
     }
 
-    /// <summary>Line height in the same units as <paramref name="size"/> (the size of the em box).</summary>
-    public static float LineHeight(float size) => size;
+    /// <summary>Marks the start of a frame's drawing (for freeing atlases of sizes no longer used).</summary>
+    public void BeginFrame() => _frame++;
 
-    /// <summary>The advance of one codepoint at <paramref name="size"/>; unseen ones get an estimate until the next atlas.</summary>
+    /// <summary>The advance of one codepoint at <paramref name="size"/>, in the same units; unseen ones get an estimate until the next build.</summary>
     public float Advance(int codepoint, float size)
     {
-        if (_glyphIndex.TryGetValue(codepoint, out var i))
-        {
-            var glyph = _font.Glyphs[i];
-            var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[i].Width;
-            return (advance + LetterSpacing) * size / _font.BaseSize;
-        }
+        if (_reference?.Advance(codepoint) is { } advance) return advance * size / _reference.PixelSize;
         Glyphs.Request(codepoint);
-        return codepoint >= 0x2E80 ? size : size * 0.5f;
+        return Estimate(codepoint) * size;
     }
 
     /// <summary>
     /// Draws a run of text whose em box starts at <paramref name="topLeft"/> (pixels),
-    /// <paramref name="pixelSize"/> tall. With a <paramref name="digitCell"/> above zero, every digit
-    /// is centred in a cell that wide (pixels), as monospaced digits are measured.
+    /// <paramref name="pixelSize"/> tall. Characters advance by their measured advances, so the
+    /// run lands where the layout measured it. With a <paramref name="digitCell"/> above zero
+    /// (pixels), every digit is centred in a cell that wide.
     /// </summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Raylib_cs.Color tint, float digitCell = 0)
     {
-        if (_font.GlyphCount == 0) return;
-        var scale = pixelSize / _font.BaseSize;
-        float pad = _font.GlyphPadding;
-        var x = MathF.Round(topLeft.X);
+        if (_reference is null) return;
+        var sized = SizedFor(pixelSize);
         var y = MathF.Round(topLeft.Y);
-        for (var k = 0; k < text.Length; k++)
+        var x = topLeft.X;
+        for (var i = 0; i < text.Length; i++)
         {
-            var cp = Codepoint.At(text, ref k);
-            if (!_glyphIndex.TryGetValue(cp, out var i))
-            {
-                Glyphs.Request(cp);
-                x += (cp >= 0x2E80 ? 1f : 0.5f) * pixelSize;
-                continue;
-            }
-            var glyph = _font.Glyphs[i];
-            var rec = _font.Recs[i];
-            var advance = ((glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) + LetterSpacing) * scale;
+            var cp = Codepoint.At(text, ref i);
+            var advance = Advance(cp, pixelSize);
             var cell = digitCell > 0 && cp is >= '0' and <= '9' ? digitCell : advance;
-            if (cp != ' ' && cp != 0x3000 && rec.Width > 0)
+            // Whole-pixel pen positions keep strokes crisp; the run as a whole still follows the layout.
+            var pen = new Vector2(MathF.Round(x + (cell - advance) / 2), y);
+            if (sized?.Atlas is { } exact && exact.Has(cp))
+                exact.Draw(cp, pen, pixelSize / exact.PixelSize, tint);
+            else
             {
-                var left = x + (cell - advance) / 2;
-                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dst = new Rectangle(left + (glyph.OffsetX - pad) * scale, y + (glyph.OffsetY - pad) * scale,
-                                        src.Width * scale, src.Height * scale);
-                Raylib.DrawTexturePro(_font.Texture, src, dst, Vector2.Zero, 0f, tint);
+                // Only what the font has: a codepoint it lacks would ask for a rebuild every frame.
+                if (sized is not null && _reference.Has(cp))
+                {
+                    sized.Wanted.Request(cp);
+                    _sizedPending |= sized.Wanted.HasPending;
+                }
+                _reference.Draw(cp, pen, pixelSize / _reference.PixelSize, tint);
             }
             x += cell;
         }
@@ -130,50 +139,46 @@ public sealed unsafe class RaylibFont : IDisposable
 
     public void Dispose()
     {
-        if (_ownsFont && _font.GlyphCount > 0) Raylib.UnloadFont(_font);
-        _font = default;
-        _ownsFont = false;
+        _reference?.Dispose();
+        _reference = null;
+        foreach (var sized in _sized.Values) sized.Atlas?.Dispose();
+        _sized.Clear();
     }
 
-    private static int AtlasPixelsFor(float screenScale, int glyphCount)
+    private SizedAtlas? SizedFor(float pixelSize)
     {
-        var size = (int)MathF.Round(AtlasPixelsAtScaleOne * MathF.Max(screenScale, 0.25f));
+        if (_fontFile is null) return null;
+        var size = (int)MathF.Round(pixelSize);
+        if (size < 1 || size > MaxSizedPixels) return null;
+        if (!_sized.TryGetValue(size, out var sized))
+        {
+            sized = new SizedAtlas();
+            _sized[size] = sized;
+        }
+        sized.LastUsed = _frame;
+        return sized;
+    }
+
+    private GlyphAtlas? LoadShrinking(int[] codepoints, bool mipmaps)
+    {
         // Keep the atlas within bounds: each glyph takes about (size + padding)² pixels.
-        var fitting = (int)(MathF.Sqrt(MaxAtlasArea / MathF.Max(glyphCount, 1)) / 1.3f) - 8;
-        return Math.Clamp(Math.Min(size, fitting), MinAtlasPixels, MaxAtlasPixels);
+        var fitting = (int)(MathF.Sqrt(MaxAtlasArea / MathF.Max(codepoints.Length, 1)) / 1.3f) - 8;
+        for (var size = Math.Clamp(fitting, MinReferencePixels, ReferencePixels); size >= MinReferencePixels; size = (int)(size * 0.75f))
+        {
+            var atlas = GlyphAtlas.Load(_fontFile!, size, codepoints, mipmaps);
+            if (atlas is not null) return atlas;
+            _log.Log($"font atlas of {codepoints.Length} glyphs at {size} px failed; trying smaller");
+        }
+        return null;
     }
 
-    private void Adopt(Font font, bool owns, int atlasPixels)
-    {
-        Dispose();
-        _font = font;
-        _ownsFont = owns;
-        _atlasPixels = atlasPixels;
-        if (owns)
-        {
-            // Text is drawn from a few pixels to several times the atlas size: mipmaps keep the
-            // small sizes from shimmering.
-            Raylib.GenTextureMipmaps(ref _font.Texture);
-            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-        }
-        _glyphIndex.Clear();
-        for (var i = 0; i < _font.GlyphCount; i++) _glyphIndex[_font.Glyphs[i].Value] = i;
-    }
+    /// <summary>Japanese fonts draw ideographs and kana a full em wide; most else is narrower.</summary>
+    private static float Estimate(int codepoint) => codepoint >= 0x2E80 ? 1f : 0.5f;
 
-    /// <summary>
-    /// The loader keeps a codepoint the font has no outline for as an empty glyph that advances
-    /// nothing; remember it as absent so it is not asked for again, and draw nothing for it.
-    /// </summary>
-    private void ForgetAbsentGlyphs()
+    private sealed class SizedAtlas
     {
-        for (var i = 0; i < _font.GlyphCount; i++)
-        {
-            var glyph = _font.Glyphs[i];
-            if (glyph.AdvanceX == 0 && _font.Recs[i].Width == 0 && glyph.Value != ' ')
-            {
-                Glyphs.MarkAbsent(glyph.Value);
-                _glyphIndex.Remove(glyph.Value);
-            }
-        }
+        public readonly GlyphSet Wanted = new([]);
+        public GlyphAtlas? Atlas;
+        public long LastUsed;
     }
 }
