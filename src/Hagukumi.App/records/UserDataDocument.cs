@@ -14,7 +14,7 @@ public static class UserDataDocument
     private static readonly JsonNode DefaultChild = JsonReader.Parse(SaveData.DefaultChildText);
 
     /// <summary>Writes the document of <paramref name="children"/>; with none, it holds the default child.</summary>
-    public static void Write(JsonWriter w, IReadOnlyList<Child> children)
+    public static void Write(JsonWriter w, List<Child> children)
     {
         w.StartObject();
         w.Key("children");
