@@ -1,4 +1,5 @@
 using Hagukumi.App.Layout;
+using Hagukumi.App.Tests.Widgets;
 using Hagukumi.App.Timer;
 using Hagukumi.Platform.Testing;
 using Hagukumi.Platform.Ui;
@@ -23,18 +24,9 @@ public class ScrollTimePickerTests
         host.Step(42);
     }
 
-    private static List<string> Rows(UiObject cloner) =>
-        cloner.Parent!.Children.Where(c => c != cloner && !c.IsDestroyPending).Select(c => c.Name).ToList();
+    private static List<string> Rows(UiObject cloner) => WheelProbe.Rows(cloner);
 
-    /// <summary>The text of the row standing in the selection slot, as a parent reads it.</summary>
-    private string InSlot(string wheel)
-    {
-        var slot = host.Get("TimePicker/sheet/wheels/slot").ScreenRect;
-        float middle = slot.Y + slot.Height / 2;
-        var rows = host.Get(wheel).Find("Viewport/Content")!.Children
-            .Where(r => r.ActiveSelf && r.ScreenRect.Y <= middle && middle < r.ScreenRect.Y + r.ScreenRect.Height);
-        return Assert.Single(rows).Find("Text")!.GetBehaviour<Label>()!.Text;
-    }
+    private string InSlot(string wheel) => WheelProbe.InSlot(host, "TimePicker/sheet/wheels/slot", wheel);
 
     [Theory]
     [InlineData(60, 60, 62, 61)]

@@ -29,17 +29,9 @@ public class ScrollDatePickerTests
 
     private static ScrollDatePickerTests BuiltOn(int year, int month, int day) => new(new DateTime(year, month, day));
 
-    private static List<string> Rows(UiObject cloner) =>
-        cloner.Parent!.Children.Where(c => c != cloner && !c.IsDestroyPending).Select(c => c.Name).ToList();
+    private static List<string> Rows(UiObject cloner) => WheelProbe.Rows(cloner);
 
-    private string InSlot(string wheel)
-    {
-        var slot = host.Get("DatePicker/sheet/wheels/slot").ScreenRect;
-        float middle = slot.Y + slot.Height / 2;
-        var rows = host.Get(wheel).Find("Viewport/Content")!.Children
-            .Where(r => r.ActiveSelf && !r.IsDestroyPending && r.ScreenRect.Y <= middle && middle < r.ScreenRect.Y + r.ScreenRect.Height);
-        return Assert.Single(rows).Find("Text")!.GetBehaviour<Label>()!.Text;
-    }
+    private string InSlot(string wheel) => WheelProbe.InSlot(host, "DatePicker/sheet/wheels/slot", wheel);
 
     // Turns a wheel by whole rows with the mouse wheel and lets it settle (negative: later rows).
     private void Turn(string wheel, int rows)
