@@ -230,11 +230,23 @@ public sealed class Tween : Behaviour
     /// <summary>
     /// The table of an animation: entry i, for i = 0 to <paramref name="steps"/>, is the curve of
     /// <paramref name="type"/> at step i. An unknown easing code yields zeros; fewer than 0 steps an
-    /// empty table.
+    /// empty table (the animation completes on its first advance). Two inputs on which the curves
+    /// divide zero by zero get the value they tend to instead of NaN, which no property could show:
+    /// 0 steps land on the end at once, and an elastic curve with no change stays at its start.
     /// </summary>
     public static float[] buildTable(int type, int steps, float start, float end)
     {
         var values = new float[Math.Max(steps + 1, 0)];
+        if (steps == 0 && type is >= LINEAR and <= INOUTSINE)
+        {
+            values[0] = end;
+            return values;
+        }
+        if (type == ELASTIC && start == end)
+        {
+            Array.Fill(values, start);
+            return values;
+        }
         float c = end - start;
         float d = steps;
         for (int i = 0; i < values.Length; i++)

@@ -20,6 +20,7 @@ public class TweenTableTests
     [InlineData(Tween.OUTSINE, 20, 3f, 7f, 3f, 7f)]
     [InlineData(Tween.NONE, 5, 3f, 7f, 0f, 0f)]
     [InlineData(9, 5, 3f, 7f, 0f, 0f)]
+    [InlineData(Tween.LINEAR, 0, 3f, 7f, 7f, 7f)] // no steps: at the end at once, not 0/0
     public void Table_ends_are_exact(int type, int steps, float start, float end, float first, float last)
     {
         var table = Tween.buildTable(type, steps, start, end);
@@ -27,6 +28,13 @@ public class TweenTableTests
         Assert.Equal(steps + 1, table.Length);
         Assert.Equal(first, table[0]);
         Assert.Equal(last, table[^1]);
+    }
+
+    [Fact]
+    public void Elastic_without_change_stays_put_and_negative_steps_give_an_empty_table()
+    {
+        Assert.All(Tween.buildTable(Tween.ELASTIC, 40, 5f, 5f), v => Assert.Equal(5f, v));
+        Assert.Empty(Tween.buildTable(Tween.EXPO, -1, 0f, 1f));
     }
 
     [Fact]
