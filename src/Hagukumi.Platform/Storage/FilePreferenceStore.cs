@@ -77,10 +77,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         try
         {
-            JsonNode root = JsonReader.Parse(text);
-            if (root.Kind == JsonKind.Object)
+            if (TryRead(text, out JsonNode values))
             {
-                _values = root;
+                _values = values;
                 return;
             }
         }
@@ -90,6 +89,25 @@ public sealed class FilePreferenceStore : IPreferenceStore
         // Only small settings live here (the selected child); starting afresh costs the parent
         // one tap, while refusing to start would cost the app.
         log?.Log($"preferences unreadable, starting with defaults: {_path}");
+    }
+
+    // Read token by token rather than through the document reader, which drops empty strings:
+    // a text set to empty is still a text that is set.
+    private static bool TryRead(string text, out JsonNode values)
+    {
+        values = JsonNode.NewObject();
+        var reader = new JsonTokenReader(text);
+        if (reader.Read() != JsonToken.StartObject) return false;
+        for (JsonToken t = reader.Read(); t != JsonToken.EndObject; t = reader.Read())
+        {
+            string key = reader.Text;
+            JsonToken value = reader.Read();
+            if (value == JsonToken.String) values.Add(key, JsonNode.String(reader.Text));
+            else if (value == JsonToken.Number) values.Add(key, JsonNode.NumberFromValidText(reader.Text));
+            else reader.Skip(value);
+        }
+        reader.Read(); // End, or the exception for text after the object
+        return true;
     }
 
     private void Persist()

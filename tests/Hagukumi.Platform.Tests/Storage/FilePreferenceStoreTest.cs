@@ -16,6 +16,7 @@ public class FilePreferenceStoreTest
         store.SetInt("childIndex", 2);
         store.SetString("date", "2024-06-05 10:15:00");
         store.SetInt("negative", int.MinValue);
+        store.SetString("empty", "");
 
         var restarted = new FilePreferenceStore(folder.Path);
         Assert.True(restarted.HasKey("childIndex"));
@@ -24,7 +25,9 @@ public class FilePreferenceStoreTest
         Assert.Equal("2024-06-05 10:15:00", restarted.GetString("date"));
         Assert.Equal("fallback", restarted.GetString("childIndex", "fallback"));
         Assert.Equal(-1, restarted.GetInt("date", -1));
-        Assert.Equal("""{"childIndex":2, "date":"2024-06-05 10:15:00", "negative":-2147483648}""",
+        Assert.True(restarted.HasKey("empty"));
+        Assert.Equal("", restarted.GetString("empty", "fallback"));
+        Assert.Equal("""{"childIndex":2, "date":"2024-06-05 10:15:00", "negative":-2147483648, "empty":""}""",
             File.ReadAllText(folder[FilePreferenceStore.FileName]));
     }
 
