@@ -80,7 +80,10 @@ public abstract class Behaviour
         Scene.QueueDestroy(this);
     }
 
-    /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> seconds of app time; cancelled when this behaviour is destroyed.</summary>
+    /// <summary>
+    /// Calls <paramref name="action"/> once after <paramref name="delay"/> seconds of app time; cancelled
+    /// when this behaviour is destroyed. It runs whether or not the object is active meanwhile.
+    /// </summary>
     public TimerHandle Invoke(float delay, Action action) => Own(Scene.Timers.Once(delay, action));
 
     /// <summary>

@@ -16,7 +16,7 @@ public interface IUiInput
 
     void PointerUp(Vector2 screenPosition);
 
-    /// <summary>Wheel turned by <paramref name="notches"/>; positive scrolls the content down into view of what lies above (wheel away from the user).</summary>
+    /// <summary>The wheel turned by <paramref name="notches"/>: positive away from the user, which brings what lies above in a list into view.</summary>
     void Wheel(float notches);
 
     /// <summary>Characters the user committed (after any input method), inserted into the focused field.</summary>
