@@ -110,11 +110,14 @@ public static class DesktopProgram
         }
         try
         {
-            return FontCollection.FirstFace(File.ReadAllBytes(path));
+            var font = FontCollection.FirstFace(File.ReadAllBytes(path));
+            FontFile.Check(font);
+            return font;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            if (options.FontFile is not null) throw new StartupException($"--font: cannot read '{path}': {e.Message}", badOption: true);
+            if (options.FontFile is not null)
+                throw new StartupException($"--font: '{path}' is not a font file that can be read: {e.Message}", badOption: true);
             log.Log($"the font '{path}' cannot be read ({e.Message})");
             Console.Error.WriteLine($"hagukumi: {NoFontAdvice}");
             return null;

@@ -79,6 +79,28 @@ public sealed class ShellWindowTests : IDisposable
         Assert.False(Directory.Exists(DataDir), "nothing is stored when the options are refused");
     }
 
+    [Fact]
+    public void A_font_option_naming_no_font_is_refused()
+    {
+        var notAFont = Path.Combine(_work, "notes.ttf");
+        File.WriteAllText(notAFont, "a list of lullabies, not glyph outlines");
+
+        var run = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--font", notAFont, "--frames", "1");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal($"hagukumi: --font: '{notAFont}' is not a font file that can be read: not a TrueType or OpenType font", run.StdErr.TrimEnd().Split('\n')[^1]);
+    }
+
+    [Fact]
+    public void The_font_option_is_used_for_drawing()
+    {
+        var run = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--font", "/usr/share/fonts/opentype/ipafont-gothic/ipag.ttf",
+            "--fake-clock", "2024-06-05 09:30:00", "--frames", "3", "--screenshot", Shot("font-option.png"));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        Assert.Equal((450, 800), PngFile.ReadSize(Shot("font-option.png")));
+    }
+
     [Theory]
     [InlineData("click bar/nowhere", "hagukumi: script.txt:2: click: no object matches 'bar/nowhere'.")]
     [InlineData("type 授乳", "hagukumi: script.txt:2: type: cannot type '授乳': no input field has focus.")]

@@ -4,93 +4,141 @@ using Raylib_cs;
 namespace Hagukumi.Desktop.Fonts;
 
 /// <summary>
-/// One font texture: a set of codepoints rasterised at one pixel size, with our own
-/// codepoint-to-glyph map (Raylib would search all glyphs for every character drawn).
+/// One font texture: a set of codepoints rasterised at one pixel size, packed by us, looked up
+/// through our own codepoint-to-glyph map (Raylib would search all glyphs for every character).
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
-    private readonly Dictionary<int, int> _index = new();
-    private readonly bool _owned;
-    private Font _font;
+    /// <summary>Empty pixels around each glyph, so filtering never picks up a neighbour; mipmaps need more.</summary>
+    private const int Padding = 2, MipmapPadding = 4;
 
-    private GlyphAtlas(Font font, bool owned)
+    private readonly record struct Glyph(Rectangle Source, int OffsetX, int OffsetY, float Advance);
+
+    private readonly Dictionary<int, Glyph> _glyphs;
+    private readonly bool _owned;
+    private Texture2D _texture;
+
+    private GlyphAtlas(Texture2D texture, int pixelSize, Dictionary<int, Glyph> glyphs, List<int> absent, bool owned)
     {
-        _font = font;
+        _texture = texture;
+        PixelSize = pixelSize;
+        _glyphs = glyphs;
+        Absent = absent;
         _owned = owned;
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            var glyph = font.Glyphs[i];
-            // The loader keeps a codepoint the font has no outline for as an empty glyph that
-            // advances nothing: treat it as absent so it draws nothing and is never asked for again.
-            if (glyph.AdvanceX == 0 && font.Recs[i].Width == 0 && glyph.Value != ' ')
-                Absent.Add(glyph.Value);
-            else
-                _index[glyph.Value] = i;
-        }
     }
 
     /// <summary>The size the glyphs were rasterised at: the height of the em box in pixels.</summary>
-    public int PixelSize => _font.BaseSize;
+    public int PixelSize { get; }
 
     /// <summary>Codepoints asked for that the font does not have.</summary>
-    public List<int> Absent { get; } = new();
+    public List<int> Absent { get; }
 
     /// <summary>
     /// Rasterises <paramref name="codepoints"/> at <paramref name="pixelSize"/>; null when the
-    /// loader fails (a file it cannot read, or an atlas too large to pack).
+    /// font cannot be read or the glyphs do not fit in one texture.
     /// </summary>
     public static GlyphAtlas? Load(byte[] fontFile, int pixelSize, int[] codepoints, bool mipmaps)
     {
-        var font = Raylib.LoadFontFromMemory(".ttf", fontFile, pixelSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount != codepoints.Length)
+        if (codepoints.Length == 0) return null;
+        GlyphInfo* info;
+        fixed (byte* data = fontFile)
+        fixed (int* cps = codepoints)
+            info = Raylib.LoadFontData(data, fontFile.Length, pixelSize, cps, codepoints.Length, FontType.Default);
+        if (info == null) return null;
+        try
         {
-            if (font.GlyphCount > 0) Raylib.UnloadFont(font);
-            return null;
+            var padding = mipmaps ? MipmapPadding : Padding;
+            var sizes = new (int, int)[codepoints.Length];
+            for (var i = 0; i < sizes.Length; i++)
+                sizes[i] = info[i].Image.Data == null ? (0, 0) : (info[i].Image.Width, info[i].Image.Height);
+            var pack = ShelfPacker.Pack(sizes, padding);
+            if (pack is null) return null;
+
+            // White everywhere, coverage in alpha: tinting then colours the glyph and nothing else.
+            var pixels = new byte[pack.Width * pack.Height * 2];
+            for (var p = 0; p < pixels.Length; p += 2) pixels[p] = 255;
+            var glyphs = new Dictionary<int, Glyph>(codepoints.Length);
+            var absent = new List<int>();
+            for (var i = 0; i < sizes.Length; i++)
+            {
+                var g = info[i];
+                var (w, h) = sizes[i];
+                if (g.Image.Data == null && !char.IsWhiteSpace((char)Math.Min(g.Value, 0xFFFF)))
+                {
+                    absent.Add(g.Value);
+                    continue;
+                }
+                var (x, y) = pack.Positions[i];
+                var coverage = (byte*)g.Image.Data;
+                for (var row = 0; row < h; row++)
+                    for (var col = 0; col < w; col++)
+                        pixels[((y + row) * pack.Width + x + col) * 2 + 1] = coverage[row * w + col];
+                glyphs[g.Value] = new Glyph(new Rectangle(x, y, w, h), g.OffsetX, g.OffsetY, g.AdvanceX != 0 ? g.AdvanceX : w);
+            }
+
+            Texture2D texture;
+            fixed (byte* data = pixels)
+            {
+                var image = new Image
+                {
+                    Data = data, Width = pack.Width, Height = pack.Height, Mipmaps = 1,
+                    Format = PixelFormat.UncompressedGrayAlpha,
+                };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+            if (texture.Id == 0) return null;
+            if (mipmaps)
+            {
+                // Drawn much smaller than rasterised: mipmaps keep the strokes from shimmering.
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            }
+            else
+            {
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            }
+            return new GlyphAtlas(texture, pixelSize, glyphs, absent, owned: true);
         }
-        if (mipmaps)
+        finally
         {
-            // Drawn much smaller than rasterised: mipmaps keep the strokes from shimmering.
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Raylib.UnloadFontData(info, codepoints.Length);
         }
-        else
-        {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
-        return new GlyphAtlas(font, owned: true);
     }
 
     /// <summary>Raylib's built-in Latin font, for machines without a Japanese one.</summary>
-    public static GlyphAtlas BuiltIn() => new(Raylib.GetFontDefault(), owned: false);
+    public static GlyphAtlas BuiltIn()
+    {
+        var font = Raylib.GetFontDefault();
+        var glyphs = new Dictionary<int, Glyph>(font.GlyphCount);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var g = font.Glyphs[i];
+            var rec = font.Recs[i];
+            glyphs[g.Value] = new Glyph(rec, g.OffsetX, g.OffsetY, g.AdvanceX != 0 ? g.AdvanceX : rec.Width);
+        }
+        return new GlyphAtlas(font.Texture, font.BaseSize, glyphs, [], owned: false);
+    }
 
-    public bool Has(int codepoint) => _index.ContainsKey(codepoint);
+    public bool Has(int codepoint) => _glyphs.ContainsKey(codepoint);
 
     /// <summary>How far the pen moves after <paramref name="codepoint"/>, in this atlas's pixels; null when absent.</summary>
-    public float? Advance(int codepoint)
-    {
-        if (!_index.TryGetValue(codepoint, out var i)) return null;
-        var advance = _font.Glyphs[i].AdvanceX;
-        return advance != 0 ? advance : _font.Recs[i].Width;
-    }
+    public float? Advance(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) ? g.Advance : null;
 
     /// <summary>Draws one glyph with the top of its em box at <paramref name="pen"/> (pixels), scaled by <paramref name="scale"/>.</summary>
     public void Draw(int codepoint, Vector2 pen, float scale, Raylib_cs.Color tint)
     {
-        if (!_index.TryGetValue(codepoint, out var i)) return;
-        var rec = _font.Recs[i];
-        if (rec.Width <= 0 || codepoint is ' ' or 0x3000) return;
-        var glyph = _font.Glyphs[i];
-        float pad = _font.GlyphPadding;
-        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-        var dst = new Rectangle(pen.X + (glyph.OffsetX - pad) * scale, pen.Y + (glyph.OffsetY - pad) * scale,
-                                src.Width * scale, src.Height * scale);
-        Raylib.DrawTexturePro(_font.Texture, src, dst, Vector2.Zero, 0f, tint);
+        if (!_glyphs.TryGetValue(codepoint, out var g) || g.Source.Width <= 0) return;
+        // One texel of the empty padding on each side, so a scaled glyph keeps its soft edge.
+        var s = g.Source;
+        var src = new Rectangle(s.X - 1, s.Y - 1, s.Width + 2, s.Height + 2);
+        var dst = new Rectangle(pen.X + (g.OffsetX - 1) * scale, pen.Y + (g.OffsetY - 1) * scale, src.Width * scale, src.Height * scale);
+        Raylib.DrawTexturePro(_texture, src, dst, Vector2.Zero, 0f, tint);
     }
 
     public void Dispose()
     {
-        if (_owned && _font.GlyphCount > 0) Raylib.UnloadFont(_font);
-        _font = default;
-        _index.Clear();
+        if (_owned && _texture.Id != 0) Raylib.UnloadTexture(_texture);
+        _texture = default;
+        _glyphs.Clear();
     }
 }
