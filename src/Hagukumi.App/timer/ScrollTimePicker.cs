@@ -99,7 +99,6 @@ public sealed class ScrollTimePicker : PanelFade
             rows.Add(cloneObject(cloner, blank ? "" : k.ToString(CultureInfo.InvariantCulture)));
         }
         cloner.SetActive(false);
-        WheelRow.arrange(cloner);
         wheel.segments = n + 1;
         wheel.refresh(0);
     }

@@ -116,7 +116,6 @@ public sealed class ScrollDatePicker : PanelFade
             add(rows, values, cloner, number, number.ToString(CultureInfo.InvariantCulture) + unit);
         add(rows, values, cloner, 0, "");
         cloner.SetActive(false);
-        WheelRow.arrange(cloner);
     }
 
     private static void add(List<UiObject> rows, List<float> values, UiObject cloner, int value, string text)

@@ -21,10 +21,4 @@ public static class WheelRow
         label.Text = txt;
         return row;
     }
-
-    /// <summary>
-    /// Stacks the rows beside <paramref name="cloner"/> now rather than at the end of the frame, so
-    /// that the scroll view bounds the content by its new length before it next moves it.
-    /// </summary>
-    public static void arrange(UiObject cloner) => cloner.Parent?.GetBehaviour<ListLayout>()?.Arrange();
 }
