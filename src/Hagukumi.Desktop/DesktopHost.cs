@@ -34,7 +34,6 @@ public sealed class DesktopHost : IDisposable
 
     private readonly DesktopOptions _options;
     private readonly IDebugLog _log;
-    private readonly DesktopWindow _window;
     private readonly RaylibAudio? _audio;
     private readonly RaylibFont _font;
     private readonly RaylibRenderer _renderer;
@@ -45,16 +44,16 @@ public sealed class DesktopHost : IDisposable
     private readonly FakeClock? _fakeClock;
     private readonly IMonotonicClock _monotonic;
     private readonly UiScene _scene;
+    private DesktopWindow? _window;
     private long _frames;
     private TimeSpan _lastFrameAt;
     private int _appliedFrameRate = -1;
 
-    private DesktopHost(DesktopOptions options, IDebugLog log, DesktopWindow window, RaylibAudio? audio,
-        RaylibFont font, string dataDirectory)
+    /// <summary>Creates the scene and the app; nothing here needs the window yet.</summary>
+    private DesktopHost(DesktopOptions options, IDebugLog log, RaylibAudio? audio, RaylibFont font, string dataDirectory)
     {
         _options = options;
         _log = log;
-        _window = window;
         _audio = audio;
         _font = font;
 
@@ -89,39 +88,40 @@ public sealed class DesktopHost : IDisposable
         _sleep = new SleepInhibitor(log.Log);
 
         HagukumiApp.Create(_scene, new FilePreferenceStore(dataDirectory, log), new FileSaveStore(dataDirectory));
-        RequestEveryCaption(_scene.Root);
-        _font.Refresh();
     }
 
-    /// <summary>Opens the window and creates the app. Throws <see cref="StartupException"/> when that cannot be done.</summary>
+    private DesktopWindow Window => _window ?? throw new InvalidOperationException("the window is not open");
+
+    /// <summary>
+    /// Creates the app, then opens the window while the font is rasterised on another thread.
+    /// Throws <see cref="StartupException"/> when that cannot be done.
+    /// </summary>
     public static DesktopHost Start(DesktopOptions options, IDebugLog log, byte[]? fontFile, string dataDirectory)
     {
-        DesktopWindow window;
+        var font = new RaylibFont(fontFile, log);
+        var host = new DesktopHost(options, log, RaylibAudio.TryOpen(log), font, dataDirectory);
         try
         {
-            window = DesktopWindow.Open();
-        }
-        catch (InvalidOperationException e)
-        {
-            throw new StartupException(e.Message);
-        }
-
-        var font = new RaylibFont(fontFile, log);
-        if (!font.Refresh())
-        {
-            font.Dispose();
-            if (options.FontFile is not null)
+            host.RequestEveryCaption(host._scene.Root);
+            font.StartBuilding();
+            try
             {
-                window.Dispose();
-                throw new StartupException($"--font: '{options.FontFile}' is not a font file that can be read", badOption: true);
+                host._window = DesktopWindow.Open();
             }
-            log.Log("the Japanese font could not be read; drawing with the built-in Latin font");
-            font = new RaylibFont(null, log);
+            catch (InvalidOperationException e)
+            {
+                throw new StartupException(e.Message);
+            }
             font.Refresh();
+            if (font.UsesBuiltInFont && options.FontFile is not null)
+                throw new StartupException($"--font: '{options.FontFile}' is not a font file that can be read", badOption: true);
+            return host;
         }
-
-        var audio = RaylibAudio.TryOpen(log);
-        return new DesktopHost(options, log, window, audio, font, dataDirectory);
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
     }
 
     /// <summary>
@@ -187,10 +187,10 @@ public sealed class DesktopHost : IDisposable
 
     private void RunFrame(bool feedDevices)
     {
-        if (_window.CloseRequested) throw new StopRequested();
-        _window.UpdateScreen();
+        if (Window.CloseRequested) throw new StopRequested();
+        Window.UpdateScreen();
         var snapshot = _reader.Read();
-        if (feedDevices) _feeder.Feed(snapshot, _window.Screen);
+        if (feedDevices) _feeder.Feed(snapshot, Window.Screen);
 
         _scene.Frame(FrameSeconds());
         ApplyScreenSettings();
@@ -240,14 +240,14 @@ public sealed class DesktopHost : IDisposable
             _font.Refresh();
             DrawScene();
         }
-        if (screenshot is not null) Screenshot.Save(screenshot, _window.Screen);
+        if (screenshot is not null) Screenshot.Save(screenshot, Window.Screen);
         Raylib.EndDrawing();
     }
 
     private void DrawScene()
     {
         Raylib.ClearBackground(RaylibRenderer.ToRaylib(Palette.Letterbox));
-        _renderer.BeginFrame(_window.Screen);
+        _renderer.BeginFrame(Window.Screen);
         _sceneRenderer.Render(_scene, _renderer);
         _renderer.EndFrame();
     }
@@ -270,7 +270,7 @@ public sealed class DesktopHost : IDisposable
     {
         _font.Dispose();
         _audio?.Dispose();
-        _window.Dispose();
+        _window?.Dispose();
     }
 
     /// <summary>Unwinds a scripted run when the window closes or the frame limit is reached.</summary>

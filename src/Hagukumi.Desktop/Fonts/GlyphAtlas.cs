@@ -12,7 +12,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Empty pixels around each glyph, so filtering never picks up a neighbour; mipmaps need more.</summary>
     private const int Padding = 2, MipmapPadding = 4;
 
-    private readonly record struct Glyph(Rectangle Source, int OffsetX, int OffsetY, float Advance);
+    internal readonly record struct Glyph(Rectangle Source, int OffsetX, int OffsetY, float Advance);
 
     private readonly Dictionary<int, Glyph> _glyphs;
     private readonly bool _owned;
@@ -33,11 +33,33 @@ public sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Codepoints asked for that the font does not have.</summary>
     public List<int> Absent { get; }
 
+    /// <summary>Glyph bitmaps packed into one picture, ready to become a texture.</summary>
+    public sealed class Raster
+    {
+        internal Raster(int pixelSize, int width, int height, byte[] pixels, Dictionary<int, Glyph> glyphs, List<int> absent)
+        {
+            PixelSize = pixelSize;
+            Width = width;
+            Height = height;
+            Pixels = pixels;
+            Glyphs = glyphs;
+            Absent = absent;
+        }
+
+        public int PixelSize { get; }
+        public int Width { get; }
+        public int Height { get; }
+        internal byte[] Pixels { get; }
+        internal Dictionary<int, Glyph> Glyphs { get; }
+        public List<int> Absent { get; }
+    }
+
     /// <summary>
-    /// Rasterises <paramref name="codepoints"/> at <paramref name="pixelSize"/>; null when the
-    /// font cannot be read or the glyphs do not fit in one texture.
+    /// Rasterises <paramref name="codepoints"/> at <paramref name="pixelSize"/> and packs them;
+    /// null when the font cannot be read or the glyphs do not fit in one texture. Needs no
+    /// window, so it may run on another thread while the window opens.
     /// </summary>
-    public static GlyphAtlas? Load(byte[] fontFile, int pixelSize, int[] codepoints, bool mipmaps)
+    public static Raster? Rasterise(byte[] fontFile, int pixelSize, int[] codepoints, bool mipmaps)
     {
         if (codepoints.Length == 0) return null;
         GlyphInfo* info;
@@ -75,35 +97,44 @@ public sealed unsafe class GlyphAtlas : IDisposable
                         pixels[((y + row) * pack.Width + x + col) * 2 + 1] = coverage[row * w + col];
                 glyphs[g.Value] = new Glyph(new Rectangle(x, y, w, h), g.OffsetX, g.OffsetY, g.AdvanceX != 0 ? g.AdvanceX : w);
             }
-
-            Texture2D texture;
-            fixed (byte* data = pixels)
-            {
-                var image = new Image
-                {
-                    Data = data, Width = pack.Width, Height = pack.Height, Mipmaps = 1,
-                    Format = PixelFormat.UncompressedGrayAlpha,
-                };
-                texture = Raylib.LoadTextureFromImage(image);
-            }
-            if (texture.Id == 0) return null;
-            if (mipmaps)
-            {
-                // Drawn much smaller than rasterised: mipmaps keep the strokes from shimmering.
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            }
-            else
-            {
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            }
-            return new GlyphAtlas(texture, pixelSize, glyphs, absent, owned: true);
+            return new Raster(pixelSize, pack.Width, pack.Height, pixels, glyphs, absent);
         }
         finally
         {
             Raylib.UnloadFontData(info, codepoints.Length);
         }
     }
+
+    /// <summary>Makes a texture of the raster (on the window's thread); null when the GPU refuses it.</summary>
+    public static GlyphAtlas? Upload(Raster raster, bool mipmaps)
+    {
+        Texture2D texture;
+        fixed (byte* data = raster.Pixels)
+        {
+            var image = new Image
+            {
+                Data = data, Width = raster.Width, Height = raster.Height, Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0) return null;
+        if (mipmaps)
+        {
+            // Drawn much smaller than rasterised: mipmaps keep the strokes from shimmering.
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+        return new GlyphAtlas(texture, raster.PixelSize, raster.Glyphs, raster.Absent, owned: true);
+    }
+
+    /// <summary>Rasterises and uploads at once (see <see cref="Rasterise"/>).</summary>
+    public static GlyphAtlas? Load(byte[] fontFile, int pixelSize, int[] codepoints, bool mipmaps) =>
+        Rasterise(fontFile, pixelSize, codepoints, mipmaps) is { } raster ? Upload(raster, mipmaps) : null;
 
     /// <summary>Raylib's built-in Latin font, for machines without a Japanese one.</summary>
     public static GlyphAtlas BuiltIn()

@@ -19,16 +19,17 @@ public sealed class RaylibFont : IDisposable
     /// <summary>Upper bound for an atlas's area: the packer misbehaves on huge sets, and GPU memory is finite.</summary>
     private const float MaxAtlasArea = 4096f * 4096f;
 
-    /// <summary>Text larger than this is drawn from the reference atlas: sizes that big show few characters.</summary>
-    private const int MaxSizedPixels = 160;
+    /// <summary>Text larger than this is drawn scaled from the reference atlas.</summary>
+    private const int MaxSizedPixels = 256;
 
     /// <summary>An atlas for a size no text has used for this many frames is freed (after resizing, say).</summary>
     private const int EvictAfterFrames = 600;
 
-    private readonly byte[]? _fontFile;
+    private byte[]? _fontFile;
     private readonly IDebugLog _log;
     private readonly Dictionary<int, SizedAtlas> _sized = new();
     private GlyphAtlas? _reference;
+    private Task<GlyphAtlas.Raster?>? _referenceRaster;
     private long _frame;
     private bool _sizedPending;
 
@@ -46,27 +47,48 @@ public sealed class RaylibFont : IDisposable
     /// <summary>True when an atlas lacks what this frame's text needs.</summary>
     public bool HasPending => Glyphs.HasPending || _sizedPending;
 
+    /// <summary>True when the Japanese font could not be used and the built-in Latin font draws instead.</summary>
+    public bool UsesBuiltInFont => _fontFile is null;
+
     /// <summary>
-    /// Builds what text has asked for since the last call. Returns false when the font file cannot
-    /// be read at all.
+    /// Starts rasterising the reference atlas of the codepoints asked for so far, on another
+    /// thread, so that it overlaps the opening of the window; <see cref="Refresh"/> collects it.
     /// </summary>
-    public bool Refresh()
+    public void StartBuilding()
     {
+        if (_fontFile is null || _reference is not null || _referenceRaster is not null) return;
+        var file = _fontFile;
+        var codepoints = Glyphs.TakeForBuild();
+        _referenceRaster = Task.Run(() => GlyphAtlas.Rasterise(file, ReferenceSizeFor(codepoints.Length), codepoints, mipmaps: false));
+    }
+
+    /// <summary>
+    /// Builds what text has asked for since the last call, on the window's thread. When the font
+    /// file cannot be read at all, falls back to the built-in Latin font (see <see cref="UsesBuiltInFont"/>).
+    /// </summary>
+    public void Refresh()
+    {
+        if (_referenceRaster is not null)
+        {
+            var raster = _referenceRaster.Result;
+            _referenceRaster = null;
+            if (raster is not null && GlyphAtlas.Upload(raster, mipmaps: false) is { } first) Adopt(first);
+        }
+        if (_fontFile is not null && (Glyphs.HasPending || _reference is null))
+        {
+            var codepoints = Glyphs.TakeForBuild();
+            if (LoadShrinking(codepoints) is { } atlas) Adopt(atlas);
+            else if (_reference is null)
+            {
+                _log.Log("the Japanese font could not be read; drawing with the built-in Latin font");
+                _fontFile = null;
+            }
+        }
         if (_fontFile is null)
         {
             _reference ??= GlyphAtlas.BuiltIn();
             Glyphs.TakeForBuild();
-            return true;
-        }
-
-        if (Glyphs.HasPending || _reference is null)
-        {
-            var codepoints = Glyphs.TakeForBuild();
-            var atlas = LoadShrinking(codepoints, mipmaps: true);
-            if (atlas is null) return _reference is not null;
-            _reference?.Dispose();
-            _reference = atlas;
-            foreach (var cp in atlas.Absent) Glyphs.MarkAbsent(cp);
+            return;
         }
 
         _sizedPending = false;
@@ -88,7 +110,13 @@ public sealed class RaylibFont : IDisposable
             sized.Atlas?.Dispose();
             sized.Atlas = atlas;
         }
-        return true;
+    }
+
+    private void Adopt(GlyphAtlas reference)
+    {
+        _reference?.Dispose();
+        _reference = reference;
+        foreach (var cp in reference.Absent) Glyphs.MarkAbsent(cp);
     }
 
     /// <summary>Marks the start of a frame's drawing (for freeing atlases of sizes no longer used).</summary>
@@ -139,6 +167,7 @@ public sealed class RaylibFont : IDisposable
 
     public void Dispose()
     {
+        _referenceRaster?.Wait();
         _reference?.Dispose();
         _reference = null;
         foreach (var sized in _sized.Values) sized.Atlas?.Dispose();
@@ -159,13 +188,19 @@ public sealed class RaylibFont : IDisposable
         return sized;
     }
 
-    private GlyphAtlas? LoadShrinking(int[] codepoints, bool mipmaps)
+    /// <summary>The reference size, smaller for very large sets so the atlas stays within bounds.</summary>
+    private static int ReferenceSizeFor(int glyphCount)
     {
-        // Keep the atlas within bounds: each glyph takes about (size + padding)² pixels.
-        var fitting = (int)(MathF.Sqrt(MaxAtlasArea / MathF.Max(codepoints.Length, 1)) / 1.3f) - 8;
-        for (var size = Math.Clamp(fitting, MinReferencePixels, ReferencePixels); size >= MinReferencePixels; size = (int)(size * 0.75f))
+        // Each glyph takes about (size + padding)² pixels.
+        var fitting = (int)(MathF.Sqrt(MaxAtlasArea / MathF.Max(glyphCount, 1)) / 1.3f) - 8;
+        return Math.Clamp(fitting, MinReferencePixels, ReferencePixels);
+    }
+
+    private GlyphAtlas? LoadShrinking(int[] codepoints)
+    {
+        for (var size = ReferenceSizeFor(codepoints.Length); size >= MinReferencePixels; size = (int)(size * 0.75f))
         {
-            var atlas = GlyphAtlas.Load(_fontFile!, size, codepoints, mipmaps);
+            var atlas = GlyphAtlas.Load(_fontFile!, size, codepoints, mipmaps: false);
             if (atlas is not null) return atlas;
             _log.Log($"font atlas of {codepoints.Length} glyphs at {size} px failed; trying smaller");
         }
