@@ -67,7 +67,7 @@ public sealed class WheelLayout
         content.AddBehaviour<ListLayout>();
 
         var row = new UiObject("Row", content) { Size = new Vector2(0, RowHeight) };
-        var text = TextChild(row, "Text", "", RowTextSize, Palette.Text, TextAlignment.Center);
+        var text = TextChild(row, "Text", "", RowTextSize, Palette.MutedText, TextAlignment.Center);
         text.MonospacedDigits = true;
         row.SetActive(false);
 
@@ -77,6 +77,9 @@ public sealed class WheelLayout
         scroll.Elastic = false;
         // One notch of the mouse wheel moves exactly one row.
         scroll.WheelStep = RowHeight;
+
+        // Added after the scroll view, so it shades the rows where the scroll view has just put them.
+        wheel.AddBehaviour<WheelRowShade>().content = content;
 
         var dragSnap = wheel.AddBehaviour<DragSnap>();
         dragSnap.direction = DragSnap.Direction.Vert;

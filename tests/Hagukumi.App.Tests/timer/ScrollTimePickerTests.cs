@@ -76,6 +76,18 @@ public class ScrollTimePickerTests
         Assert.Equal("28", InSlot(Seconds));
     }
 
+    [Fact]
+    public void Only_the_row_in_the_slot_is_written_in_the_text_colour()
+    {
+        host.Wheel(Minutes, -7);
+        host.StepSeconds(3);
+
+        var rows = picker.dragSnapMinutes.Object.Find("Viewport/Content")!.Children.Where(r => r.ActiveSelf).ToList();
+        var dark = rows.Where(r => r.Find("Text")!.GetBehaviour<Label>()!.Color == Palette.Text).Select(r => r.Name);
+        Assert.Equal(["item 7"], dark);
+        Assert.All(rows.Where(r => r.Name != "item 7"), r => Assert.Equal(Palette.MutedText, r.Find("Text")!.GetBehaviour<Label>()!.Color));
+    }
+
     [Theory]
     [InlineData(-150f)]
     [InlineData(-900f)]
