@@ -25,6 +25,13 @@ public sealed class RaylibFont : IDisposable
     /// <summary>An atlas for a size no text has used for this many frames is freed (after resizing, say).</summary>
     private const int EvictAfterFrames = 600;
 
+    /// <summary>
+    /// A size gets its own atlas once text has been drawn at it in this many frames in a row:
+    /// text growing or shrinking in an animation passes through a new size every frame, and is
+    /// drawn from the reference atlas meanwhile.
+    /// </summary>
+    private const int SteadyFrames = 3;
+
     private byte[]? _fontFile;
     private readonly IDebugLog _log;
     private readonly Dictionary<int, SizedAtlas> _sized = new();
@@ -59,7 +66,7 @@ public sealed class RaylibFont : IDisposable
         if (_fontFile is null || _reference is not null || _referenceRaster is not null) return;
         var file = _fontFile;
         var codepoints = Glyphs.TakeForBuild();
-        _referenceRaster = Task.Run(() => GlyphAtlas.Rasterise(file, ReferenceSizeFor(codepoints.Length), codepoints, mipmaps: false));
+        _referenceRaster = Task.Run(() => GlyphAtlas.Rasterise(file, ReferenceSizeFor(codepoints.Length), codepoints, mipmaps: true));
     }
 
     /// <summary>
@@ -72,7 +79,7 @@ public sealed class RaylibFont : IDisposable
         {
             var raster = _referenceRaster.Result;
             _referenceRaster = null;
-            if (raster is not null && GlyphAtlas.Upload(raster, mipmaps: false) is { } first) Adopt(first);
+            if (raster is not null && GlyphAtlas.Upload(raster, mipmaps: true) is { } first) Adopt(first);
         }
         if (_fontFile is not null && (Glyphs.HasPending || _reference is null))
         {
@@ -184,7 +191,12 @@ public sealed class RaylibFont : IDisposable
             sized = new SizedAtlas();
             _sized[size] = sized;
         }
-        sized.LastUsed = _frame;
+        if (sized.LastUsed != _frame)
+        {
+            sized.SteadyFor = sized.LastUsed == _frame - 1 ? sized.SteadyFor + 1 : 1;
+            sized.LastUsed = _frame;
+        }
+        if (sized.SteadyFor < SteadyFrames) return null;
         return sized;
     }
 
@@ -200,7 +212,7 @@ public sealed class RaylibFont : IDisposable
     {
         for (var size = ReferenceSizeFor(codepoints.Length); size >= MinReferencePixels; size = (int)(size * 0.75f))
         {
-            var atlas = GlyphAtlas.Load(_fontFile!, size, codepoints, mipmaps: false);
+            var atlas = GlyphAtlas.Load(_fontFile!, size, codepoints, mipmaps: true);
             if (atlas is not null) return atlas;
             _log.Log($"font atlas of {codepoints.Length} glyphs at {size} px failed; trying smaller");
         }
@@ -214,6 +226,7 @@ public sealed class RaylibFont : IDisposable
     {
         public readonly GlyphSet Wanted = new([]);
         public GlyphAtlas? Atlas;
-        public long LastUsed;
+        public long LastUsed = -1;
+        public int SteadyFor;
     }
 }
