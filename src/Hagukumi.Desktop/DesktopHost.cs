@@ -32,6 +32,9 @@ public sealed class DesktopHost : IDisposable
 
     private const int FakeFramesPerSecond = 60;
 
+    /// <summary>Frame rate while the window is minimised: timers still run, nobody watches.</summary>
+    private const int BackgroundFramesPerSecond = 10;
+
     private readonly DesktopOptions _options;
     private readonly IDebugLog _log;
     private readonly RaylibAudio? _audio;
@@ -48,6 +51,7 @@ public sealed class DesktopHost : IDisposable
     private long _frames;
     private TimeSpan _lastFrameAt;
     private int _appliedFrameRate = -1;
+    private bool _inBackground;
 
     /// <summary>Creates the scene and the app; nothing here needs the window yet.</summary>
     private DesktopHost(DesktopOptions options, IDebugLog log, RaylibAudio? audio, RaylibFont font, string dataDirectory)
@@ -189,6 +193,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (Window.CloseRequested) throw new StopRequested();
         Window.UpdateScreen();
+        FollowMinimising();
         var snapshot = _reader.Read();
         if (feedDevices) _feeder.Feed(snapshot, Window.Screen);
 
@@ -215,11 +220,22 @@ public sealed class DesktopHost : IDisposable
         return Math.Clamp(seconds, 0f, MaxFrameSeconds);
     }
 
+    /// <summary>A minimised window is the desktop's "app in the background": the app is told when it goes and comes back.</summary>
+    private void FollowMinimising()
+    {
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised == _inBackground) return;
+        _inBackground = minimised;
+        _scene.SetApplicationPaused(minimised);
+    }
+
     private void ApplyScreenSettings()
     {
         _sleep.Apply(_scene.Screen.NeverSleep);
         // Scripted runs with the fake clock run as fast as they can.
-        var rate = _fakeClock is not null ? 0 : Math.Max(0, _scene.Screen.TargetFrameRate);
+        var rate = _fakeClock is not null ? 0
+            : _inBackground ? BackgroundFramesPerSecond
+            : Math.Max(0, _scene.Screen.TargetFrameRate);
         if (rate == _appliedFrameRate) return;
         Raylib.SetTargetFPS(rate);
         _appliedFrameRate = rate;
@@ -230,18 +246,24 @@ public sealed class DesktopHost : IDisposable
     {
         _font.BeginFrame();
         Raylib.BeginDrawing();
-        DrawScene();
-        if (_font.HasPending)
+        try
         {
-            // Text brought characters or sizes the atlases lack: build them and draw the frame
-            // again, so no frame shows a character missing or drawn from the wrong size. The
-            // first drawing is flushed first: it still uses the textures about to be replaced.
-            Rlgl.DrawRenderBatchActive();
-            _font.Refresh();
             DrawScene();
+            if (_font.HasPending)
+            {
+                // Text brought characters or sizes the atlases lack: build them and draw the frame
+                // again, so no frame shows a character missing or drawn from the wrong size. The
+                // first drawing is flushed first: it still uses the textures about to be replaced.
+                Rlgl.DrawRenderBatchActive();
+                _font.Refresh();
+                DrawScene();
+            }
+            if (screenshot is not null) Screenshot.Save(screenshot, Window.Screen);
         }
-        if (screenshot is not null) Screenshot.Save(screenshot, Window.Screen);
-        Raylib.EndDrawing();
+        finally
+        {
+            Raylib.EndDrawing();
+        }
     }
 
     private void DrawScene()
