@@ -39,7 +39,7 @@ public sealed class SettingsScreenLayout
         var row = TopStrip(Screen.Content, name, top, RowHeight);
         Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
         TextChild(row, "caption", caption, Metrics.BodySize, Palette.Text, TextAlignment.Left, left: 20);
-        TextChild(row, "chevron", "›", 26, Palette.MutedText, TextAlignment.Right, right: 20, bottom: 4);
+        TextChild(row, "chevron", "＞", 16, Palette.MutedText, TextAlignment.Right, right: 20);
         return row.AddBehaviour<Button>();
     }
 }

@@ -14,7 +14,7 @@ public sealed class GlyphSet
     public GlyphSet(IEnumerable<int> baseSet)
     {
         foreach (var cp in baseSet) _wanted.Add(cp);
-        _pending = true;
+        _pending = _wanted.Count > 0;
     }
 
     /// <summary>The codepoints every atlas holds from the start: ASCII, kana, CJK punctuation, full-width forms.</summary>
