@@ -9,6 +9,7 @@ public sealed class GlyphSet
 {
     private readonly HashSet<int> _wanted = new();
     private readonly HashSet<int> _absent = new();
+    private readonly List<int> _fresh = new();
     private bool _pending;
 
     public GlyphSet(IEnumerable<int> baseSet)
@@ -51,16 +52,29 @@ public sealed class GlyphSet
     public void Request(int codepoint)
     {
         if (codepoint < 0x20 || _absent.Contains(codepoint)) return;
-        if (_wanted.Add(codepoint)) _pending = true;
+        if (!_wanted.Add(codepoint)) return;
+        _fresh.Add(codepoint);
+        _pending = true;
     }
 
     /// <summary>The codepoints to build the next atlas from, in ascending order; clears the pending flag.</summary>
     public int[] TakeForBuild()
     {
         _pending = false;
+        _fresh.Clear();
         var all = _wanted.ToArray();
         Array.Sort(all);
         return all;
+    }
+
+    /// <summary>Only the codepoints asked for since the last take, in ascending order; clears the pending flag.</summary>
+    public int[] TakeFresh()
+    {
+        _pending = false;
+        var fresh = _fresh.ToArray();
+        _fresh.Clear();
+        Array.Sort(fresh);
+        return fresh;
     }
 
     /// <summary>Records that the font has no glyph for <paramref name="codepoint"/>.</summary>

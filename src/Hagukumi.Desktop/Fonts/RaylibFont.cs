@@ -35,7 +35,13 @@ public sealed class RaylibFont : IDisposable
     private byte[]? _fontFile;
     private readonly IDebugLog _log;
     private readonly Dictionary<int, SizedAtlas> _sized = new();
-    private GlyphAtlas? _reference;
+    /// <summary>
+    /// The reference atlas in pages: the first holds what the app showed at start; characters
+    /// that come later (a kanji just typed) get a small page of their own instead of a rebuild of
+    /// everything, which would stall a frame. Past <see cref="MaxPages"/>, all are merged again.
+    /// </summary>
+    private readonly List<GlyphAtlas> _pages = new();
+    private const int MaxPages = 8;
     private Task<GlyphAtlas.Raster?>? _referenceRaster;
     private long _frame;
     private bool _sizedPending;
@@ -63,7 +69,7 @@ public sealed class RaylibFont : IDisposable
     /// </summary>
     public void StartBuilding()
     {
-        if (_fontFile is null || _reference is not null || _referenceRaster is not null) return;
+        if (_fontFile is null || _pages.Count > 0 || _referenceRaster is not null) return;
         var file = _fontFile;
         var codepoints = Glyphs.TakeForBuild();
         _referenceRaster = Task.Run(() => GlyphAtlas.Rasterise(file, ReferenceSizeFor(codepoints.Length), codepoints, mipmaps: true));
@@ -79,13 +85,21 @@ public sealed class RaylibFont : IDisposable
         {
             var raster = _referenceRaster.Result;
             _referenceRaster = null;
-            if (raster is not null && GlyphAtlas.Upload(raster, mipmaps: true) is { } first) Adopt(first);
+            if (raster is not null && GlyphAtlas.Upload(raster, mipmaps: true) is { } first) ReplacePages(first);
         }
-        if (_fontFile is not null && (Glyphs.HasPending || _reference is null))
+        if (_fontFile is not null && (Glyphs.HasPending || _pages.Count == 0))
         {
-            var codepoints = Glyphs.TakeForBuild();
-            if (LoadShrinking(codepoints) is { } atlas) Adopt(atlas);
-            else if (_reference is null)
+            if (_pages.Count is > 0 and < MaxPages
+                && GlyphAtlas.Load(_fontFile, _pages[0].PixelSize, Glyphs.TakeFresh(), mipmaps: true) is { } page)
+            {
+                _pages.Add(page);
+                foreach (var cp in page.Absent) Glyphs.MarkAbsent(cp);
+            }
+            else if (LoadShrinking(Glyphs.TakeForBuild()) is { } atlas)
+            {
+                ReplacePages(atlas);
+            }
+            else if (_pages.Count == 0)
             {
                 _log.Log("the Japanese font could not be read; drawing with the built-in Latin font");
                 _fontFile = null;
@@ -93,7 +107,7 @@ public sealed class RaylibFont : IDisposable
         }
         if (_fontFile is null)
         {
-            _reference ??= GlyphAtlas.BuiltIn();
+            if (_pages.Count == 0) _pages.Add(GlyphAtlas.BuiltIn());
             Glyphs.TakeForBuild();
             return;
         }
@@ -119,11 +133,20 @@ public sealed class RaylibFont : IDisposable
         }
     }
 
-    private void Adopt(GlyphAtlas reference)
+    private void ReplacePages(GlyphAtlas reference)
     {
-        _reference?.Dispose();
-        _reference = reference;
+        foreach (var page in _pages) page.Dispose();
+        _pages.Clear();
+        _pages.Add(reference);
         foreach (var cp in reference.Absent) Glyphs.MarkAbsent(cp);
+    }
+
+    /// <summary>The reference page that holds <paramref name="codepoint"/>, or null.</summary>
+    private GlyphAtlas? PageOf(int codepoint)
+    {
+        foreach (var page in _pages)
+            if (page.Has(codepoint)) return page;
+        return null;
     }
 
     /// <summary>Marks the start of a frame's drawing (for freeing atlases of sizes no longer used).</summary>
@@ -132,7 +155,7 @@ public sealed class RaylibFont : IDisposable
     /// <summary>The advance of one codepoint at <paramref name="size"/>, in the same units; unseen ones get an estimate until the next build.</summary>
     public float Advance(int codepoint, float size)
     {
-        if (_reference?.Advance(codepoint) is { } advance) return advance * size / _reference.PixelSize;
+        if (PageOf(codepoint) is { } page) return page.Advance(codepoint)!.Value * size / page.PixelSize;
         Glyphs.Request(codepoint);
         return Estimate(codepoint) * size;
     }
@@ -145,7 +168,7 @@ public sealed class RaylibFont : IDisposable
     /// </summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Raylib_cs.Color tint, float digitCell = 0)
     {
-        if (_reference is null) return;
+        if (_pages.Count == 0) return;
         var sized = SizedFor(pixelSize);
         var y = MathF.Round(topLeft.Y);
         var x = topLeft.X;
@@ -161,12 +184,15 @@ public sealed class RaylibFont : IDisposable
             else
             {
                 // Only what the font has: a codepoint it lacks would ask for a rebuild every frame.
-                if (sized is not null && _reference.Has(cp))
+                if (PageOf(cp) is { } page)
                 {
-                    sized.Wanted.Request(cp);
-                    _sizedPending |= sized.Wanted.HasPending;
+                    if (sized is not null)
+                    {
+                        sized.Wanted.Request(cp);
+                        _sizedPending |= sized.Wanted.HasPending;
+                    }
+                    page.Draw(cp, pen, pixelSize / page.PixelSize, tint);
                 }
-                _reference.Draw(cp, pen, pixelSize / _reference.PixelSize, tint);
             }
             x += cell;
         }
@@ -175,8 +201,8 @@ public sealed class RaylibFont : IDisposable
     public void Dispose()
     {
         _referenceRaster?.Wait();
-        _reference?.Dispose();
-        _reference = null;
+        foreach (var page in _pages) page.Dispose();
+        _pages.Clear();
         foreach (var sized in _sized.Values) sized.Atlas?.Dispose();
         _sized.Clear();
     }

@@ -30,6 +30,18 @@ public sealed class GlyphSetTests
     }
 
     [Fact]
+    public void A_small_page_gets_only_what_came_since_the_last_build()
+    {
+        var set = new GlyphSet(GlyphSet.BaseCodepoints());
+        set.TakeForBuild();
+
+        set.Request("龍と鬱");
+        Assert.Equal([0x9B31, 0x9F8D], set.TakeFresh()); // sorted, without the kana it already held
+        Assert.False(set.HasPending);
+        Assert.Contains(0x9F8D, set.TakeForBuild());      // a full build still holds everything
+    }
+
+    [Fact]
     public void A_codepoint_the_font_lacks_never_asks_again()
     {
         var set = new GlyphSet([]);
