@@ -16,7 +16,7 @@ public sealed class RaylibFont : IDisposable
     private const int ReferencePixels = 64;
     private const int MinReferencePixels = 24;
 
-    /// <summary>Upper bound for an atlas's area: the packer misbehaves on huge sets, and GPU memory is finite.</summary>
+    /// <summary>Upper bound for the reference atlas's area: GPU memory is finite.</summary>
     private const float MaxAtlasArea = 4096f * 4096f;
 
     /// <summary>Text larger than this is drawn scaled from the reference atlas.</summary>
@@ -35,6 +35,7 @@ public sealed class RaylibFont : IDisposable
     private byte[]? _fontFile;
     private readonly IDebugLog _log;
     private readonly Dictionary<int, SizedAtlas> _sized = new();
+
     /// <summary>
     /// The reference atlas in pages: the first holds what the app showed at start; characters
     /// that come later (a kanji just typed) get a small page of their own instead of a rebuild of
@@ -42,6 +43,7 @@ public sealed class RaylibFont : IDisposable
     /// </summary>
     private readonly List<GlyphAtlas> _pages = new();
     private const int MaxPages = 8;
+
     private Task<GlyphAtlas.Raster?>? _referenceRaster;
     private long _frame;
     private bool _sizedPending;
