@@ -11,7 +11,7 @@ public static class BabyListScreenLayout
     public static ScreenLayout Build(UiObject panels)
     {
         var screen = ScreenLayout.Build(panels, PanelName, Title);
-        screen.AddIntroCard("登録した子どもを選んだり、追加したりできます。");
+        screen.AddIntroCard("子どもを選んだり、追加したりできます。");
         return screen;
     }
 }
