@@ -92,8 +92,10 @@ public static class DesktopProgram
         {
             return Fail(ExitFailure, e.Message);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Most often a data file the app may not read: stop rather than start from an empty
+            // document that the next save would write over the parent's records.
             return Fail(ExitFailure, e.Message);
         }
         return ExitOk;
