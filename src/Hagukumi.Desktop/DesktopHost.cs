@@ -291,6 +291,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _font.Dispose();
+        _renderer.Dispose();
         _audio?.Dispose();
         _window?.Dispose();
     }

@@ -90,7 +90,7 @@ public class SceneFrameBenchmark
         public void FillRectangle(Rect rect, Color color) { }
         public void FillRoundedRectangle(Rect rect, float radius, Color color) { }
         public void FillCircle(Vector2 center, float radius, Color color) { }
-        public void DrawSprite(string sprite, Rect rect, Color tint) { }
+        public void DrawSprite(Sprite sprite, Rect rect, Color tint) { }
         public void DrawText(string text, Vector2 position, float fontSize, Color color, bool monospacedDigits) { }
         public void PushClip(Rect clip) { }
         public void PopClip() { }

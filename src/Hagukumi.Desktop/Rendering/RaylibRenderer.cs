@@ -12,24 +12,24 @@ namespace Hagukumi.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene's calls with Raylib, from logical coordinates to window pixels through the
-/// current fit of the phone screen. Group alpha is already in the colours.
+/// current fit of the phone screen. Group alpha is already in the colours. Owns the textures of
+/// the pictures it has drawn: dispose it while the window is still open.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer
+public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     /// <summary>A circle's outline may deviate from true by this many pixels between segments.</summary>
     private const float CircleSegmentLength = 4f;
 
     private readonly RaylibFont _font;
     private readonly RaylibTextMeasurer _measurer;
-    private readonly IDebugLog _log;
+    private readonly SpriteTextures _sprites;
     private readonly ClipStack _clips = new();
-    private readonly HashSet<string> _missingSprites = new();
 
     public RaylibRenderer(RaylibFont font, RaylibTextMeasurer measurer, IDebugLog log)
     {
         _font = font;
         _measurer = measurer;
-        _log = log;
+        _sprites = new SpriteTextures(log);
     }
 
     /// <summary>The fit of the phone screen for the frame being drawn.</summary>
@@ -70,10 +70,11 @@ public sealed class RaylibRenderer : IRenderer
         Raylib.DrawCircleSector(Screen.ToPixels(center), pixels, 0, 360, segments, ToRaylib(color));
     }
 
-    public void DrawSprite(string sprite, Rect rect, Color tint)
+    public void DrawSprite(Sprite sprite, Rect rect, Color tint)
     {
-        // No picture ships yet; say once which one was asked for rather than drawing a wrong one.
-        if (_missingSprites.Add(sprite)) _log.Log($"no sprite named '{sprite}'");
+        if (_sprites.Get(sprite) is not { } texture) return;
+        var source = new Rectangle(0, 0, sprite.Width, sprite.Height);
+        Raylib.DrawTexturePro(texture, source, ToPixels(rect), Vector2.Zero, 0f, ToRaylib(tint));
     }
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color, bool monospacedDigits)
@@ -105,4 +106,6 @@ public sealed class RaylibRenderer : IRenderer
     }
 
     public static RlColor ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose() => _sprites.Dispose();
 }

@@ -27,7 +27,8 @@ public sealed class RecordingRenderer : IRenderer
     public void FillCircle(Vector2 center, float radius, Color color) =>
         Calls.Add(new("circle", new Rect(center.X - radius, center.Y - radius, radius * 2, radius * 2), color, Size: radius));
 
-    public void DrawSprite(string sprite, Rect rect, Color tint) => Calls.Add(new("sprite", rect, tint, sprite));
+    /// <summary>Sprite calls keep the picture's name as their text.</summary>
+    public void DrawSprite(Sprite sprite, Rect rect, Color tint) => Calls.Add(new("sprite", rect, tint, sprite.Name));
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color, bool monospacedDigits) =>
         Calls.Add(new("text", new Rect(position.X, position.Y, 0, 0), color, text, fontSize));

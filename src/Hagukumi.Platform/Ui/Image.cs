@@ -12,8 +12,9 @@ public sealed class Image : Graphic
     private string? _sprite;
 
     /// <summary>
-    /// The picture's name, known to the backend; setting one switches the shape to
-    /// <see cref="ImageShape.Sprite"/>. Null draws nothing in sprite shape.
+    /// The name of the picture to show, looked up in the scene's <see cref="SpriteLibrary"/> as it
+    /// draws; setting one switches the shape to <see cref="ImageShape.Sprite"/>. Null, or a name
+    /// the library lacks, draws nothing in sprite shape.
     /// </summary>
     public string? Sprite
     {

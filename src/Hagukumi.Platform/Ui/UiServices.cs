@@ -27,6 +27,15 @@ public sealed class UiServices
 
     public SystemLanguage SystemLanguage { get; init; } = SystemLanguage.Japanese;
 
+    /// <summary>The pictures images can name; an empty library unless one is given, logging to <see cref="Log"/>.</summary>
+    public SpriteLibrary Sprites
+    {
+        get => _sprites ??= new SpriteLibrary(Log);
+        init => _sprites = value;
+    }
+
+    private SpriteLibrary? _sprites;
+
     /// <summary>The ad SDK; null where the platform has none (then no ad is ever requested).</summary>
     public IAdSdk? Ads { get; init; }
 

@@ -14,8 +14,12 @@ public interface IRenderer
 
     void FillCircle(Vector2 center, float radius, Color color);
 
-    /// <summary>The picture named <paramref name="sprite"/> stretched to <paramref name="rect"/>, multiplied by <paramref name="tint"/>.</summary>
-    void DrawSprite(string sprite, Rect rect, Color tint);
+    /// <summary>
+    /// <paramref name="sprite"/> stretched to <paramref name="rect"/>, each pixel multiplied by
+    /// <paramref name="tint"/>. The same picture comes as the same object every frame, so a backend
+    /// can keep what it made of it by identity.
+    /// </summary>
+    void DrawSprite(Sprite sprite, Rect rect, Color tint);
 
     /// <summary>
     /// One run of one line, already laid out: <paramref name="position"/> is the top-left corner of a

@@ -22,10 +22,13 @@ public sealed class SceneRenderer
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(renderer);
-        Draw(scene.Root, renderer, scene.Services.TextMeasurer, 1f, Screen);
+        Draw(scene.Root, new Context(renderer, scene.Services.TextMeasurer, scene.Services.Sprites), 1f, Screen);
     }
 
-    private static void Draw(UiObject o, IRenderer r, ITextMeasurer measurer, float alpha, Rect clip)
+    /// <summary>What every object of one drawing pass is drawn with.</summary>
+    private readonly record struct Context(IRenderer Renderer, ITextMeasurer Measurer, SpriteLibrary Sprites);
+
+    private static void Draw(UiObject o, in Context c, float alpha, Rect clip)
     {
         if (!o.ActiveSelf) return;
         if (o.Group is { } group)
@@ -37,7 +40,7 @@ public sealed class SceneRenderer
         bool visible = !rect.Intersect(clip).IsEmpty;
         if (visible)
             foreach (var b in o.BehaviourList)
-                if (b is Graphic g && b.IsActiveAndEnabled) DrawGraphic(o, g, rect, r, measurer, alpha);
+                if (b is Graphic g && b.IsActiveAndEnabled) DrawGraphic(o, g, rect, c, alpha);
 
         var children = o.ChildList;
         if (children.Count == 0) return;
@@ -45,17 +48,17 @@ public sealed class SceneRenderer
         {
             var inner = clip.Intersect(rect);
             if (inner.IsEmpty) return;
-            r.PushClip(inner);
-            foreach (var child in children) Draw(child, r, measurer, alpha, inner);
-            r.PopClip();
+            c.Renderer.PushClip(inner);
+            foreach (var child in children) Draw(child, c, alpha, inner);
+            c.Renderer.PopClip();
         }
         else
         {
-            foreach (var child in children) Draw(child, r, measurer, alpha, clip);
+            foreach (var child in children) Draw(child, c, alpha, clip);
         }
     }
 
-    private static void DrawGraphic(UiObject o, Graphic g, Rect rect, IRenderer r, ITextMeasurer measurer, float alpha)
+    private static void DrawGraphic(UiObject o, Graphic g, Rect rect, in Context c, float alpha)
     {
         var color = g.Color.WithAlphaMultiplied(alpha);
         if (color.A == 0) return;
@@ -63,17 +66,18 @@ public sealed class SceneRenderer
         {
             case Image image:
                 if (o.GetBehaviour<Button>() is { IsPressed: true }) color = Shade(color, PressedShade);
-                DrawImage(image, rect, color, o.WorldScale, r);
+                DrawImage(image, rect, color, o.WorldScale, c);
                 break;
             case Label label:
-                DrawLabel(label, rect, color, o.WorldScale, r, measurer);
+                DrawLabel(label, rect, color, o.WorldScale, c.Renderer, c.Measurer);
                 break;
         }
     }
 
-    private static void DrawImage(Image image, Rect rect, Color color, Vector2 scale, IRenderer r)
+    private static void DrawImage(Image image, Rect rect, Color color, Vector2 scale, in Context c)
     {
         if (rect.IsEmpty) return;
+        var r = c.Renderer;
         switch (image.Shape)
         {
             case ImageShape.Rectangle:
@@ -87,7 +91,7 @@ public sealed class SceneRenderer
                 r.FillCircle(rect.Center, MathF.Min(rect.Width, rect.Height) * 0.5f, color);
                 break;
             case ImageShape.Sprite:
-                if (image.Sprite is not null) r.DrawSprite(image.Sprite, rect, color);
+                if (image.Sprite is not null && c.Sprites.Find(image.Sprite) is { } sprite) r.DrawSprite(sprite, rect, color);
                 break;
         }
     }
