@@ -33,8 +33,10 @@ public sealed class HagukumiApp
         var services = scene.Services;
         // The store loads first: every screen reads the selected child's records from it.
         var store = new SaveData(preferences, saves, services.Log, services.Clock);
+        SpriteArt.Register(services.Sprites);
         var shell = ShellLayout.Build(scene.Root);
         SettingsPickerTryout.Attach(shell);
+        SettingsSpriteTryout.Attach(shell.Settings);
         // Dialogs lie over the screens, the header, the bar and the pickers, and take every touch while shown.
         DeleteConfirmationLayout.Build(shell.Root);
         return new HagukumiApp(scene, store, shell);
