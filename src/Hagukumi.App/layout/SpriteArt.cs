@@ -56,8 +56,8 @@ public static class SpriteArt
 
         // Side by side, each a little more than half the width, so neither shrinks past reading.
         var both = new SpriteCanvas(side, side);
-        Drop(both, new Rect(0, side * 0.04f, side * 0.48f, side * 0.74f));
-        Mound(both, new Rect(side * 0.40f, side * 0.30f, side * 0.60f, side * 0.66f));
+        Drop(both, new Rect(side * 0.04f, side * 0.06f, side * 0.44f, side * 0.70f));
+        Mound(both, new Rect(side * 0.40f, side * 0.34f, side * 0.56f, side * 0.60f));
         library.Add(both.ToSprite(NappyBoth));
     }
 

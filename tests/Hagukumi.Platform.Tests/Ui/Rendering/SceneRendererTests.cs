@@ -71,4 +71,35 @@ public class SceneRendererTests
         host.StepSeconds(0.5);
         Assert.Equal(0, CaretCount());
     }
+
+    [Fact]
+    public void A_named_sprite_is_drawn_in_the_image_rectangle_tinted_and_faded_with_its_group()
+    {
+        var host = new TestHost();
+        var dry = new Sprite("dry", 1, 1, [255, 255, 255, 255]);
+        host.Scene.Services.Sprites.Add(dry);
+        var row = new UiObject("row", host.Root) { Size = new Vector2(200, 100) };
+        row.AddBehaviour<DisplayGroup>().Alpha = 0.5f;
+        var icon = new UiObject("icon", row) { Size = new Vector2(28, 28), LocalPosition = new Vector3(50, 20, 0) };
+        var image = icon.AddBehaviour<Image>();
+        image.Color = new Color(251, 207, 218, 200);
+        image.Sprite = "dry";
+
+        var call = host.Render().Calls.Single();
+
+        // The icon's centre is 50 right of and 20 above the screen's centre (225, 400).
+        Assert.Equal(new RecordingRenderer.Call("sprite", new Rect(261, 366, 28, 28), new Color(251, 207, 218, 100), "dry"), call);
+    }
+
+    [Fact]
+    public void A_sprite_name_nobody_registered_draws_nothing_and_is_logged_once()
+    {
+        var host = new TestHost();
+        var icon = new UiObject("icon", host.Root) { Size = new Vector2(28, 28) };
+        icon.AddBehaviour<Image>().Sprite = "wet";
+
+        Assert.Empty(host.Render().Calls);
+        Assert.Empty(host.Render().Calls);
+        Assert.Equal(["no sprite named 'wet'"], host.Log.RecentLines);
+    }
 }
