@@ -1,6 +1,6 @@
 namespace Hagukumi.EndToEnd.Tests;
 
-/// <summary>Pictures painted by the app, drawn in the real window: the nappy icon cycling on the settings screen.</summary>
+/// <summary>Pictures painted by the app, drawn in the real window: the nappy icon cycling on the settings screen, and soft round shapes.</summary>
 [Collection(DisplayCollection.Name)]
 public sealed class SpriteWindowTests : IDisposable
 {
@@ -54,6 +54,25 @@ public sealed class SpriteWindowTests : IDisposable
         var marks = shots.Select(name => Marks(PngPixels.Read(Shot(name)))).ToArray();
         // The drop alone, the mound alone and both: each frame once, whichever the cycle began at.
         Assert.Equal([(true, false), (false, true), (true, true)], marks.OrderBy(m => (m.Mound, m.Drop)).ToArray());
+    }
+
+    [Fact]
+    public void Round_shapes_are_drawn_with_soft_edges()
+    {
+        var shot = Shot("soft-edges.png");
+        var run = ProgramRun.Start(_display, _work,
+            "--data-dir", Path.Combine(_work, "data"), "--fake-clock", "2024-06-05 09:30:00", "--frames", "2", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        var pixels = PngPixels.Read(shot);
+        // The header's pink dot (14 across, its left edge 20 from the screen's, centred in the
+        // 64-high header) on the header's off-white: green is 207 in the pink and 253 around it.
+        // Hard edges would give only those two; a soft edge passes through the values between.
+        int between = 0;
+        for (int y = 22; y < 42; y++)
+            for (int x = 17; x < 37; x++)
+                if (pixels[x, y].G is > 212 and < 248) between++;
+        Assert.True(between >= 12, $"only {between} pixels of the dot's edge are blended with the header");
     }
 
     /// <summary>Which of the two marks the icon shows: enough pixels of the drop's blue, of the mound's brown.</summary>

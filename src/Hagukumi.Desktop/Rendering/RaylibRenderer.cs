@@ -23,6 +23,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibFont _font;
     private readonly RaylibTextMeasurer _measurer;
     private readonly SpriteTextures _sprites;
+    private readonly SoftShapes _softShapes;
     private readonly ClipStack _clips = new();
 
     public RaylibRenderer(RaylibFont font, RaylibTextMeasurer measurer, IDebugLog log)
@@ -30,6 +31,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _font = font;
         _measurer = measurer;
         _sprites = new SpriteTextures(log);
+        _softShapes = new SoftShapes(_sprites);
     }
 
     /// <summary>The fit of the phone screen for the frame being drawn.</summary>
@@ -57,6 +59,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var r = ToPixels(rect);
         var shortest = MathF.Min(r.Width, r.Height);
         if (shortest <= 0) return;
+        if (_softShapes.FillRoundedRectangle(r, radius * Screen.Scale, ToRaylib(color))) return;
         // Raylib takes the radius as a fraction of half the shorter side; 0 segments lets it pick
         // enough for a smooth corner at this size.
         var roundness = Math.Clamp(2 * radius * Screen.Scale / shortest, 0f, 1f);
@@ -66,6 +69,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void FillCircle(Vector2 center, float radius, Color color)
     {
         var pixels = radius * Screen.Scale;
+        if (_softShapes.FillCircle(Screen.ToPixels(center), pixels, ToRaylib(color))) return;
         var segments = Math.Clamp((int)MathF.Ceiling(2 * MathF.PI * pixels / CircleSegmentLength), 24, 360);
         Raylib.DrawCircleSector(Screen.ToPixels(center), pixels, 0, 360, segments, ToRaylib(color));
     }
