@@ -28,41 +28,40 @@ public static class TransparentBleed
         {
             next.Clear();
             foreach (int i in layer)
-                foreach (int n in Neighbours(i, width, height))
-                    if (!filled[n] && !queued[n])
+            {
+                int x = i % width, y = i / width;
+                for (int ny = Math.Max(0, y - 1); ny <= Math.Min(height - 1, y + 1); ny++)
+                    for (int nx = Math.Max(0, x - 1); nx <= Math.Min(width - 1, x + 1); nx++)
                     {
+                        int n = ny * width + nx;
+                        if (filled[n] || queued[n]) continue;
                         queued[n] = true;
                         next.Add(n);
                     }
-            foreach (int i in next)
-            {
-                int r = 0, g = 0, b = 0, count = 0;
-                foreach (int n in Neighbours(i, width, height))
-                    if (filled[n])
-                    {
-                        r += rgba[n * 4];
-                        g += rgba[n * 4 + 1];
-                        b += rgba[n * 4 + 2];
-                        count++;
-                    }
-                rgba[i * 4] = (byte)(r / count);
-                rgba[i * 4 + 1] = (byte)(g / count);
-                rgba[i * 4 + 2] = (byte)(b / count);
             }
+            foreach (int i in next) Blend(rgba, filled, i, width, height);
             foreach (int i in next) filled[i] = true;
             (layer, next) = (next, layer);
         }
     }
 
-    private static IEnumerable<int> Neighbours(int i, int width, int height)
+    /// <summary>Pixel <paramref name="i"/> takes the mean colour of its painted neighbours (it has at least one).</summary>
+    private static void Blend(Span<byte> rgba, bool[] filled, int i, int width, int height)
     {
         int x = i % width, y = i / width;
-        for (int dy = -1; dy <= 1; dy++)
-            for (int dx = -1; dx <= 1; dx++)
+        int r = 0, g = 0, b = 0, count = 0;
+        for (int ny = Math.Max(0, y - 1); ny <= Math.Min(height - 1, y + 1); ny++)
+            for (int nx = Math.Max(0, x - 1); nx <= Math.Min(width - 1, x + 1); nx++)
             {
-                if (dx == 0 && dy == 0) continue;
-                int nx = x + dx, ny = y + dy;
-                if ((uint)nx < (uint)width && (uint)ny < (uint)height) yield return ny * width + nx;
+                int n = ny * width + nx;
+                if (!filled[n]) continue;
+                r += rgba[n * 4];
+                g += rgba[n * 4 + 1];
+                b += rgba[n * 4 + 2];
+                count++;
             }
+        rgba[i * 4] = (byte)(r / count);
+        rgba[i * 4 + 1] = (byte)(g / count);
+        rgba[i * 4 + 2] = (byte)(b / count);
     }
 }
