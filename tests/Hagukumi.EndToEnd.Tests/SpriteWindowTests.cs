@@ -5,10 +5,11 @@ namespace Hagukumi.EndToEnd.Tests;
 public sealed class SpriteWindowTests : IDisposable
 {
     /// <summary>
-    /// Where the icon lies on the settings screen (logical pixels, y down), with a few pixels of
-    /// the row around it: the fourth row's right end, left of the chevron.
+    /// Where the icon is looked for (logical pixels, y down): the right ends of the settings rows,
+    /// left of their chevrons, from below the intro card to above the bar, so rows added above
+    /// the icon's own do not lose it. Nothing else there is blue or brown.
     /// </summary>
-    private const int IconLeft = 350, IconTop = 400, IconRight = 394, IconBottom = 444;
+    private const int IconLeft = 340, IconTop = 200, IconRight = 396, IconBottom = 720;
 
     /// <summary>Pixels of one mark's colour that make a mark, not a stray edge of something else.</summary>
     private const int MarkPixels = 30;
