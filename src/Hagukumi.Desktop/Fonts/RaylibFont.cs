@@ -115,14 +115,8 @@ public sealed class RaylibFont : IDisposable
         }
 
         _sizedPending = false;
-        foreach (var (size, sized) in _sized.ToArray())
+        foreach (var (size, sized) in _sized)
         {
-            if (_frame - sized.LastUsed > EvictAfterFrames)
-            {
-                sized.Atlas?.Dispose();
-                _sized.Remove(size);
-                continue;
-            }
             if (!sized.Wanted.HasPending) continue;
             var atlas = GlyphAtlas.Load(_fontFile, size, sized.Wanted.TakeForBuild(), mipmaps: false);
             if (atlas is null)
@@ -151,8 +145,24 @@ public sealed class RaylibFont : IDisposable
         return null;
     }
 
-    /// <summary>Marks the start of a frame's drawing (for freeing atlases of sizes no longer used).</summary>
-    public void BeginFrame() => _frame++;
+    /// <summary>Marks the start of a frame's drawing, and now and then frees the atlases of sizes no longer drawn.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        // Here rather than in Refresh: after a resize the old sizes simply stop being drawn, and
+        // nothing new may ever ask for a refresh that would notice them.
+        if (_frame % EvictAfterFrames == 0) FreeUnusedSizes();
+    }
+
+    private void FreeUnusedSizes()
+    {
+        foreach (var (size, sized) in _sized)
+        {
+            if (_frame - sized.LastUsed <= EvictAfterFrames) continue;
+            sized.Atlas?.Dispose();
+            _sized.Remove(size); // removing while enumerating a dictionary is allowed
+        }
+    }
 
     /// <summary>The advance of one codepoint at <paramref name="size"/>, in the same units; unseen ones get an estimate until the next build.</summary>
     public float Advance(int codepoint, float size)
