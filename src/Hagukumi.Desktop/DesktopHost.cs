@@ -182,7 +182,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (_fakeClock is not null)
         {
-            RunFrames((int)Math.Ceiling(seconds * FakeFramesPerSecond - 1e-6));
+            RunFrames(FakeClock.FramesIn(seconds, FakeFramesPerSecond));
             return;
         }
         var until = _monotonic.Elapsed + TimeSpan.FromSeconds(seconds);
@@ -202,12 +202,7 @@ public sealed class DesktopHost : IDisposable
         Draw(screenshot: null);
 
         _frames++;
-        if (_fakeClock is not null)
-        {
-            // Exact tick arithmetic: adding a rounded 1/60 s each frame would drift.
-            var due = TimeSpan.FromTicks((long)Math.Round(_frames * (double)TimeSpan.TicksPerSecond / FakeFramesPerSecond));
-            _fakeClock.Advance(due - _fakeClock.Elapsed);
-        }
+        _fakeClock?.AdvanceToFrame(_frames, FakeFramesPerSecond);
         if (_options.Frames is { } limit && _frames >= limit) throw new StopRequested();
     }
 

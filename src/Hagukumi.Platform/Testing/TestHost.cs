@@ -67,16 +67,13 @@ public sealed class TestHost
     {
         for (int i = 0; i < frames; i++)
         {
-            _frames++;
-            // Exact tick arithmetic: summing a rounded 1/60 s would drift by a tick every few frames.
-            var due = TimeSpan.FromTicks((long)Math.Round(_frames * (double)TimeSpan.TicksPerSecond / FramesPerSecond));
-            Clock.Advance(due - Clock.Elapsed);
+            Clock.AdvanceToFrame(++_frames, FramesPerSecond);
             Scene.Frame(FrameDuration);
         }
     }
 
     /// <summary>Runs as many frames as <paramref name="seconds"/> take (rounded up to whole frames).</summary>
-    public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds * FramesPerSecond - 1e-6));
+    public void StepSeconds(double seconds) => Step(FakeClock.FramesIn(seconds, FramesPerSecond));
 
     public void Click(string name) => Driver.Click(name);
 
