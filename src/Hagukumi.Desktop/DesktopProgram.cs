@@ -2,6 +2,7 @@ using Hagukumi.Desktop.Fonts;
 using Hagukumi.Desktop.Scripting;
 using Hagukumi.Desktop.Startup;
 using Hagukumi.Platform.Services;
+using Hagukumi.Platform.Storage;
 
 namespace Hagukumi.Desktop;
 
@@ -60,9 +61,9 @@ public static class DesktopProgram
         {
             DataDirectory.Ensure(dataDirectory);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (StoreWriteException e)
         {
-            return Fail(ExitFailure, $"cannot use the data folder '{dataDirectory}': {e.Message}");
+            return Fail(ExitFailure, $"cannot use the data folder: {e.Message}");
         }
 
         using var instanceLock = InstanceLock.TryAcquire(dataDirectory);

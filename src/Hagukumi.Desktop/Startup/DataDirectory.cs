@@ -1,3 +1,5 @@
+using Hagukumi.Platform.Storage;
+
 namespace Hagukumi.Desktop.Startup;
 
 /// <summary>
@@ -38,15 +40,12 @@ public static class DataDirectory
         }
     }
 
-    /// <summary>Creates the folder when missing, readable by its owner only.</summary>
-    public static void Ensure(string path)
-    {
-        if (Directory.Exists(path)) return;
-        if (OperatingSystem.IsWindows())
-            Directory.CreateDirectory(path);
-        else
-            Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-    }
+    /// <summary>
+    /// Creates the folder when missing, readable by its owner only, as the stores would at their
+    /// first write; done at start so a folder that cannot be made stops the app before it opens.
+    /// Throws <see cref="StoreWriteException"/> saying why when it cannot.
+    /// </summary>
+    public static void Ensure(string path) => AtomicFile.EnsureFolder(path);
 
     private static string Home(Func<string, string?> getEnv)
     {
