@@ -84,12 +84,7 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
     void IPointerPressHandler.OnPointerUp(PointerEvent e, bool click)
     {
         if (!click || !IsInteractable) return;
-        if (!_focused)
-        {
-            if (Scene.Focus is { } other && !ReferenceEquals(other, this)) other.OnFocusLost();
-            _focused = true;
-            Scene.Focus = this;
-        }
+        if (!_focused) TakeFocus();
         _caret = CaretFromPoint(e) ?? _text.Length;
         RestartBlink();
     }
@@ -98,11 +93,17 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
     public void Focus()
     {
         if (_focused) return;
+        TakeFocus();
+        _caret = _text.Length;
+        RestartBlink();
+    }
+
+    private void TakeFocus()
+    {
+        // The editor that had focus ends its edit first, so its owner hears of it before this one starts.
         if (Scene.Focus is { } other && !ReferenceEquals(other, this)) other.OnFocusLost();
         _focused = true;
         Scene.Focus = this;
-        _caret = _text.Length;
-        RestartBlink();
     }
 
     void ITextInputHandler.OnTextInput(string text)
