@@ -45,11 +45,7 @@ public sealed class ScriptRunner
             {
                 if (!Execute(command)) return true;
             }
-            catch (UiDriverException e)
-            {
-                throw new ScriptException($"{_source}:{command.Line}: {Verb(command)}: {e.Message}");
-            }
-            catch (IOException e)
+            catch (Exception e) when (e is UiDriverException or IOException)
             {
                 throw new ScriptException($"{_source}:{command.Line}: {Verb(command)}: {e.Message}");
             }

@@ -55,11 +55,7 @@ public sealed class FileSaveStore : ISaveStore
         {
             return File.ReadAllText(path, Utf8);
         }
-        catch (FileNotFoundException)
-        {
-            return null;
-        }
-        catch (DirectoryNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return null;
         }
