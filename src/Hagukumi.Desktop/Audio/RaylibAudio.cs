@@ -11,9 +11,6 @@ namespace Hagukumi.Desktop.Audio;
 /// </summary>
 public sealed class RaylibAudio : ISoundPlayer, IDisposable
 {
-    /// <summary>The name of the countdown's completion tone.</summary>
-    public const string AlertClip = SoundClips.Alert;
-
     private readonly Dictionary<string, Sound> _clips = new();
     private bool _paused;
 
@@ -34,12 +31,10 @@ public sealed class RaylibAudio : ISoundPlayer, IDisposable
         }
         var audio = new RaylibAudio();
         var wave = Raylib.LoadWaveFromMemory(".wav", ToneWave.AlertWav());
-        audio._clips[AlertClip] = Raylib.LoadSoundFromWave(wave);
+        audio._clips[SoundClips.Alert] = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
         return audio;
     }
-
-    public bool HasClip(string clip) => _clips.ContainsKey(clip);
 
     /// <summary>Plays the clip from its start; an unknown clip or a paused player plays nothing.</summary>
     public void Play(string clip)

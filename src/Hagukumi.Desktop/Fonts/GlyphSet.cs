@@ -36,9 +36,6 @@ public sealed class GlyphSet
     /// <summary>True when text has asked for codepoints the atlas does not hold yet.</summary>
     public bool HasPending => _pending;
 
-    /// <summary>How many codepoints the next atlas will hold.</summary>
-    public int Count => _wanted.Count;
-
     /// <summary>Notes that <paramref name="text"/> is about to be drawn.</summary>
     public void Request(string text)
     {

@@ -35,7 +35,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>The fit of the phone screen for the frame being drawn.</summary>
-    public VirtualScreen Screen { get; set; }
+    private VirtualScreen Screen { get; set; }
 
     /// <summary>Called before each frame's drawing.</summary>
     public void BeginFrame(VirtualScreen screen)

@@ -43,9 +43,6 @@ public sealed class JsonTokenReader
     /// <summary>The text of the last <see cref="JsonToken.Key"/>, <see cref="JsonToken.String"/> or <see cref="JsonToken.Number"/>.</summary>
     public string Text { get; private set; } = "";
 
-    /// <summary>How many containers are open after the last token.</summary>
-    public int Depth => _depth;
-
     /// <summary>Reads the next token.</summary>
     /// <exception cref="JsonParseException">The text is not JSON at this point.</exception>
     public JsonToken Read()

@@ -32,9 +32,6 @@ public sealed class FilePreferenceStore : IPreferenceStore
         Load(log);
     }
 
-    /// <summary>Where the preferences are kept.</summary>
-    public string FilePath => _path;
-
     public bool HasKey(string key) => _values.Has(key);
 
     public int GetInt(string key, int defaultValue = 0)

@@ -36,9 +36,6 @@ public sealed class TimerQueue
         return t;
     }
 
-    /// <summary>How many timers are still pending.</summary>
-    public int Count => _timers.Count(t => t.IsPending);
-
     /// <summary>Sets app time to <paramref name="now"/> and runs, in due order, every timer due by then.</summary>
     internal void Run(double now)
     {

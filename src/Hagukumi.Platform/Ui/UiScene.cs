@@ -149,9 +149,6 @@ public sealed class UiScene
             if (b.IsActiveAndEnabled) b.OnApplicationPause(paused);
     }
 
-    /// <summary>How many behaviours are attached in the whole scene (destroyed ones excluded).</summary>
-    public int BehaviourCount => _behaviours.Count(b => !b.IsDestroyed);
-
     // ---- internals used by objects and behaviours -------------------------------------------
 
     internal void Register(Behaviour b)

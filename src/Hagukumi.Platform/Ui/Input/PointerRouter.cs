@@ -32,15 +32,6 @@ public sealed class PointerRouter : IUiInput
 
     private enum Kind { Down, Move, Up, Wheel, Text, Key }
 
-    /// <summary>The last pointer position seen (logical screen coordinates, y down).</summary>
-    public Vector2 PointerPosition => _lastPosition;
-
-    /// <summary>True between a pointer down and its pointer up.</summary>
-    public bool IsPointerDown => _down;
-
-    /// <summary>True while a press has turned into a drag.</summary>
-    public bool IsDragging => _dragging;
-
     public void PointerDown(Vector2 screenPosition) => _queue.Enqueue((Kind.Down, screenPosition, 0, null, default));
 
     public void PointerMove(Vector2 screenPosition) => _queue.Enqueue((Kind.Move, screenPosition, 0, null, default));
