@@ -47,8 +47,12 @@ public sealed partial class SaveData
     // not overwritten: writing it would destroy the only copy of the parent's records.
     private (string key, string text)? _pendingCopy;
 
+    // One per UI thread: the app has one, and tests start stores on several threads side by side.
+    [ThreadStatic] private static SaveData? _instance;
+
     /// <summary>The one store, set when it is created.</summary>
-    public static SaveData instance { get; private set; } = null!;
+    public static SaveData instance =>
+        _instance ?? throw new InvalidOperationException("The record store has not been created yet.");
 
     /// <summary>
     /// A preset document from the app's configuration; when set, every start reads it instead of
@@ -128,7 +132,7 @@ public sealed partial class SaveData
 
     private void Load()
     {
-        instance = this;
+        _instance = this;
 
         if (_preferences.HasKey(ChildIndexKey)) currentChildIndex = _preferences.GetInt(ChildIndexKey);
         else WriteChildIndex();

@@ -26,6 +26,20 @@ public class SaveDataTest
     }
 
     [Fact]
+    public void A_store_started_on_another_thread_does_not_become_this_threads_instance()
+    {
+        SaveData mine = new StoreFixture().Start();
+
+        SaveData? other = null;
+        var thread = new Thread(() => other = new StoreFixture().Start());
+        thread.Start();
+        thread.Join();
+
+        Assert.NotNull(other);
+        Assert.Same(mine, SaveData.instance);
+    }
+
+    [Fact]
     public void The_stored_text_escapes_drops_empty_members_and_ids_and_keeps_japanese()
     {
         const string stored =
