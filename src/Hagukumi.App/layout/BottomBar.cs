@@ -9,10 +9,10 @@ namespace Hagukumi.App.Layout;
 public sealed class BottomBar : Behaviour
 {
     /// <summary>The screens' display groups, by position.</summary>
-    public List<DisplayGroup> panels = new();
+    public List<DisplayGroup> Panels = [];
 
     /// <summary>Each tab's highlight, by position; shown behind the tab of the screen in view.</summary>
-    public List<Image> highlights = new();
+    public List<Image> Highlights = [];
 
     /// <summary>The position of the screen in view.</summary>
     public int Current { get; private set; } = -1;
@@ -20,16 +20,16 @@ public sealed class BottomBar : Behaviour
     /// <summary>Shows the screen at <paramref name="position"/> and hides every other one.</summary>
     public void Show(int position)
     {
-        if ((uint)position >= (uint)panels.Count)
-            throw new ArgumentOutOfRangeException(nameof(position), position, $"there are {panels.Count} screens");
-        for (var i = 0; i < panels.Count; i++)
+        if ((uint)position >= (uint)Panels.Count)
+            throw new ArgumentOutOfRangeException(nameof(position), position, $"there are {Panels.Count} screens");
+        for (var i = 0; i < Panels.Count; i++)
         {
             var shown = i == position;
             // As a fully shown or fully hidden panel is: only the shown one reacts and catches touches.
-            panels[i].Alpha = shown ? 1 : 0;
-            panels[i].Interactable = shown;
-            panels[i].BlocksInput = shown;
-            if (i < highlights.Count) highlights[i].Color = shown ? Palette.Pink : Palette.Pink with { A = 0 };
+            Panels[i].Alpha = shown ? 1 : 0;
+            Panels[i].Interactable = shown;
+            Panels[i].BlocksInput = shown;
+            if (i < Highlights.Count) Highlights[i].Color = shown ? Palette.Pink : Palette.Pink with { A = 0 };
         }
         Current = position;
     }

@@ -119,14 +119,14 @@ public sealed class ShellLayout
                 AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(1, 0.5f),
                 Size = new Vector2(-2 * TabInset, TabHighlightHeight),
             };
-            bar.highlights.Add(Fill(highlight, Palette.Pink, ImageShape.RoundedRectangle, 14));
+            bar.Highlights.Add(Fill(highlight, Palette.Pink, ImageShape.RoundedRectangle, 14));
             TextChild(tab, "caption", Tabs[i].Caption, TabCaptionSize, Palette.Text, TextAlignment.Center);
             // The whole tab catches the press, not only its caption.
             var hit = tab.AddBehaviour<Image>();
             hit.Color = Color.Transparent;
             var position = i;
             tab.AddBehaviour<Button>().Clicked.AddListener(() => bar.Show(position));
-            bar.panels.Add(screens[i].Group);
+            bar.Panels.Add(screens[i].Group);
         }
         return bar;
     }

@@ -79,7 +79,7 @@ public sealed class WheelLayout
         scroll.WheelStep = RowHeight;
 
         // Added after the scroll view, so it shades the rows where the scroll view has just put them.
-        wheel.AddBehaviour<WheelRowShade>().content = content;
+        wheel.AddBehaviour<WheelRowShade>().Content = content;
 
         var dragSnap = wheel.AddBehaviour<DragSnap>();
         dragSnap.direction = DragSnap.Direction.Vert;

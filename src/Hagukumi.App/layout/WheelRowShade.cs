@@ -13,7 +13,7 @@ namespace Hagukumi.App.Layout;
 public sealed class WheelRowShade : Behaviour
 {
     /// <summary>The wheel's content, whose children are the rows.</summary>
-    public UiObject? content;
+    public UiObject? Content;
 
     private UiObject? _rowInSlot;
     private Label? _labelInSlot;
@@ -21,8 +21,8 @@ public sealed class WheelRowShade : Behaviour
     // After the scroll view has moved the content this frame.
     protected override void LateUpdate(float deltaTime)
     {
-        if (content is null) return;
-        var row = RowInSlot(content);
+        if (Content is null) return;
+        var row = RowInSlot(Content);
         if (row == _rowInSlot) return;
         if (_labelInSlot is not null) _labelInSlot.Color = Palette.MutedText;
         _rowInSlot = row;

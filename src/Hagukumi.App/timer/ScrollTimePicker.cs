@@ -104,5 +104,5 @@ public sealed class ScrollTimePicker : PanelFade
     }
 
     /// <summary>A row cloned from <paramref name="cloner"/> under the same parent, named "item " and its text.</summary>
-    public static UiObject cloneObject(UiObject cloner, string txt) => WheelRow.clone(cloner, txt);
+    public static UiObject cloneObject(UiObject cloner, string txt) => WheelRow.Clone(cloner, txt);
 }

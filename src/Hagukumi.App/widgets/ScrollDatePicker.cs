@@ -120,7 +120,7 @@ public sealed class ScrollDatePicker : PanelFade
 
     private static void add(List<UiObject> rows, List<float> values, UiObject cloner, int value, string text)
     {
-        rows.Add(WheelRow.clone(cloner, text));
+        rows.Add(WheelRow.Clone(cloner, text));
         values.Add(value);
     }
 }

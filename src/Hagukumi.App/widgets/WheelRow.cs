@@ -10,7 +10,7 @@ public static class WheelRow
     /// A clone of <paramref name="cloner"/> beside it, at natural scale, named "item " and
     /// <paramref name="txt"/>, showing <paramref name="txt"/> (blank rows show nothing).
     /// </summary>
-    public static UiObject clone(UiObject cloner, string txt)
+    public static UiObject Clone(UiObject cloner, string txt)
     {
         var parent = cloner.Parent ?? throw new InvalidOperationException($"Row template '{cloner.Name}' needs a parent.");
         var row = UiObject.Instantiate(cloner, parent);
