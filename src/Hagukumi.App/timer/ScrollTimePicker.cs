@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hagukumi.App.Navigation;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
@@ -88,17 +87,7 @@ public sealed class ScrollTimePicker : PanelFade
 
     private static void createWheel(List<UiObject> rows, List<float> values, UiObject cloner, DragSnap wheel, int n)
     {
-        foreach (var row in rows) row.Destroy();
-        rows.Clear();
-        values.Clear();
-        cloner.SetActive(true);
-        for (int k = -1; k <= n; k++)
-        {
-            bool blank = k < 0 || k >= n;
-            values.Add(blank ? 0f : k);
-            rows.Add(cloneObject(cloner, blank ? "" : k.ToString(CultureInfo.InvariantCulture)));
-        }
-        cloner.SetActive(false);
+        WheelRow.Rebuild(rows, values, cloner, Enumerable.Range(0, n), "");
         wheel.segments = n + 1;
         wheel.refresh(0);
     }

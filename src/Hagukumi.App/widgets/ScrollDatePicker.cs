@@ -84,14 +84,14 @@ public sealed class ScrollDatePicker : PanelFade
 
     private void createYears(int currentYear)
     {
-        rebuild(yearList, yearValuesList, yearCloner, Enumerable.Range(currentYear - YearsBack, YearsBack + 1), "年");
+        WheelRow.Rebuild(yearList, yearValuesList, yearCloner, Enumerable.Range(currentYear - YearsBack, YearsBack + 1), "年");
         dragSnapYear.segments = YearsBack + 2;
         dragSnapYear.refresh(YearsBack);
     }
 
     private void createMonths(int currentMonth)
     {
-        rebuild(monthList, monthValuesList, monthCloner, Enumerable.Range(1, 12), "月");
+        WheelRow.Rebuild(monthList, monthValuesList, monthCloner, Enumerable.Range(1, 12), "月");
         dragSnapMonth.segments = 12;
         dragSnapMonth.refresh(currentMonth - 1);
     }
@@ -100,27 +100,8 @@ public sealed class ScrollDatePicker : PanelFade
     private int createDays(int year, int month)
     {
         int n = DateTime.DaysInMonth(year, month);
-        rebuild(dayList, dayValuesList, dayCloner, Enumerable.Range(1, n), "日");
+        WheelRow.Rebuild(dayList, dayValuesList, dayCloner, Enumerable.Range(1, n), "日");
         dragSnapDay.segments = n;
         return n;
-    }
-
-    private static void rebuild(List<UiObject> rows, List<float> values, UiObject cloner, IEnumerable<int> numbers, string unit)
-    {
-        foreach (var row in rows) row.Destroy();
-        rows.Clear();
-        values.Clear();
-        cloner.SetActive(true);
-        add(rows, values, cloner, 0, "");
-        foreach (int number in numbers)
-            add(rows, values, cloner, number, number.ToString(CultureInfo.InvariantCulture) + unit);
-        add(rows, values, cloner, 0, "");
-        cloner.SetActive(false);
-    }
-
-    private static void add(List<UiObject> rows, List<float> values, UiObject cloner, int value, string text)
-    {
-        rows.Add(WheelRow.Clone(cloner, text));
-        values.Add(value);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Hagukumi.Platform.Ui;
 
@@ -20,5 +21,30 @@ public static class WheelRow
             ?? throw new InvalidOperationException($"Row template '{cloner.Name}' needs a label 'Text'.");
         label.Text = txt;
         return row;
+    }
+
+    /// <summary>
+    /// Replaces a wheel's rows: destroys <paramref name="rows"/>, then clones a blank row, one row
+    /// per number (its text the number and <paramref name="unit"/>) and a blank row, so the first
+    /// and the last number can reach the selection slot. <paramref name="values"/> gets each row's
+    /// number, 0 for the blank rows. The template is active only while it is cloned.
+    /// </summary>
+    public static void Rebuild(List<UiObject> rows, List<float> values, UiObject cloner, IEnumerable<int> numbers, string unit)
+    {
+        foreach (var row in rows) row.Destroy();
+        rows.Clear();
+        values.Clear();
+        cloner.SetActive(true);
+        Add(rows, values, cloner, 0, "");
+        foreach (int number in numbers)
+            Add(rows, values, cloner, number, number.ToString(CultureInfo.InvariantCulture) + unit);
+        Add(rows, values, cloner, 0, "");
+        cloner.SetActive(false);
+    }
+
+    private static void Add(List<UiObject> rows, List<float> values, UiObject cloner, int value, string text)
+    {
+        rows.Add(Clone(cloner, text));
+        values.Add(value);
     }
 }
