@@ -106,7 +106,8 @@ public sealed class DesktopHost : IDisposable
         var host = new DesktopHost(options, log, RaylibAudio.TryOpen(log), font, dataDirectory);
         try
         {
-            host.RequestEveryCaption(host._scene.Root);
+            // Every text of the layout goes into the first atlas, so no screen waits for a rebuild.
+            font.Glyphs.RequestEveryCaption(host._scene.Root);
             font.StartBuilding();
             try
             {
@@ -267,13 +268,6 @@ public sealed class DesktopHost : IDisposable
         _renderer.BeginFrame(Window.Screen);
         _sceneRenderer.Render(_scene, _renderer);
         _renderer.EndFrame();
-    }
-
-    /// <summary>Every text of the layout, shown or not yet, goes into the first atlas.</summary>
-    private void RequestEveryCaption(UiObject o)
-    {
-        if (o.GetBehaviour<Label>() is { } label) _font.Glyphs.Request(label.Text);
-        foreach (var child in o.Children) RequestEveryCaption(child);
     }
 
     private static SystemLanguage LanguageOf(CultureInfo culture) => culture.TwoLetterISOLanguageName switch

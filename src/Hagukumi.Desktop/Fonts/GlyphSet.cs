@@ -1,3 +1,5 @@
+using Hagukumi.Platform.Ui;
+
 namespace Hagukumi.Desktop.Fonts;
 
 /// <summary>
@@ -44,6 +46,13 @@ public sealed class GlyphSet
             var cp = Codepoint.At(text, ref i);
             Request(cp);
         }
+    }
+
+    /// <summary>Notes every label's text in the tree below <paramref name="root"/>, shown or not yet.</summary>
+    public void RequestEveryCaption(UiObject root)
+    {
+        if (root.GetBehaviour<Label>() is { } label) Request(label.Text);
+        foreach (var child in root.Children) RequestEveryCaption(child);
     }
 
     public void Request(int codepoint)

@@ -2,20 +2,11 @@ using Hagukumi.App;
 using Hagukumi.Desktop.Fonts;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Testing;
-using Hagukumi.Platform.Ui;
 
 namespace Hagukumi.Desktop.Tests.Fonts;
 
 public sealed class LayoutGlyphCoverageTests
 {
-    private static IEnumerable<string> Captions(UiObject o)
-    {
-        if (o.GetBehaviour<Label>() is { } label) yield return label.Text;
-        foreach (var child in o.Children)
-            foreach (var text in Captions(child))
-                yield return text;
-    }
-
     /// <summary>A character the font lacks draws as nothing: a caption would silently lose it.</summary>
     [Fact]
     public void Every_caption_of_the_layout_has_a_glyph_in_the_japanese_font()
@@ -27,7 +18,7 @@ public sealed class LayoutGlyphCoverageTests
         HagukumiApp.Create(host.Scene, new MemoryPreferenceStore(), new MemorySaveStore());
 
         var set = new GlyphSet([]);
-        foreach (var caption in Captions(host.Root)) set.Request(caption);
+        set.RequestEveryCaption(host.Root);
         var codepoints = set.TakeForBuild().Where(cp => !char.IsWhiteSpace((char)cp)).ToArray();
         var raster = GlyphAtlas.Rasterise(font, 16, codepoints, mipmaps: false);
 
