@@ -29,13 +29,4 @@ public sealed class DisplayGroup : Behaviour
             if (p.Group is { Interactable: false }) return false;
         return true;
     }
-
-    /// <summary>The product of the alphas of every group at or above <paramref name="o"/>.</summary>
-    public static float EffectiveAlpha(UiObject o)
-    {
-        float a = 1f;
-        for (var p = o; p is not null; p = p.Parent)
-            if (p.Group is { } g) a *= g.Alpha;
-        return a;
-    }
 }
