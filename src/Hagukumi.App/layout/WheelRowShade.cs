@@ -34,8 +34,11 @@ public sealed class WheelRowShade : Behaviour
     {
         var view = Object.WorldRect;
         float middle = view.Y + view.Height / 2;
-        foreach (var row in rows.Children)
+        // By index: walking the read-only list with foreach would box its enumerator every frame.
+        var children = rows.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var row = children[i];
             // Rows of a rebuilt wheel linger until the frame ends; the new ones are the real rows.
             if (!row.ActiveSelf || row.IsDestroyPending) continue;
             var rect = row.WorldRect;
