@@ -89,7 +89,7 @@ public class SaveDataTest
             restarted.saveData();
 
             Assert.Equal(written, fixture.Document);
-            Assert.Equal(Describe(model), Describe(restarted.children));
+            Assert.Equal(UserDataDocumentTest.Describe(model), UserDataDocumentTest.Describe(restarted.children));
         }, iter: 300);
     }
 
@@ -258,8 +258,4 @@ public class SaveDataTest
             Assert.Equal(written, fixture.Document);
         }
     }
-
-    private static string Describe(IEnumerable<Child> children) => string.Join("|", children.Select(c =>
-        $"{c.name}/{c.dob}/" + string.Join(",", c.feedData.Select(r => $"{r.date};{r.total};{r.left};{r.right};{r.bottle};{r.extractor};{r.toiA};{r.toiB};{r.memo};{r.leftFirst}"))
-        + "/" + string.Join(",", c.memos.Select(m => $"{m.date};{m.content}"))));
 }
