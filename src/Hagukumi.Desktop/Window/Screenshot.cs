@@ -16,6 +16,8 @@ public static unsafe class Screenshot
         // Draw calls are batched: flush them so the framebuffer holds the whole frame.
         Rlgl.DrawRenderBatchActive();
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        // A minimised window may have no framebuffer at all: there is nothing to crop or save.
+        if (width <= 0 || height <= 0) throw new IOException($"cannot save the screenshot '{path}': the window shows nothing (minimised?)");
         var pixels = Rlgl.ReadScreenPixels(width, height);
         var image = new Image
         {
