@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hagukumi.Platform.Json;
 
 namespace Hagukumi.App.Records;
@@ -130,8 +131,8 @@ public sealed partial class SaveData
     private static bool TryReadMonth(string yy, string mm, out int year, out int month)
     {
         month = 0;
-        return int.TryParse(yy, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out year)
-               && int.TryParse(mm, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out month)
+        return int.TryParse(yy, NumberStyles.None, CultureInfo.InvariantCulture, out year)
+               && int.TryParse(mm, NumberStyles.None, CultureInfo.InvariantCulture, out month)
                && year is >= 1 and <= 9999 && month is >= 1 and <= 12;
     }
 
@@ -150,7 +151,7 @@ public sealed partial class SaveData
         .Add("leftFirst", r.leftFirst);
 
     private static JsonNode DayEntry(DateTime day) => JsonNode.NewObject()
-        .Add("year", day.Year.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        .Add("year", day.Year.ToString(CultureInfo.InvariantCulture))
         .Add("month", MomentText.TwoDigits(day.Month))
         .Add("day", MomentText.TwoDigits(day.Day))
         .Add("hourly", JsonNode.NewArray());
