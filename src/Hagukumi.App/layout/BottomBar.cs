@@ -14,9 +14,6 @@ public sealed class BottomBar : Behaviour
     /// <summary>Each tab's highlight, by position; shown behind the tab of the screen in view.</summary>
     public List<Image> Highlights = [];
 
-    /// <summary>The position of the screen in view.</summary>
-    public int Current { get; private set; } = -1;
-
     /// <summary>Shows the screen at <paramref name="position"/> and hides every other one.</summary>
     public void Show(int position)
     {
@@ -31,6 +28,5 @@ public sealed class BottomBar : Behaviour
             Panels[i].BlocksInput = shown;
             if (i < Highlights.Count) Highlights[i].Color = shown ? Palette.Pink : Palette.Pink with { A = 0 };
         }
-        Current = position;
     }
 }
