@@ -279,6 +279,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _sleep.Dispose();
         _font.Dispose();
         _renderer.Dispose();
         _audio?.Dispose();
