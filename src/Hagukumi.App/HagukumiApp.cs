@@ -1,5 +1,7 @@
-using Hagukumi.App.Layout;
+using Hagukumi.App.Art;
+using Hagukumi.App.Dialogs;
 using Hagukumi.App.Records;
+using Hagukumi.App.Screens;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Ui;
 

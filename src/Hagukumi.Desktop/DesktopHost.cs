@@ -1,6 +1,6 @@
 using System.Globalization;
 using Hagukumi.App;
-using Hagukumi.App.Layout;
+using Hagukumi.App.Look;
 using Hagukumi.Desktop.Audio;
 using Hagukumi.Desktop.Fonts;
 using Hagukumi.Desktop.Input;

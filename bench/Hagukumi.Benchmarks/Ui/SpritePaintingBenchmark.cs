@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Hagukumi.App.Layout;
+using Hagukumi.App.Art;
 using Hagukumi.Platform.Services;
 using Hagukumi.Platform.Ui;
 

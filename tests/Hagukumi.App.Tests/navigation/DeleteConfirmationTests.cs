@@ -1,4 +1,4 @@
-using Hagukumi.App.Layout;
+using Hagukumi.App.Dialogs;
 using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Testing;
 

@@ -1,4 +1,5 @@
-using Hagukumi.App.Layout;
+using Hagukumi.App.Dialogs;
+using Hagukumi.App.Look;
 using Hagukumi.App.Tests.Widgets;
 using Hagukumi.App.Timer;
 using Hagukumi.Platform.Testing;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hagukumi.App.Layout;
+using Hagukumi.App.Dialogs;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Testing;
 using Hagukumi.Platform.Ui;

@@ -1,4 +1,4 @@
-using Hagukumi.App.Layout;
+using Hagukumi.App.Dialogs;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Testing;
 using Hagukumi.Platform.Ui;

@@ -1,6 +1,6 @@
 using Hagukumi.Platform.Ui;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Look;
 
 /// <summary>
 /// The app's colours: calm and warm, readable at a glance in a dim room. Text is dark grey on warm

@@ -1,8 +1,8 @@
-using Hagukumi.App.Layout;
+using Hagukumi.App.Art;
 using Hagukumi.Platform.Services;
 using Hagukumi.Platform.Ui;
 
-namespace Hagukumi.App.Tests.Layout;
+namespace Hagukumi.App.Tests.Art;
 
 public sealed class SpriteArtTests
 {

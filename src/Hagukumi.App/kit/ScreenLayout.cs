@@ -1,7 +1,8 @@
+using Hagukumi.App.Look;
 using Hagukumi.Platform.Ui;
-using static Hagukumi.App.Layout.LayoutKit;
+using static Hagukumi.App.Kit.LayoutKit;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Kit;
 
 /// <summary>
 /// What every screen has: a panel filling the area between the header and the bottom bar, with a

@@ -1,9 +1,11 @@
+using Hagukumi.App.Dialogs;
+using Hagukumi.App.Look;
 using Hagukumi.App.Timer;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
-using static Hagukumi.App.Layout.LayoutKit;
+using static Hagukumi.App.Kit.LayoutKit;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Screens;
 
 /// <summary>
 /// Rows on the settings screen that open a minutes-and-seconds picker, a date picker (showing what

@@ -1,6 +1,7 @@
+using Hagukumi.App.Kit;
 using Hagukumi.Platform.Ui;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Screens;
 
 /// <summary>Position 6: the growth graphs; only shown and hidden.</summary>
 public static class GrowthGraphsScreenLayout

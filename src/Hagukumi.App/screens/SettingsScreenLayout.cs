@@ -1,7 +1,9 @@
+using Hagukumi.App.Kit;
+using Hagukumi.App.Look;
 using Hagukumi.Platform.Ui;
-using static Hagukumi.App.Layout.LayoutKit;
+using static Hagukumi.App.Kit.LayoutKit;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Screens;
 
 /// <summary>
 /// Position 3: the settings screen. It has no logic of its own; other parts add their entries as

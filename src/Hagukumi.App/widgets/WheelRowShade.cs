@@ -1,6 +1,7 @@
+using Hagukumi.App.Look;
 using Hagukumi.Platform.Ui;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Widgets;
 
 /// <summary>
 /// Writes the row standing in a wheel's selection slot in the text colour and its neighbours

@@ -1,6 +1,7 @@
+using Hagukumi.App.Kit;
 using Hagukumi.Platform.Ui;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Screens;
 
 /// <summary>Position 0: the feeding stopwatch with its two side buttons and the countdown.</summary>
 public static class TimerScreenLayout

@@ -1,6 +1,7 @@
+using Hagukumi.App.Kit;
 using Hagukumi.Platform.Ui;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Screens;
 
 /// <summary>Position 5: a child's name and date of birth.</summary>
 public static class BabyInfoEditorScreenLayout

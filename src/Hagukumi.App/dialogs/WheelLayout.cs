@@ -1,9 +1,10 @@
 using System.Numerics;
+using Hagukumi.App.Look;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
-using static Hagukumi.App.Layout.LayoutKit;
+using static Hagukumi.App.Kit.LayoutKit;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Dialogs;
 
 /// <summary>
 /// One picker wheel: a scroll view three rows tall whose middle row is the selection slot, rows

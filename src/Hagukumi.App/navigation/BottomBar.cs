@@ -1,6 +1,7 @@
+using Hagukumi.App.Look;
 using Hagukumi.Platform.Ui;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Navigation;
 
 /// <summary>
 /// The bar of screens along the bottom: a press shows that screen and hides the others at once,

@@ -1,9 +1,10 @@
-using Hagukumi.App.Layout;
+using Hagukumi.App.Look;
+using Hagukumi.App.Screens;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Testing;
 using Hagukumi.Platform.Ui;
 
-namespace Hagukumi.App.Tests.Layout;
+namespace Hagukumi.App.Tests.Screens;
 
 public sealed class ShellLayoutTests
 {

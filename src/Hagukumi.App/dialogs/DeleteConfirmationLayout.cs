@@ -1,9 +1,10 @@
 using System.Numerics;
+using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
-using static Hagukumi.App.Layout.LayoutKit;
+using static Hagukumi.App.Kit.LayoutKit;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Dialogs;
 
 /// <summary>The yes/no question before something is deleted: a card in the middle of a dimmed screen that takes every touch until answered.</summary>
 public static class DeleteConfirmationLayout

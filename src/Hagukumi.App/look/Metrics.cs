@@ -1,4 +1,6 @@
-namespace Hagukumi.App.Layout;
+
+
+namespace Hagukumi.App.Look;
 
 /// <summary>Sizes shared by every screen, in logical pixels.</summary>
 public static class Metrics

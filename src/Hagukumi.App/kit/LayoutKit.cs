@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hagukumi.Platform.Ui;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Kit;
 
 /// <summary>
 /// Small builders for the layout code, so each screen reads as what it shows. Placement helpers

@@ -1,7 +1,7 @@
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Dialogs;
 
 /// <summary>The year/month/day picker: three wheels on a sheet and a button that closes it. The date is written into the picker's label as the wheels settle.</summary>
 public static class DatePickerLayout

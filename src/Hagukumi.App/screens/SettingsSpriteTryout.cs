@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hagukumi.App.Art;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Screens;
 
 /// <summary>
 /// A row on the settings screen whose nappy icon cycles through its three frames, so the pictures

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hagukumi.Platform.Ui;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Art;
 
 /// <summary>
 /// The app's pictures, painted in code at start-up (the app ships no art files). Each is painted

@@ -1,6 +1,7 @@
+using Hagukumi.App.Kit;
 using Hagukumi.Platform.Ui;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Screens;
 
 /// <summary>Position 1: one day's feeding records, or a month as a diary.</summary>
 public static class HistoryScreenLayout

@@ -1,6 +1,7 @@
+using Hagukumi.App.Kit;
 using Hagukumi.Platform.Ui;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Screens;
 
 /// <summary>Position 2: one feeding record, entered or changed by hand.</summary>
 public static class ItemEditorScreenLayout

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hagukumi.App.Look;
 using Hagukumi.Platform.Ui;
-using static Hagukumi.App.Layout.LayoutKit;
+using static Hagukumi.App.Kit.LayoutKit;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Dialogs;
 
 /// <summary>
 /// What both pickers stand on: a dimmed backdrop over the whole screen that keeps touches from

@@ -1,7 +1,7 @@
 using Hagukumi.App.Timer;
 using Hagukumi.Platform.Ui;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Dialogs;
 
 /// <summary>The minutes-and-seconds picker: two wheels on a sheet, "分" and "秒" beside the slot, and a button that sets the time.</summary>
 public static class TimePickerLayout

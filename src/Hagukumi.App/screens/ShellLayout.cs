@@ -1,8 +1,11 @@
 using System.Numerics;
+using Hagukumi.App.Kit;
+using Hagukumi.App.Look;
+using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
-using static Hagukumi.App.Layout.LayoutKit;
+using static Hagukumi.App.Kit.LayoutKit;
 
-namespace Hagukumi.App.Layout;
+namespace Hagukumi.App.Screens;
 
 /// <summary>
 /// The frame every screen sits in: the header with the app's name and the child's name and age,
