@@ -1,5 +1,6 @@
 using Hagukumi.App.Art;
 using Hagukumi.App.Dialogs;
+using Hagukumi.App.Look;
 using Hagukumi.App.Records;
 using Hagukumi.App.Screens;
 using Hagukumi.Platform.Storage;
@@ -35,6 +36,7 @@ public sealed class HagukumiApp
         var services = scene.Services;
         // The store loads first: every screen reads the selected child's records from it.
         var store = new SaveData(preferences, saves, services.Log, services.Clock);
+        scene.Screen.LetterboxColor = Palette.Letterbox;
         SpriteArt.Register(services.Sprites);
         var shell = ShellLayout.Build(scene.Root);
         SettingsPickerTryout.Attach(shell);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Hagukumi.App;
-using Hagukumi.App.Look;
 using Hagukumi.Desktop.Audio;
 using Hagukumi.Desktop.Fonts;
 using Hagukumi.Desktop.Input;
@@ -21,16 +20,19 @@ namespace Hagukumi.Desktop;
 
 /// <summary>
 /// The running program: the window, its adapters around the scene, and the frame loop. Each
-/// frame reads the devices, runs the scene's frame, draws it and then adds any glyphs the text
-/// asked for. Scripted runs drive the same frames through the driver.
+/// frame reads the devices, runs the scene's frame and, when what it shows changed, draws it
+/// (adding any glyphs the text asked for); then it rests until input arrives or the scene needs
+/// its next frame. Scripted runs drive the same frames through the driver.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    /// <summary>Longest frame the scene is told about: after a stall (a dragged window, a suspended
-    /// machine) motion resumes where it was instead of jumping.</summary>
+    /// <summary>Longest frame the scene is told about while something moves: after a stall (a
+    /// dragged window, a suspended machine) motion resumes where it was instead of jumping. A
+    /// frame after a rest is told its whole length, so timers still fall due on time.</summary>
     private const float MaxFrameSeconds = 0.25f;
 
-    private const int FakeFramesPerSecond = 60;
+    /// <summary>How often a resting window looks at its input devices: the delay a click can see.</summary>
+    private const double RestPollSeconds = 1.0 / 60;
 
     /// <summary>Frame rate while the window is minimised: timers still run, nobody watches.</summary>
     private const int BackgroundFramesPerSecond = 10;
@@ -40,7 +42,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudio? _audio;
     private readonly RaylibFont _font;
     private readonly RaylibRenderer _renderer;
-    private readonly SceneRenderer _sceneRenderer = new();
+    private readonly FrameLoop _loop;
     private readonly RaylibInputReader _reader = new();
     private readonly InputFeeder _feeder;
     private readonly SleepInhibitor _sleep;
@@ -50,6 +52,8 @@ public sealed class DesktopHost : IDisposable
     private DesktopWindow? _window;
     private long _frames;
     private TimeSpan _lastFrameAt;
+    private bool _moving = true;
+    private VirtualScreen? _drawnScreen;
     private int _appliedFrameRate = -1;
     private bool _inBackground;
 
@@ -89,6 +93,7 @@ public sealed class DesktopHost : IDisposable
             SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture),
         });
         _feeder = new InputFeeder(_scene.Input);
+        _loop = new FrameLoop(_scene, _fakeClock);
         _sleep = new SleepInhibitor(log.Log);
 
         HagukumiApp.Create(_scene, new FilePreferenceStore(dataDirectory, log), new FileSaveStore(dataDirectory));
@@ -160,7 +165,11 @@ public sealed class DesktopHost : IDisposable
                 var runner = new ScriptRunner(driver, RunFrames, RunSeconds, path => Draw(path), scriptSource);
                 if (runner.Run(script)) return;
             }
-            while (true) RunFrame(feedDevices: true);
+            while (true)
+            {
+                RunFrame(feedDevices: true);
+                RestUntilDue();
+            }
         }
         catch (StopRequested)
         {
@@ -183,7 +192,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (_fakeClock is not null)
         {
-            RunFrames(FakeClock.FramesIn(seconds, FakeFramesPerSecond));
+            RunFrames(FakeClock.FramesIn(seconds, FrameLoop.FakeFramesPerSecond));
             return;
         }
         var until = _monotonic.Elapsed + TimeSpan.FromSeconds(seconds);
@@ -198,22 +207,45 @@ public sealed class DesktopHost : IDisposable
         var snapshot = _reader.Read();
         if (feedDevices) _feeder.Feed(snapshot, Window.Screen);
 
-        _scene.Frame(FrameSeconds());
+        if (_fakeClock is not null) _loop.RunFake();
+        else _loop.Run(FrameSeconds());
+        _moving = _scene.NextFrameDelay == 0;
         ApplyScreenSettings();
-        Draw(screenshot: null);
+        // A still frame is not drawn again: the window keeps showing it.
+        if (_loop.Changed || _drawnScreen != Window.Screen) Draw(screenshot: null);
+        else Raylib.PollInputEvents();
 
         _frames++;
-        _fakeClock?.AdvanceToFrame(_frames, FakeFramesPerSecond);
         if (_options.Frames is { } limit && _frames >= limit) throw new StopRequested();
     }
 
     private float FrameSeconds()
     {
-        if (_fakeClock is not null) return 1f / FakeFramesPerSecond;
         var now = _monotonic.Elapsed;
         var seconds = _frames == 0 ? 1f / 60 : (float)(now - _lastFrameAt).TotalSeconds;
         _lastFrameAt = now;
-        return Math.Clamp(seconds, 0f, MaxFrameSeconds);
+        return _moving ? Math.Clamp(seconds, 0f, MaxFrameSeconds) : Math.Max(0f, seconds);
+    }
+
+    /// <summary>
+    /// Waits, without drawing, until the scene needs its next frame or input arrives. Runs of the
+    /// fake clock never wait: their frames run back to back.
+    /// </summary>
+    private void RestUntilDue()
+    {
+        if (_fakeClock is not null || _moving) return;
+        var since = _monotonic.Elapsed;
+        while (!Window.CloseRequested)
+        {
+            double waited = (_monotonic.Elapsed - since).TotalSeconds;
+            double delay = _scene.NextFrameDelay;
+            if (waited >= delay) return;
+            Raylib.WaitTime(Math.Min(delay - waited, RestPollSeconds));
+            Raylib.PollInputEvents();
+            _feeder.Feed(_reader.Read(), Window.Screen);
+            Window.UpdateScreen();
+            if (_drawnScreen != Window.Screen || Raylib.IsWindowMinimized() != _inBackground) return;
+        }
     }
 
     /// <summary>A minimised window is the desktop's "app in the background": the app is told when it goes and comes back.</summary>
@@ -264,10 +296,11 @@ public sealed class DesktopHost : IDisposable
 
     private void DrawScene()
     {
-        Raylib.ClearBackground(RaylibRenderer.ToRaylib(Palette.Letterbox));
+        Raylib.ClearBackground(RaylibRenderer.ToRaylib(_scene.Screen.LetterboxColor));
         _renderer.BeginFrame(Window.Screen);
-        _sceneRenderer.Render(_scene, _renderer);
+        _loop.Shown.Replay(_renderer);
         _renderer.EndFrame();
+        _drawnScreen = Window.Screen;
     }
 
     private static SystemLanguage LanguageOf(CultureInfo culture) => culture.TwoLetterISOLanguageName switch

@@ -94,5 +94,7 @@ public class SceneFrameBenchmark
         public void DrawText(string text, Vector2 position, float fontSize, Color color, bool monospacedDigits) { }
         public void PushClip(Rect clip) { }
         public void PopClip() { }
+        public void PushLayer(Rect bounds, float alpha) { }
+        public void PopLayer() { }
     }
 }

@@ -145,6 +145,8 @@ public sealed class DragSnap : Behaviour
     protected override void Update(float deltaTime)
     {
         if (!lerp) return;
+        // Coasting towards a snap, or easing into it: the wheel moves on the next frame too.
+        Scene.RequestFrame();
         if (direction != Direction.Vert && direction != Direction.Horiz) return;
         if (switched)
         {

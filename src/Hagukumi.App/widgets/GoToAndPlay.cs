@@ -46,6 +46,8 @@ public sealed class GoToAndPlay : Behaviour
             if (animationIndex >= sprites.Count) animationIndex = 0;
             showFrame();
         }
+        // Nothing changes until the next frame is due.
+        Scene.RequestFrameIn(Math.Max(0f, updateInterval - time));
     }
 
     private void showFrame()

@@ -116,6 +116,7 @@ public sealed class Tween : Behaviour
         writeProperty();
         ended = false;
         _startedOnFrame = Scene.FrameCount;
+        Scene.RequestFrame();
     }
 
     /// <summary>
@@ -163,6 +164,8 @@ public sealed class Tween : Behaviour
         // The frame of the call already shows the start value; the first advance is the next frame's.
         if (_startedOnFrame == Scene.FrameCount) return;
         advance();
+        // A running tween moves something every frame; a finished one rests.
+        if (tweenData != null) Scene.RequestFrame();
     }
 
     private void advance()

@@ -14,9 +14,7 @@ namespace Hagukumi.Platform.Testing;
 /// </summary>
 public sealed class TestHost
 {
-    public const int FramesPerSecond = 60;
-
-    private long _frames;
+    public const int FramesPerSecond = FrameLoop.FakeFramesPerSecond;
 
     /// <param name="start">The local moment of the clock at frame 0 (default 2024-06-05 09:30:00).</param>
     /// <param name="language">The system language the scene reports.</param>
@@ -37,6 +35,7 @@ public sealed class TestHost
             Ads = Ads,
             Tracking = tracking,
         });
+        Loop = new FrameLoop(Scene, Clock);
         Driver = new UiDriver(Scene, Step);
     }
 
@@ -50,6 +49,9 @@ public sealed class TestHost
     public UiObject Root => Scene.Root;
 
     public UiDriver Driver { get; }
+
+    /// <summary>The frame loop the host steps: how many frames ran, and how many of them a window would have drawn.</summary>
+    public FrameLoop Loop { get; }
 
     public DebugLog Log { get; } = new();
 
@@ -65,15 +67,32 @@ public sealed class TestHost
     /// <summary>Runs <paramref name="frames"/> frames, advancing the clock by 1/60 s before each.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++)
-        {
-            Clock.AdvanceToFrame(++_frames, FramesPerSecond);
-            Scene.Frame(FrameDuration);
-        }
+        for (int i = 0; i < frames; i++) Loop.RunFake();
     }
 
     /// <summary>Runs as many frames as <paramref name="seconds"/> take (rounded up to whole frames).</summary>
     public void StepSeconds(double seconds) => Step(FakeClock.FramesIn(seconds, FramesPerSecond));
+
+    /// <summary>
+    /// Lets <paramref name="seconds"/> pass as a resting window would: a frame only when the scene
+    /// asks for one (something moves, a timer or wake-up falls due), the clock moving on between.
+    /// </summary>
+    public void Rest(double seconds)
+    {
+        long end = Loop.ClockFrames + FakeClock.FramesIn(seconds, FramesPerSecond);
+        while (Loop.ClockFrames < end)
+        {
+            double delay = Scene.NextFrameDelay;
+            long due = double.IsPositiveInfinity(delay) ? long.MaxValue
+                : Loop.LastFrameAt + Math.Max(1, FakeClock.FramesIn(delay, FramesPerSecond));
+            if (due > end)
+            {
+                Loop.Idle((int)(end - Loop.ClockFrames));
+                return;
+            }
+            Loop.RunFake((int)(due - Loop.ClockFrames));
+        }
+    }
 
     public void Click(string name) => Driver.Click(name);
 

@@ -1,7 +1,10 @@
 namespace Hagukumi.Platform.Time;
 
-/// <summary>A stopwatch over an injected monotonic clock: start, stop, reset and the elapsed reading.</summary>
-public sealed class MonotonicStopwatch
+/// <summary>
+/// A stopwatch over an injected monotonic clock: start, stop, reset and the elapsed reading.
+/// Open for the app's own stopwatch to build on.
+/// </summary>
+public class MonotonicStopwatch
 {
     private readonly IMonotonicClock _clock;
     private TimeSpan _accumulated;

@@ -126,6 +126,8 @@ public abstract class Behaviour
         bool live = _enabled && !IsDestroyPending && !IsDestroyed && _object is { ActiveInHierarchy: true };
         if (live == _live) return;
         _live = live;
+        // A behaviour coming alive for the first time starts on the next frame, which must come.
+        if (live && !Started) Object.Scene.NoteStartPending();
         if (live) OnEnable();
         else OnDisable();
     }

@@ -165,8 +165,11 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
     protected internal override void LateUpdate(float deltaTime)
     {
         if (TextLabel is null) return;
-        bool on = _focused && ((Scene.Time - _caretShownAt) % (2 * CaretBlinkHalfPeriod)) < CaretBlinkHalfPeriod;
+        double phase = (Scene.Time - _caretShownAt) % (2 * CaretBlinkHalfPeriod);
+        bool on = _focused && phase < CaretBlinkHalfPeriod;
         TextLabel.CaretIndex = on ? _caret : -1;
+        // The caret's next blink is the only change a focused field makes on its own.
+        if (_focused) Scene.RequestFrameIn(CaretBlinkHalfPeriod - phase % CaretBlinkHalfPeriod);
         TextLabel.ScrollX = MultiLine ? 0 : ScrollToShowCaret(TextLabel);
     }
 

@@ -8,4 +8,10 @@ public sealed class ScreenSettings
 
     /// <summary>Frames per second the backend aims for.</summary>
     public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>
+    /// The colour around the logical screen where the window is wider or taller than it, and of
+    /// the window before the first frame is drawn; the app sets it from its palette.
+    /// </summary>
+    public Color LetterboxColor { get; set; } = Color.Black;
 }

@@ -153,6 +153,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
                 _wheelActive = false;
                 DragEnded.Invoke();
             }
+            else Scene.RequestFrameIn(WheelEndDelay - _wheelQuiet);
         }
         if (deltaTime <= 0) return;
 
@@ -189,6 +190,8 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
                     if (clamp.Y != 0) _velocity.Y = 0;
                 }
                 SetLocalXY(Content, position);
+                // Still coasting or springing back: the next frame moves it on.
+                if (_velocity != Vector2.Zero || BoundsOffset(Vector2.Zero) != Vector2.Zero) Scene.RequestFrame();
             }
         }
         else if (Inertia)
@@ -197,6 +200,9 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
             var measured = (position - _previousPosition) / deltaTime;
             _velocity = Vector2.Lerp(_velocity, measured, MathF.Min(1f, deltaTime * 10f));
         }
+        // A held finger keeps the frames coming even when it stands still, so the speed measured
+        // above decays as the finger rests and a release after a pause does not fling the list.
+        if (_dragging) Scene.RequestFrame();
         _previousPosition = LocalXY(Content);
     }
 

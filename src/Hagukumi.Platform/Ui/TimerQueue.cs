@@ -36,6 +36,18 @@ public sealed class TimerQueue
         return t;
     }
 
+    /// <summary>App time of the next pending call; <see cref="double.PositiveInfinity"/> when none is pending.</summary>
+    public double NextDue
+    {
+        get
+        {
+            double next = double.PositiveInfinity;
+            foreach (var t in _timers)
+                if (t.IsPending && t.Due < next) next = t.Due;
+            return next;
+        }
+    }
+
     /// <summary>Sets app time to <paramref name="now"/> and runs, in due order, every timer due by then.</summary>
     internal void Run(double now)
     {

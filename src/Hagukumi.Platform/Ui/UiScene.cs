@@ -13,6 +13,13 @@ namespace Hagukumi.Platform.Ui;
 /// frame gets its start and first update on the next frame, so something begun by a click
 /// advances from the frame after it.
 /// Everything runs on the thread that calls <see cref="Frame"/>.
+/// <para>
+/// Rest: a still scene needs no frames at all. Whatever moves asks for the next frame with
+/// <see cref="RequestFrame"/> in every frame it moves, and whatever changes later on its own (a
+/// stopwatch's next second, a caret blink) asks to be woken with <see cref="RequestFrameIn"/>;
+/// requests last one frame. <see cref="NextFrameDelay"/> adds the timers, queued input and
+/// behaviours waiting to start, and tells the host how long it may sleep.
+/// </para>
 /// </remarks>
 public sealed class UiScene
 {
@@ -29,6 +36,9 @@ public sealed class UiScene
     private readonly List<ListLayout> _layouts = new();
     private bool _compact;
     private bool _inFrame;
+    private bool _frameRequested;
+    private bool _startsPending;
+    private double _wakeAt = double.PositiveInfinity;
 
     public UiScene(UiServices services)
     {
@@ -84,6 +94,10 @@ public sealed class UiScene
             FrameCount++;
             DeltaTime = deltaTime;
             Time += deltaTime;
+            // Requests are made anew by every frame that needs the next one.
+            _frameRequested = false;
+            _startsPending = false;
+            _wakeAt = double.PositiveInfinity;
             Input.Process();
             Timers.Run(Time);
             RunStarts();
@@ -98,6 +112,37 @@ public sealed class UiScene
         finally
         {
             _inFrame = false;
+        }
+    }
+
+    /// <summary>Asks for the next frame as soon as possible: called by whatever moves, in every frame it moves.</summary>
+    public void RequestFrame() => _frameRequested = true;
+
+    /// <summary>
+    /// Asks for a frame once <paramref name="seconds"/> of app time have passed (what changes on
+    /// its own, such as the next whole second of a running stopwatch). Lasts until the next frame,
+    /// which must ask again if it still needs one.
+    /// </summary>
+    public void RequestFrameIn(double seconds)
+    {
+        if (!(seconds >= 0)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A wake-up cannot lie in the past.");
+        _wakeAt = Math.Min(_wakeAt, Time + seconds);
+    }
+
+    /// <summary>
+    /// Seconds of app time after the last frame until the scene needs its next one: 0 while
+    /// anything moves, input waits or behaviours wait to start; the time until the next due timer
+    /// or requested wake-up; <see cref="double.PositiveInfinity"/> when only input can change
+    /// anything.
+    /// </summary>
+    public double NextFrameDelay
+    {
+        get
+        {
+            if (_frameRequested || _startsPending || Input.HasPending || _destroyObjects.Count > 0 || _destroyBehaviours.Count > 0)
+                return 0;
+            double due = Math.Min(_wakeAt, Timers.NextDue);
+            return double.IsPositiveInfinity(due) ? due : Math.Max(0, due - Time);
         }
     }
 
@@ -155,6 +200,8 @@ public sealed class UiScene
     {
         b.AddedInFrame = FrameCount;
         _behaviours.Add(b);
+        // It starts on the next frame, which must therefore come.
+        _startsPending = true;
         if (b is ListLayout l) _layouts.Add(l);
     }
 
@@ -164,6 +211,8 @@ public sealed class UiScene
         if (b is ListLayout l) _layouts.Remove(l);
         if (ReferenceEquals(Focus, b)) Focus = null;
     }
+
+    internal void NoteStartPending() => _startsPending = true;
 
     internal void QueueDestroy(UiObject o) => _destroyObjects.Add(o);
 

@@ -32,6 +32,9 @@ public sealed class PointerRouter : IUiInput
 
     private enum Kind { Down, Move, Up, Wheel, Text, Key }
 
+    /// <summary>True while input waits for the next frame.</summary>
+    public bool HasPending => _queue.Count > 0;
+
     public void PointerDown(Vector2 screenPosition) => _queue.Enqueue((Kind.Down, screenPosition, 0, null, default));
 
     public void PointerMove(Vector2 screenPosition) => _queue.Enqueue((Kind.Move, screenPosition, 0, null, default));

@@ -4,7 +4,8 @@ namespace Hagukumi.Platform.Ui.Rendering;
 
 /// <summary>
 /// What the backend draws. Every coordinate is on the logical 450 × 800 screen (origin top-left,
-/// y down); colours already carry the group alpha. Calls come in painter's order, back to front.
+/// y down). Colours carry their own alpha only: a fading display group comes as a layer (see
+/// <see cref="PushLayer"/>). Calls come in painter's order, back to front.
 /// </summary>
 public interface IRenderer
 {
@@ -32,4 +33,15 @@ public interface IRenderer
 
     /// <summary>Restores the clip that was in force before the matching <see cref="PushClip"/>.</summary>
     void PopClip();
+
+    /// <summary>
+    /// Starts a layer: what is drawn until the matching <see cref="PopLayer"/> is composed on its
+    /// own and then laid over what lies beneath at <paramref name="alpha"/> (strictly between 0
+    /// and 1), so that overlapping children of a fading panel do not show through each other.
+    /// Nothing is drawn outside <paramref name="bounds"/>, the clip in force.
+    /// </summary>
+    void PushLayer(Rect bounds, float alpha);
+
+    /// <summary>Lays the layer begun by the matching <see cref="PushLayer"/> over what lies beneath.</summary>
+    void PopLayer();
 }

@@ -5,8 +5,9 @@ namespace Hagukumi.Platform.Ui.Rendering;
 
 /// <summary>
 /// Walks the tree in painter's order (parents before children, siblings in order) and draws every
-/// active, visible graphic through an <see cref="IRenderer"/>: group alpha multiplied into colours,
-/// clipping of viewports intersected here, objects wholly outside the clip skipped.
+/// active, visible graphic through an <see cref="IRenderer"/>: a display group whose alpha is
+/// below 1 as one layer, clipping of viewports intersected here, objects wholly outside the clip
+/// skipped.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -22,25 +23,31 @@ public sealed class SceneRenderer
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(renderer);
-        Draw(scene.Root, new Context(renderer, scene.Services.TextMeasurer, scene.Services.Sprites), 1f, Screen);
+        Draw(scene.Root, new Context(renderer, scene.Services.TextMeasurer, scene.Services.Sprites), Screen);
     }
 
     /// <summary>What every object of one drawing pass is drawn with.</summary>
     private readonly record struct Context(IRenderer Renderer, ITextMeasurer Measurer, SpriteLibrary Sprites);
 
-    private static void Draw(UiObject o, in Context c, float alpha, Rect clip)
+    private static void Draw(UiObject o, in Context c, Rect clip)
     {
         if (!o.ActiveSelf) return;
-        if (o.Group is { } group)
-        {
-            alpha *= group.Alpha;
-            if (alpha <= 0f) return;
-        }
+        float alpha = o.Group?.Alpha ?? 1f;
+        if (alpha <= 0f) return;
+        // Only while it fades: a layer costs an offscreen buffer the size of the clip.
+        bool layer = alpha < 1f;
+        if (layer) c.Renderer.PushLayer(clip, alpha);
+        DrawContent(o, c, clip);
+        if (layer) c.Renderer.PopLayer();
+    }
+
+    private static void DrawContent(UiObject o, in Context c, Rect clip)
+    {
         var rect = o.ScreenRect;
         bool visible = !rect.Intersect(clip).IsEmpty;
         if (visible)
             foreach (var b in o.BehaviourList)
-                if (b is Graphic g && b.IsActiveAndEnabled) DrawGraphic(o, g, rect, c, alpha);
+                if (b is Graphic g && b.IsActiveAndEnabled) DrawGraphic(o, g, rect, c);
 
         var children = o.ChildList;
         if (children.Count == 0) return;
@@ -49,18 +56,18 @@ public sealed class SceneRenderer
             var inner = clip.Intersect(rect);
             if (inner.IsEmpty) return;
             c.Renderer.PushClip(inner);
-            foreach (var child in children) Draw(child, c, alpha, inner);
+            foreach (var child in children) Draw(child, c, inner);
             c.Renderer.PopClip();
         }
         else
         {
-            foreach (var child in children) Draw(child, c, alpha, clip);
+            foreach (var child in children) Draw(child, c, clip);
         }
     }
 
-    private static void DrawGraphic(UiObject o, Graphic g, Rect rect, in Context c, float alpha)
+    private static void DrawGraphic(UiObject o, Graphic g, Rect rect, in Context c)
     {
-        var color = g.Color.WithAlphaMultiplied(alpha);
+        var color = g.Color;
         if (color.A == 0) return;
         switch (g)
         {
