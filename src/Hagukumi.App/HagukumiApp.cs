@@ -3,6 +3,7 @@ using Hagukumi.App.Dialogs;
 using Hagukumi.App.Look;
 using Hagukumi.App.Records;
 using Hagukumi.App.Screens;
+using Hagukumi.App.Services;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Ui;
 
@@ -31,7 +32,8 @@ public sealed class HagukumiApp
     /// <param name="scene">The scene to build in, with its services (clock, log, sound, analytics, text measurer).</param>
     /// <param name="preferences">The preference store (the selected child, among others).</param>
     /// <param name="saves">The save store holding the user-data document.</param>
-    public static HagukumiApp Create(UiScene scene, IPreferenceStore preferences, ISaveStore saves)
+    /// <param name="adUnits">The ad unit identifiers of the build's configuration; none by default.</param>
+    public static HagukumiApp Create(UiScene scene, IPreferenceStore preferences, ISaveStore saves, AdUnitIds? adUnits = null)
     {
         var services = scene.Services;
         // The store loads first: every screen reads the selected child's records from it.
@@ -43,6 +45,8 @@ public sealed class HagukumiApp
         SettingsSpriteTryout.Attach(shell.Settings);
         // Dialogs lie over the screens, the header, the bar and the pickers, and take every touch while shown.
         DeleteConfirmationLayout.Build(shell.Root);
+        // Starts by itself; without an ad SDK it stays idle and shows nothing.
+        new UiObject(nameof(Admob), scene.Root).AddBehaviour<Admob>().adUnits = adUnits ?? AdUnitIds.Empty;
         return new HagukumiApp(scene, store, shell);
     }
 }
