@@ -5,29 +5,43 @@ namespace Hagukumi.Desktop.Startup;
 /// <summary>
 /// Reads the command line. Values may follow their option as the next argument or after '='
 /// (<c>--frames 10</c>, <c>--frames=10</c>). Anything it cannot use throws
-/// <see cref="OptionException"/> with one line that says what is wrong.
+/// <see cref="OptionException"/> with one line that says what is wrong. <c>--help</c> (or
+/// <c>-h</c>) anywhere wins over everything else, so a user who asks for help gets it even when
+/// the rest of the line is what they need help with.
 /// </summary>
 public static class OptionParser
 {
     public const string FakeClockFormat = "yyyy-MM-dd HH:mm:ss";
 
-    public const string Usage =
+    /// <summary>Every option with the meaning of its value, in the order the usage line names them.</summary>
+    public static readonly IReadOnlyList<(string Option, string Meaning)> Options =
+    [
+        ("--data-dir DIR", "keep the data in DIR instead of the usual place"),
+        ("--font FILE", "draw text with this font file (TTF or OTF with Japanese glyphs)"),
+        ("--fake-clock \"" + FakeClockFormat + "\"", "start the clock at that local moment and advance it exactly 1/60 s per frame"),
+        ("--script FILE", "replay the commands of FILE, one a line"),
+        ("--frames N", "run N frames, then quit"),
+        ("--screenshot FILE.png", "save the last frame to FILE.png before quitting"),
+        ("--help, -h", "print this help and exit"),
+    ];
+
+    public const string UsageLine =
         "usage: Hagukumi.Desktop [--data-dir DIR] [--font FILE] [--fake-clock \"yyyy-MM-dd HH:mm:ss\"] " +
         "[--script FILE] [--frames N] [--screenshot FILE.png]";
 
+    /// <summary>What <c>--help</c> prints: the usage line, then one line per option with its meaning.</summary>
+    public static readonly string Usage = BuildUsage();
+
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
+        ArgumentNullException.ThrowIfNull(args);
+        if (args.Any(IsHelp)) return new DesktopOptions { ShowHelp = true };
+
         var options = new DesktopOptions();
         var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            if (arg is "--help" or "-h")
-            {
-                options = options with { ShowHelp = true };
-                continue;
-            }
-
             var name = arg;
             string? inlineValue = null;
             var eq = arg.IndexOf('=');
@@ -63,21 +77,43 @@ public static class OptionParser
         return options;
     }
 
+    private static bool IsHelp(string arg) => arg is "--help" or "-h";
+
     private static bool IsKnown(string name) =>
         name is "--data-dir" or "--font" or "--fake-clock" or "--script" or "--frames" or "--screenshot";
 
-    private static string ExistingFile(string option, string path) =>
-        File.Exists(path) ? path : throw new OptionException($"{option}: no such file '{path}'");
+    private static string BuildUsage()
+    {
+        int width = Options.Max(o => o.Option.Length);
+        var lines = new List<string> { UsageLine, "", "options:" };
+        foreach (var (option, meaning) in Options) lines.Add("  " + option.PadRight(width) + "  " + meaning);
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    private static string ExistingFile(string option, string path)
+    {
+        if (File.Exists(path)) return path;
+        // A folder where a file belongs is a slip worth naming: "no such file" would send the user looking for it.
+        if (Directory.Exists(path)) throw new OptionException($"{option}: '{path}' is a folder, not a file");
+        throw new OptionException($"{option}: no such file '{path}'");
+    }
 
     private static DateTime Moment(string text) =>
         DateTime.TryParseExact(text, FakeClockFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var moment)
             ? moment
             : throw new OptionException($"--fake-clock: '{text}' is not a moment of the form {FakeClockFormat}");
 
-    private static int FrameCount(string text) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
-            ? n
-            : throw new OptionException($"--frames: '{text}' is not a positive whole number");
+    private static int FrameCount(string text)
+    {
+        if (text.Length > 0 && text.All(char.IsAsciiDigit))
+        {
+            // All digits: either a count or one beyond what a frame counter holds.
+            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                throw new OptionException($"--frames: '{text}' is too large (at most {int.MaxValue})");
+            if (n > 0) return n;
+        }
+        throw new OptionException($"--frames: '{text}' is not a positive whole number");
+    }
 
     internal static string PngPath(string path)
     {
@@ -86,6 +122,8 @@ public static class OptionParser
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null && !Directory.Exists(folder))
             throw new OptionException($"--screenshot: no such folder '{folder}'");
+        if (Directory.Exists(path))
+            throw new OptionException($"--screenshot: '{path}' is a folder, not a file");
         return path;
     }
 }

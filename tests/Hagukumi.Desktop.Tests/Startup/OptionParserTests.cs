@@ -33,6 +33,9 @@ public sealed class OptionParserTests : IDisposable
     [InlineData("--frames|0", "--frames: '0' is not a positive whole number")]
     [InlineData("--frames|-3", "--frames: '-3' is not a positive whole number")]
     [InlineData("--frames|1e3", "--frames: '1e3' is not a positive whole number")]
+    [InlineData("--frames|99999999999", "--frames: '99999999999' is too large (at most 2147483647)")]
+    [InlineData("--frames|2147483648", "--frames: '2147483648' is too large (at most 2147483647)")]
+    [InlineData("--frames|+5", "--frames: '+5' is not a positive whole number")]
     [InlineData("--fake-clock|2024-06-05", "--fake-clock: '2024-06-05' is not a moment of the form yyyy-MM-dd HH:mm:ss")]
     [InlineData("--fake-clock|2024-02-30 10:00:00", "--fake-clock: '2024-02-30 10:00:00' is not a moment of the form yyyy-MM-dd HH:mm:ss")]
     [InlineData("--font|/nonexistent/x.ttf", "--font: no such file '/nonexistent/x.ttf'")]
@@ -40,11 +43,38 @@ public sealed class OptionParserTests : IDisposable
     [InlineData("--screenshot|shot.jpg", "--screenshot: 'shot.jpg' must end in .png")]
     [InlineData("--screenshot|/nonexistent/dir/a.png", "--screenshot: no such folder '/nonexistent/dir'")]
     [InlineData("--frames|1|--frames|2", "--frames is given twice")]
+    [InlineData("--font|/tmp", "--font: '/tmp' is a folder, not a file")]
+    [InlineData("--script|/tmp", "--script: '/tmp' is a folder, not a file")]
     public void A_bad_command_line_is_refused_with_one_line(string argsBySeparator, string message)
     {
         var args = argsBySeparator.Split('|');
         var e = Assert.Throws<OptionException>(() => OptionParser.Parse(args));
         Assert.Equal(message, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames|99999999999|--help")]
+    [InlineData("--verbose|-h|stray")]
+    [InlineData("--font|/tmp|--frames|1|--frames|2|--help")]
+    public void Help_wins_over_everything_else_on_the_line(string argsBySeparator)
+    {
+        Assert.Equal(new DesktopOptions { ShowHelp = true }, OptionParser.Parse(argsBySeparator.Split('|')));
+    }
+
+    [Fact]
+    public void Help_names_every_option_the_parser_reads_with_its_meaning()
+    {
+        string[] accepted = ["--data-dir", "--font", "--fake-clock", "--script", "--frames", "--screenshot", "--help", "-h"];
+        var lines = OptionParser.Usage.Split(Environment.NewLine);
+        Assert.StartsWith("usage: ", lines[0]);
+        foreach (var option in accepted)
+        {
+            var line = Assert.Single(lines, l => l.TrimStart().StartsWith(option, StringComparison.Ordinal) || l.Contains(", " + option + " "));
+            // The meaning stands after the option's spelling, in its own column.
+            Assert.Matches(@"^  \S.*\S  +[a-z]", line);
+        }
     }
 }
