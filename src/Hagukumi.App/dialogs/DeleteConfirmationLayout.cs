@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
@@ -16,44 +17,44 @@ public static class DeleteConfirmationLayout
     public const string NoCaption = "いいえ";
 
     private const float CardWidth = 340f;
-    private const float CardHeight = 210f;
-    private const float ButtonWidth = 136f;
-    private const float ButtonHeight = 52f;
+    private const float QuestionHeight = 32f;
+    private const float NoteHeight = 24f;
+
+    // The question, the note under it and the answers, each a margin apart and from the card's edges.
+    private const float CardHeight = Metrics.Margin + QuestionHeight + Metrics.Gap + NoteHeight
+        + Metrics.Margin * 2 + Metrics.ButtonHeight + Metrics.Margin;
 
     /// <summary>Builds the hidden dialog over <paramref name="parent"/>.</summary>
     public static DeleteConfirmation Build(UiObject parent)
     {
-        var panel = Fill(parent, PanelName);
-        var group = panel.AddBehaviour<DisplayGroup>();
-        group.Alpha = 0;
-        group.Interactable = false;
-        group.BlocksInput = false;
-        Fill(panel, Palette.Backdrop);
+        var modal = ModalPanel.Build(parent, PanelName);
+        var card = modal.AddCard(CardWidth, CardHeight);
+        Text(TopStrip(card, "question", Metrics.Margin, QuestionHeight, inset: Metrics.Margin),
+            Question, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
+        Text(TopStrip(card, "note", Metrics.Margin + QuestionHeight + Metrics.Gap, NoteHeight, inset: Metrics.Margin),
+            Note, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center);
 
-        var card = new UiObject("card", panel) { Size = new Vector2(CardWidth, CardHeight) };
-        Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
-        Text(TopStrip(card, "question", 28, 32, inset: Metrics.Margin), Question, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
-        Text(TopStrip(card, "note", 68, 24, inset: Metrics.Margin), Note, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center);
-
-        var dialog = panel.AddBehaviour<DeleteConfirmation>();
+        var dialog = modal.Panel.AddBehaviour<DeleteConfirmation>();
         // No on the left and yes on the right, the yes in the accent so it is never pressed by habit alone.
-        AnswerButton(card, "no", NoCaption, -(ButtonWidth / 2 + 8), Palette.Divider).Clicked.AddListener(dialog.dispatchNoEvent);
-        AnswerButton(card, "yes", YesCaption, ButtonWidth / 2 + 8, Palette.Pink).Clicked.AddListener(dialog.dispatchYesEvent);
+        AnswerButton(card, "no", NoCaption, Side.Left, Palette.Divider).Clicked.AddListener(dialog.dispatchNoEvent);
+        AnswerButton(card, "yes", YesCaption, Side.Right, Palette.Pink).Clicked.AddListener(dialog.dispatchYesEvent);
         return dialog;
     }
 
-    private static Button AnswerButton(UiObject card, string name, string caption, float x, Color color)
+    private enum Side { Left, Right }
+
+    private static Button AnswerButton(UiObject card, string name, string caption, Side side, Color color)
     {
+        // The two answers share the card's bottom row, a gap apart about its middle.
+        var left = side == Side.Left;
         var o = new UiObject(name, card)
         {
             AnchorMin = new Vector2(0.5f, 0),
             AnchorMax = new Vector2(0.5f, 0),
-            Pivot = new Vector2(0.5f, 0),
-            Size = new Vector2(ButtonWidth, ButtonHeight),
-            LocalPosition = new Vector3(x, 24, 0),
+            Pivot = new Vector2(left ? 1 : 0, 0),
+            Size = new Vector2(Metrics.DialogButtonWidth, Metrics.ButtonHeight),
+            LocalPosition = new Vector3((left ? -1 : 1) * Metrics.Gap / 2, Metrics.Margin, 0),
         };
-        Fill(o, color, ImageShape.RoundedRectangle, ButtonHeight / 2);
-        TextChild(o, "caption", caption, Metrics.BodySize, Palette.Text, TextAlignment.Center);
-        return o.AddBehaviour<Button>();
+        return CaptionButton(o, caption, color, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.Platform.Ui;
 using static Hagukumi.App.Kit.LayoutKit;
@@ -6,18 +7,18 @@ using static Hagukumi.App.Kit.LayoutKit;
 namespace Hagukumi.App.Dialogs;
 
 /// <summary>
-/// What both pickers stand on: a dimmed backdrop over the whole screen that keeps touches from
-/// the screen behind, and a rounded sheet along the bottom with a title, a band marking the
-/// selection slot across the wheels, and a button that closes the picker.
+/// What both pickers stand on: a modal panel with a rounded sheet along the bottom holding a
+/// title, the wheels side by side across a band marking the selection slot, and a button that
+/// closes the picker.
 /// </summary>
 public sealed class PickerSheetLayout
 {
-    public const float SheetHeight = 360f;
     private const float TitleHeight = 56f;
-    private const float ButtonHeight = 52f;
 
-    /// <summary>Where the wheels stand: between the title and the button.</summary>
-    public const float WheelsTop = TitleHeight + 8f;
+    /// <summary>A unit caption beside a wheel ("分", "秒").</summary>
+    public const float UnitWidth = 40f;
+
+    private float _rowWidth;
 
     private PickerSheetLayout(UiObject panel, UiObject wheels, Label title, Button done)
     {
@@ -39,19 +40,11 @@ public sealed class PickerSheetLayout
 
     public static PickerSheetLayout Build(UiObject parent, string name, string title, string doneCaption)
     {
-        var panel = Fill(parent, name);
-        var group = panel.AddBehaviour<DisplayGroup>();
-        group.Alpha = 0;
-        group.Interactable = false;
-        group.BlocksInput = false;
-        Fill(panel, Palette.Backdrop);
+        var modal = ModalPanel.Build(parent, name);
+        var sheet = modal.AddSheet().Object;
+        var titleLabel = Text(Row(sheet, "title", TitleHeight), title, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
 
-        var sheet = BottomStrip(panel, "sheet", SheetHeight);
-        Fill(sheet, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
-        var titleLabel = Text(TopStrip(sheet, "title", 0, TitleHeight, inset: Metrics.Margin),
-            title, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
-
-        var wheels = TopStrip(sheet, "wheels", WheelsTop, WheelLayout.Height, inset: Metrics.Margin);
+        var wheels = Row(sheet, "wheels", WheelLayout.Height);
         // The slot: the middle row of every wheel, drawn behind the rows.
         var slot = new UiObject("slot", wheels)
         {
@@ -59,26 +52,34 @@ public sealed class PickerSheetLayout
             AnchorMax = new Vector2(1, 0.5f),
             Size = new Vector2(0, WheelLayout.RowHeight),
         };
-        Fill(slot, Palette.Pink, ImageShape.RoundedRectangle, 12);
+        Fill(slot, Palette.Pink, ImageShape.RoundedRectangle, Metrics.CardRadius);
 
-        var doneRow = TopStrip(sheet, "done", WheelsTop + WheelLayout.Height + 20f, ButtonHeight, inset: Metrics.Margin);
-        Fill(doneRow, Palette.Blue, ImageShape.RoundedRectangle, ButtonHeight / 2);
-        TextChild(doneRow, "caption", doneCaption, Metrics.BodySize, Palette.Text, TextAlignment.Center);
-        var done = doneRow.AddBehaviour<Button>();
-        return new PickerSheetLayout(panel, wheels, titleLabel, done);
+        var done = CaptionButton(Row(sheet, "done", Metrics.ButtonHeight), doneCaption, Palette.Blue, Palette.Text,
+            Metrics.BodySize, Metrics.ButtonHeight / 2);
+        return new PickerSheetLayout(modal.Panel, wheels, titleLabel, done);
     }
 
-    /// <summary>A caption beside the slot, such as the unit of a wheel, <paramref name="left"/> from the strip's left edge.</summary>
-    public void AddSlotCaption(string name, string text, float left, float width)
+    /// <summary>A wheel of <paramref name="width"/> to the right of what was added before; the row stays centred on the sheet.</summary>
+    public WheelLayout AddWheel(string name, float width) => WheelLayout.Build(AddToRow(name, width));
+
+    /// <summary>A caption beside the slot, such as the unit of the wheel added before it.</summary>
+    public void AddSlotCaption(string name, string text)
     {
-        var o = new UiObject(name, Wheels)
-        {
-            AnchorMin = new Vector2(0, 0.5f),
-            AnchorMax = new Vector2(0, 0.5f),
-            Pivot = new Vector2(0, 0.5f),
-            Size = new Vector2(width, WheelLayout.RowHeight),
-            LocalPosition = new Vector3(left, 0, 0),
-        };
+        var o = AddToRow(name, UnitWidth);
         Text(o, text, Metrics.BodySize, Palette.MutedText, TextAlignment.Left);
+    }
+
+    // Every item hangs from the strip's middle: each new one shifts those before it left by half
+    // its own width and the gap, so the row as a whole stays centred whatever its items add up to.
+    private UiObject AddToRow(string name, float width)
+    {
+        float gap = _rowWidth > 0 ? Metrics.Gap : 0;
+        float shift = (gap + width) / 2;
+        foreach (var item in Wheels.Children)
+            if (item.Name != "slot") item.LocalPosition -= new Vector3(shift, 0, 0);
+        _rowWidth += gap + width;
+        var o = Centred(Wheels, name, width, WheelLayout.Height);
+        o.LocalPosition = new Vector3(_rowWidth / 2 - width / 2, 0, 0);
+        return o;
     }
 }

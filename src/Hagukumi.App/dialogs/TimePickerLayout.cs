@@ -15,10 +15,10 @@ public static class TimePickerLayout
     public static ScrollTimePicker Build(UiObject parent, string name = "TimePicker")
     {
         var sheet = PickerSheetLayout.Build(parent, name, Title, DoneCaption);
-        var minutes = WheelLayout.Build(sheet.Wheels, "minutes", 40, WheelWidth);
-        sheet.AddSlotCaption("minutesUnit", "分", 40 + WheelWidth + 4, 40);
-        var seconds = WheelLayout.Build(sheet.Wheels, "seconds", 220, WheelWidth);
-        sheet.AddSlotCaption("secondsUnit", "秒", 220 + WheelWidth + 4, 40);
+        var minutes = sheet.AddWheel("minutes", WheelWidth);
+        sheet.AddSlotCaption("minutesUnit", "分");
+        var seconds = sheet.AddWheel("seconds", WheelWidth);
+        sheet.AddSlotCaption("secondsUnit", "秒");
 
         var picker = sheet.Panel.AddBehaviour<ScrollTimePicker>();
         picker.dragSnapMinutes = minutes.DragSnap;

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
@@ -27,8 +27,6 @@ public sealed class WheelLayout
 
     public const float Height = RowHeight * VisibleRows;
 
-    public const float RowTextSize = 24f;
-
     private WheelLayout(UiObject wheel, DragSnap dragSnap, ScrollView scroll, UiObject rowTemplate)
     {
         Wheel = wheel;
@@ -46,41 +44,22 @@ public sealed class WheelLayout
     /// <summary>The inactive row the picker clones; its child "Text" shows the row's value.</summary>
     public UiObject RowTemplate { get; }
 
-    /// <summary>A wheel of <paramref name="width"/> whose left edge lies <paramref name="left"/> from the parent's left, vertically centred.</summary>
-    public static WheelLayout Build(UiObject parent, string name, float left, float width)
+    /// <summary>Makes <paramref name="wheel"/>, already placed, a wheel.</summary>
+    public static WheelLayout Build(UiObject wheel)
     {
-        var wheel = new UiObject(name, parent)
-        {
-            AnchorMin = new Vector2(0, 0.5f),
-            AnchorMax = new Vector2(0, 0.5f),
-            Pivot = new Vector2(0, 0.5f),
-            Size = new Vector2(width, Height),
-            LocalPosition = new Vector3(left, 0, 0),
-        };
-        var viewport = Fill(wheel, "Viewport");
-        var content = new UiObject("Content", viewport)
-        {
-            AnchorMin = new Vector2(0, 1),
-            AnchorMax = new Vector2(1, 1),
-            Pivot = new Vector2(0.5f, 1),
-            Size = new Vector2(0, RowHeight),
-        };
-        content.AddBehaviour<ListLayout>();
-
-        var row = new UiObject("Row", content) { Size = new Vector2(0, RowHeight) };
-        var text = TextChild(row, "Text", "", RowTextSize, Palette.MutedText, TextAlignment.Center);
+        var list = ScrollingList.On(wheel, spacing: 0);
+        var row = Row(list.Content, "Row", RowHeight);
+        var text = TextChild(row, "Text", "", Metrics.WheelTextSize, Palette.MutedText, TextAlignment.Center);
         text.MonospacedDigits = true;
         row.SetActive(false);
 
-        var scroll = wheel.AddBehaviour<ScrollView>();
-        scroll.Vertical = true;
-        scroll.Horizontal = false;
+        var scroll = list.Scroll;
         scroll.Elastic = false;
         // One notch of the mouse wheel moves exactly one row.
         scroll.WheelStep = RowHeight;
 
         // Added after the scroll view, so it shades the rows where the scroll view has just put them.
-        wheel.AddBehaviour<WheelRowShade>().Content = content;
+        wheel.AddBehaviour<WheelRowShade>().Content = list.Content;
 
         var dragSnap = wheel.AddBehaviour<DragSnap>();
         dragSnap.direction = DragSnap.Direction.Vert;

@@ -31,18 +31,56 @@ public static class LayoutKit
         return o;
     }
 
-    /// <summary>A full-width strip of <paramref name="height"/> along the parent's bottom edge.</summary>
-    public static UiObject BottomStrip(UiObject parent, string name, float height)
+    /// <summary>A full-width strip of <paramref name="height"/> along the parent's bottom edge, <paramref name="bottom"/> above it.</summary>
+    public static UiObject BottomStrip(UiObject parent, string name, float height, float bottom = 0, float inset = 0)
     {
         var o = new UiObject(name, parent)
         {
             AnchorMin = new Vector2(0, 0),
             AnchorMax = new Vector2(1, 0),
             Pivot = new Vector2(0.5f, 0),
-            Size = new Vector2(0, height),
+            Size = new Vector2(-2 * inset, height),
+            LocalPosition = new Vector3(0, bottom, 0),
         };
         return o;
     }
+
+    /// <summary>
+    /// An object of <paramref name="height"/> for a vertical stack, which places it and gives it
+    /// the stack's width.
+    /// </summary>
+    public static UiObject Row(UiObject stack, string name, float height) =>
+        new(name, stack) { Size = new Vector2(0, height) };
+
+    /// <summary>An object of a fixed size in the middle of its parent.</summary>
+    public static UiObject Centred(UiObject parent, string name, float width, float height)
+    {
+        var o = new UiObject(name, parent) { Size = new Vector2(width, height) };
+        o.SetAnchor(new Vector2(0.5f, 0.5f));
+        return o;
+    }
+
+    /// <summary>An object of a fixed size, vertically centred, its left edge <paramref name="left"/> from the parent's left.</summary>
+    public static UiObject AtLeft(UiObject parent, string name, float left, float width, float height) =>
+        new(name, parent)
+        {
+            AnchorMin = new Vector2(0, 0.5f),
+            AnchorMax = new Vector2(0, 0.5f),
+            Pivot = new Vector2(0, 0.5f),
+            Size = new Vector2(width, height),
+            LocalPosition = new Vector3(left, 0, 0),
+        };
+
+    /// <summary>An object of a fixed size, vertically centred, its right edge <paramref name="right"/> from the parent's right.</summary>
+    public static UiObject AtRight(UiObject parent, string name, float right, float width, float height) =>
+        new(name, parent)
+        {
+            AnchorMin = new Vector2(1, 0.5f),
+            AnchorMax = new Vector2(1, 0.5f),
+            Pivot = new Vector2(1, 0.5f),
+            Size = new Vector2(width, height),
+            LocalPosition = new Vector3(-right, 0, 0),
+        };
 
     public static Image Fill(UiObject o, Color color, ImageShape shape = ImageShape.Rectangle, float radius = 0)
     {
@@ -67,4 +105,15 @@ public static class LayoutKit
     public static Label TextChild(UiObject parent, string name, string text, float size, Color color,
         TextAlignment alignment = TextAlignment.Left, float left = 0, float top = 0, float right = 0, float bottom = 0) =>
         Text(Fill(parent, name, left, top, right, bottom), text, size, color, alignment);
+
+    /// <summary>
+    /// Makes <paramref name="o"/> a button with a rounded fill and a centred caption; the caption
+    /// lies on it only to be read, so the whole shape takes the press.
+    /// </summary>
+    public static Button CaptionButton(UiObject o, string caption, Color fill, Color text, float captionSize, float radius)
+    {
+        Fill(o, fill, ImageShape.RoundedRectangle, radius);
+        TextChild(o, "caption", caption, captionSize, text, TextAlignment.Center);
+        return o.AddBehaviour<Button>();
+    }
 }

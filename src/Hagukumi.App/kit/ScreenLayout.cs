@@ -6,7 +6,8 @@ namespace Hagukumi.App.Kit;
 
 /// <summary>
 /// What every screen has: a panel filling the area between the header and the bottom bar, with a
-/// display group (so it can fade and stop taking touches), a title and a content area below it.
+/// display group (so it can fade and stop taking touches), a title and a content area below it
+/// holding a vertical stack, in which the screen's cards and rows stand in the order added.
 /// </summary>
 public sealed class ScreenLayout
 {
@@ -14,12 +15,16 @@ public sealed class ScreenLayout
     private const float TitleHeight = 36f;
     private const float ContentTop = TitleTop + TitleHeight + 12f;
 
-    private ScreenLayout(UiObject panel, DisplayGroup group, Label title, UiObject content)
+    /// <summary>The intro card's usual height: two lines of body text.</summary>
+    public const float IntroHeight = 96f;
+
+    private ScreenLayout(UiObject panel, DisplayGroup group, Label title, UiObject content, ListLayout stack)
     {
         Panel = panel;
         Group = group;
         Title = title;
         Content = content;
+        Stack = stack;
     }
 
     public UiObject Panel { get; }
@@ -31,25 +36,34 @@ public sealed class ScreenLayout
     /// <summary>Where the screen's own controls go: below the title, inside the margins.</summary>
     public UiObject Content { get; }
 
+    /// <summary>The vertical stack at the top of <see cref="Content"/>: add rows to its object.</summary>
+    public ListLayout Stack { get; }
+
+    /// <summary>A screen named <paramref name="name"/> on <paramref name="panels"/>, built hidden and transparent to touches.</summary>
     public static ScreenLayout Build(UiObject panels, string name, string title)
     {
         var panel = Fill(panels, name);
         var group = panel.AddBehaviour<DisplayGroup>();
+        group.Alpha = 0;
+        group.Interactable = false;
+        group.BlocksInput = false;
         // The panel's own rectangle takes the touches that fall between its controls, so a
         // screen behind it never reacts through it.
         Fill(panel, Palette.Background);
         var titleLabel = Text(TopStrip(panel, "title", TitleTop, TitleHeight, inset: Metrics.Margin),
             title, Metrics.TitleSize, Palette.Text, TextAlignment.Left);
         var content = Fill(panel, "content", Metrics.Margin, ContentTop, Metrics.Margin, Metrics.Margin);
-        return new ScreenLayout(panel, group, titleLabel, content);
+        var stack = Kit.Stack.Vertical(content, "stack");
+        return new ScreenLayout(panel, group, titleLabel, content, stack);
     }
 
-    /// <summary>A rounded card at the top of the content with a short line of what the screen is for.</summary>
-    public UiObject AddIntroCard(string text, float height = 96f)
+    /// <summary>A rounded card at the top of the stack with a short line of what the screen is for.</summary>
+    public UiObject AddIntroCard(string text, float height = IntroHeight)
     {
-        var card = TopStrip(Content, "intro", 0, height);
+        var card = Row(Stack.Object, "intro", height);
         Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
-        var label = TextChild(card, "text", text, Metrics.BodySize, Palette.MutedText, TextAlignment.Center, 16, 12, 16, 12);
+        var label = TextChild(card, "text", text, Metrics.BodySize, Palette.MutedText, TextAlignment.Center,
+            Metrics.CardPadding, Metrics.CardPadding, Metrics.CardPadding, Metrics.CardPadding);
         label.Wrap = true;
         return card;
     }

@@ -40,5 +40,5 @@ public static class SettingsPickerTryout
     }
 
     private static Label ValueLabel(UiObject row, string text) =>
-        TextChild(row, "value", text, Metrics.BodySize, Palette.MutedText, TextAlignment.Right, right: 44);
+        TextChild(row, "value", text, Metrics.BodySize, Palette.MutedText, TextAlignment.Right, right: SettingsScreenLayout.ValueInset);
 }

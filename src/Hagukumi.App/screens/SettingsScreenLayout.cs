@@ -14,11 +14,11 @@ public sealed class SettingsScreenLayout
     public const string PanelName = "SettingsPanel";
     public const string Title = "設定";
 
+    /// <summary>One line of body text in a card.</summary>
     private const float IntroHeight = 72f;
-    private const float RowHeight = 52f;
-    private const float RowGap = 10f;
 
-    private int _rows;
+    /// <summary>Where what a row shows on its right (a value, an icon) ends: short of the chevron.</summary>
+    public const float ValueInset = Metrics.Margin + 24f;
 
     private SettingsScreenLayout(ScreenLayout screen) => Screen = screen;
 
@@ -37,11 +37,10 @@ public sealed class SettingsScreenLayout
     /// </summary>
     public Button AddButton(string name, string caption)
     {
-        var top = IntroHeight + RowGap + _rows++ * (RowHeight + RowGap);
-        var row = TopStrip(Screen.Content, name, top, RowHeight);
+        var row = Row(Screen.Stack.Object, name, Metrics.RowHeight);
         Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
-        TextChild(row, "caption", caption, Metrics.BodySize, Palette.Text, TextAlignment.Left, left: 20);
-        TextChild(row, "chevron", "＞", 16, Palette.MutedText, TextAlignment.Right, right: 20);
+        TextChild(row, "caption", caption, Metrics.BodySize, Palette.Text, TextAlignment.Left, left: Metrics.Margin);
+        TextChild(row, "chevron", "＞", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Right, right: Metrics.Margin);
         return row.AddBehaviour<Button>();
     }
 }

@@ -1,7 +1,7 @@
-using System.Numerics;
 using Hagukumi.App.Art;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
+using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Screens;
 
@@ -21,14 +21,7 @@ public static class SettingsSpriteTryout
     public static GoToAndPlay Attach(SettingsScreenLayout settings)
     {
         var button = settings.AddButton(RowName, "おむつの印（お試し）");
-        var icon = new UiObject(IconName, button.Object)
-        {
-            AnchorMin = new Vector2(1, 0.5f),
-            AnchorMax = new Vector2(1, 0.5f),
-            Pivot = new Vector2(1, 0.5f),
-            Size = new Vector2(SpriteArt.NappyIconSize, SpriteArt.NappyIconSize),
-            LocalPosition = new Vector3(-44, 0, 0),
-        };
+        var icon = AtRight(button.Object, IconName, SettingsScreenLayout.ValueInset, SpriteArt.NappyIconSize, SpriteArt.NappyIconSize);
         var image = icon.AddBehaviour<Image>();
         // The row takes the tap; the icon lies on it only to be seen.
         image.RaycastTarget = false;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
@@ -25,11 +24,18 @@ public sealed class ShellLayout
         ("growth", "成長"),
     ];
 
+    /// <summary>Between a tab's edge and its highlight, so neighbouring highlights never touch.</summary>
     private const float TabInset = 3f;
-    private const float TabHighlightHeight = 52f;
 
-    /// <summary>Seven tabs share the width: a four-kana caption must fit inside its highlight.</summary>
-    private const float TabCaptionSize = 13f;
+    /// <summary>Above and below a tab's highlight: a thumb-sized pill in the bar's middle.</summary>
+    private const float TabHighlightTop = (Metrics.BottomBarHeight - 52f) / 2;
+    private const float TabHighlightRadius = 14f;
+
+    /// <summary>The app's mark before its name in the header.</summary>
+    private const float MarkSize = 14f;
+
+    /// <summary>Where the child's name and age may begin: clear of the app's name.</summary>
+    private const float NameAndAgeLeft = 140f;
 
     private ShellLayout(UiObject root, Label babyNameAndAge, IReadOnlyList<ScreenLayout> screens,
         SettingsScreenLayout settings, BottomBar bar)
@@ -85,45 +91,35 @@ public sealed class ShellLayout
     {
         var header = TopStrip(root, "header", 0, Metrics.HeaderHeight);
         Fill(header, Palette.Surface);
-        var divider = BottomStrip(header, "divider", 1);
-        Fill(divider, Palette.Divider);
+        Fill(BottomStrip(header, "divider", 1), Palette.Divider);
 
-        var mark = new UiObject("mark", header)
-        {
-            AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f),
-            Size = new Vector2(14, 14), LocalPosition = new Vector3(Metrics.Margin, 0, 0),
-        };
-        Fill(mark, Palette.Pink, ImageShape.Circle);
-        TextChild(header, "appName", "はぐくみ", 20, Palette.Text, TextAlignment.Left, left: Metrics.Margin + 22);
+        Fill(AtLeft(header, "mark", Metrics.Margin, MarkSize, MarkSize), Palette.Pink, ImageShape.Circle);
+        TextChild(header, "appName", "はぐくみ", Metrics.AppNameSize, Palette.Text, TextAlignment.Left,
+            left: Metrics.Margin + MarkSize + Metrics.Gap);
 
         // Filled by the name-and-age label once the children exist.
-        return TextChild(header, "babyNameAndAge", "", 16, Palette.MutedText, TextAlignment.Right,
-            left: 140, right: Metrics.Margin);
+        return TextChild(header, "babyNameAndAge", "", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Right,
+            left: NameAndAgeLeft, right: Metrics.Margin);
     }
 
     private static BottomBar BuildBar(UiObject root, List<ScreenLayout> screens)
     {
         var barObject = BottomStrip(root, "bar", Metrics.BottomBarHeight);
         Fill(barObject, Palette.Surface);
-        var divider = TopStrip(barObject, "divider", 0, 1);
-        Fill(divider, Palette.Divider);
+        // The tabs share the bar's width in one row.
+        var tabs = barObject.AddBehaviour<GridArrangement>();
+        tabs.Columns = Tabs.Length;
+        tabs.RowHeight = Metrics.BottomBarHeight;
+        // Beside the bar rather than in it, where the grid would take it for a tab.
+        Fill(BottomStrip(root, "barDivider", 1, bottom: Metrics.BottomBarHeight), Palette.Divider);
 
         var bar = barObject.AddBehaviour<BottomBar>();
-        var width = 1f / Tabs.Length;
         for (var i = 0; i < Tabs.Length; i++)
         {
-            var tab = new UiObject(Tabs[i].Name, barObject)
-            {
-                AnchorMin = new Vector2(i * width, 0), AnchorMax = new Vector2((i + 1) * width, 1),
-                Size = Vector2.Zero,
-            };
-            var highlight = new UiObject("highlight", tab)
-            {
-                AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(1, 0.5f),
-                Size = new Vector2(-2 * TabInset, TabHighlightHeight),
-            };
-            bar.Highlights.Add(Fill(highlight, Palette.Pink, ImageShape.RoundedRectangle, 14));
-            TextChild(tab, "caption", Tabs[i].Caption, TabCaptionSize, Palette.Text, TextAlignment.Center);
+            var tab = new UiObject(Tabs[i].Name, barObject);
+            var highlight = Fill(tab, "highlight", TabInset, TabHighlightTop, TabInset, TabHighlightTop);
+            bar.Highlights.Add(Fill(highlight, Palette.Pink, ImageShape.RoundedRectangle, TabHighlightRadius));
+            TextChild(tab, "caption", Tabs[i].Caption, Metrics.TabCaptionSize, Palette.Text, TextAlignment.Center);
             // The whole tab catches the press, not only its caption.
             var hit = tab.AddBehaviour<Image>();
             hit.Color = Color.Transparent;
@@ -131,6 +127,7 @@ public sealed class ShellLayout
             tab.AddBehaviour<Button>().Clicked.AddListener(() => bar.Show(position));
             bar.Panels.Add(screens[i].Group);
         }
+        tabs.Arrange();
         return bar;
     }
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Numerics;
+using Hagukumi.App.Kit;
 using Hagukumi.Platform.Ui;
 
 namespace Hagukumi.App.Widgets;
@@ -11,17 +11,7 @@ public static class WheelRow
     /// A clone of <paramref name="cloner"/> beside it, at natural scale, named "item " and
     /// <paramref name="txt"/>, showing <paramref name="txt"/> (blank rows show nothing).
     /// </summary>
-    public static UiObject Clone(UiObject cloner, string txt)
-    {
-        var parent = cloner.Parent ?? throw new InvalidOperationException($"Row template '{cloner.Name}' needs a parent.");
-        var row = UiObject.Instantiate(cloner, parent);
-        row.LocalScale = Vector3.One;
-        row.Name = "item " + txt;
-        var label = row.Find("Text")?.GetBehaviour<Label>()
-            ?? throw new InvalidOperationException($"Row template '{cloner.Name}' needs a label 'Text'.");
-        label.Text = txt;
-        return row;
-    }
+    public static UiObject Clone(UiObject cloner, string txt) => Clone(null, cloner, txt);
 
     /// <summary>
     /// Replaces a wheel's rows: destroys <paramref name="rows"/>, then clones a blank row, one row
@@ -31,20 +21,26 @@ public static class WheelRow
     /// </summary>
     public static void Rebuild(List<UiObject> rows, List<float> values, UiObject cloner, IEnumerable<int> numbers, string unit)
     {
-        foreach (var row in rows) row.Destroy();
-        rows.Clear();
+        TemplateList.Begin(rows, cloner);
         values.Clear();
-        cloner.SetActive(true);
         Add(rows, values, cloner, 0, "");
         foreach (int number in numbers)
             Add(rows, values, cloner, number, number.ToString(CultureInfo.InvariantCulture) + unit);
         Add(rows, values, cloner, 0, "");
-        cloner.SetActive(false);
+        TemplateList.End(cloner);
     }
 
     private static void Add(List<UiObject> rows, List<float> values, UiObject cloner, int value, string text)
     {
-        rows.Add(Clone(cloner, text));
+        Clone(rows, cloner, text);
         values.Add(value);
+    }
+
+    // A wheel's rows are named by their text rather than by their number, so a row says what it holds.
+    private static UiObject Clone(List<UiObject>? rows, UiObject cloner, string txt)
+    {
+        var row = TemplateList.Clone(rows ?? [], cloner, "item " + txt);
+        TemplateList.SetText(row, "Text", txt);
+        return row;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hagukumi.App.Dialogs;
+using Hagukumi.App.Kit;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Testing;
 using Hagukumi.Platform.Ui;
@@ -16,7 +17,7 @@ public class DragSnapTests
 
     public DragSnapTests()
     {
-        var wheel = WheelLayout.Build(host.Root, "wheel", 0, 100);
+        var wheel = WheelLayout.Build(LayoutKit.AtLeft(host.Root, "wheel", 0, 100, WheelLayout.Height));
         snap = wheel.DragSnap;
         scroll = wheel.Scroll;
         content = wheel.Wheel.Find("Viewport/Content")!;

@@ -1,0 +1,58 @@
+using Hagukumi.App.Look;
+using Hagukumi.Platform.Ui;
+using static Hagukumi.App.Kit.LayoutKit;
+
+namespace Hagukumi.App.Kit;
+
+/// <summary>
+/// What every dialog and sheet stands on: a panel over the whole screen whose dimmed backdrop
+/// takes every touch while it is shown, so the screen behind cannot be used by mistake. Built
+/// hidden and transparent to touches; a fading panel on it opens it.
+/// </summary>
+public sealed class ModalPanel
+{
+    private ModalPanel(UiObject panel, DisplayGroup group)
+    {
+        Panel = panel;
+        Group = group;
+    }
+
+    public UiObject Panel { get; }
+
+    public DisplayGroup Group { get; }
+
+    /// <summary>A hidden modal panel named <paramref name="name"/> over the whole of <paramref name="parent"/>.</summary>
+    public static ModalPanel Build(UiObject parent, string name)
+    {
+        var panel = Fill(parent, name);
+        var group = panel.AddBehaviour<DisplayGroup>();
+        group.Alpha = 0;
+        group.Interactable = false;
+        group.BlocksInput = false;
+        Fill(panel, Palette.Backdrop);
+        return new ModalPanel(panel, group);
+    }
+
+    /// <summary>A rounded card of a fixed size in the middle of the screen: a question and its answers.</summary>
+    public UiObject AddCard(float width, float height)
+    {
+        var card = Centred(Panel, "card", width, height);
+        Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        return card;
+    }
+
+    /// <summary>
+    /// A rounded sheet along the bottom of the screen, a vertical stack that grows to hold what is
+    /// added to it, in order: where a picker's wheels and its done button stand.
+    /// </summary>
+    public ListLayout AddSheet()
+    {
+        var sheet = BottomStrip(Panel, "sheet", 0);
+        Fill(sheet, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        var stack = sheet.AddBehaviour<ListLayout>();
+        stack.Spacing = Metrics.Gap;
+        stack.PaddingLeft = stack.PaddingRight = Metrics.Margin;
+        stack.PaddingBottom = Metrics.Margin;
+        return stack;
+    }
+}
