@@ -1,0 +1,55 @@
+using System.Numerics;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Timer;
+
+/// <summary>
+/// The mode switch of the stopwatch panel: flips between the plain stopwatch and the countdown,
+/// mirrors its own graphic in countdown mode and shows the objects that belong to the countdown only.
+/// </summary>
+public sealed class CountDownToggle : Behaviour
+{
+    public enum Mode
+    {
+        Normal = 0,
+        CountDown = 1,
+    }
+
+    /// <summary>The stopwatch panel this switch controls.</summary>
+    public TimeCounterTotal timeCounterTotal = null!;
+
+    /// <summary>Objects shown only in countdown mode.</summary>
+    public List<UiObject> countDownActives = [];
+
+    private Mode _mode = Mode.Normal;
+
+    /// <summary>Writing a mode resets the stopwatch panel, mirrors the switch for the countdown and shows its objects.</summary>
+    public Mode mode
+    {
+        get => _mode;
+        set
+        {
+            _mode = value;
+            timeCounterTotal.mode = value;
+            bool countDown = value == Mode.CountDown;
+            Object.LocalScale = countDown ? new Vector3(-1, 1, 1) : Vector3.One;
+            showActives(countDown);
+        }
+    }
+
+    protected override void Start()
+    {
+        // The switch's button is its own object's; no mode is applied here, both sides start Normal.
+        Object.GetBehaviour<Button>()?.Clicked.AddListener(onTogglePressed);
+        showActives(false);
+    }
+
+    /// <summary>The switch's press: to the other mode.</summary>
+    public void onTogglePressed() => mode = _mode == Mode.Normal ? Mode.CountDown : Mode.Normal;
+
+    /// <summary>Activates or deactivates every countdown-only object, in list order.</summary>
+    public void showActives(bool isEnabled)
+    {
+        foreach (var o in countDownActives) o.SetActive(isEnabled);
+    }
+}

@@ -1,0 +1,349 @@
+using System.Globalization;
+using Hagukumi.Platform.Sound;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Timer;
+
+/// <summary>
+/// The feeding stopwatch panel: times one breastfeed side by side, adds the time up per side and in
+/// total, shows the time on the current side, and remembers which side came first. In countdown
+/// mode its main label counts down from a picked duration and an alert fires at zero.
+/// </summary>
+/// <remarks>
+/// Every span it keeps is a whole number of seconds: each stopwatch reading is truncated before
+/// use. The feed's time comes from the stopwatch's monotonic clock, never from summed frame
+/// durations, so slow, skipped or rested frames lose nothing.
+/// </remarks>
+public sealed class TimeCounterTotal : Behaviour
+{
+    /// <summary>Size of the fraction markup on the side labels.</summary>
+    public const int SideMillSize = 30;
+
+    public enum Type
+    {
+        None = 0,
+        L = 1,
+        R = 2,
+    }
+
+    // One per UI thread: the app has one, and tests run several scenes side by side.
+    [ThreadStatic] private static TimeCounterTotal? _instance;
+
+    /// <summary>The one stopwatch panel, set when it is created.</summary>
+    public static TimeCounterTotal instance =>
+        _instance ?? throw new InvalidOperationException("The stopwatch panel has not been created yet.");
+
+    /// <summary>The memo typed while timing; handed to the record editor on save, emptied by <see cref="resetAll"/>.</summary>
+    public InputField memoField = null!;
+
+    /// <summary>The countdown duration picker.</summary>
+    public ScrollTimePicker timePicker = null!;
+
+    /// <summary>Where the countdown ends, on the stopwatch's elapsed scale.</summary>
+    public TimeSpan remainingTime;
+
+    /// <summary>True while no countdown is armed and started: initially and after each completion.</summary>
+    public bool didEndCountDown = true;
+
+    /// <summary>True when the first side of the feed was the left one.</summary>
+    public bool leftFirst;
+
+    public Label mainTimer = null!;
+    public Label leftTimer = null!;
+    public Label rightTimer = null!;
+    public Label totalTimer = null!;
+
+    /// <summary>The feed is being timed (not paused).</summary>
+    public bool isCounting;
+
+    public Stopwatch stopWatch = null!;
+
+    /// <summary>The value of <see cref="elapsed"/> when the current side was selected.</summary>
+    public TimeSpan switchTime;
+
+    public TimeSpan mainTimerSpan;
+
+    /// <summary>The whole feed.</summary>
+    public TimeSpan totalTimerSpan;
+
+    public TimeSpan leftTimerSpan;
+    public TimeSpan rightTimerSpan;
+
+    /// <summary>The last stopwatch reading, truncated to whole seconds; refreshed every frame.</summary>
+    public TimeSpan elapsed;
+
+    /// <summary>The picked countdown duration.</summary>
+    public int countDownSetMins;
+    public int countDownSetSecs;
+
+    public TimeButtonToggle toggleL = null!;
+    public TimeButtonToggle toggleR = null!;
+
+    public SoundSource audioSource = null!;
+    public string countDownAudioClip = SoundClips.Alert;
+
+    /// <summary>The active side.</summary>
+    public Type type = Type.None;
+
+    private CountDownToggle.Mode _mode = CountDownToggle.Mode.Normal;
+
+    // What each label shows, so that a frame whose seconds did not change formats nothing.
+    [NotCloned] private TimeSpan? _shownMain, _shownTotal, _shownLeft, _shownRight;
+
+    /// <summary>Writing a mode (the same one included) resets the panel to idle; the memo keeps its text.</summary>
+    public CountDownToggle.Mode mode
+    {
+        get => _mode;
+        set
+        {
+            type = Type.None;
+            _mode = value;
+            leftFirst = false;
+            switchTime = mainTimerSpan = totalTimerSpan = leftTimerSpan = rightTimerSpan = elapsed = TimeSpan.Zero;
+            stopWatch = NewStopwatch();
+            isCounting = false;
+            // Armed at once, so the countdown's main label shows the picked duration instead of
+            // 00:00, and its end is measured from this new stopwatch rather than the old one.
+            if (value == CountDownToggle.Mode.CountDown) setRemainingTime();
+            toggleL.setExplicitly("no");
+            toggleR.setExplicitly("no");
+        }
+    }
+
+    protected override void Awake()
+    {
+        _instance = this;
+        stopWatch = NewStopwatch();
+        audioSource = Object.AddBehaviour<SoundSource>();
+    }
+
+    protected override void Start()
+    {
+        timePicker.ON_CHANGE += onTimePickerChange;
+        timePicker.setMinutesAndSeconds(60, 60);
+    }
+
+    protected override void OnDestroy()
+    {
+        timePicker.ON_CHANGE -= onTimePickerChange;
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    protected override void Update(float deltaTime)
+    {
+        step();
+        // Resting between frames is safe only if the next frame comes when the shown seconds change.
+        if (stopWatch.IsRunning)
+        {
+            long intoSecond = stopWatch.ElapsedTicks % TimeSpan.TicksPerSecond;
+            if (intoSecond < 0) intoSecond += TimeSpan.TicksPerSecond;
+            Scene.RequestFrameIn((TimeSpan.TicksPerSecond - intoSecond) / (double)TimeSpan.TicksPerSecond);
+        }
+    }
+
+    /// <summary>The per-frame step: read the stopwatch, move the spans, write the labels.</summary>
+    public void step()
+    {
+        elapsed = stripMilliseconds(stopWatch.Elapsed);
+        if (_mode == CountDownToggle.Mode.CountDown)
+        {
+            countDownStep();
+            return;
+        }
+        if (isCounting)
+        {
+            mainTimerSpan = elapsed - switchTime;
+            totalTimerSpan = elapsed;
+            growActiveSide(elapsed);
+        }
+        updateTimerLabels();
+    }
+
+    private void countDownStep()
+    {
+        if (isCounting)
+        {
+            totalTimerSpan = elapsed;
+            growActiveSide(elapsed);
+            mainTimerSpan = remainingTime - elapsed;
+            if (elapsed >= remainingTime) completeCountDown();
+        }
+        updateTimerLabels();
+    }
+
+    private void completeCountDown()
+    {
+        TimerCompleteNotification.instance.show();
+        mainTimerSpan = TimeSpan.Zero;
+        // Frames may have stopped past the end: the feed is the countdown's length, not the full reading.
+        totalTimerSpan = remainingTime;
+        growActiveSide(remainingTime);
+        stopWatch = NewStopwatch(totalTimerSpan);
+        isCounting = false;
+        didEndCountDown = true;
+        toggleL.setExplicitly("no");
+        toggleR.setExplicitly("no");
+        audioSource.Clip = countDownAudioClip;
+        audioSource.Play();
+    }
+
+    // The time since the last frame goes to the side active now; with no side, to neither.
+    private void growActiveSide(TimeSpan total)
+    {
+        if (type == Type.R) rightTimerSpan = total - leftTimerSpan;
+        else if (type == Type.L) leftTimerSpan = total - rightTimerSpan;
+    }
+
+    /// <summary>The left side button: start, pause, resume or switch to the left.</summary>
+    public void toggleEnableL() => toggleEnable(Type.L, toggleL, toggleR);
+
+    /// <summary>The right side button: the mirror of <see cref="toggleEnableL"/>.</summary>
+    public void toggleEnableR() => toggleEnable(Type.R, toggleR, toggleL);
+
+    private void toggleEnable(Type side, TimeButtonToggle own, TimeButtonToggle other)
+    {
+        if (type == side)
+        {
+            stopStart();
+            own.setExplicitly(isCounting ? "yes" : "no");
+        }
+        else
+        {
+            // The only place the first side is decided.
+            if (type == Type.None) leftFirst = side == Type.L;
+            switchTime = elapsed;
+            if (startStopWatch()) own.setExplicitly("yes");
+            other.setExplicitly("no");
+            // Also after a refused start: the completion then runs on the next frame.
+            isCounting = true;
+        }
+        type = side;
+    }
+
+    /// <summary>Pauses a counting feed, or resumes a paused one.</summary>
+    public void stopStart()
+    {
+        if (isCounting)
+        {
+            stopWatch.Stop();
+            isCounting = false;
+        }
+        else
+        {
+            startStopWatch();
+            isCounting = true;
+        }
+    }
+
+    /// <summary>Starts the stopwatch; in countdown mode only through the gate, which may refuse (false).</summary>
+    public bool startStopWatch()
+    {
+        if (_mode == CountDownToggle.Mode.CountDown)
+        {
+            if (elapsed >= remainingTime)
+            {
+                // A used-up countdown that has not ended yet ends first; after an end, a fresh one starts.
+                if (!didEndCountDown) return false;
+                setRemainingTime();
+            }
+            didEndCountDown = false;
+        }
+        stopWatch.Start();
+        return true;
+    }
+
+    /// <summary>Clears the panel after a feed is saved or discarded; the mode stays.</summary>
+    public void resetAll()
+    {
+        leftFirst = false;
+        type = Type.None;
+        memoField.Text = "";
+        switchTime = mainTimerSpan = totalTimerSpan = leftTimerSpan = rightTimerSpan = elapsed = TimeSpan.Zero;
+        stopWatch = NewStopwatch();
+        isCounting = false;
+        setRemainingTime();
+        toggleL.setExplicitly("no");
+        toggleR.setExplicitly("no");
+    }
+
+    /// <summary>Forgets the active side and the first side only: the next press decides both again.</summary>
+    public void reset()
+    {
+        leftFirst = false;
+        type = Type.None;
+    }
+
+    /// <summary>Writes the four labels: main and total plain, the sides with the fraction markup size.</summary>
+    public void updateTimerLabels()
+    {
+        Show(mainTimer, mainTimerSpan, 0, ref _shownMain);
+        Show(totalTimer, totalTimerSpan, 0, ref _shownTotal);
+        Show(leftTimer, leftTimerSpan, SideMillSize, ref _shownLeft);
+        Show(rightTimer, rightTimerSpan, SideMillSize, ref _shownRight);
+    }
+
+    private static void Show(Label label, TimeSpan span, int millSize, ref TimeSpan? shown)
+    {
+        if (shown == span) return;
+        shown = span;
+        label.Text = formatTime(span, millSize);
+    }
+
+    /// <summary>
+    /// The duration text: the whole minutes, ":", the seconds within the minute, each at least two
+    /// digits (07:05; 62:05 past the hour). With <paramref name="millSize"/> above 0, a positive
+    /// span with hundredths is followed by them in a size markup (00:01&lt;size=30&gt;.5&lt;/size&gt;).
+    /// </summary>
+    /// <remarks>
+    /// The whole minutes are written, not the minutes within the hour: a feed of 62 minutes read
+    /// back as 02:05 would be a plainly wrong record. Below an hour the text is the same either way,
+    /// and readers split it at ":" into two whole numbers as before.
+    /// </remarks>
+    public static string formatTime(TimeSpan timeSpan, int millSize)
+    {
+        long minutes = timeSpan.Ticks / TimeSpan.TicksPerMinute;
+        string text = Pad(minutes) + ":" + Pad(timeSpan.Seconds);
+        double totalSeconds = timeSpan.TotalSeconds;
+        if (millSize > 0 && totalSeconds > 0)
+        {
+            string rounded = Math.Round(totalSeconds, 2, MidpointRounding.ToEven).ToString("0.##", CultureInfo.InvariantCulture);
+            int point = rounded.IndexOf('.');
+            if (point >= 0)
+                return text + "<size=" + millSize.ToString(CultureInfo.InvariantCulture) + ">" + rounded[point..] + "</size>";
+        }
+        return text;
+    }
+
+    // Nine or less gets a "0" in front, as the duration text always has (negatives included).
+    private static string Pad(long value) =>
+        (value <= 9 ? "0" : "") + value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The span with milliseconds and smaller parts dropped, towards zero.</summary>
+    public static TimeSpan stripMilliseconds(TimeSpan span) =>
+        TimeSpan.FromTicks(span.Ticks - span.Ticks % TimeSpan.TicksPerSecond);
+
+    /// <summary>In countdown mode, opens the picker of the countdown's duration; in normal mode nothing.</summary>
+    public void openTimePicker()
+    {
+        if (_mode == CountDownToggle.Mode.CountDown) timePicker.open();
+    }
+
+    /// <summary>Takes the picked duration and re-arms the countdown from the current point.</summary>
+    public void onTimePickerChange(int m, int s)
+    {
+        countDownSetMins = m;
+        countDownSetSecs = s;
+        setRemainingTime();
+    }
+
+    /// <summary>Arms a countdown of the picked duration from the stopwatch's current point.</summary>
+    public void setRemainingTime()
+    {
+        mainTimerSpan = TimeSpan.FromSeconds(countDownSetMins * 60L + countDownSetSecs);
+        remainingTime = stripMilliseconds(elapsed) + mainTimerSpan;
+    }
+
+    private Stopwatch NewStopwatch() => new(Scene.Services.MonotonicClock);
+
+    private Stopwatch NewStopwatch(TimeSpan offset) => new(Scene.Services.MonotonicClock, offset);
+}
