@@ -112,18 +112,21 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
         Insert(text);
     }
 
-    void ITextInputHandler.OnKey(Key key)
+    bool ITextInputHandler.OnKey(Key key)
     {
-        if (!_focused || !IsInteractable) return;
+        // A focused field keeps every key it could mean, even while it ignores input, so that a
+        // shortcut never fires in the middle of typing.
+        if (key == Key.Save) return false;
+        if (!_focused || !IsInteractable) return true;
         switch (key)
         {
             case Key.Enter:
                 if (MultiLine) Insert("\n");
                 else EndEditing();
-                return;
+                return true;
             case Key.Escape:
                 EndEditing();
-                return;
+                return true;
             case Key.Backspace:
                 if (_caret > 0) Replace(PreviousBoundary(_caret), _caret, "");
                 break;
@@ -142,6 +145,7 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
                 break;
         }
         RestartBlink();
+        return true;
     }
 
     void ITextInputHandler.OnFocusLost() => EndEditing();

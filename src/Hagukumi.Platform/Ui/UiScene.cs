@@ -76,6 +76,13 @@ public sealed class UiScene
     /// <summary>The editor receiving typed text and keys, if any.</summary>
     public ITextInputHandler? Focus { get; set; }
 
+    /// <summary>
+    /// Keys that no focused editor used: every key while no field has focus, and chords such as
+    /// <see cref="Key.Save"/> that a field has no use for. Shortcuts listen here, so they never
+    /// take a key from typing.
+    /// </summary>
+    public UiEvent<Key> KeyPressed { get; } = new();
+
     /// <summary>True after <see cref="SetApplicationPaused"/>(true) until it is called with false.</summary>
     public bool IsApplicationPaused { get; private set; }
 

@@ -159,4 +159,24 @@ public class InputFieldTests
         f.Host.Click("elsewhere");
         Assert.Equal(field.X + 8, f.Host.Render().Texts.Single(t => t.Text!.StartsWith('a')).Rect.X);
     }
+
+    [Fact]
+    public void A_focused_field_keeps_its_keys_from_the_shortcuts_but_passes_on_a_save()
+    {
+        var f = new Fixture();
+        var shortcuts = new List<Key>();
+        f.Host.Scene.KeyPressed.AddListener(shortcuts.Add);
+
+        f.Host.Key(Key.Left);
+        f.Host.Key(Key.Space);
+        Assert.Equal([Key.Left, Key.Space], shortcuts);
+
+        f.Host.Click("memo");
+        f.Host.Key(Key.Left);
+        f.Host.Key(Key.Space);
+        f.Host.Type(" ");
+        f.Host.Key(Key.Save);
+        Assert.Equal([Key.Left, Key.Space, Key.Save], shortcuts);
+        Assert.Equal(" ", f.Field.Text);
+    }
 }

@@ -5,7 +5,8 @@ public interface ITextInputHandler
 {
     void OnTextInput(string text);
 
-    void OnKey(Key key);
+    /// <summary>Handles a key; false for a key the editor has no use for, which then goes to the scene's shortcuts.</summary>
+    bool OnKey(Key key);
 
     /// <summary>Focus moves away (a press elsewhere): editing ends.</summary>
     void OnFocusLost();

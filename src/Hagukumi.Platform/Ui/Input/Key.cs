@@ -16,4 +16,8 @@ public enum Key
     Tab,
     /// <summary>Insert the clipboard's text (Ctrl+V, Shift+Insert, or the platform's own chord).</summary>
     Paste,
+    /// <summary>The space bar. A focused field takes the space as typed text; with no field focused it is a shortcut.</summary>
+    Space,
+    /// <summary>Save what is being made (Ctrl+S, or the platform's own chord); it never types anything.</summary>
+    Save,
 }

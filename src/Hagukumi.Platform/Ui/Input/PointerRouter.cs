@@ -61,7 +61,9 @@ public sealed class PointerRouter : IUiInput
                 case Kind.Up: Up(e.Position); break;
                 case Kind.Wheel: OnWheel(e.Amount); break;
                 case Kind.Text: if (Live(_scene.Focus)) _scene.Focus!.OnTextInput(e.Text!); break;
-                case Kind.Key: if (Live(_scene.Focus)) _scene.Focus!.OnKey(e.Key); break;
+                case Kind.Key:
+                    if (!(Live(_scene.Focus) && _scene.Focus!.OnKey(e.Key))) _scene.KeyPressed.Invoke(e.Key);
+                    break;
             }
         }
     }
