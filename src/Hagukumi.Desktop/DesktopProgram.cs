@@ -69,6 +69,8 @@ public static class DesktopProgram
         using var instanceLock = InstanceLock.TryAcquire(dataDirectory);
         if (instanceLock is null)
             return Fail(ExitFailure, $"the app is already running with the data folder '{dataDirectory}'");
+        if (DataDirectory.WhyNotWritable(dataDirectory) is { } readOnly)
+            Console.Error.WriteLine($"hagukumi: changes cannot be saved: {readOnly}");
 
         byte[]? fontFile;
         try

@@ -38,4 +38,7 @@ public sealed class FeedData
 
     /// <summary>"yes" when the left side was started first in the timed feed, otherwise "no".</summary>
     public string leftFirst = "";
+
+    // Kept by the document writer so that a save writes only the records that changed.
+    internal WrittenForm? written;
 }

@@ -8,4 +8,7 @@ public sealed class Memo
 
     /// <summary>The memo as typed; overwritten in place when the day's memo changes.</summary>
     public string content = "";
+
+    // Kept by the document writer so that a save writes only the memos that changed.
+    internal WrittenForm? written;
 }

@@ -10,9 +10,11 @@ namespace Hagukumi.App.Records;
 /// The app's one record store. It holds every child with its records and memos in memory, loads
 /// them once when created, and rewrites the whole user-data document after every change, so the
 /// stored document always equals the model. The selected child's position is kept apart, in the
-/// preference "childIndex". A document that cannot be read is kept aside as a copy instead of
-/// being overwritten, and a write that fails leaves the model in memory and is tried again at
-/// the next change; both are exposed for the UI to tell the parent.
+/// preference "childIndex". A stored document is never overwritten unless the app would write it
+/// back byte for byte: one that cannot be read, and one that holds more than the model takes
+/// from it (a hand edit, another encoding), is first kept aside as a copy, exactly as stored. A
+/// write that fails leaves the model in memory and is tried again at the next change. Copies
+/// and failures are exposed for the UI to tell the parent.
 /// </summary>
 public sealed partial class SaveData
 {
@@ -31,6 +33,12 @@ public sealed partial class SaveData
     /// <summary>Start of the key (and file name) under which an unreadable document is kept.</summary>
     public const string UnreadableCopyPrefix = "userdata.unreadable-";
 
+    /// <summary>
+    /// Start of the key (and file name) under which a document that was read, but would not be
+    /// written back byte for byte, is kept before the first save replaces it.
+    /// </summary>
+    public const string RewrittenCopyPrefix = "userdata.before-rewrite-";
+
     /// <summary>The document of a model without children: the default child alone.</summary>
     public static readonly string DefaultDocumentText =
         JsonNode.NewObject().Add("children", JsonNode.NewArray().Add(JsonReader.Parse(DefaultChildText))).ToString();
@@ -40,12 +48,13 @@ public sealed partial class SaveData
     private readonly IDebugLog _log;
     private readonly IClock _clock;
 
-    // Reused for every save: the document is built in place, without a string per save.
-    private readonly JsonWriter _writer = new(initialCapacity: 4096);
+    // Reused for every save: the document is built in place, each record written once.
+    private readonly UserDataWriter _writer = new();
 
-    // An unreadable document that could not yet be copied aside. Until it is, the document is
-    // not overwritten: writing it would destroy the only copy of the parent's records.
-    private (string key, string text)? _pendingCopy;
+    // The stored document, to be copied aside before it is first overwritten. Until it is, the
+    // document is not overwritten: writing it would destroy the only copy of what the model
+    // could not hold.
+    private (string key, byte[] bytes)? _pendingCopy;
 
     // One per UI thread: the app has one, and tests start stores on several threads side by side.
     [ThreadStatic] private static SaveData? _instance;
@@ -91,10 +100,21 @@ public sealed partial class SaveData
     public bool KeptUnreadableDocument => UnreadableDocumentCopy is not null;
 
     /// <summary>
-    /// Why the last write failed (disk full, read-only folder, no permission), or null. Cleared by
-    /// the next document write that succeeds; the model stays in memory meanwhile.
+    /// Where the document found at start-up is kept (a file path with the file stores) because
+    /// the app would not write it back byte for byte, so that what the model dropped of it
+    /// survives; or null. The copy is made just before the first save replaces the document.
+    /// </summary>
+    public string? RewrittenDocumentCopy { get; private set; }
+
+    /// <summary>
+    /// Why the last write failed (disk full, read-only folder, no permission), or null; also set
+    /// at start-up when the save store cannot be written at all. Cleared by the next document
+    /// write that succeeds; the model stays in memory meanwhile.
     /// </summary>
     public string? LastWriteFailure { get; private set; }
+
+    /// <summary>False while changes are not being saved: the last write failed, or none can be made.</summary>
+    public bool CanSave => LastWriteFailure is null;
 
     /// <summary>
     /// Called when a child's name or date of birth changes, before the save, so that the child
@@ -111,12 +131,12 @@ public sealed partial class SaveData
     /// </summary>
     public void saveData()
     {
-        WriteDocument();
+        ReadOnlySpan<byte> document = _writer.Write(children);
         if (TryKeepPendingCopy())
         {
             try
             {
-                _saves.Save(UserDataKey, _writer.Written);
+                _saves.SaveBytes(UserDataKey, document);
                 LastWriteFailure = null;
             }
             catch (StoreWriteException e)
@@ -137,24 +157,42 @@ public sealed partial class SaveData
         if (_preferences.HasKey(ChildIndexKey)) currentChildIndex = _preferences.GetInt(ChildIndexKey);
         else WriteChildIndex();
 
-        string? text;
         if (json is not null)
         {
-            text = json;
-        }
-        else
-        {
-            if (!_saves.Exists(UserDataKey)) saveData();
-            // Null only when the first write failed: start from the default document in memory.
-            text = _saves.Load(UserDataKey) ?? DefaultDocumentText;
+            if (!TryReadDocument(json))
+            {
+                children.Clear();
+                TryReadDocument(DefaultDocumentText);
+            }
+            ClampSelection();
+            return;
         }
 
-        if (!TryReadDocument(text))
+        if (_saves.WhyNotWritable() is { } readOnly)
         {
-            if (json is null) KeepUnreadable(text);
+            LastWriteFailure = readOnly;
+            _log.Log($"changes cannot be saved: {readOnly}");
+        }
+        if (!_saves.Exists(UserDataKey)) saveData();
+        // Null only when the first write failed: start from the default document in memory.
+        byte[]? stored = _saves.LoadBytes(UserDataKey);
+        string? text = stored is null ? DefaultDocumentText : StoredText.Decode(stored);
+        if (text is null) _log.Log("userdata unreadable: not UTF-8 text");
+
+        if (text is null || !TryReadDocument(text))
+        {
+            UnreadableDocumentCopy = KeepAside(UnreadableCopyPrefix, stored!);
+            _log.Log($"userdata could not be read; keeping it as {UnreadableDocumentCopy} and starting afresh");
             children.Clear();
             TryReadDocument(DefaultDocumentText);
-            if (json is null) saveData();
+            saveData();
+        }
+        // Writing the document here also readies every record's written form, so that the
+        // first change after start costs what any later one does.
+        else if (stored is not null && !_writer.Write(children).SequenceEqual(stored))
+        {
+            RewrittenDocumentCopy = KeepAside(RewrittenCopyPrefix, stored);
+            _log.Log($"userdata holds more than the app writes back; keeping it as {RewrittenDocumentCopy} before the first save");
         }
         ClampSelection();
     }
@@ -179,14 +217,14 @@ public sealed partial class SaveData
         return true;
     }
 
-    private void KeepUnreadable(string text)
+    /// <summary>Sets the stored document aside to be copied before it is overwritten; returns where the copy goes.</summary>
+    private string KeepAside(string prefix, byte[] stored)
     {
         string stamp = _clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string key = UnreadableCopyPrefix + stamp;
-        for (int n = 2; _saves.Exists(key); n++) key = $"{UnreadableCopyPrefix}{stamp}-{n}";
-        _pendingCopy = (key, text);
-        UnreadableDocumentCopy = _saves.Location(key);
-        _log.Log($"userdata could not be read; keeping it as {UnreadableDocumentCopy} and starting afresh");
+        string key = prefix + stamp;
+        for (int n = 2; _saves.Exists(key); n++) key = $"{prefix}{stamp}-{n}";
+        _pendingCopy = (key, stored);
+        return _saves.Location(key);
     }
 
     private bool TryKeepPendingCopy()
@@ -194,22 +232,15 @@ public sealed partial class SaveData
         if (_pendingCopy is not { } copy) return true;
         try
         {
-            _saves.Save(copy.key, copy.text);
+            _saves.SaveBytes(copy.key, copy.bytes);
             _pendingCopy = null;
             return true;
         }
         catch (StoreWriteException e)
         {
-            NoteWriteFailure("could not keep the unreadable records", e);
+            NoteWriteFailure("could not keep a copy of the stored records", e);
             return false;
         }
-    }
-
-    /// <summary>Writes the document of the current model into the writer.</summary>
-    private void WriteDocument()
-    {
-        _writer.Clear();
-        UserDataDocument.Write(_writer, children);
     }
 
     // A selection beyond the last child (or, from a hand-edited preference, below the first)

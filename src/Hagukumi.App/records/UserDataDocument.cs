@@ -3,62 +3,14 @@ using Hagukumi.Platform.Json;
 namespace Hagukumi.App.Records;
 
 /// <summary>
-/// The user-data document: every child with its records and memos as one JSON text. Written
-/// straight from the model in the app's stored form, leaving out empty values and record ids.
-/// Read straight into the model when it has the shape the app writes, which keeps start-up fast
-/// with years of records; any other shape is read through the node model, whose rules (missing
-/// and empty alike, later duplicate keys win) then decide, so both ways give the same children.
+/// Reading the user-data document: every child with its records and memos as one JSON text
+/// (<see cref="UserDataWriter"/> writes it). Read straight into the model when it has the shape
+/// the app writes, which keeps start-up fast with years of records; any other shape is read
+/// through the node model, whose rules (missing and empty alike, later duplicate keys win) then
+/// decide, so both ways give the same children.
 /// </summary>
 public static class UserDataDocument
 {
-    private static readonly JsonNode DefaultChild = JsonReader.Parse(SaveData.DefaultChildText);
-
-    /// <summary>Writes the document of <paramref name="children"/>; with none, it holds the default child.</summary>
-    public static void Write(JsonWriter w, List<Child> children)
-    {
-        w.StartObject();
-        w.Key("children");
-        w.StartArray();
-        foreach (Child child in children)
-        {
-            w.StartObject();
-            MemberIfPresent(w, "name", child.name);
-            MemberIfPresent(w, "dob", child.dob);
-            w.Key("calendar");
-            w.StartArray();
-            foreach (FeedData r in child.feedData)
-            {
-                w.StartObject();
-                MemberIfPresent(w, "date", r.date);
-                MemberIfPresent(w, "total", r.total);
-                MemberIfPresent(w, "left", r.left);
-                MemberIfPresent(w, "right", r.right);
-                MemberIfPresent(w, "bottle", r.bottle);
-                MemberIfPresent(w, "extractor", r.extractor);
-                MemberIfPresent(w, "toiA", r.toiA);
-                MemberIfPresent(w, "toiB", r.toiB);
-                MemberIfPresent(w, "memo", r.memo);
-                MemberIfPresent(w, "leftFirst", r.leftFirst);
-                w.EndObject();
-            }
-            w.EndArray();
-            w.Key("memos");
-            w.StartArray();
-            foreach (Memo m in child.memos)
-            {
-                w.StartObject();
-                MemberIfPresent(w, "date", m.date);
-                MemberIfPresent(w, "content", m.content);
-                w.EndObject();
-            }
-            w.EndArray();
-            w.EndObject();
-        }
-        if (children.Count == 0) w.Write(DefaultChild);
-        w.EndArray();
-        w.EndObject();
-    }
-
     /// <summary>The children of a document text, in order; empty when it holds none.</summary>
     /// <exception cref="JsonParseException">The text is not JSON.</exception>
     public static List<Child> Read(string text)
@@ -98,11 +50,6 @@ public static class UserDataDocument
         memo = node["memo"].Text,
         leftFirst = node["leftFirst"].Text,
     };
-
-    private static void MemberIfPresent(JsonWriter w, string key, string value)
-    {
-        if (value.Length > 0) w.Member(key, value);
-    }
 
     // The direct way gives up (false) at anything the app never writes: a repeated list, a
     // value of another kind where a text or list belongs. Bad JSON still throws.

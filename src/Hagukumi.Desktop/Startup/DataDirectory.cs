@@ -42,10 +42,18 @@ public static class DataDirectory
 
     /// <summary>
     /// Creates the folder when missing, readable by its owner only, as the stores would at their
-    /// first write; done at start so a folder that cannot be made stops the app before it opens.
-    /// Throws <see cref="StoreWriteException"/> saying why when it cannot.
+    /// first write, and takes the rights of others off one that has them; done at start so a
+    /// folder that cannot be made stops the app before it opens. Throws
+    /// <see cref="StoreWriteException"/> saying why when it cannot.
     /// </summary>
-    public static void Ensure(string path) => AtomicFile.EnsureFolder(path);
+    public static void Ensure(string path)
+    {
+        AtomicFile.EnsureFolder(path);
+        AtomicFile.RestrictToOwner(path);
+    }
+
+    /// <summary>Why nothing can be saved in the folder, as the end of a sentence, or null when it can.</summary>
+    public static string? WhyNotWritable(string path) => AtomicFile.WhyNotWritable(path);
 
     private static string Home(Func<string, string?> getEnv)
     {

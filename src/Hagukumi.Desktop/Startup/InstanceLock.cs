@@ -10,13 +10,22 @@ public sealed class InstanceLock : IDisposable
 {
     public const string FileName = "hagukumi.lock";
 
-    private readonly FileStream _stream;
+    // What the system answers when another process holds the lock: EWOULDBLOCK from flock on
+    // Linux and macOS, a sharing or lock violation on Windows.
+    private static readonly int[] HeldElsewhereResults = [11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021)];
 
-    private InstanceLock(FileStream stream) => _stream = stream;
+    private readonly FileStream? _stream;
 
-    /// <summary>The lock on <paramref name="dataDirectory"/>, or null when another copy holds it.</summary>
+    private InstanceLock(FileStream? stream) => _stream = stream;
+
+    /// <summary>
+    /// The lock on <paramref name="dataDirectory"/>, or null when another copy holds it. In a
+    /// folder that cannot be written the lock file left by an earlier run is locked read-only;
+    /// without one there is nothing to lock, and nothing to lose either, since no copy can save.
+    /// </summary>
     public static InstanceLock? TryAcquire(string dataDirectory)
     {
+        string path = Path.Combine(dataDirectory, FileName);
         var options = new FileStreamOptions
         {
             Mode = FileMode.OpenOrCreate,
@@ -26,13 +35,31 @@ public sealed class InstanceLock : IDisposable
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         try
         {
-            return new InstanceLock(new FileStream(Path.Combine(dataDirectory, FileName), options));
+            return new InstanceLock(new FileStream(path, options));
         }
-        catch (IOException) when (File.Exists(Path.Combine(dataDirectory, FileName)))
+        catch (IOException e) when (IsHeldElsewhere(e))
         {
             return null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        try
+        {
+            return new InstanceLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new InstanceLock(null);
+        }
     }
 
-    public void Dispose() => _stream.Dispose();
+    private static bool IsHeldElsewhere(IOException e) => HeldElsewhereResults.Contains(e.HResult);
+
+    public void Dispose() => _stream?.Dispose();
 }

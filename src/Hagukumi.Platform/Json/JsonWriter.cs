@@ -6,12 +6,15 @@ namespace Hagukumi.Platform.Json;
 /// Writes JSON text in the app's one stored form: members and elements separated by ", ", no
 /// blank around ":", arrays padded with one blank inside the brackets ("[ a, b ]", empty "[  ]"),
 /// and only backslash, double quote, backspace, tab, line feed, form feed and carriage return
-/// escaped; every other character, Japanese included, is written as it is. The text builds up in
+/// escaped; every other character, Japanese included, is written as it is, except a surrogate
+/// without its partner, which is written as a "\uXXXX" escape: no encoding can store it as a
+/// character, and the escape reads back as the very same text. The text builds up in
 /// a buffer that <see cref="Clear"/> keeps, so a writer reused for every save allocates nothing.
 /// </summary>
 public sealed class JsonWriter
 {
-    private static readonly SearchValues<char> NeedsEscape = SearchValues.Create("\\\"\b\t\n\f\r");
+    // Surrogates are found too, and those in a proper pair are written as they are.
+    private static readonly SearchValues<char> NeedsEscape = SearchValues.Create("\\\"\b\t\n\f\r" + SurrogateRange());
 
     private char[] _buffer;
     private int _length;
@@ -168,6 +171,20 @@ public sealed class JsonWriter
             }
             Append(rest[..i]);
             char c = rest[i];
+            if (char.IsSurrogate(c))
+            {
+                if (char.IsHighSurrogate(c) && rest.Length > i + 1 && char.IsLowSurrogate(rest[i + 1]))
+                {
+                    Append(c, rest[i + 1]);
+                    rest = rest[(i + 2)..];
+                }
+                else
+                {
+                    AppendUnicodeEscape(c);
+                    rest = rest[(i + 1)..];
+                }
+                continue;
+            }
             Append('\\', c switch
             {
                 '\b' => 'b',
@@ -180,6 +197,21 @@ public sealed class JsonWriter
             rest = rest[(i + 1)..];
         }
         Append('"');
+    }
+
+    private void AppendUnicodeEscape(char c)
+    {
+        const string hex = "0123456789abcdef";
+        Append('\\', 'u');
+        Append(hex[c >> 12], hex[(c >> 8) & 0xf]);
+        Append(hex[(c >> 4) & 0xf], hex[c & 0xf]);
+    }
+
+    private static string SurrogateRange()
+    {
+        var range = new char[0xE000 - 0xD800];
+        for (int i = 0; i < range.Length; i++) range[i] = (char)(0xD800 + i);
+        return new string(range);
     }
 
     private void Append(char c)

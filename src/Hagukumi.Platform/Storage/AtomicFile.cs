@@ -13,6 +13,18 @@ public sealed class AtomicFile
 {
     public const string TemporarySuffix = ".tmp";
 
+    // Tried and removed again by WhyNotWritable; a name no store key can take.
+    private const string ProbeName = ".write-probe" + TemporarySuffix;
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    static AtomicFile()
+    {
+        // Past the file size limit the system ends the process (SIGXFSZ) in the middle of a save,
+        // taking the change with it. Ignored, the write fails with EFBIG instead, as a full disk does.
+        if (!OperatingSystem.IsWindows()) Posix.signal(Posix.SIGXFSZ, Posix.SIG_IGN);
+    }
+
     /// <summary>The writer used by the stores in the app.</summary>
     public static AtomicFile Default { get; } = new();
 
@@ -22,14 +34,39 @@ public sealed class AtomicFile
     /// </summary>
     public Action<AtomicWriteStep>? BeforeStep { get; init; }
 
+    /// <summary>
+    /// Asked before each step (after <see cref="BeforeStep"/>); an exception returned here is
+    /// thrown at that step as if the file system had refused it. Lets tests fail writes the way
+    /// a full disk, a file size limit or a read-only folder do.
+    /// </summary>
+    public Func<AtomicWriteStep, Exception?>? InjectFault { get; init; }
+
     /// <summary>Replaces the content of <paramref name="path"/> with <paramref name="content"/>.</summary>
-    /// <exception cref="StoreWriteException">The file could not be written; the old content is untouched.</exception>
+    /// <exception cref="StoreWriteException">
+    /// The file could not be written, for whatever reason; the old content is untouched and no
+    /// temporary file is left.
+    /// </exception>
     public void Write(string path, ReadOnlySpan<byte> content)
     {
         string temporary = path + TemporarySuffix;
+        bool crashed = false;
+        void Before(AtomicWriteStep step)
+        {
+            try
+            {
+                BeforeStep?.Invoke(step);
+            }
+            catch
+            {
+                crashed = true;
+                throw;
+            }
+            if (InjectFault?.Invoke(step) is { } fault) throw fault;
+        }
+
         try
         {
-            BeforeStep?.Invoke(AtomicWriteStep.CreateTemporary);
+            Before(AtomicWriteStep.CreateTemporary);
             // A leftover from an interrupted write may be torn or carry wider permissions than
             // ours; it is never reused.
             File.Delete(temporary);
@@ -37,20 +74,21 @@ public sealed class AtomicFile
             {
                 int half = content.Length / 2;
                 stream.Write(content[..half]);
-                BeforeStep?.Invoke(AtomicWriteStep.WriteContent);
+                Before(AtomicWriteStep.WriteContent);
                 stream.Write(content[half..]);
-                BeforeStep?.Invoke(AtomicWriteStep.FlushToDisk);
+                Before(AtomicWriteStep.FlushToDisk);
                 stream.Flush(flushToDisk: true);
             }
-            BeforeStep?.Invoke(AtomicWriteStep.Replace);
+            Before(AtomicWriteStep.Replace);
             if (OperatingSystem.IsWindows() && File.Exists(path))
                 File.Replace(temporary, path, destinationBackupFileName: null, ignoreMetadataErrors: true);
             else
                 File.Move(temporary, path, overwrite: true);
-            BeforeStep?.Invoke(AtomicWriteStep.SyncFolder);
+            Before(AtomicWriteStep.SyncFolder);
             SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Not only IOException: past the file size limit .NET throws ArgumentOutOfRangeException.
+        catch (Exception e) when (!crashed)
         {
             TryDelete(temporary);
             throw new StoreWriteException($"could not write {path}: {e.Message}", e);
@@ -65,11 +103,60 @@ public sealed class AtomicFile
         try
         {
             if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-            else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            else Directory.CreateDirectory(folder, OwnerOnly);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new StoreWriteException($"could not create {folder}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>
+    /// Takes every permission of group and others off an existing folder, as a folder made by
+    /// <see cref="EnsureFolder"/> has none. A folder that cannot be changed (another owner's, a
+    /// read-only file system) is left as it is.
+    /// </summary>
+    public static void RestrictToOwner(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            UnixFileMode mode = File.GetUnixFileMode(folder);
+            if ((mode & ~OwnerOnly) != 0) File.SetUnixFileMode(folder, mode & OwnerOnly);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Why no file can be written in <paramref name="folder"/> (read-only file system, no
+    /// permission, full disk), or null when one can. Found by creating and removing a small file.
+    /// </summary>
+    public static string? WhyNotWritable(string folder)
+    {
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.Create,
+            Access = FileAccess.Write,
+            Share = FileShare.None,
+            Options = FileOptions.DeleteOnClose,
+        };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try
+        {
+            using (new FileStream(Path.Combine(folder, ProbeName), options)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string why = e switch
+            {
+                UnauthorizedAccessException => "permission denied",
+                _ when e.HResult == Posix.EROFS && !OperatingSystem.IsWindows() => "read-only file system",
+                _ => e.Message,
+            };
+            return $"the folder '{folder}' cannot be written ({why})";
         }
     }
 
@@ -105,6 +192,13 @@ public sealed class AtomicFile
 
     private static class Posix
     {
+        public const int SIGXFSZ = 25;
+        public const int EROFS = 30;
+        public static readonly IntPtr SIG_IGN = 1;
+
+        [DllImport("libc")]
+        public static extern IntPtr signal(int signum, IntPtr handler);
+
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 

@@ -1,20 +1,14 @@
-using System.Buffers;
-using System.Text;
-
 namespace Hagukumi.Platform.Storage;
 
 /// <summary>
-/// A save store in a folder: the value under key K is the file "K.json", exactly the text in
-/// UTF-8 without byte order mark. Every save replaces the file atomically (<see cref="AtomicFile"/>).
+/// A save store in a folder: the value under key K is the file "K.json"; a text is kept in the
+/// form of <see cref="StoredText"/>. Every save replaces the file atomically (<see cref="AtomicFile"/>).
 /// Keys are plain names (letters, digits, '-' and '_', in parts joined by single dots), so a key
 /// can never point outside the folder.
 /// </summary>
 public sealed class FileSaveStore : ISaveStore
 {
     public const string Extension = ".json";
-
-    // Lone surrogates, which no keyboard produces, become U+FFFD rather than failing the save.
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     private readonly string _folder;
     private readonly AtomicFile _files;
@@ -29,37 +23,34 @@ public sealed class FileSaveStore : ISaveStore
 
     public bool Exists(string key) => File.Exists(PathOf(key));
 
-    public void Save(string key, string text) => Save(key, text.AsSpan());
+    public void Save(string key, string text) => SaveBytes(key, StoredText.Encode(text));
 
-    public void Save(string key, ReadOnlySpan<char> text)
+    public void SaveBytes(string key, ReadOnlySpan<byte> bytes)
     {
         string path = PathOf(key);
         AtomicFile.EnsureFolder(_folder);
-        byte[] bytes = ArrayPool<byte>.Shared.Rent(Utf8.GetMaxByteCount(text.Length));
-        try
-        {
-            int length = Utf8.GetBytes(text, bytes);
-            _files.Write(path, bytes.AsSpan(0, length));
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(bytes);
-        }
+        _files.Write(path, bytes);
     }
 
-    /// <summary>The file's text, or null when there is no file. A leftover ".tmp" is never read.</summary>
-    public string? Load(string key)
+    /// <summary>The file's text, or null when there is no file or it holds no text. A leftover ".tmp" is never read.</summary>
+    public string? Load(string key) => LoadBytes(key) is { } bytes ? StoredText.Decode(bytes) : null;
+
+    /// <summary>The file's bytes, or null when there is no file. A leftover ".tmp" is never read.</summary>
+    public byte[]? LoadBytes(string key)
     {
         string path = PathOf(key);
         try
         {
-            return File.ReadAllText(path, Utf8);
+            return File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return null;
         }
     }
+
+    /// <summary>Why no file can be written in the folder, or null; a folder not made yet counts as writable.</summary>
+    public string? WhyNotWritable() => Directory.Exists(_folder) ? AtomicFile.WhyNotWritable(_folder) : null;
 
     public string Location(string key) => PathOf(key);
 

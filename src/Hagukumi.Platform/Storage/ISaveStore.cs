@@ -1,25 +1,33 @@
 namespace Hagukumi.Platform.Storage;
 
 /// <summary>
-/// Persistent named text values, each saved and loaded whole. <see cref="Save(string, string)"/>
-/// either replaces the value completely or, throwing <see cref="StoreWriteException"/>, leaves the
-/// old one intact.
+/// Persistent named values, each saved and loaded whole. A save either replaces the value
+/// completely or, throwing <see cref="StoreWriteException"/>, leaves the old one intact. Texts
+/// are kept in the form of <see cref="StoredText"/>; the bytes of a value can be read and written
+/// as they are, so that a value that is not the store's own text can still be kept exactly.
 /// </summary>
 public interface ISaveStore
 {
     bool Exists(string key);
 
+    /// <summary>Saves <paramref name="text"/> in the store's text form.</summary>
     void Save(string key, string text);
 
-    /// <summary>
-    /// Saves text that the caller builds in a buffer of its own, so that large values need not
-    /// become a string first. Same guarantees as <see cref="Save(string, string)"/>.
-    /// </summary>
-    void Save(string key, ReadOnlySpan<char> text) => Save(key, text.ToString());
+    /// <summary>Saves <paramref name="bytes"/> exactly as they are.</summary>
+    void SaveBytes(string key, ReadOnlySpan<byte> bytes);
 
-    /// <summary>The saved text, or null when none is saved under <paramref name="key"/>.</summary>
+    /// <summary>The saved text, or null when none is saved or the value is not text.</summary>
     string? Load(string key);
+
+    /// <summary>The saved value exactly as kept, or null when none is saved under <paramref name="key"/>.</summary>
+    byte[]? LoadBytes(string key);
 
     /// <summary>Where the value under <paramref name="key"/> is kept, as a person could find it (a file path).</summary>
     string Location(string key) => key;
+
+    /// <summary>
+    /// Why nothing can be saved at the moment (a read-only folder or file system, no permission),
+    /// or null when saves may succeed. Found by trying, so it costs a small write.
+    /// </summary>
+    string? WhyNotWritable() => null;
 }

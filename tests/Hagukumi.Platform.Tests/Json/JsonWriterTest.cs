@@ -30,6 +30,11 @@ public class JsonWriterTest
             "{\"m\":\"\v\u0001\u001f/ ミルク😀\"}"
         },
         {
+            "a surrogate without its partner as an escape, a pair as it is",
+            () => JsonNode.NewObject().Add("m", "\ud800a\udfff😀b\ud83d"),
+            "{\"m\":\"\\ud800a\\udfff😀b\\ud83d\"}"
+        },
+        {
             "escaped keys",
             () => JsonNode.NewObject().Add("k\"\n", "v"),
             """{"k\"\n":"v"}"""

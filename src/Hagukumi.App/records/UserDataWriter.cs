@@ -1,0 +1,137 @@
+using Hagukumi.Platform.Json;
+using Hagukumi.Platform.Storage;
+
+namespace Hagukumi.App.Records;
+
+/// <summary>
+/// Writes the user-data document of a model as the bytes the save store keeps, in the app's
+/// stored form, leaving out empty values and record ids. Every change rewrites the whole
+/// document but touches a record or two, so each record and memo keeps the bytes it was last
+/// written as (<see cref="WrittenForm"/>) and only those whose texts changed are written
+/// afresh: a save then costs little more than copying the document into the file.
+/// </summary>
+internal sealed class UserDataWriter
+{
+    private static readonly byte[] DefaultChild = StoredText.Encode(JsonReader.Parse(SaveData.DefaultChildText).ToString());
+
+    // One record, memo or text at a time; its buffer is kept between saves.
+    private readonly JsonWriter _json = new(initialCapacity: 512);
+    private byte[] _buffer = new byte[4096];
+    private int _length;
+
+    /// <summary>The document of <paramref name="children"/>; with none, it holds the default child. Valid until the next write.</summary>
+    public ReadOnlySpan<byte> Write(List<Child> children)
+    {
+        _length = 0;
+        Append("{\"children\":[ "u8);
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (i > 0) Append(", "u8);
+            WriteChild(children[i]);
+        }
+        if (children.Count == 0) Append(DefaultChild);
+        Append(" ]}"u8);
+        return _buffer.AsSpan(0, _length);
+    }
+
+    private void WriteChild(Child child)
+    {
+        Append("{"u8);
+        if (child.name.Length > 0)
+        {
+            Append("\"name\":"u8);
+            AppendString(child.name);
+            Append(", "u8);
+        }
+        if (child.dob.Length > 0)
+        {
+            Append("\"dob\":"u8);
+            AppendString(child.dob);
+            Append(", "u8);
+        }
+        Append("\"calendar\":[ "u8);
+        List<FeedData> records = child.feedData;
+        for (int i = 0; i < records.Count; i++)
+        {
+            if (i > 0) Append(", "u8);
+            Append(BytesOf(records[i]));
+        }
+        Append(" ], \"memos\":[ "u8);
+        List<Memo> memos = child.memos;
+        for (int i = 0; i < memos.Count; i++)
+        {
+            if (i > 0) Append(", "u8);
+            Append(BytesOf(memos[i]));
+        }
+        Append(" ]}"u8);
+    }
+
+    private byte[] BytesOf(FeedData r)
+    {
+        if (r.written is { Texts: var t } w
+            && ReferenceEquals(t[0], r.date) && ReferenceEquals(t[1], r.total) && ReferenceEquals(t[2], r.left)
+            && ReferenceEquals(t[3], r.right) && ReferenceEquals(t[4], r.bottle) && ReferenceEquals(t[5], r.extractor)
+            && ReferenceEquals(t[6], r.toiA) && ReferenceEquals(t[7], r.toiB) && ReferenceEquals(t[8], r.memo)
+            && ReferenceEquals(t[9], r.leftFirst))
+            return w.Bytes;
+
+        string[] texts = [r.date, r.total, r.left, r.right, r.bottle, r.extractor, r.toiA, r.toiB, r.memo, r.leftFirst];
+        _json.Clear();
+        _json.StartObject();
+        MemberIfPresent("date", r.date);
+        MemberIfPresent("total", r.total);
+        MemberIfPresent("left", r.left);
+        MemberIfPresent("right", r.right);
+        MemberIfPresent("bottle", r.bottle);
+        MemberIfPresent("extractor", r.extractor);
+        MemberIfPresent("toiA", r.toiA);
+        MemberIfPresent("toiB", r.toiB);
+        MemberIfPresent("memo", r.memo);
+        MemberIfPresent("leftFirst", r.leftFirst);
+        _json.EndObject();
+        r.written = new WrittenForm(texts, Encoded());
+        return r.written.Bytes;
+    }
+
+    private byte[] BytesOf(Memo m)
+    {
+        if (m.written is { Texts: var t } w && ReferenceEquals(t[0], m.date) && ReferenceEquals(t[1], m.content))
+            return w.Bytes;
+
+        _json.Clear();
+        _json.StartObject();
+        MemberIfPresent("date", m.date);
+        MemberIfPresent("content", m.content);
+        _json.EndObject();
+        m.written = new WrittenForm([m.date, m.content], Encoded());
+        return m.written.Bytes;
+    }
+
+    private void MemberIfPresent(string key, string value)
+    {
+        if (value.Length > 0) _json.Member(key, value);
+    }
+
+    private void AppendString(string text)
+    {
+        _json.Clear();
+        _json.String(text);
+        Append(Encoded());
+    }
+
+    private byte[] Encoded()
+    {
+        ReadOnlySpan<char> text = _json.Written;
+        byte[] bytes = new byte[StoredText.ByteCount(text)];
+        StoredText.Encode(text, bytes);
+        return bytes;
+    }
+
+    private void Append(ReadOnlySpan<byte> bytes)
+    {
+        if (_length + bytes.Length > _buffer.Length)
+            Array.Resize(ref _buffer, (int)Math.Min(Math.Max((long)_buffer.Length * 2, (long)_length + bytes.Length), Array.MaxLength));
+        bytes.CopyTo(_buffer.AsSpan(_length));
+        _length += bytes.Length;
+    }
+}
