@@ -17,8 +17,79 @@ public sealed class SaveDataOnFilesTest : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
-    private SaveData Start() =>
-        new(new FilePreferenceStore(_folder), new FileSaveStore(_folder), new DebugLog(), _clock);
+    private const string Document =
+        """{"children":[ {"name":"たろう", "calendar":[ {"date":"2024-06-05 10:15:00", "memo":"よく飲んだ"} ], "memos":[  ]} ]}""";
+
+    private const string Loaded = "たろう//2024-06-05 10:15:00;;;;;;;;;よく飲んだ;/";
+
+    private const string UnreadableCopy = "userdata.unreadable-20240605-101500.json";
+    private const string RewrittenCopy = "userdata.before-rewrite-20240605-101500.json";
+
+    private string DocumentFile => Path.Combine(_folder, "userdata.json");
+
+    private SaveData Start(AtomicFile? files = null) =>
+        new(new FilePreferenceStore(_folder, files: files), new FileSaveStore(_folder, files), new DebugLog(), _clock);
+
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    private static byte[] Bytes(params object[] parts) =>
+        parts.SelectMany(p => p is string s ? Utf8(s) : (byte[])p).ToArray();
+
+    /// <summary>Stored bytes; what loads; which copy is kept; what the next save writes.</summary>
+    public static TheoryData<string, byte[], string, string?, string> StoredShapes => new()
+    {
+        { "the app's own document", Utf8(Document), Loaded, null, Document },
+        { "a UTF-8 byte order mark", Bytes(new byte[] { 0xEF, 0xBB, 0xBF }, Document), Loaded, RewrittenCopy, Document },
+        { "UTF-16 with its mark", Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes(Document)).ToArray(), Loaded, RewrittenCopy, Document },
+        { "big-endian UTF-16 with its mark", Encoding.BigEndianUnicode.GetPreamble().Concat(Encoding.BigEndianUnicode.GetBytes(Document)).ToArray(), Loaded, RewrittenCopy, Document },
+        { "a UTF-16 mark before UTF-8", Bytes(new byte[] { 0xFF, 0xFE }, Document), DefaultLoaded, UnreadableCopy, SaveData.DefaultDocumentText },
+        { "a stray invalid byte", Bytes("{\"children\":[ {\"name\":\"たろう", new byte[] { 0xFF }, "\"} ]}"), DefaultLoaded, UnreadableCopy, SaveData.DefaultDocumentText },
+        // たろう in Shift_JIS, as an editor may re-save the file.
+        { "Shift_JIS", Bytes("{\"children\":[ {\"name\":\"", new byte[] { 0x82, 0xBD, 0x82, 0xEB, 0x82, 0xA4 }, "\"} ]}"), DefaultLoaded, UnreadableCopy, SaveData.DefaultDocumentText },
+        {
+            "a repeated calendar",
+            Utf8("""{"children":[ {"name":"たろう", "calendar":[ {"date":"2024-06-04 09:00:00"} ], "calendar":[ {"date":"2024-06-05 10:15:00", "memo":"よく飲んだ"} ], "memos":[  ]} ]}"""),
+            Loaded, RewrittenCopy, Document
+        },
+        { "repeated children", Utf8("""{"children":[ {"name":"はなこ"} ], """ + Document[1..]), Loaded, RewrittenCopy, Document },
+        {
+            "a memo given as an object",
+            Utf8(Document.Replace("\"よく飲んだ\"", "{\"text\":\"よく飲んだ\"}")),
+            "たろう//2024-06-05 10:15:00;;;;;;;;;;/", RewrittenCopy,
+            """{"children":[ {"name":"たろう", "calendar":[ {"date":"2024-06-05 10:15:00"} ], "memos":[  ]} ]}"""
+        },
+        { "a lone surrogate escaped as the app writes it", Utf8(Document.Replace("よく飲んだ", "\\ud83d")), Loaded.Replace("よく飲んだ", "\ud83d"), null, Document.Replace("よく飲んだ", "\\ud83d") },
+        { "a lone surrogate escaped in capitals", Utf8(Document.Replace("よく飲んだ", "\\uDC00")), Loaded.Replace("よく飲んだ", "\udc00"), RewrittenCopy, Document.Replace("よく飲んだ", "\\udc00") },
+    };
+
+    private const string DefaultLoaded = "かわいい子///";
+
+    [Theory]
+    // Not enumerated at discovery, which would turn the lone surrogates of the table into U+FFFD.
+    [MemberData(nameof(StoredShapes), DisableDiscoveryEnumeration = true)]
+    public void A_stored_document_the_app_would_not_write_back_is_kept_byte_for_byte_before_it_is_replaced(
+        string shape, byte[] stored, string loaded, string? copy, string nextSave)
+    {
+        _ = shape;
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(DocumentFile, stored);
+
+        SaveData store = Start();
+
+        Assert.Equal(loaded, UserDataDocumentTest.Describe(store.children));
+        string? copyPath = copy is null ? null : Path.Combine(_folder, copy);
+        Assert.Equal(copy == UnreadableCopy ? copyPath : null, store.UnreadableDocumentCopy);
+        Assert.Equal(copy == RewrittenCopy ? copyPath : null, store.RewrittenDocumentCopy);
+        // A document that was read is left as it is until a change is saved.
+        if (copy != UnreadableCopy) Assert.Equal(stored, File.ReadAllBytes(DocumentFile));
+
+        store.saveData();
+
+        Assert.Equal(Utf8(nextSave), File.ReadAllBytes(DocumentFile));
+        if (copyPath is not null) Assert.Equal(stored, File.ReadAllBytes(copyPath));
+        Assert.Equal(copyPath is null ? 0 : 1, Directory.GetFiles(_folder, "userdata.*-*").Length);
+        Assert.Equal(loaded, UserDataDocumentTest.Describe(Start().children));
+    }
 
     [Fact]
     public void First_start_writes_the_default_document_and_selection_and_an_edit_survives_a_restart()
@@ -52,5 +123,46 @@ public sealed class SaveDataOnFilesTest : IDisposable
         Assert.Equal(copy, store.UnreadableDocumentCopy);
         Assert.Equal(corrupt, File.ReadAllBytes(copy));
         Assert.Equal(SaveData.DefaultDocumentText, File.ReadAllText(Path.Combine(_folder, "userdata.json")));
+    }
+
+    [Theory]
+    [InlineData("{\"children\":[ {\"name\":\"途中で切れ")]
+    [InlineData(Document)]
+    public void A_write_refused_at_start_and_in_a_save_is_recorded_and_leaves_the_stored_file_alone(string stored)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(DocumentFile, stored);
+        Exception? refusal = new ArgumentOutOfRangeException("value", "Specified file length was too large for the file system.");
+        var files = new AtomicFile { InjectFault = step => step == AtomicWriteStep.WriteContent ? refusal : null };
+
+        SaveData store = Start(files);
+        store.save("""{"date":"2024-06-05 11:00:00"}""");
+
+        Assert.Contains("too large", store.LastWriteFailure);
+        Assert.False(store.CanSave);
+        Assert.Equal(stored, File.ReadAllText(DocumentFile));
+        Assert.Equal([DocumentFile], Directory.GetFiles(_folder));
+
+        refusal = null;
+        store.save("""{"date":"2024-06-05 12:00:00"}""");
+
+        Assert.True(store.CanSave);
+        if (store.UnreadableDocumentCopy is { } copy) Assert.Equal(stored, File.ReadAllText(copy));
+        Assert.Equal(stored == Document ? 3 : 2, Start().children[0].feedData.Count);
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_written_says_so_at_start_and_writes_nothing()
+    {
+        var saves = new MemorySaveStore { ReadOnly = true };
+
+        SaveData store = new(new MemoryPreferenceStore(), saves, new DebugLog(), _clock);
+        store.save("""{"date":"2024-06-05 11:00:00"}""");
+
+        Assert.False(store.CanSave);
+        Assert.Contains("read-only", store.LastWriteFailure);
+        Assert.Equal("かわいい子", Assert.Single(store.children).name);
+        Assert.Single(store.children[0].feedData);
+        Assert.False(saves.Exists(SaveData.UserDataKey));
     }
 }

@@ -61,7 +61,11 @@ public class SaveDataTest
     [Fact]
     public void A_document_the_app_wrote_reads_back_equal_after_a_restart()
     {
-        var text = Gen.Frequency((4, Gen.String), (2, Gen.Char['\u3040', '\u9fff'].Array[0, 8].Select(c => new string(c))), (1, Gen.Const("")));
+        var text = Gen.Frequency(
+            (4, Gen.String),
+            (2, Gen.Char['\u3040', '\u9fff'].Array[0, 8].Select(c => new string(c))),
+            (1, Gen.Char['\ud7f0', '\ue00f'].Array[1, 6].Select(c => new string(c))), // lone surrogates and pairs
+            (1, Gen.Const("")));
         var record = Gen.Select(text.Array[11, 11], fields => new FeedData
         {
             date = fields[0], total = fields[2], left = fields[3], right = fields[4], bottle = fields[5],
@@ -86,6 +90,7 @@ public class SaveDataTest
             string written = fixture.Document!;
 
             SaveData restarted = fixture.Start();
+            Assert.Null(restarted.RewrittenDocumentCopy);
             restarted.saveData();
 
             Assert.Equal(written, fixture.Document);
@@ -106,6 +111,23 @@ public class SaveDataTest
                 .Add("memos", JsonNode.NewArray()))
             .Add(JsonNode.NewObject().Add("dob", "d").Add("calendar", JsonNode.NewArray()).Add("memos", JsonNode.NewArray())));
         Assert.Equal(root.ToString(), fixture.Document);
+    }
+
+    [Fact]
+    public void A_record_or_memo_changed_in_place_after_a_save_is_written_afresh()
+    {
+        var fixture = StoreFixture.With("""{"children":[ {"calendar":[ {"date":"2024-06-05 10:15:00", "memo":"a"} ], "memos":[ {"date":"2024-06-05", "content":"b"} ]} ]}""");
+        SaveData store = fixture.Start();
+        store.saveData();
+
+        store.children[0].feedData[0].memo = "変えた";
+        store.children[0].memos[0].content = "日記";
+        store.children[0].name = "名前";
+        store.saveData();
+
+        Assert.Equal(
+            """{"children":[ {"name":"名前", "calendar":[ {"date":"2024-06-05 10:15:00", "memo":"変えた"} ], "memos":[ {"date":"2024-06-05", "content":"日記"} ]} ]}""",
+            fixture.Document);
     }
 
     [Theory]

@@ -30,14 +30,22 @@ public sealed class DataDirectoryTests
     public void A_relative_option_becomes_absolute() =>
         Assert.Equal(Path.GetFullPath("rel"), Resolve("rel", _ => null, OsKind.Linux));
 
-    [Fact]
-    public void A_created_folder_is_private_to_its_owner()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0b111_101_101)]
+    [InlineData(0b111_111_111)]
+    public void A_created_or_existing_folder_is_private_to_its_owner(int? existingMode)
     {
         if (OperatingSystem.IsWindows()) return;
         var root = Directory.CreateTempSubdirectory("hagukumi-dd-").FullName;
         try
         {
             var dir = Path.Combine(root, "a", "b");
+            if (existingMode is { } mode)
+            {
+                Directory.CreateDirectory(dir);
+                File.SetUnixFileMode(dir, (UnixFileMode)mode);
+            }
             Ensure(dir);
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
                 File.GetUnixFileMode(dir));
