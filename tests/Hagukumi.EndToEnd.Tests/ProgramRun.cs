@@ -13,15 +13,21 @@ public sealed record ProgramRun(int ExitCode, string StdOut, string StdErr)
             .Single(a => a.Key == "DesktopProgram").Value!;
 
     /// <summary>Starts the program with <paramref name="args"/> and waits for it to end.</summary>
-    public static ProgramRun Start(VirtualDisplay display, string workingDirectory, params string[] args)
+    public static ProgramRun Start(VirtualDisplay display, string workingDirectory, params string[] args) =>
+        StartUnder([], display, workingDirectory, args);
+
+    /// <summary>Starts the program through <paramref name="wrapper"/>, a command that ends by running the rest of its arguments.</summary>
+    public static ProgramRun StartUnder(string[] wrapper, VirtualDisplay display, string workingDirectory, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(wrapper.Length > 0 ? wrapper[0] : "dotnet")
         {
             WorkingDirectory = workingDirectory,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var arg in wrapper.Skip(1)) start.ArgumentList.Add(arg);
+        if (wrapper.Length > 0) start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(Path.GetFullPath(ProgramPath));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         if (display.Display is not null) start.Environment["DISPLAY"] = display.Display;

@@ -168,11 +168,8 @@ public sealed partial class SaveData
             return;
         }
 
-        if (_saves.WhyNotWritable() is { } readOnly)
-        {
-            LastWriteFailure = readOnly;
-            _log.Log($"changes cannot be saved: {readOnly}");
-        }
+        // Said once by whoever starts the app; kept here for the window to tell the parent.
+        LastWriteFailure = _saves.WhyNotWritable();
         if (!_saves.Exists(UserDataKey)) saveData();
         // Null only when the first write failed: start from the default document in memory.
         byte[]? stored = _saves.LoadBytes(UserDataKey);

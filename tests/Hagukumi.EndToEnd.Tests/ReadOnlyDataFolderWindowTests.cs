@@ -1,0 +1,90 @@
+using System.Diagnostics;
+
+namespace Hagukumi.EndToEnd.Tests;
+
+/// <summary>
+/// The program started on a data folder it may read but not write (a read-only file system):
+/// it starts with what it can read, says once that changes cannot be saved, and leaves every
+/// file as it was. The folder is made read-only for the program alone, in a mount namespace of
+/// its own, so nothing outlives the run.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ReadOnlyDataFolderWindowTests : IDisposable
+{
+    private const string Document =
+        """{"children":[ {"name":"たろう", "calendar":[ {"date":"2024-06-05 08:00:00", "left":"05:00", "memo":"よく飲んだ"} ], "memos":[  ]} ]}""";
+
+    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    private readonly VirtualDisplay _display;
+    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-e2e-ro-").FullName;
+
+    public ReadOnlyDataFolderWindowTests(VirtualDisplay display)
+    {
+        _display = display;
+        Directory.CreateDirectory(ShotFolder);
+        Directory.CreateDirectory(DataDir);
+    }
+
+    public void Dispose() => Directory.Delete(_work, recursive: true);
+
+    private string DataDir => Path.Combine(_work, "data");
+
+    // Runs the rest of its arguments with the data folder mounted read-only over itself.
+    private string[] ReadOnlyWrapper =>
+        ["unshare", "--map-root-user", "--mount", "--", "sh", "-c", "mount --bind -o ro \"$0\" \"$0\" && exec \"$@\"", DataDir];
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_app_starts_on_a_read_only_data_folder_and_says_once_that_changes_cannot_be_saved(bool withRecords)
+    {
+        if (withRecords)
+        {
+            File.WriteAllText(Path.Combine(DataDir, "userdata.json"), Document);
+            File.WriteAllText(Path.Combine(DataDir, "preferences.json"), """{"childIndex":0}""");
+            // Left by an earlier run: it must not pass for a copy still running.
+            File.WriteAllText(Path.Combine(DataDir, "hagukumi.lock"), "");
+        }
+        if (!CanMountReadOnly()) return;
+        var before = Snapshot();
+        var shot = Path.Combine(ShotFolder, $"read-only-{(withRecords ? "records" : "empty")}.png");
+        var script = Path.Combine(_work, "script.txt");
+        File.WriteAllText(script, "wait 2\nclick bar/history\nclick bar/babyList\nclick bar/timer\nquit\n");
+
+        var run = ProgramRun.StartUnder(ReadOnlyWrapper, _display, _work,
+            "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--script", script, "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        var said = run.StdErr.Split('\n').Where(l => l.StartsWith("hagukumi:", StringComparison.Ordinal));
+        Assert.Equal([$"hagukumi: changes cannot be saved: the folder '{DataDir}' cannot be written (read-only file system)"], said);
+        Assert.DoesNotContain("Unhandled", run.StdErr);
+        Assert.DoesNotContain("   at ", run.StdErr);
+        Assert.Equal((450, 800), PngFile.ReadSize(shot));
+        Assert.Equal(before, Snapshot());
+    }
+
+    /// <summary>Every file of the data folder with its bytes.</summary>
+    private string Snapshot() => string.Join("\n", Directory.GetFiles(DataDir).Order()
+        .Select(f => Path.GetFileName(f) + " " + Convert.ToHexString(File.ReadAllBytes(f))));
+
+    // Mount namespaces are a Linux matter, and some machines do not allow them to a test.
+    private bool CanMountReadOnly()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        var start = new ProcessStartInfo(ReadOnlyWrapper[0]) { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var arg in ReadOnlyWrapper.Skip(1)) start.ArgumentList.Add(arg);
+        start.ArgumentList.Add("true");
+        try
+        {
+            using var probe = Process.Start(start)!;
+            probe.StandardError.ReadToEnd();
+            probe.WaitForExit();
+            return probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}
