@@ -31,6 +31,12 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
     /// <summary>Most user characters the field holds; 0 for no limit.</summary>
     public int CharacterLimit;
 
+    /// <summary>
+    /// Only the digits 0 to 9 are taken from what is typed or pasted (full-width ones as their
+    /// plain forms, as a Japanese input method gives them); everything else is dropped.
+    /// </summary>
+    public bool DigitsOnly;
+
     public bool Interactable = true;
 
     /// <summary>Raised with the text when an edit ends (Enter in a single-line field, focus lost, field hidden).</summary>
@@ -194,7 +200,7 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
 
     private void Insert(string typed)
     {
-        var clean = Sanitise(typed, MultiLine);
+        var clean = DigitsOnly ? Digits(typed) : Sanitise(typed, MultiLine);
         if (clean.Length == 0) return;
         if (CharacterLimit > 0)
         {
@@ -250,6 +256,17 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
         index >= _text.Length ? _text.Length : index + Math.Max(1, StringInfo.GetNextTextElementLength(_text, index));
 
     /// <summary>Drops control characters (tabs become spaces); line breaks are kept only in multi-line fields.</summary>
+    private static string Digits(string s)
+    {
+        var sb = new StringBuilder(s.Length);
+        foreach (var c in s)
+        {
+            if (c is >= '0' and <= '9') sb.Append(c);
+            else if (c is >= '０' and <= '９') sb.Append((char)('0' + (c - '０')));
+        }
+        return sb.ToString();
+    }
+
     private static string Sanitise(string s, bool multiLine)
     {
         bool clean = true;

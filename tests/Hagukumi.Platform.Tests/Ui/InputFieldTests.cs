@@ -132,6 +132,20 @@ public class InputFieldTests
         Assert.Null(f.Host.Scene.Focus);
     }
 
+    [Theory]
+    [InlineData("120", "120")]
+    [InlineData("１２０ml", "120")]
+    [InlineData("-3.5", "35")]
+    [InlineData("ミルク", "")]
+    public void A_digits_only_field_takes_the_digits_of_what_is_typed(string typed, string kept)
+    {
+        var f = new Fixture();
+        f.Field.DigitsOnly = true;
+        f.Host.Click("memo");
+        f.Host.Type(typed);
+        Assert.Equal(kept, f.Field.Text);
+    }
+
     [Fact]
     public void Character_limit_counts_user_characters()
     {
