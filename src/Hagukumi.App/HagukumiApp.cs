@@ -1,4 +1,5 @@
 using Hagukumi.App.Art;
+using Hagukumi.App.Children;
 using Hagukumi.App.Dialogs;
 using Hagukumi.App.Look;
 using Hagukumi.App.Records;
@@ -43,10 +44,27 @@ public sealed class HagukumiApp
         var shell = ShellLayout.Build(scene.Root);
         SettingsPickerTryout.Attach(shell);
         SettingsSpriteTryout.Attach(shell.Settings);
+        AttachChildren(shell, store);
         // Dialogs lie over the screens, the header, the bar and the pickers, and take every touch while shown.
         DeleteConfirmationLayout.Build(shell.Root);
         // Starts by itself; without an ad SDK it stays idle and shows nothing.
         new UiObject(nameof(Admob), scene.Root).AddBehaviour<Admob>().adUnits = adUnits ?? AdUnitIds.Empty;
         return new HagukumiApp(scene, store, shell);
+    }
+
+    private static void AttachChildren(ShellLayout shell, SaveData store)
+    {
+        var editor = BabyInfoEditor.instance;
+        void showBabyList()
+        {
+            shell.Bar.Show(BabyListScreenLayout.Position);
+            BabyList.instance?.refresh();
+        }
+        store.ChildListRebuild = () => BabyList.instance?.refresh();
+        editor.showBabyList = showBabyList;
+        // The editor always holds a child's own texts, so a save never writes empty ones over a child.
+        editor.refresh(store.currentChildIndex);
+        BabyInfoEditorScreenLayout.Attach(shell, editor, showBabyList);
+        BabyListScreenLayout.AttachHeader(shell, showBabyList);
     }
 }

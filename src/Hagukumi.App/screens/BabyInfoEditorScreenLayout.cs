@@ -1,18 +1,128 @@
+using System.Numerics;
+using Hagukumi.App.Children;
+using Hagukumi.App.Dialogs;
 using Hagukumi.App.Kit;
+using Hagukumi.App.Look;
+using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
+using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Screens;
 
-/// <summary>Position 5: a child's name and date of birth.</summary>
+/// <summary>
+/// Position 5: one child's name and date of birth. The name is typed into a field; the date of
+/// birth row opens the date wheels, which write the picked day into the row; save stores both,
+/// and the delete button asks before the child is removed.
+/// </summary>
 public static class BabyInfoEditorScreenLayout
 {
+    /// <summary>The screen's place among the panels.</summary>
+    public const int Position = 5;
+
     public const string PanelName = "BabyInfoEditorPanel";
     public const string Title = "子どもの情報";
+    public const string NameFieldName = "nameField";
+    public const string DobRowName = "dobRow";
+    public const string DobLabelName = "dob";
+    public const string SaveButtonName = "saveChild";
+    public const string BackButtonName = "backToList";
+    public const string DeleteButtonName = "deleteChild";
+    public const string DatePickerName = "BabyDatePicker";
+
+    public const string NameCaption = "名前";
+    public const string NamePlaceholder = "名前を入力";
+    public const string DobCaption = "生年月日";
+    public const string SaveCaption = "保存";
+    public const string BackCaption = "戻る";
+    public const string DeleteCaption = "この子を削除";
+
+    private const float CaptionHeight = 24f;
+    private const float FieldHeight = 52f;
+    private const float FieldPadding = 16f;
+    private const float ButtonHeight = 52f;
+    private const float Gap = 10f;
 
     public static ScreenLayout Build(UiObject panels)
     {
         var screen = ScreenLayout.Build(panels, PanelName, Title);
-        screen.AddIntroCard("名前と生年月日を登録します。");
+        var content = screen.Content;
+        var editor = screen.Panel.AddBehaviour<BabyInfoEditor>();
+
+        float top = 0;
+        Caption(content, "nameCaption", NameCaption, ref top);
+        editor._nameField = NameField(TopStrip(content, NameFieldName, top, FieldHeight));
+        top += FieldHeight + 2 * Gap;
+
+        Caption(content, "dobCaption", DobCaption, ref top);
+        var dobRow = TopStrip(content, DobRowName, top, FieldHeight);
+        Fill(dobRow, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        editor._dobField = TextChild(dobRow, DobLabelName, "", Metrics.BodySize, Palette.Text, TextAlignment.Left,
+            left: FieldPadding, right: 48);
+        TextChild(dobRow, "chevron", "＞", 16, Palette.MutedText, TextAlignment.Right, right: FieldPadding);
+        dobRow.AddBehaviour<Button>();
+
+        // Delete stands apart from save and is named for what it does; it asks before deleting.
+        var delete = BottomStrip(content, DeleteButtonName, ButtonHeight);
+        PlainButton(delete, DeleteCaption, Palette.Divider)
+            .Clicked.AddPersistentCall(editor, nameof(BabyInfoEditor.askForDeleteConfirmation));
+
+        var actions = new UiObject("actions", content)
+        {
+            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0),
+            Size = new Vector2(0, ButtonHeight), LocalPosition = new Vector3(0, ButtonHeight + 3 * Gap, 0),
+        };
+        var back = Half(actions, BackButtonName, right: false);
+        var save = Half(actions, SaveButtonName, right: true);
+        PlainButton(back, BackCaption, Palette.Surface);
+        PlainButton(save, SaveCaption, Palette.Pink).Clicked.AddPersistentCall(editor, nameof(BabyInfoEditor.onUpdate));
         return screen;
+    }
+
+    /// <summary>
+    /// The date wheels for the date of birth, over every screen, the header and the bar: opened
+    /// from the date of birth row, they write the picked day into it. Back, and save once it has
+    /// stored, return to the child list with <paramref name="showBabyList"/>.
+    /// </summary>
+    public static ScrollDatePicker Attach(ShellLayout shell, BabyInfoEditor editor, Action showBabyList)
+    {
+        var picker = DatePickerLayout.Build(shell.Root, editor._dobField, DatePickerName);
+        var content = editor.Object.Require("content");
+        content.Require(DobRowName).GetBehaviour<Button>()!.Clicked.AddListener(picker.open);
+        content.Require("actions/" + BackButtonName).GetBehaviour<Button>()!.Clicked.AddListener(showBabyList);
+        content.Require("actions/" + SaveButtonName).GetBehaviour<Button>()!.Clicked.AddListener(showBabyList);
+        return picker;
+    }
+
+    private static void Caption(UiObject content, string name, string text, ref float top)
+    {
+        Text(TopStrip(content, name, top, CaptionHeight), text, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Left);
+        top += CaptionHeight + 4;
+    }
+
+    private static InputField NameField(UiObject o)
+    {
+        Fill(o, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        var text = TextChild(o, "Text", "", Metrics.BodySize, Palette.Text, TextAlignment.Left, FieldPadding, 0, FieldPadding, 0);
+        var placeholder = TextChild(o, "Placeholder", NamePlaceholder, Metrics.BodySize, Palette.MutedText, TextAlignment.Left,
+            FieldPadding, 0, FieldPadding, 0);
+        var field = o.AddBehaviour<InputField>();
+        field.TextLabel = text;
+        field.Placeholder = placeholder;
+        return field;
+    }
+
+    // The left or right half of a row of two buttons, a gap between them.
+    private static UiObject Half(UiObject row, string name, bool right) =>
+        new(name, row)
+        {
+            AnchorMin = new Vector2(right ? 0.5f : 0, 0), AnchorMax = new Vector2(right ? 1 : 0.5f, 1),
+            Pivot = new Vector2(right ? 1 : 0, 0.5f), Size = new Vector2(-Gap / 2, 0),
+        };
+
+    private static Button PlainButton(UiObject o, string caption, Color color)
+    {
+        Fill(o, color, ImageShape.RoundedRectangle, ButtonHeight / 2);
+        TextChild(o, "caption", caption, Metrics.BodySize, Palette.Text, TextAlignment.Center);
+        return o.AddBehaviour<Button>();
     }
 }

@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Numerics;
+using Hagukumi.App.Records;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Children;
+
+/// <summary>
+/// The child list: one row per child with the selected child marked; a row's buttons select the
+/// child or open it in the child editor, and a child can be added. Rows are rebuilt whole from
+/// the template after every change.
+/// </summary>
+/// <remarks>
+/// The row template has a label "Text" (the name), an object "tick" (the selection mark) and two
+/// buttons, "Button select item" and "Button edit item".
+/// </remarks>
+public sealed class BabyList : Behaviour
+{
+    public const string RowPrefix = "item ";
+    public const string NameLabel = "Text";
+    public const string Tick = "tick";
+    public const string SelectButton = "Button select item";
+    public const string EditButton = "Button edit item";
+
+    /// <summary>The row template: inactive except while the rows are being built.</summary>
+    public UiObject cloner = null!;
+
+    /// <summary>The rows shown, in child order.</summary>
+    public List<UiObject> list = [];
+
+    [ThreadStatic] private static BabyList? _instance;
+
+    /// <summary>The one child list of the app, or null before it is created.</summary>
+    public static BabyList? instance => _instance;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void Start() => createList();
+
+    /// <summary>Rebuilds the rows: after the panel opens, and when a child's name changes.</summary>
+    public void refresh() => createList();
+
+    /// <summary>Selects child <paramref name="index"/> for every view, and moves the mark to its row.</summary>
+    public void onIndexChange(int index)
+    {
+        SaveData.instance.updateCurrentChildIndex(index);
+        createList();
+    }
+
+    /// <summary>Fills the child editor with child <paramref name="index"/>; the selection stays.</summary>
+    public void onEditSelect(int index) => BabyInfoEditor.instance.refresh(index);
+
+    /// <summary>Adds a child named "かわいい子" as the last row, not selected.</summary>
+    public void addChild()
+    {
+        SaveData.instance.saveNewChild();
+        createList();
+    }
+
+    private void createList()
+    {
+        var store = SaveData.instance;
+        var children = store.getBabyList();
+        foreach (var row in list) row.Destroy();
+        list.Clear();
+        cloner.SetActive(true);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var parent = cloner.Parent ?? throw new InvalidOperationException($"Row template '{cloner.Name}' needs a parent.");
+            var row = UiObject.Instantiate(cloner, parent);
+            row.LocalScale = Vector3.One;
+            row.Name = RowPrefix + (i + 1).ToString(CultureInfo.InvariantCulture);
+            var name = row.Require(NameLabel).GetBehaviour<Label>()!;
+            // A name is shown as typed: markup in it is text, not size.
+            name.RichText = false;
+            name.Text = OneLineText.Fit(name, children[i]["name"].Text);
+            if (i != store.currentChildIndex) row.Require(Tick).SetActive(false);
+            row.Require(SelectButton).AddBehaviour<BabyListItem>().init(this, i);
+            row.Require(EditButton).AddBehaviour<BabyListItemEdit>().init(this, i);
+            list.Add(row);
+        }
+        cloner.SetActive(false);
+    }
+}

@@ -1,0 +1,20 @@
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Children;
+
+/// <summary>The press handler of a child row's edit button: fills the child editor with the row's child.</summary>
+public sealed class BabyListItemEdit : Behaviour
+{
+    /// <summary>The row's child index, fixed when the row is built.</summary>
+    public int index;
+
+    public BabyList babyList = null!;
+
+    /// <summary>Binds the button this handler sits on to child <paramref name="i"/> of <paramref name="b"/>.</summary>
+    public void init(BabyList b, int i)
+    {
+        babyList = b;
+        index = i;
+        Object.GetBehaviour<Button>()!.Clicked.AddListener(() => babyList.onEditSelect(index));
+    }
+}

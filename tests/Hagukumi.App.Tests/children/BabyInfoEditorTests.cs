@@ -1,0 +1,198 @@
+using Hagukumi.App.Children;
+using Hagukumi.App.Navigation;
+using Hagukumi.App.Records;
+using Hagukumi.App.Screens;
+
+namespace Hagukumi.App.Tests.Children;
+
+public sealed class BabyInfoEditorTests
+{
+    private const string Editor = BabyInfoEditorScreenLayout.PanelName + "/content/";
+
+    private static ChildrenApp TwoChildren() =>
+        new(ChildrenApp.Document(("一郎", "2024-01-10 00:00:00"), ("", "")));
+
+    private static Child StoredChild(ChildrenApp app, int index) =>
+        UserDataDocument.Read(app.Stored!)[index];
+
+    [Fact]
+    public void A_child_without_name_or_date_of_birth_shows_empty_fields_after_another_child_and_update_keeps_them_empty()
+    {
+        var app = TwoChildren();
+        app.PressRow(1, BabyList.EditButton);
+        Assert.Equal(("一郎", "2024年1月10日"), (app.Editor.nameField, app.Editor.dobField));
+
+        app.PressRow(2, BabyList.EditButton);
+
+        Assert.Equal(("", ""), (app.Editor.nameField, app.Editor.dobField));
+        app.Host.Click("bar/babyInfo");
+        app.Host.Click(Editor + "actions/" + BabyInfoEditorScreenLayout.SaveButtonName);
+        Assert.Equal(("", ""), (StoredChild(app, 1).name, StoredChild(app, 1).dob));
+        Assert.Equal(("一郎", "2024-01-10 00:00:00"), (StoredChild(app, 0).name, StoredChild(app, 0).dob));
+    }
+
+    [Fact]
+    public void Filling_from_an_index_without_a_child_keeps_the_fields()
+    {
+        var app = TwoChildren();
+        app.Editor.refresh(0);
+
+        app.Editor.refresh(5);
+
+        Assert.Equal((5, "一郎", "2024年1月10日"), (app.Editor.selectedIndex, app.Editor.nameField, app.Editor.dobField));
+        app.Editor.onUpdate(); // no child there: nothing is written, nothing breaks
+        Assert.Equal(2, app.Store.children.Count);
+    }
+
+    [Theory]
+    [InlineData("2024年6月5日", "2024-06-05 00:00:00")]
+    [InlineData("1999年12月31日", "1999-12-31 00:00:00")]
+    [InlineData("", "")]
+    public void Update_stores_the_name_and_the_shown_day_at_midnight_into_the_edited_child(string label, string dob)
+    {
+        var app = new ChildrenApp(ChildrenApp.Document(("一郎", null), ("二郎", "2020-02-02 00:00:00")));
+        app.PressRow(2, BabyList.EditButton);
+        app.Editor.nameField = "ABC";
+        app.Editor.dobField = label;
+
+        app.Editor.onUpdate();
+
+        Assert.Equal(("ABC", dob), (StoredChild(app, 1).name, StoredChild(app, 1).dob));
+        Assert.Equal("ABC", app.ShownRows()[1].Name);
+        Assert.Equal(0, app.Store.currentChildIndex);
+    }
+
+    [Theory]
+    [InlineData("2023年2月29日")]
+    [InlineData("6月5日")]
+    [InlineData("2024-06-05")]
+    public void A_date_label_that_is_not_a_day_stores_nothing(string label)
+    {
+        var app = TwoChildren();
+        app.Editor.refresh(0);
+        app.Editor.nameField = "変更";
+        app.Editor.dobField = label;
+        var before = app.Stored;
+
+        app.Editor.onUpdate();
+
+        Assert.Equal(before, app.Stored);
+    }
+
+    [Fact]
+    public void A_day_picked_on_the_wheels_is_what_update_stores()
+    {
+        var app = TwoChildren();
+        app.PressRow(1, BabyList.EditButton);
+        app.Host.Click("bar/babyInfo");
+        app.Host.Click(Editor + BabyInfoEditorScreenLayout.DobRowName);
+        app.Host.StepSeconds(1);
+
+        // The wheels open on today, 2024-06-05: two months back and three days on.
+        app.Host.Wheel(BabyInfoEditorScreenLayout.DatePickerName + "/sheet/wheels/month", 2);
+        app.Host.StepSeconds(3);
+        app.Host.Wheel(BabyInfoEditorScreenLayout.DatePickerName + "/sheet/wheels/day", -3);
+        app.Host.StepSeconds(3);
+        app.Host.Click(BabyInfoEditorScreenLayout.DatePickerName + "/sheet/done");
+        app.Host.StepSeconds(1);
+        Assert.Equal("2024年4月8日", app.Host.TextOf(Editor + BabyInfoEditorScreenLayout.DobRowName + "/dob"));
+        app.Host.Click(Editor + "actions/" + BabyInfoEditorScreenLayout.SaveButtonName);
+
+        Assert.Equal("2024-04-08 00:00:00", StoredChild(app, 0).dob);
+        app.Host.StepSeconds(1);
+        Assert.Equal("一郎 (1ヶ月28日)", app.Header);
+        Assert.Equal(1f, app.App.Shell.Screens[BabyListScreenLayout.Position].Group.Alpha);
+    }
+
+    [Fact]
+    public void Names_with_quotes_line_breaks_and_markup_come_back_unchanged_after_a_restart()
+    {
+        const string name = "\"はな\"\nこ <size=9>\\";
+        var app = TwoChildren();
+        app.Editor.refresh(1);
+        app.Editor.nameField = name;
+        app.Editor.onUpdate();
+
+        var restarted = app.Restart();
+        restarted.Editor.refresh(1);
+
+        Assert.Equal(name, restarted.Store.children[1].name);
+        Assert.Equal(name, restarted.Editor.nameField);
+        Assert.Equal("\"はな\" こ <size=9>\\", restarted.ShownRows()[1].Name);
+    }
+
+    /// <summary>Asks the dialog as the record editor does, deleting nothing but counting its yeses.</summary>
+    private sealed class OtherAsker
+    {
+        public int Yes;
+
+        public void ask()
+        {
+            DeleteConfirmation.instance.open();
+            DeleteConfirmation.instance.ON_YES += onYes;
+            DeleteConfirmation.instance.ON_NO += onNo;
+        }
+
+        private void onYes() { stop(); Yes++; }
+
+        private void onNo() => stop();
+
+        private void stop()
+        {
+            DeleteConfirmation.instance.ON_YES -= onYes;
+            DeleteConfirmation.instance.ON_NO -= onNo;
+        }
+    }
+
+    [Fact]
+    public void Answering_no_deletes_nothing_and_a_later_yes_to_another_question_does_not_reach_the_editor()
+    {
+        var app = TwoChildren();
+        app.PressRow(1, BabyList.EditButton);
+        app.Host.Click("bar/babyInfo");
+
+        app.Host.Click(Editor + BabyInfoEditorScreenLayout.DeleteButtonName);
+        app.Host.StepSeconds(1);
+        app.Host.Click("DeleteConfirmation/card/no");
+        app.Host.StepSeconds(1);
+        var other = new OtherAsker();
+        other.ask();
+        app.Host.StepSeconds(1);
+        app.Host.Click("DeleteConfirmation/card/yes");
+
+        Assert.Equal(1, other.Yes);
+        Assert.Equal(["一郎", ""], app.Store.children.Select(c => c.name));
+    }
+
+    [Fact]
+    public void Answering_yes_deletes_the_edited_child_and_shows_the_list_without_it()
+    {
+        var app = new ChildrenApp(ChildrenApp.Document(("一郎", null), ("二郎", null), ("三郎", null)), childIndex: 0);
+        app.PressRow(2, BabyList.EditButton);
+        app.Host.Click("bar/babyInfo");
+
+        app.Host.Click(Editor + BabyInfoEditorScreenLayout.DeleteButtonName);
+        app.Host.StepSeconds(1);
+        app.Host.Click("DeleteConfirmation/card/yes");
+        app.Host.Step();
+
+        Assert.Equal(["一郎", "三郎"], UserDataDocument.Read(app.Stored!).Select(c => c.name));
+        Assert.Equal([("item 1", "一郎", true), ("item 2", "三郎", false)], app.ShownRows());
+        Assert.Equal(1f, app.App.Shell.Screens[BabyListScreenLayout.Position].Group.Alpha);
+    }
+
+    [Fact]
+    public void Deleting_the_only_child_leaves_one_new_default_child_in_the_list_and_the_header()
+    {
+        var app = new ChildrenApp(ChildrenApp.Document(("一郎", "2024-01-10 00:00:00")));
+        app.PressRow(1, BabyList.EditButton);
+
+        app.Editor.askForDeleteConfirmation();
+        app.Host.StepSeconds(1);
+        app.Host.Click("DeleteConfirmation/card/yes");
+        app.Host.StepSeconds(1);
+
+        Assert.Equal([("item 1", "かわいい子", true)], app.ShownRows());
+        Assert.Equal("かわいい子 ", app.Header);
+    }
+}

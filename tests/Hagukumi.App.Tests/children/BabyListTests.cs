@@ -1,0 +1,95 @@
+using Hagukumi.App.Children;
+using Hagukumi.App.Records;
+
+namespace Hagukumi.App.Tests.Children;
+
+public sealed class BabyListTests
+{
+    private static ChildrenApp ThreeChildren(int selected = 1) => new(ChildrenApp.Document(
+        ("一郎", "2024-01-10 00:00:00"), ("二郎", "2023-05-06 00:00:00"), ("三郎", null)), selected);
+
+    [Fact]
+    public void One_row_per_child_in_order_and_only_the_selected_one_marked()
+    {
+        var app = ThreeChildren(selected: 1);
+
+        Assert.Equal([("item 1", "一郎", false), ("item 2", "二郎", true), ("item 3", "三郎", false)], app.ShownRows());
+        Assert.False(app.List.cloner.ActiveSelf);
+    }
+
+    [Fact]
+    public void Selecting_a_row_selects_its_child_for_every_view_and_moves_the_mark()
+    {
+        var app = ThreeChildren(selected: 1);
+        var before = app.Saves.SaveCount;
+
+        app.PressRow(3, BabyList.SelectButton);
+
+        Assert.Equal(2, app.Store.currentChildIndex);
+        Assert.Equal(2, app.Preferences.GetInt(SaveData.ChildIndexKey));
+        Assert.Equal([false, false, true], app.ShownRows().Select(r => r.Marked));
+        Assert.Equal(before, app.Saves.SaveCount);
+        // The rebuilt rows carry fresh handlers: pressing again goes to the right child.
+        app.PressRow(1, BabyList.SelectButton);
+        Assert.Equal(0, app.Store.currentChildIndex);
+        Assert.Equal([true, false, false], app.ShownRows().Select(r => r.Marked));
+    }
+
+    [Fact]
+    public void Adding_a_child_appends_an_unmarked_default_child_and_keeps_the_selection()
+    {
+        var app = ThreeChildren(selected: 1);
+        app.Host.Click("bar/babyList");
+
+        app.Host.Click("addChild");
+        app.Host.Step();
+
+        Assert.Equal(("item 4", "かわいい子", false), app.ShownRows()[3]);
+        Assert.Equal(4, app.Store.children.Count);
+        Assert.Equal(1, app.Store.currentChildIndex);
+        Assert.Contains("かわいい子", app.Stored);
+        // The new row's own buttons work.
+        app.PressRow(4, BabyList.SelectButton);
+        Assert.Equal(3, app.Store.currentChildIndex);
+    }
+
+    [Fact]
+    public void Editing_a_row_fills_the_editor_with_that_child_and_leaves_the_selection()
+    {
+        var app = ThreeChildren(selected: 1);
+
+        app.PressRow(1, BabyList.EditButton);
+
+        Assert.Equal(("一郎", "2024年1月10日", 0), (app.Editor.nameField, app.Editor.dobField, app.Editor.selectedIndex));
+        Assert.Equal(1, app.Store.currentChildIndex);
+        Assert.Equal([false, true, false], app.ShownRows().Select(r => r.Marked));
+    }
+
+    [Fact]
+    public void A_long_name_is_cut_to_its_row_and_markup_shows_as_typed()
+    {
+        string name = string.Concat(Enumerable.Repeat("ながいなまえ", 10));
+        var app = new ChildrenApp(ChildrenApp.Document((name, null), ("<b>花子</b>", null)));
+
+        var rows = app.ShownRows();
+        Assert.EndsWith("…", rows[0].Name);
+        Assert.StartsWith("ながいなまえ", rows[0].Name);
+        var label = app.List.list[0].Require(BabyList.NameLabel).GetBehaviour<Platform.Ui.Label>()!;
+        Assert.True(label.Layout.ContentWidth <= label.Object.RectSize.X);
+        Assert.Equal("<b>花子</b>", rows[1].Name);
+    }
+
+    [Fact]
+    public void Every_button_of_a_row_is_large_enough_to_hit_one_handed()
+    {
+        var app = ThreeChildren();
+        app.Host.Click("bar/babyList");
+        app.Host.Step();
+
+        foreach (var name in new[] { $"{ChildrenApp.Rows}/item 1/{BabyList.SelectButton}", $"{ChildrenApp.Rows}/item 1/{BabyList.EditButton}", "addChild" })
+        {
+            var rect = app.Host.Get(name).ScreenRect;
+            Assert.True(rect.Width >= Look.Metrics.TouchTarget && rect.Height >= Look.Metrics.TouchTarget, $"{name}: {rect}");
+        }
+    }
+}
