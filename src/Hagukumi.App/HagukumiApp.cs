@@ -47,7 +47,9 @@ public sealed class HagukumiApp
         AttachChildren(shell, store);
         // Dialogs lie over the screens, the header, the bar and the pickers, and take every touch while shown.
         DeleteConfirmationLayout.Build(shell.Root);
-        // Starts by itself; without an ad SDK it stays idle and shows nothing.
+        // Both start by themselves: without an ad SDK no ad is requested, and without a tracking
+        // service the consent panel removes itself on the first frame, before anything is drawn.
+        ConsentDialogLayout.Build(shell.Root);
         new UiObject(nameof(Admob), scene.Root).AddBehaviour<Admob>().adUnits = adUnits ?? AdUnitIds.Empty;
         return new HagukumiApp(scene, store, shell);
     }

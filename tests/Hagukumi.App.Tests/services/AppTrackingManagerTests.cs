@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hagukumi.App.Dialogs;
 using Hagukumi.App.Navigation;
 using Hagukumi.App.Services;
 using Hagukumi.Platform.Services;
@@ -17,42 +18,24 @@ public class AppTrackingManagerTests
     private readonly List<string> statuses = new();
     private readonly List<string> answers = new();
 
-    /// <summary>The manager on a fading panel, with two templates that say which language they are.</summary>
     private void Start(SystemLanguage language = SystemLanguage.Japanese, bool withService = true)
     {
         host = new TestHost(language: language, tracking: withService ? service : null);
-        var panel = new UiObject("consent", host.Root);
-        panel.Stretch();
-        var group = panel.AddBehaviour<DisplayGroup>();
-        group.Alpha = 0;
-        panel.AddBehaviour<PanelFade>();
-        manager = panel.AddBehaviour<AppTrackingManager>();
-        var templates = new UiObject("templates", panel);
-        templates.SetActive(false);
-        manager.references = [Template(templates, "other"), Template(templates, "japanese")];
+        manager = ConsentDialogLayout.Build(host.Root);
         manager.ON_ALLOW_REQUEST += statuses.Add;
         manager.ON_COMPLETE += answers.Add;
         host.Step();
-    }
-
-    private static UiObject Template(UiObject parent, string language)
-    {
-        var dialog = new UiObject(language, parent) { Size = new Vector2(300, 200), LocalScale = new Vector3(0.5f, 0.5f, 1) };
-        foreach (var (name, x) in new[] { (AppTrackingManager.AllowButton, 60f), (AppTrackingManager.LaterButton, -60f) })
-        {
-            var button = new UiObject(name, dialog) { Size = new Vector2(100, 50), LocalPosition = new Vector3(x, -50, 0) };
-            button.AddBehaviour<Image>();
-            button.AddBehaviour<Button>();
-        }
-        return dialog;
     }
 
     private UiObject Panel => manager.Object;
 
     private float Alpha => Panel.GetBehaviour<DisplayGroup>()!.Alpha;
 
-    /// <summary>The dialogs cloned under the manager (the templates' holder aside).</summary>
-    private List<UiObject> Dialogs => Panel.Children.Where(c => c.Name != "templates").ToList();
+    /// <summary>The dialogs copied onto the panel from the templates.</summary>
+    private List<UiObject> Dialogs => Panel.Children.Where(c => c.Name == ConsentDialogLayout.CardName).ToList();
+
+    private const string Allow = "AppTrackingAuth/card/answers/" + AppTrackingManager.AllowButton;
+    private const string Later = "AppTrackingAuth/card/answers/" + AppTrackingManager.LaterButton;
 
     private List<string> Lines => host.Log.RecentLines.ToList();
 
@@ -78,10 +61,10 @@ public class AppTrackingManagerTests
     }
 
     [Theory]
-    [InlineData(SystemLanguage.Japanese, "japanese")]
-    [InlineData(SystemLanguage.English, "other")]
-    [InlineData(SystemLanguage.Other, "other")]
-    public void While_undecided_the_dialog_of_the_system_language_fades_in(SystemLanguage language, string template)
+    [InlineData(SystemLanguage.Japanese, "広告の表示について", "許可する")]
+    [InlineData(SystemLanguage.English, "About ads", "Allow")]
+    [InlineData(SystemLanguage.Other, "About ads", "Allow")]
+    public void While_undecided_the_dialog_of_the_system_language_fades_in(SystemLanguage language, string title, string allow)
     {
         Start(language);
         Assert.Equal(AppTrackingAuth.ObjectName, Panel.Name);
@@ -90,9 +73,9 @@ public class AppTrackingManagerTests
         service.AnswerStatus(AppTrackingAuth.NotDetermined);
         host.Step(Fade);
 
-        var dialog = Assert.Single(Dialogs);
-        Assert.Equal(template, dialog.Name);
-        Assert.Equal(Vector3.One, dialog.LocalScale);
+        Assert.Equal(Vector3.One, Assert.Single(Dialogs).LocalScale);
+        Assert.Equal(title, host.TextOf("AppTrackingAuth/card/text/title"));
+        Assert.Equal(allow, host.TextOf(Allow + "/caption"));
         Assert.Equal(1f, Alpha);
         Assert.Equal(["att_result:notDetermined"], Lines);
     }
@@ -105,7 +88,7 @@ public class AppTrackingManagerTests
         host.Step(Fade);
         var dialog = Assert.Single(Dialogs);
 
-        host.Click(AppTrackingManager.LaterButton);
+        host.Click(Later);
         host.Step(Fade);
 
         Assert.Equal(0f, Alpha);
@@ -126,7 +109,7 @@ public class AppTrackingManagerTests
         service.AnswerStatus(AppTrackingAuth.NotDetermined);
         host.Step(Fade);
 
-        host.Click(AppTrackingManager.AllowButton);
+        host.Click(Allow);
         host.Step(Fade);
         Assert.Equal(1, service.Requests);
         Assert.Equal(["app_tracking_request"], host.Analytics.Events);
