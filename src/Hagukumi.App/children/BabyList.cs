@@ -1,5 +1,4 @@
-using System.Globalization;
-using System.Numerics;
+using Hagukumi.App.Kit;
 using Hagukumi.App.Records;
 using Hagukumi.Platform.Ui;
 
@@ -60,25 +59,16 @@ public sealed class BabyList : Behaviour
     private void createList()
     {
         var store = SaveData.instance;
-        var children = store.getBabyList();
-        foreach (var row in list) row.Destroy();
-        list.Clear();
-        cloner.SetActive(true);
-        for (int i = 0; i < children.Count; i++)
+        var children = store.getBabyList().ToList();
+        TemplateList.Rebuild(list, cloner, RowPrefix, children, (row, child, i) =>
         {
-            var parent = cloner.Parent ?? throw new InvalidOperationException($"Row template '{cloner.Name}' needs a parent.");
-            var row = UiObject.Instantiate(cloner, parent);
-            row.LocalScale = Vector3.One;
-            row.Name = RowPrefix + (i + 1).ToString(CultureInfo.InvariantCulture);
-            var name = row.Require(NameLabel).GetBehaviour<Label>()!;
+            var name = TemplateList.LabelOf(row, NameLabel);
             // A name is shown as typed: markup in it is text, not size.
             name.RichText = false;
-            name.Text = OneLineText.Fit(name, children[i]["name"].Text);
+            name.Text = OneLineText.Fit(name, child["name"].Text);
             if (i != store.currentChildIndex) row.Require(Tick).SetActive(false);
             row.Require(SelectButton).AddBehaviour<BabyListItem>().init(this, i);
             row.Require(EditButton).AddBehaviour<BabyListItemEdit>().init(this, i);
-            list.Add(row);
-        }
-        cloner.SetActive(false);
+        });
     }
 }

@@ -37,10 +37,9 @@ public static class BabyInfoEditorScreenLayout
     public const string DeleteCaption = "この子を削除";
 
     private const float CaptionHeight = 24f;
-    private const float FieldHeight = 52f;
-    private const float FieldPadding = 16f;
-    private const float ButtonHeight = 52f;
-    private const float Gap = 10f;
+
+    /// <summary>Room at the date of birth row's right for its chevron.</summary>
+    private const float ChevronWidth = 48f;
 
     public static ScreenLayout Build(UiObject panels)
     {
@@ -50,31 +49,27 @@ public static class BabyInfoEditorScreenLayout
 
         float top = 0;
         Caption(content, "nameCaption", NameCaption, ref top);
-        editor._nameField = NameField(TopStrip(content, NameFieldName, top, FieldHeight));
-        top += FieldHeight + 2 * Gap;
+        editor._nameField = TextField.On(TopStrip(content, NameFieldName, top, Metrics.RowHeight), NamePlaceholder);
+        top += Metrics.RowHeight + 2 * Metrics.Gap;
 
         Caption(content, "dobCaption", DobCaption, ref top);
-        var dobRow = TopStrip(content, DobRowName, top, FieldHeight);
+        var dobRow = TopStrip(content, DobRowName, top, Metrics.RowHeight);
         Fill(dobRow, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
         editor._dobField = TextChild(dobRow, DobLabelName, "", Metrics.BodySize, Palette.Text, TextAlignment.Left,
-            left: FieldPadding, right: 48);
-        TextChild(dobRow, "chevron", "＞", 16, Palette.MutedText, TextAlignment.Right, right: FieldPadding);
+            left: TextField.Padding, right: ChevronWidth);
+        TextChild(dobRow, "chevron", "＞", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Right, right: TextField.Padding);
         dobRow.AddBehaviour<Button>();
 
         // Delete stands apart from save and is named for what it does; it asks before deleting.
-        var delete = BottomStrip(content, DeleteButtonName, ButtonHeight);
-        PlainButton(delete, DeleteCaption, Palette.Divider)
+        CaptionButton(BottomStrip(content, DeleteButtonName, Metrics.ButtonHeight), DeleteCaption,
+                Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2)
             .Clicked.AddPersistentCall(editor, nameof(BabyInfoEditor.askForDeleteConfirmation));
 
-        var actions = new UiObject("actions", content)
-        {
-            AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0),
-            Size = new Vector2(0, ButtonHeight), LocalPosition = new Vector3(0, ButtonHeight + 3 * Gap, 0),
-        };
+        var actions = BottomStrip(content, "actions", Metrics.ButtonHeight, bottom: Metrics.ButtonHeight + 3 * Metrics.Gap);
         var back = Half(actions, BackButtonName, right: false);
         var save = Half(actions, SaveButtonName, right: true);
-        PlainButton(back, BackCaption, Palette.Surface);
-        PlainButton(save, SaveCaption, Palette.Pink).Clicked.AddPersistentCall(editor, nameof(BabyInfoEditor.onUpdate));
+        Answer(back, BackCaption, Palette.Surface);
+        Answer(save, SaveCaption, Palette.Pink).Clicked.AddPersistentCall(editor, nameof(BabyInfoEditor.onUpdate));
         return screen;
     }
 
@@ -96,19 +91,7 @@ public static class BabyInfoEditorScreenLayout
     private static void Caption(UiObject content, string name, string text, ref float top)
     {
         Text(TopStrip(content, name, top, CaptionHeight), text, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Left);
-        top += CaptionHeight + 4;
-    }
-
-    private static InputField NameField(UiObject o)
-    {
-        Fill(o, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
-        var text = TextChild(o, "Text", "", Metrics.BodySize, Palette.Text, TextAlignment.Left, FieldPadding, 0, FieldPadding, 0);
-        var placeholder = TextChild(o, "Placeholder", NamePlaceholder, Metrics.BodySize, Palette.MutedText, TextAlignment.Left,
-            FieldPadding, 0, FieldPadding, 0);
-        var field = o.AddBehaviour<InputField>();
-        field.TextLabel = text;
-        field.Placeholder = placeholder;
-        return field;
+        top += CaptionHeight + Metrics.Gap / 2;
     }
 
     // The left or right half of a row of two buttons, a gap between them.
@@ -116,13 +99,9 @@ public static class BabyInfoEditorScreenLayout
         new(name, row)
         {
             AnchorMin = new Vector2(right ? 0.5f : 0, 0), AnchorMax = new Vector2(right ? 1 : 0.5f, 1),
-            Pivot = new Vector2(right ? 1 : 0, 0.5f), Size = new Vector2(-Gap / 2, 0),
+            Pivot = new Vector2(right ? 1 : 0, 0.5f), Size = new Vector2(-Metrics.Gap / 2, 0),
         };
 
-    private static Button PlainButton(UiObject o, string caption, Color color)
-    {
-        Fill(o, color, ImageShape.RoundedRectangle, ButtonHeight / 2);
-        TextChild(o, "caption", caption, Metrics.BodySize, Palette.Text, TextAlignment.Center);
-        return o.AddBehaviour<Button>();
-    }
+    private static Button Answer(UiObject o, string caption, Color color) =>
+        CaptionButton(o, caption, color, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hagukumi.App.Children;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
@@ -25,16 +24,13 @@ public static class BabyListScreenLayout
     public const string AddCaption = "＋ 子どもを追加";
     public const string EditCaption = "編集";
 
-    /// <summary>A row: well above a thumb's target, so a child is picked one-handed without a miss.</summary>
-    private const float RowHeight = 64f;
+    /// <summary>A row: taller than a list row, so a child is picked one-handed without a miss.</summary>
+    private const float ChildRowHeight = 64f;
 
-    private const float ButtonHeight = 52f;
-    private const float RowGap = 10f;
     private const float MarkSize = 24f;
     private const float MarkLeft = 18f;
     private const float NameLeft = MarkLeft + MarkSize + 14f;
     private const float EditWidth = 76f;
-    private const float EditHeight = 44f;
     private const float EditRight = 10f;
 
     public static ScreenLayout Build(UiObject panels)
@@ -42,16 +38,13 @@ public static class BabyListScreenLayout
         var screen = ScreenLayout.Build(panels, PanelName, Title);
         var content = screen.Content;
 
-        var add = BottomStrip(content, AddButtonName, ButtonHeight);
-        Fill(add, Palette.Blue, ImageShape.RoundedRectangle, ButtonHeight / 2);
-        TextChild(add, "caption", AddCaption, Metrics.BodySize, Palette.Text, TextAlignment.Center);
-        var addButton = add.AddBehaviour<Button>();
+        var addButton = CaptionButton(BottomStrip(content, AddButtonName, Metrics.ButtonHeight), AddCaption,
+            Palette.Blue, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
 
-        var rows = BuildScrollingRows(content, ListName, bottom: ButtonHeight + RowGap);
-        var template = BuildRowTemplate(rows);
-
+        // Scrolls once there are more children than fit above the add button.
+        var rows = ScrollingList.On(Fill(content, ListName, bottom: Metrics.ButtonHeight + Metrics.Gap));
         var list = screen.Panel.AddBehaviour<BabyList>();
-        list.cloner = template;
+        list.cloner = BuildRowTemplate(rows.Content);
         addButton.Clicked.AddPersistentCall(list, nameof(BabyList.addChild));
         return screen;
     }
@@ -68,25 +61,11 @@ public static class BabyListScreenLayout
         return label;
     }
 
-    // A list that scrolls once there are more children than fit above the add button.
-    private static UiObject BuildScrollingRows(UiObject content, string name, float bottom)
-    {
-        var list = Fill(content, name, bottom: bottom);
-        var viewport = Fill(list, "Viewport");
-        viewport.ClipChildren = true;
-        var rows = TopStrip(viewport, "Content", 0, 0);
-        rows.AddBehaviour<ListLayout>().Spacing = RowGap;
-        var scroll = list.AddBehaviour<ScrollView>();
-        scroll.Vertical = true;
-        scroll.Horizontal = false;
-        return rows;
-    }
-
     private static UiObject BuildRowTemplate(UiObject rows)
     {
-        // Anchored as the stack will place it, so a clone has its width before the stack arranges it
-        // (the name is cut to that width).
-        var row = TopStrip(rows, TemplateName, 0, RowHeight);
+        // Placed as the stack will place it, so a clone has its width before the stack arranges
+        // it: the name is cut to that width.
+        var row = TopStrip(rows, TemplateName, 0, ChildRowHeight);
 
         // The whole row selects; the edit button on it takes its own presses.
         var select = Fill(row, BabyList.SelectButton);
@@ -94,42 +73,30 @@ public static class BabyListScreenLayout
         Hole(Mark(select, "ring", Palette.Divider), MarkSize - 6, Palette.Surface);
         select.AddBehaviour<Button>();
 
+        // The selected child's row, plain at a glance: tinted, its ring filled.
         var tick = Fill(row, BabyList.Tick);
         Fill(tick, Palette.Pink, ImageShape.RoundedRectangle, Metrics.CardRadius).RaycastTarget = false;
         Hole(Mark(tick, "dot", Palette.Text), MarkSize - 12, Palette.Pink);
 
         TextChild(row, BabyList.NameLabel, "", Metrics.BodySize, Palette.Text, TextAlignment.Left,
-            left: NameLeft, right: EditRight + EditWidth + 10);
+            left: NameLeft, right: EditRight + EditWidth + Metrics.Gap);
 
-        var edit = new UiObject(BabyList.EditButton, row)
-        {
-            AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f), Pivot = new Vector2(1, 0.5f),
-            Size = new Vector2(EditWidth, EditHeight), LocalPosition = new Vector3(-EditRight, 0, 0),
-        };
-        Fill(edit, Palette.Blue, ImageShape.RoundedRectangle, EditHeight / 2);
-        TextChild(edit, "caption", EditCaption, Metrics.CaptionSize + 2, Palette.Text, TextAlignment.Center);
-        edit.AddBehaviour<Button>();
+        CaptionButton(AtRight(row, BabyList.EditButton, EditRight, EditWidth, Metrics.TouchTarget), EditCaption,
+            Palette.Blue, Palette.Text, Metrics.SubtitleSize, Metrics.TouchTarget / 2);
 
         row.SetActive(false);
         return row;
     }
 
-    // The round mark at the row's left, in front of the name: drawn only, never pressed.
+    // The round mark at the row's left, before the name: drawn only, never pressed.
     private static UiObject Mark(UiObject row, string name, Color color)
     {
-        var o = new UiObject(name, row)
-        {
-            AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f),
-            Size = new Vector2(MarkSize, MarkSize), LocalPosition = new Vector3(MarkLeft + MarkSize / 2, 0, 0),
-        };
-        Fill(o, color, ImageShape.Circle).RaycastTarget = false;
-        return o;
+        var mark = AtLeft(row, name, MarkLeft, MarkSize, MarkSize);
+        Fill(mark, color, ImageShape.Circle).RaycastTarget = false;
+        return mark;
     }
 
     // A smaller circle in the middle of a mark: an empty ring, or the dot of the selected child.
-    private static void Hole(UiObject mark, float size, Color color)
-    {
-        var o = new UiObject("hole", mark) { Size = new Vector2(size, size) };
-        Fill(o, color, ImageShape.Circle).RaycastTarget = false;
-    }
+    private static void Hole(UiObject mark, float size, Color color) =>
+        Fill(Centred(mark, "hole", size, size), color, ImageShape.Circle).RaycastTarget = false;
 }
