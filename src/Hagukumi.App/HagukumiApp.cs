@@ -16,14 +16,18 @@ namespace Hagukumi.App;
 /// </summary>
 public sealed class HagukumiApp
 {
-    private HagukumiApp(UiScene scene, SaveData store, ShellLayout shell)
+    private HagukumiApp(UiScene scene, SingleInstances instances, SaveData store, ShellLayout shell)
     {
         Scene = scene;
+        Instances = instances;
         Store = store;
         Shell = shell;
     }
 
     public UiScene Scene { get; }
+
+    /// <summary>This app's single instances, as they stood when it was made; made afresh for every app.</summary>
+    public SingleInstances Instances { get; }
 
     /// <summary>The record store, loaded before any screen can ask it anything.</summary>
     public SaveData Store { get; }
@@ -36,11 +40,14 @@ public sealed class HagukumiApp
     /// <param name="adUnits">The ad unit identifiers of the build's configuration; none by default.</param>
     public static HagukumiApp Create(UiScene scene, IPreferenceStore preferences, ISaveStore saves, AdUnitIds? adUnits = null)
     {
+        SingleInstances.Reset();
         var services = scene.Services;
         // The store loads first: every screen reads the selected child's records from it.
         var store = new SaveData(preferences, saves, services.Log, services.Clock);
         scene.Screen.LetterboxColor = Palette.Letterbox;
         SpriteArt.Register(services.Sprites);
+        // Enabled first, so the start is logged before anything else is.
+        new UiObject(nameof(KPI), scene.Root).AddBehaviour<KPI>();
         var shell = ShellLayout.Build(scene.Root);
         SettingsPickerTryout.Attach(shell);
         SettingsSpriteTryout.Attach(shell.Settings);
@@ -51,7 +58,7 @@ public sealed class HagukumiApp
         // service the consent panel removes itself on the first frame, before anything is drawn.
         ConsentDialogLayout.Build(shell.Root);
         new UiObject(nameof(Admob), scene.Root).AddBehaviour<Admob>().adUnits = adUnits ?? AdUnitIds.Empty;
-        return new HagukumiApp(scene, store, shell);
+        return new HagukumiApp(scene, SingleInstances.Current, store, shell);
     }
 
     private static void AttachChildren(ShellLayout shell, SaveData store)

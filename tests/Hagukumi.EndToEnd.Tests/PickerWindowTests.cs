@@ -33,6 +33,7 @@ public sealed class PickerWindowTests : IDisposable
     {
         var run = RunScript($"""
             click bar/settings
+            seconds 1
             # The nappy row's icon cycles by itself; a tap stops it, so screens can be compared as they were.
             click tryNappyIcon
             screenshot {Shot("settings-before.png")}

@@ -37,9 +37,11 @@ public sealed class ShellWindowTests : IDisposable
             wait 2
             screenshot {Shot("timer.png")}
             click bar/history
+            seconds 1
             screenshot {Shot("history.png")}
             click bar/settings
             click bar/babyList
+            seconds 1
             screenshot {Shot("baby-list.png")}
             quit
             """, "--screenshot", Shot("last.png"));

@@ -1,4 +1,5 @@
 using Hagukumi.App.Look;
+using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
 using static Hagukumi.App.Kit.LayoutKit;
 
@@ -18,10 +19,11 @@ public sealed class ScreenLayout
     /// <summary>The intro card's usual height: two lines of body text.</summary>
     public const float IntroHeight = 96f;
 
-    private ScreenLayout(UiObject panel, DisplayGroup group, Label title, UiObject content, ListLayout stack)
+    private ScreenLayout(UiObject panel, DisplayGroup group, PanelFade fade, Label title, UiObject content, ListLayout stack)
     {
         Panel = panel;
         Group = group;
+        Fade = fade;
         Title = title;
         Content = content;
         Stack = stack;
@@ -30,6 +32,9 @@ public sealed class ScreenLayout
     public UiObject Panel { get; }
 
     public DisplayGroup Group { get; }
+
+    /// <summary>What opens and closes the screen; the navigation alone uses it.</summary>
+    public PanelFade Fade { get; }
 
     public Label Title { get; }
 
@@ -44,9 +49,8 @@ public sealed class ScreenLayout
     {
         var panel = Fill(panels, name);
         var group = panel.AddBehaviour<DisplayGroup>();
-        group.Alpha = 0;
-        group.Interactable = false;
-        group.BlocksInput = false;
+        var fade = panel.AddBehaviour<PanelFade>();
+        fade.alpha = 0;
         // The panel's own rectangle takes the touches that fall between its controls, so a
         // screen behind it never reacts through it.
         Fill(panel, Palette.Background);
@@ -54,7 +58,7 @@ public sealed class ScreenLayout
             title, Metrics.TitleSize, Palette.Text, TextAlignment.Left);
         var content = Fill(panel, "content", Metrics.Margin, ContentTop, Metrics.Margin, Metrics.Margin);
         var stack = Kit.Stack.Vertical(content, "stack");
-        return new ScreenLayout(panel, group, titleLabel, content, stack);
+        return new ScreenLayout(panel, group, fade, titleLabel, content, stack);
     }
 
     /// <summary>A rounded card at the top of the stack with a short line of what the screen is for.</summary>

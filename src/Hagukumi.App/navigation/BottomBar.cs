@@ -4,30 +4,60 @@ using Hagukumi.Platform.Ui;
 namespace Hagukumi.App.Navigation;
 
 /// <summary>
-/// The bar of screens along the bottom: a press shows that screen and hides the others at once,
-/// and marks its own tab. A plain switch; the panel navigation takes over the showing later.
+/// The bar of screens along the bottom. A tab only asks the navigation for its screen; the bar
+/// highlights the tab of the screen the navigation last opened, whoever asked for it (a tab, a
+/// row, a back button).
 /// </summary>
 public sealed class BottomBar : Behaviour
 {
-    /// <summary>The screens' display groups, by position.</summary>
-    public List<DisplayGroup> Panels = [];
+    /// <summary>The navigation the tabs ask, wired by the layout as a button is wired to what it calls.</summary>
+    public PanelManager? Navigation;
 
-    /// <summary>Each tab's highlight, by position; shown behind the tab of the screen in view.</summary>
+    /// <summary>The screen position each tab opens, by tab.</summary>
+    public List<int> Positions = [];
+
+    /// <summary>Each tab's highlight, by tab; shown behind the tab of the screen in view.</summary>
     public List<Image> Highlights = [];
 
-    /// <summary>Shows the screen at <paramref name="position"/> and hides every other one.</summary>
+    private int _highlighted = -1;
+
+    /// <summary>The tab pressed: asks the navigation for the screen at <paramref name="position"/>.</summary>
     public void Show(int position)
     {
-        if ((uint)position >= (uint)Panels.Count)
-            throw new ArgumentOutOfRangeException(nameof(position), position, $"there are {Panels.Count} screens");
-        for (var i = 0; i < Panels.Count; i++)
+        var navigation = Navigation ?? throw new InvalidOperationException("The bar has no navigation to ask.");
+        switch (position)
         {
-            var shown = i == position;
-            // As a fully shown or fully hidden panel is: only the shown one reacts and catches touches.
-            Panels[i].Alpha = shown ? 1 : 0;
-            Panels[i].Interactable = shown;
-            Panels[i].BlocksInput = shown;
-            if (i < Highlights.Count) Highlights[i].Color = shown ? Palette.Pink : Palette.Pink with { A = 0 };
+            case PanelManager.TimerPosition: navigation.showTimer(); break;
+            case PanelManager.CalendarListPosition: navigation.showCalendarList(); break;
+            case PanelManager.ItemEditorPosition: navigation.showItemEditor(null); break;
+            case PanelManager.SettingsPosition: navigation.showSettings(); break;
+            case PanelManager.BabyListPosition: navigation.showBabyList(); break;
+            case PanelManager.BabyInfoEditorPosition: navigation.showBabyInfoEditor(); break;
+            case PanelManager.GrowthGraphsPosition: navigation.showGrowthGraphs(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(position), position, $"there are {PanelManager.PanelCount} screens");
         }
+    }
+
+    protected override void Start() => LateUpdate(0);
+
+    // Each frame, because screens are opened from many places; only a change recolours anything.
+    protected override void LateUpdate(float deltaTime)
+    {
+        int open = OpenPosition();
+        if (open == _highlighted) return;
+        _highlighted = open;
+        for (int i = 0; i < Highlights.Count; i++)
+            Highlights[i].Color = Positions[i] == open ? Palette.Pink : Palette.Pink with { A = 0 };
+    }
+
+    // The screen last opened is the one usable panel: opening makes a panel usable at once, and
+    // the navigation closes every other one first.
+    private int OpenPosition()
+    {
+        var panels = Navigation?.panels;
+        if (panels is null) return -1;
+        for (int i = 0; i < panels.Length; i++)
+            if (panels[i] is { IsOpen: true }) return i;
+        return -1;
     }
 }

@@ -10,12 +10,8 @@ public sealed class DeleteConfirmation : PanelFade
     /// <summary>Handler of <see cref="ON_YES"/> and <see cref="ON_NO"/>.</summary>
     public delegate void EventHandler();
 
-    // One per UI thread: the app has one, and tests run several scenes side by side.
-    [ThreadStatic] private static DeleteConfirmation? _instance;
-
     /// <summary>The one dialog of the app, set when it is created.</summary>
-    public static DeleteConfirmation instance =>
-        _instance ?? throw new InvalidOperationException("The delete confirmation has not been created yet.");
+    public static DeleteConfirmation instance => SingleInstances.Of<DeleteConfirmation>();
 
     /// <summary>Raised when the user confirms.</summary>
     public event EventHandler? ON_YES;
@@ -23,7 +19,7 @@ public sealed class DeleteConfirmation : PanelFade
     /// <summary>Raised when the user declines.</summary>
     public event EventHandler? ON_NO;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => SingleInstances.Set(this);
 
     /// <summary>The yes button: tells the asker, then closes the dialog.</summary>
     public void dispatchYesEvent()

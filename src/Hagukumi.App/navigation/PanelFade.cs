@@ -26,6 +26,9 @@ public class PanelFade : Behaviour
         }
     }
 
+    /// <summary>Whether the panel was last opened rather than closed: usable, fading in or fully shown.</summary>
+    public bool IsOpen => group.Interactable;
+
     // Found the first time the panel becomes active, or on first use if that has not happened yet.
     private DisplayGroup group => _group ??= Object.GetBehaviour<DisplayGroup>()
         ?? throw new InvalidOperationException($"Panel '{Object.Name}' needs a display group.");

@@ -56,12 +56,8 @@ public sealed partial class SaveData
     // could not hold.
     private (string key, byte[] bytes)? _pendingCopy;
 
-    // One per UI thread: the app has one, and tests start stores on several threads side by side.
-    [ThreadStatic] private static SaveData? _instance;
-
     /// <summary>The one store, set when it is created.</summary>
-    public static SaveData instance =>
-        _instance ?? throw new InvalidOperationException("The record store has not been created yet.");
+    public static SaveData instance => SingleInstances.Of<SaveData>();
 
     /// <summary>
     /// A preset document from the app's configuration; when set, every start reads it instead of
@@ -152,7 +148,7 @@ public sealed partial class SaveData
 
     private void Load()
     {
-        _instance = this;
+        SingleInstances.Set(this);
 
         if (_preferences.HasKey(ChildIndexKey)) currentChildIndex = _preferences.GetInt(ChildIndexKey);
         else WriteChildIndex();

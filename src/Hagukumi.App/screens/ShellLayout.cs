@@ -12,16 +12,16 @@ namespace Hagukumi.App.Screens;
 /// </summary>
 public sealed class ShellLayout
 {
-    /// <summary>The bar's tabs by screen position: object name and caption.</summary>
-    public static readonly (string Name, string Caption)[] Tabs =
+    /// <summary>The bar's tabs, left to right: object name, caption and the screen position it opens.</summary>
+    public static readonly (string Name, string Caption, int Position)[] Tabs =
     [
-        ("timer", "タイマー"),
-        ("history", "履歴"),
-        ("editor", "編集"),
-        ("settings", "設定"),
-        ("babyList", "子ども"),
-        ("babyInfo", "情報"),
-        ("growth", "成長"),
+        ("timer", "タイマー", PanelManager.TimerPosition),
+        ("history", "履歴", PanelManager.CalendarListPosition),
+        ("editor", "編集", PanelManager.ItemEditorPosition),
+        ("settings", "設定", PanelManager.SettingsPosition),
+        ("babyList", "子ども", PanelManager.BabyListPosition),
+        ("babyInfo", "情報", PanelManager.BabyInfoEditorPosition),
+        ("growth", "成長", PanelManager.GrowthGraphsPosition),
     ];
 
     /// <summary>Between a tab's edge and its highlight, so neighbouring highlights never touch.</summary>
@@ -37,10 +37,11 @@ public sealed class ShellLayout
     /// <summary>Where the child's name and age may begin: clear of the app's name.</summary>
     private const float NameAndAgeLeft = 140f;
 
-    private ShellLayout(UiObject root, Label babyNameAndAge, IReadOnlyList<ScreenLayout> screens,
+    private ShellLayout(UiObject root, PanelManager navigation, Label babyNameAndAge, IReadOnlyList<ScreenLayout> screens,
         SettingsScreenLayout settings, BottomBar bar)
     {
         Root = root;
+        Navigation = navigation;
         BabyNameAndAge = babyNameAndAge;
         Screens = screens;
         Settings = settings;
@@ -49,6 +50,9 @@ public sealed class ShellLayout
 
     /// <summary>The app's own root object, covering the logical screen.</summary>
     public UiObject Root { get; }
+
+    /// <summary>The navigation, on the app's root object.</summary>
+    public PanelManager Navigation { get; }
 
     /// <summary>The header's slot for the selected child's name and age.</summary>
     public Label BabyNameAndAge { get; }
@@ -80,11 +84,15 @@ public sealed class ShellLayout
         };
         // Siblings draw in order; keep the panel table's order in the tree as well.
         for (var i = 0; i < screens.Count; i++) screens[i].Panel.SiblingIndex = i;
+        // The app opens on the timer: the one screen whose panel starts fully shown.
+        screens[PanelManager.TimerPosition].Fade.alpha = 1;
+
+        var navigation = root.AddBehaviour<PanelManager>();
+        for (var i = 0; i < screens.Count; i++) navigation.panels[i] = screens[i].Fade;
 
         var nameAndAge = BuildHeader(root);
-        var bar = BuildBar(root, screens);
-        bar.Show(0);
-        return new ShellLayout(root, nameAndAge, screens, settings, bar);
+        var bar = BuildBar(root, navigation);
+        return new ShellLayout(root, navigation, nameAndAge, screens, settings, bar);
     }
 
     private static Label BuildHeader(UiObject root)
@@ -102,7 +110,7 @@ public sealed class ShellLayout
             left: NameAndAgeLeft, right: Metrics.Margin);
     }
 
-    private static BottomBar BuildBar(UiObject root, List<ScreenLayout> screens)
+    private static BottomBar BuildBar(UiObject root, PanelManager navigation)
     {
         var barObject = BottomStrip(root, "bar", Metrics.BottomBarHeight);
         Fill(barObject, Palette.Surface);
@@ -114,6 +122,7 @@ public sealed class ShellLayout
         Fill(BottomStrip(root, "barDivider", 1, bottom: Metrics.BottomBarHeight), Palette.Divider);
 
         var bar = barObject.AddBehaviour<BottomBar>();
+        bar.Navigation = navigation;
         for (var i = 0; i < Tabs.Length; i++)
         {
             var tab = new UiObject(Tabs[i].Name, barObject);
@@ -123,9 +132,9 @@ public sealed class ShellLayout
             // The whole tab catches the press, not only its caption.
             var hit = tab.AddBehaviour<Image>();
             hit.Color = Color.Transparent;
-            var position = i;
+            var position = Tabs[i].Position;
             tab.AddBehaviour<Button>().Clicked.AddListener(() => bar.Show(position));
-            bar.Panels.Add(screens[i].Group);
+            bar.Positions.Add(position);
         }
         tabs.Arrange();
         return bar;

@@ -18,12 +18,8 @@ public sealed class Admob : Behaviour
     /// <summary>The SDK's line when it is ready, loud enough to find in a long log.</summary>
     public const string InitLine = "************ ADMOB INIT ************";
 
-    // One per UI thread: the app has one, and tests run several scenes side by side.
-    [ThreadStatic] private static Admob? _instance;
-
     /// <summary>The one ad manager, set when it is created.</summary>
-    public static Admob instance =>
-        _instance ?? throw new InvalidOperationException("The ad manager has not been created yet.");
+    public static Admob instance => SingleInstances.Of<Admob>();
 
     private IRewardedAd? rewardedAd;
     private IInterstitialAd? interstitial;
@@ -67,7 +63,7 @@ public sealed class Admob : Behaviour
         }
     }
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => SingleInstances.Set(this);
 
     // Not at creation: the composition root hands over the identifiers after adding the manager,
     // and an SDK may report ready from inside Initialize.

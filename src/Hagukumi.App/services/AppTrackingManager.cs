@@ -17,12 +17,8 @@ public sealed class AppTrackingManager : AppTrackingAuth
     /// <summary>The later button's name in each template.</summary>
     public const string LaterButton = "Button later";
 
-    // One per UI thread: the app has one, and tests run several scenes side by side.
-    [ThreadStatic] private static AppTrackingManager? _instance;
-
     /// <summary>The one consent manager, set when it is created.</summary>
-    public static AppTrackingManager instance =>
-        _instance ?? throw new InvalidOperationException("The consent manager has not been created yet.");
+    public static AppTrackingManager instance => SingleInstances.Of<AppTrackingManager>();
 
     /// <summary>The dialog templates: index 0 for every system language but Japanese, index 1 for Japanese.</summary>
     public UiObject?[] references = new UiObject?[2];
@@ -31,7 +27,7 @@ public sealed class AppTrackingManager : AppTrackingAuth
 
     protected override void Awake()
     {
-        _instance = this;
+        SingleInstances.Set(this);
         base.Awake();
     }
 

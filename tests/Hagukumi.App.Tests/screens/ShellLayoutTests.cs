@@ -1,4 +1,5 @@
 using Hagukumi.App.Look;
+using Hagukumi.App.Navigation;
 using Hagukumi.App.Screens;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Testing;
@@ -43,6 +44,7 @@ public sealed class ShellLayoutTests
         host.Click("bar/history");
 
         host.Click(tab);
+        host.Step(PanelFade.FadeSteps + 1);
 
         Assert.Equal(title, ShownScreen(app));
         var hidden = app.Shell.Screens.Where(s => s.Title.Text != title).ToList();
@@ -62,6 +64,7 @@ public sealed class ShellLayoutTests
         Assert.True(hit is not null && !hit.IsSelfOrDescendantOf(probe) && hit.IsSelfOrDescendantOf(host.Get("TimerPanel")));
 
         host.Click("bar/settings");
+        host.Step(PanelFade.FadeSteps + 1);
         host.Click("probe");
         Assert.Equal(1, pressed);
     }
@@ -83,7 +86,7 @@ public sealed class ShellLayoutTests
     public void Every_touch_target_of_the_bar_is_at_least_a_thumb_wide()
     {
         var (host, _) = Start();
-        foreach (var (name, _) in ShellLayout.Tabs)
+        foreach (var (name, _, _) in ShellLayout.Tabs)
         {
             var rect = host.Get("bar/" + name).ScreenRect;
             Assert.True(rect.Width >= Metrics.TouchTarget && rect.Height >= Metrics.TouchTarget, $"{name}: {rect}");

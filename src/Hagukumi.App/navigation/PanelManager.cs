@@ -1,0 +1,105 @@
+using Hagukumi.App.Services;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Navigation;
+
+/// <summary>
+/// Switches the app's screens: closes every panel, opens one, remembers which one was fully
+/// shown so that it can return there, and logs a usage event for each screen it opens. Every
+/// screen is a fading panel, opened and closed only from here.
+/// </summary>
+/// <remarks>
+/// Right after a screen operation the closed panels still have alpha 1 (their fades begin on the
+/// next frame), so a second operation in the same frame still sees the first screen as fully shown.
+/// </remarks>
+public sealed class PanelManager : Behaviour
+{
+    /// <summary>The number of screens; every position below it must hold a panel.</summary>
+    public const int PanelCount = 7;
+
+    public const int TimerPosition = 0;
+    public const int CalendarListPosition = 1;
+    public const int ItemEditorPosition = 2;
+    public const int SettingsPosition = 3;
+    public const int BabyListPosition = 4;
+    public const int BabyInfoEditorPosition = 5;
+    public const int GrowthGraphsPosition = 6;
+
+    /// <summary>The app's screens by position, set by the layout.</summary>
+    public PanelFade?[] panels = new PanelFade?[PanelCount];
+
+    /// <summary>The panel to return to; none until a fully shown panel other than the child list is closed.</summary>
+    public PanelFade? previousPanel;
+
+    // Preparations of screens owned by other parts. Each part sets its own when it is created;
+    // until it exists, its screen opens without one.
+
+    /// <summary>Set by the history list: rebuilds the list of its current mode (feeding list or diary) before the history opens.</summary>
+    public Action? prepareCalendarList;
+
+    /// <summary>Set by the record editor: hands the tapped row's record to the editor before it opens (null when opened from elsewhere).</summary>
+    public Action<UiObject?>? prepareItemEditor;
+
+    /// <summary>Set by the child list: rebuilds its rows after its panel was opened.</summary>
+    public Action? rebuildBabyList;
+
+    /// <summary>The one navigation of the app, set when it is created.</summary>
+    public static PanelManager instance => SingleInstances.Of<PanelManager>();
+
+    protected override void Awake()
+    {
+        Scene.Screen.NeverSleep = true;
+        Scene.Screen.TargetFrameRate = 60;
+        SingleInstances.Set(this);
+    }
+
+    public void showTimer() => show(TimerPosition, "timer");
+
+    public void showCalendarList() => show(CalendarListPosition, "show_calendar_list");
+
+    /// <summary>Opens the record editor on the record of <paramref name="item"/>, a row of the history list or an hourly row of the diary.</summary>
+    public void showItemEditor(UiObject? item) => show(ItemEditorPosition, "show_item_editor", item);
+
+    public void showSettings() => show(SettingsPosition, "show_settings");
+
+    public void showBabyList() => show(BabyListPosition, "show_baby_list");
+
+    public void showBabyInfoEditor() => show(BabyInfoEditorPosition, "show_baby_info_editor");
+
+    public void showGrowthGraphs() => show(GrowthGraphsPosition, "show_growth_graphs");
+
+    /// <summary>
+    /// Closes every panel, remembering the last one in position order that was fully shown,
+    /// except the child list: opening the child list never replaces the panel to return to.
+    /// </summary>
+    public void hidePanels()
+    {
+        for (int i = 0; i < PanelCount; i++)
+        {
+            var panel = panelAt(i);
+            if (panel.alpha == 1f && i != BabyListPosition) previousPanel = panel;
+            panel.close();
+        }
+    }
+
+    /// <summary>Returns to the remembered panel, or to the timer when none is remembered; logs nothing.</summary>
+    public void reopenPreviousPanel()
+    {
+        hidePanels();
+        previousPanel ??= panelAt(TimerPosition);
+        previousPanel.open();
+    }
+
+    private void show(int position, string eventType, UiObject? item = null)
+    {
+        hidePanels();
+        if (position == CalendarListPosition) prepareCalendarList?.Invoke();
+        else if (position == ItemEditorPosition) prepareItemEditor?.Invoke(item);
+        panelAt(position).open();
+        if (position == BabyListPosition) rebuildBabyList?.Invoke();
+        KPI.log(eventType);
+    }
+
+    private PanelFade panelAt(int position) =>
+        panels[position] ?? throw new InvalidOperationException($"The navigation has no panel at position {position}.");
+}
