@@ -64,11 +64,9 @@ public sealed class HagukumiApp
     private static void AttachChildren(ShellLayout shell, SaveData store)
     {
         var editor = BabyInfoEditor.instance;
-        void showBabyList()
-        {
-            shell.Bar.Show(BabyListScreenLayout.Position);
-            BabyList.instance?.refresh();
-        }
+        var navigation = shell.Navigation;
+        navigation.rebuildBabyList = () => BabyList.instance?.refresh();
+        void showBabyList() => navigation.showBabyList();
         store.ChildListRebuild = () => BabyList.instance?.refresh();
         editor.showBabyList = showBabyList;
         // The editor always holds a child's own texts, so a save never writes empty ones over a child.

@@ -43,6 +43,13 @@ public sealed class SingleInstances
     public static void Set<T>(T instance) where T : class =>
         _current.Value = new SingleInstances(Current._byType.SetItem(typeof(T), instance));
 
+    /// <summary>Forgets <paramref name="instance"/> if it is the one <typeparamref name="T"/> in use (when it is destroyed).</summary>
+    public static void Forget<T>(T instance) where T : class
+    {
+        if (ReferenceEquals(Current.Find<T>(), instance))
+            _current.Value = new SingleInstances(Current._byType.Remove(typeof(T)));
+    }
+
     /// <summary>This set's <typeparamref name="T"/>.</summary>
     public T Get<T>() where T : class =>
         _byType.TryGetValue(typeof(T), out var instance)

@@ -26,11 +26,8 @@ public sealed partial class BabyInfoEditor : Behaviour
     /// <summary>Opens the list of children after a child is deleted; set by the composition root.</summary>
     public Action? showBabyList;
 
-    [ThreadStatic] private static BabyInfoEditor? _instance;
-
     /// <summary>The one child editor of the app, set when it is created.</summary>
-    public static BabyInfoEditor instance =>
-        _instance ?? throw new InvalidOperationException("The child editor has not been created yet.");
+    public static BabyInfoEditor instance => SingleInstances.Of<BabyInfoEditor>();
 
     public string nameField
     {
@@ -44,7 +41,7 @@ public sealed partial class BabyInfoEditor : Behaviour
         set => _dobField.Text = value;
     }
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => SingleInstances.Set(this);
 
     /// <summary>
     /// Fills the fields from child <paramref name="index"/>. An empty name or date of birth empties

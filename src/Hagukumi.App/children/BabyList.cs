@@ -27,12 +27,10 @@ public sealed class BabyList : Behaviour
     /// <summary>The rows shown, in child order.</summary>
     public List<UiObject> list = [];
 
-    [ThreadStatic] private static BabyList? _instance;
-
     /// <summary>The one child list of the app, or null before it is created.</summary>
-    public static BabyList? instance => _instance;
+    public static BabyList? instance => SingleInstances.Current.Find<BabyList>();
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => SingleInstances.Set(this);
 
     protected override void Start() => createList();
 

@@ -24,15 +24,12 @@ public sealed class BabyNameAndAge : Behaviour
     /// <summary>The last text built, in full (the label may show it cut to its width).</summary>
     public string val = "";
 
-    [ThreadStatic] private static BabyNameAndAge? _instance;
-
     /// <summary>The one label of the app, set when it is created.</summary>
-    public static BabyNameAndAge instance =>
-        _instance ?? throw new InvalidOperationException("The name-and-age label has not been created yet.");
+    public static BabyNameAndAge instance => SingleInstances.Of<BabyNameAndAge>();
 
     protected override void Awake()
     {
-        _instance = this;
+        SingleInstances.Set(this);
         label = Object.GetBehaviour<Label>();
         // A name is shown as typed: markup in it is text, not size.
         if (label is not null) label.RichText = false;

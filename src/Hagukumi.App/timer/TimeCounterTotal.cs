@@ -26,12 +26,8 @@ public sealed class TimeCounterTotal : Behaviour
         R = 2,
     }
 
-    // One per UI thread: the app has one, and tests run several scenes side by side.
-    [ThreadStatic] private static TimeCounterTotal? _instance;
-
     /// <summary>The one stopwatch panel, set when it is created.</summary>
-    public static TimeCounterTotal instance =>
-        _instance ?? throw new InvalidOperationException("The stopwatch panel has not been created yet.");
+    public static TimeCounterTotal instance => SingleInstances.Of<TimeCounterTotal>();
 
     /// <summary>The memo typed while timing; handed to the record editor on save, emptied by <see cref="resetAll"/>.</summary>
     public InputField memoField = null!;
@@ -112,7 +108,7 @@ public sealed class TimeCounterTotal : Behaviour
 
     protected override void Awake()
     {
-        _instance = this;
+        SingleInstances.Set(this);
         stopWatch = NewStopwatch();
         audioSource = Object.AddBehaviour<SoundSource>();
     }
@@ -126,7 +122,7 @@ public sealed class TimeCounterTotal : Behaviour
     protected override void OnDestroy()
     {
         timePicker.ON_CHANGE -= onTimePickerChange;
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        SingleInstances.Forget(this);
     }
 
     protected override void Update(float deltaTime)

@@ -20,19 +20,15 @@ public sealed class TimerCompleteNotification : Behaviour
     public const int SlideInSteps = 40;
     public const int SlideOutSteps = 20;
 
-    // One per UI thread: the app has one, and tests run several scenes side by side.
-    [ThreadStatic] private static TimerCompleteNotification? _instance;
-
     /// <summary>The one notice, set when it is created.</summary>
-    public static TimerCompleteNotification instance =>
-        _instance ?? throw new InvalidOperationException("The countdown notice has not been created yet.");
+    public static TimerCompleteNotification instance => SingleInstances.Of<TimerCompleteNotification>();
 
     /// <summary>The fading panel on the notice's own object.</summary>
     public PanelFade panelFade = null!;
 
     protected override void Awake()
     {
-        _instance = this;
+        SingleInstances.Set(this);
         Object.LocalPosition = new Vector3(0, HiddenY, 0);
         panelFade = Object.GetBehaviour<PanelFade>()
             ?? throw new InvalidOperationException($"The notice '{Object.Name}' needs a fading panel on its object.");
@@ -40,7 +36,7 @@ public sealed class TimerCompleteNotification : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        SingleInstances.Forget(this);
     }
 
     /// <summary>Fades the notice in, slides it down into place, and hides it two seconds later.</summary>

@@ -25,7 +25,7 @@ public sealed class BabyInfoEditorTests
         app.PressRow(2, BabyList.EditButton);
 
         Assert.Equal(("", ""), (app.Editor.nameField, app.Editor.dobField));
-        app.Host.Click("bar/babyInfo");
+        app.OpenTab("babyInfo");
         app.Host.Click(Editor + "actions/" + BabyInfoEditorScreenLayout.SaveButtonName);
         Assert.Equal(("", ""), (StoredChild(app, 1).name, StoredChild(app, 1).dob));
         Assert.Equal(("一郎", "2024-01-10 00:00:00"), (StoredChild(app, 0).name, StoredChild(app, 0).dob));
@@ -84,7 +84,7 @@ public sealed class BabyInfoEditorTests
     {
         var app = TwoChildren();
         app.PressRow(1, BabyList.EditButton);
-        app.Host.Click("bar/babyInfo");
+        app.OpenTab("babyInfo");
         app.Host.Click(Editor + BabyInfoEditorScreenLayout.DobRowName);
         app.Host.StepSeconds(1);
 
@@ -149,7 +149,7 @@ public sealed class BabyInfoEditorTests
     {
         var app = TwoChildren();
         app.PressRow(1, BabyList.EditButton);
-        app.Host.Click("bar/babyInfo");
+        app.OpenTab("babyInfo");
 
         app.Host.Click(Editor + BabyInfoEditorScreenLayout.DeleteButtonName);
         app.Host.StepSeconds(1);
@@ -169,12 +169,13 @@ public sealed class BabyInfoEditorTests
     {
         var app = new ChildrenApp(ChildrenApp.Document(("一郎", null), ("二郎", null), ("三郎", null)), childIndex: 0);
         app.PressRow(2, BabyList.EditButton);
-        app.Host.Click("bar/babyInfo");
+        app.OpenTab("babyInfo");
 
         app.Host.Click(Editor + BabyInfoEditorScreenLayout.DeleteButtonName);
         app.Host.StepSeconds(1);
         app.Host.Click("DeleteConfirmation/card/yes");
-        app.Host.Step();
+        // The list fades in.
+        app.Host.Step(PanelFade.FadeSteps + 1);
 
         Assert.Equal(["一郎", "三郎"], UserDataDocument.Read(app.Stored!).Select(c => c.name));
         Assert.Equal([("item 1", "一郎", true), ("item 2", "三郎", false)], app.ShownRows());

@@ -39,7 +39,7 @@ public sealed class BabyListTests
     public void Adding_a_child_appends_an_unmarked_default_child_and_keeps_the_selection()
     {
         var app = ThreeChildren(selected: 1);
-        app.Host.Click("bar/babyList");
+        app.OpenTab("babyList");
 
         app.Host.Click("addChild");
         app.Host.Step();
@@ -83,7 +83,7 @@ public sealed class BabyListTests
     public void Every_button_of_a_row_is_large_enough_to_hit_one_handed()
     {
         var app = ThreeChildren();
-        app.Host.Click("bar/babyList");
+        app.OpenTab("babyList");
         app.Host.Step();
 
         foreach (var name in new[] { $"{ChildrenApp.Rows}/item 1/{BabyList.SelectButton}", $"{ChildrenApp.Rows}/item 1/{BabyList.EditButton}", "addChild" })

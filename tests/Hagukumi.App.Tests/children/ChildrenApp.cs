@@ -1,4 +1,5 @@
 using Hagukumi.App.Children;
+using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Testing;
@@ -53,10 +54,17 @@ public sealed class ChildrenApp
         List.list.Select(r => (r.Name, r.Require(BabyList.NameLabel).GetBehaviour<Hagukumi.Platform.Ui.Label>()!.Text,
             r.Require(BabyList.Tick).ActiveSelf)).ToList();
 
+    /// <summary>Presses a tab of the bar and waits until its screen has faded in.</summary>
+    public void OpenTab(string tab)
+    {
+        Host.Click("bar/" + tab);
+        Host.Step(PanelFade.FadeSteps + 1);
+    }
+
     /// <summary>Presses a row's button as a parent would, on screen (the list is shown first).</summary>
     public void PressRow(int number, string button)
     {
-        Host.Click("bar/babyList");
+        OpenTab("babyList");
         Host.Click($"{Rows}/item {number}/{button}");
         Host.Step();
     }
