@@ -6,13 +6,18 @@ namespace Hagukumi.App.Look;
 /// The app's colours: calm and warm, readable at a glance in a dim room. Text is dark grey on warm
 /// off-white, never black on white; pink marks the left side and blue the right.
 /// </summary>
+/// <remarks>
+/// Every text colour reads at 4.5:1 or more against each fill it stands on, held or hovered
+/// included: a parent squinting at the screen at night must not lose a caption. The muted grey is
+/// as light as that allows, so it still reads as secondary beside the text colour.
+/// </remarks>
 public static class Palette
 {
     public static readonly Color Background = new(250, 246, 241);
     public static readonly Color Surface = new(255, 253, 250);
     public static readonly Color Divider = new(236, 228, 221);
     public static readonly Color Text = new(66, 61, 58);
-    public static readonly Color MutedText = new(132, 124, 119);
+    public static readonly Color MutedText = new(98, 91, 86);
 
     /// <summary>The left side's colour, and the app's main accent.</summary>
     public static readonly Color Pink = new(251, 207, 218);

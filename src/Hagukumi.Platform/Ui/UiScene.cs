@@ -73,6 +73,12 @@ public sealed class UiScene
     /// <summary>The object last pressed that can be selected (a button, an input field); null after a press on anything else.</summary>
     public UiObject? Selected { get; set; }
 
+    /// <summary>
+    /// Whether the selected object is outlined: after Tab moved the selection, until the next
+    /// press, so a keyboard user sees where Enter goes while a mouse user sees no outline.
+    /// </summary>
+    public bool ShowSelection { get; set; }
+
     /// <summary>The editor receiving typed text and keys, if any.</summary>
     public ITextInputHandler? Focus { get; set; }
 

@@ -14,6 +14,6 @@ public interface IPointerPressHandler
     /// <summary>Whether the behaviour wants presses now; a group that is not interactable makes it false.</summary>
     bool AcceptsPress { get; }
 
-    /// <summary>Whether a press makes this object the scene's selected object.</summary>
+    /// <summary>Whether a press makes this object the scene's selected object; such controls are also where Tab stops.</summary>
     bool IsSelectable { get; }
 }

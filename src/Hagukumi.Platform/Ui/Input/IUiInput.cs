@@ -16,6 +16,9 @@ public interface IUiInput
 
     void PointerUp(Vector2 screenPosition);
 
+    /// <summary>The pointer left the window: nothing is hovered any more.</summary>
+    void PointerLeave() { }
+
     /// <summary>The wheel turned by <paramref name="notches"/>: positive away from the user, which brings what lies above in a list into view.</summary>
     void Wheel(float notches);
 

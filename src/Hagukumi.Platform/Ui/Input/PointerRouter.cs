@@ -4,7 +4,8 @@ namespace Hagukumi.Platform.Ui.Input;
 
 /// <summary>
 /// Queues the backend's input and, at the start of each frame, turns it into presses, clicks,
-/// drags, wheel turns and typing for the behaviours under the pointer.
+/// drags, wheel turns and typing for the behaviours under the pointer, keeps track of the control
+/// the pointer hovers over, and moves the selection with Tab.
 /// </summary>
 /// <remarks>
 /// The input is queued rather than handled on arrival so that handlers always run inside the
@@ -27,19 +28,29 @@ public sealed class PointerRouter : IUiInput
     private IPointerPressHandler? _press;
     private IDragHandler? _dragCandidate;
     private bool _dragging;
+    private bool _pointerInside;
+    private readonly List<IPointerPressHandler> _tabStops = new();
 
     internal PointerRouter(UiScene scene) => _scene = scene;
 
-    private enum Kind { Down, Move, Up, Wheel, Text, Key }
+    private enum Kind { Down, Move, Up, Leave, Wheel, Text, Key }
 
     /// <summary>True while input waits for the next frame.</summary>
     public bool HasPending => _queue.Count > 0;
+
+    /// <summary>
+    /// The control under the pointer that would take a press now, or null; while a press is held,
+    /// only the pressed control, and only while the pointer is over it.
+    /// </summary>
+    public IPointerPressHandler? Hovered { get; private set; }
 
     public void PointerDown(Vector2 screenPosition) => _queue.Enqueue((Kind.Down, screenPosition, 0, null, default));
 
     public void PointerMove(Vector2 screenPosition) => _queue.Enqueue((Kind.Move, screenPosition, 0, null, default));
 
     public void PointerUp(Vector2 screenPosition) => _queue.Enqueue((Kind.Up, screenPosition, 0, null, default));
+
+    public void PointerLeave() => _queue.Enqueue((Kind.Leave, default, 0, null, default));
 
     public void Wheel(float notches) => _queue.Enqueue((Kind.Wheel, default, notches, null, default));
 
@@ -56,22 +67,117 @@ public sealed class PointerRouter : IUiInput
         {
             switch (e.Kind)
             {
-                case Kind.Down: Down(e.Position); break;
-                case Kind.Move: Move(e.Position); break;
-                case Kind.Up: Up(e.Position); break;
+                case Kind.Down: _pointerInside = true; Down(e.Position); break;
+                case Kind.Move: _pointerInside = true; Move(e.Position); break;
+                case Kind.Up: _pointerInside = true; Up(e.Position); break;
+                case Kind.Leave: _pointerInside = false; break;
                 case Kind.Wheel: OnWheel(e.Amount); break;
                 case Kind.Text: if (Live(_scene.Focus)) _scene.Focus!.OnTextInput(e.Text!); break;
-                case Kind.Key:
-                    if (!(Live(_scene.Focus) && _scene.Focus!.OnKey(e.Key))) _scene.KeyPressed.Invoke(e.Key);
-                    break;
+                case Kind.Key: OnKey(e.Key); break;
             }
         }
+        // Every frame, not only on pointer input: a panel that opens or closes under a resting
+        // pointer changes what it hovers.
+        UpdateHover();
+    }
+
+    private void UpdateHover()
+    {
+        IPointerPressHandler? hovered = null;
+        if (_pointerInside && !_dragging && _scene.HitTest(_lastPosition) is { } hit
+            && FindAbove<IPointerPressHandler>(hit) is { AcceptsPress: true } over
+            && (!_down || ReferenceEquals(over, _press)))
+            hovered = over;
+        Hovered = hovered;
+    }
+
+    private void OnKey(Key key)
+    {
+        if (key == Key.Tab)
+        {
+            SelectNext();
+            return;
+        }
+        if (Live(_scene.Focus) && _scene.Focus!.OnKey(key)) return;
+        var scope = FrontScope();
+        // Only a selection the keyboard made takes keys: after a click, Enter or Space must not
+        // press the clicked button again instead of reaching the shortcuts.
+        if (_scene.ShowSelection && _scene.Selected is { } selected && IsUsable(selected)
+            && (scope is null || selected.IsSelfOrDescendantOf(((Behaviour)scope).Object)))
+        {
+            foreach (var b in selected.BehaviourList)
+                if (b is IKeyHandler handler && b.IsActiveAndEnabled && handler.OnKey(key)) return;
+        }
+        // A panel in front holds the keyboard: the shortcuts of the screen behind it wait.
+        if (scope is not null) scope.OnKey(key);
+        else _scene.KeyPressed.Invoke(key);
+    }
+
+    /// <summary>Moves the selection to the next control after the selected one, in drawing order, wrapping round.</summary>
+    private void SelectNext()
+    {
+        var scope = FrontScope();
+        _tabStops.Clear();
+        CollectTabStops(scope is null ? _scene.Root : ((Behaviour)scope).Object);
+        if (_tabStops.Count == 0) return;
+        int current = -1;
+        for (int i = 0; i < _tabStops.Count; i++)
+            if (ReferenceEquals(((Behaviour)_tabStops[i]).Object, _scene.Selected)) current = i;
+        var next = _tabStops[(current + 1) % _tabStops.Count];
+        _tabStops.Clear();
+
+        var nextObject = ((Behaviour)next).Object;
+        if (_scene.Focus is { } focus && !ReferenceEquals(focus, next))
+        {
+            _scene.Focus = null;
+            if (Live(focus)) focus.OnFocusLost();
+        }
+        _scene.Selected = nextObject;
+        _scene.ShowSelection = true;
+        // Tabbing into a field starts editing it, as clicking it would.
+        if (next is InputField field) field.Focus();
+    }
+
+    private void CollectTabStops(UiObject o)
+    {
+        if (!o.ActiveSelf || !Passes(o.Group)) return;
+        foreach (var b in o.BehaviourList)
+            if (b is IPointerPressHandler { IsSelectable: true, AcceptsPress: true } stop && b.IsActiveAndEnabled)
+            {
+                _tabStops.Add(stop);
+                break;
+            }
+        foreach (var child in o.ChildList) CollectTabStops(child);
+    }
+
+    /// <summary>The last usable key scope in drawing order, or null.</summary>
+    private IKeyScope? FrontScope() => FrontScope(_scene.Root, null);
+
+    private static IKeyScope? FrontScope(UiObject o, IKeyScope? front)
+    {
+        if (!o.ActiveSelf || !Passes(o.Group)) return front;
+        foreach (var b in o.BehaviourList)
+            if (b is IKeyScope scope && b.IsActiveAndEnabled) front = scope;
+        foreach (var child in o.ChildList) front = FrontScope(child, front);
+        return front;
+    }
+
+    // Shown, reacting and catching the pointer: what a user can reach.
+    private static bool Passes(DisplayGroup? g) => g is null || (g.Alpha > 0 && g.Interactable && g.BlocksInput);
+
+    private static bool IsUsable(UiObject o)
+    {
+        if (!o.ActiveInHierarchy) return false;
+        for (var p = o; p is not null; p = p.Parent)
+            if (!Passes(p.Group)) return false;
+        return true;
     }
 
     private void Down(Vector2 p)
     {
         if (_down) Up(_lastPosition); // a lost release (window lost focus mid-press) must not leave a press hanging
         _down = true;
+        _scene.ShowSelection = false;
         _dragging = false;
         _pressPosition = _lastPosition = p;
         var hit = _scene.HitTest(p);

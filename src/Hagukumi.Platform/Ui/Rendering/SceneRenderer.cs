@@ -7,12 +7,22 @@ namespace Hagukumi.Platform.Ui.Rendering;
 /// Walks the tree in painter's order (parents before children, siblings in order) and draws every
 /// active, visible graphic through an <see cref="IRenderer"/>: a display group whose alpha is
 /// below 1 as one layer, clipping of viewports intersected here, objects wholly outside the clip
-/// skipped.
+/// skipped. Buttons show the pointer: a hovered one draws a shade darker, a held one darker still,
+/// and the selected object is outlined while the keyboard moves the selection.
 /// </summary>
 public sealed class SceneRenderer
 {
     /// <summary>How much darker a held button's image draws, as feedback that the press registered.</summary>
     public const float PressedShade = 0.85f;
+
+    /// <summary>How much darker a button's image draws while the pointer rests over it: enough to see, little enough not to read as held.</summary>
+    public const float HoverShade = 0.95f;
+
+    /// <summary>Width of the outline of the selected object, and its distance outside the object.</summary>
+    public const float SelectionOutline = 2f;
+
+    /// <summary>The outline's colour: dark enough to stand out against every light fill.</summary>
+    public static readonly Color SelectionColor = new(52, 48, 46);
 
     /// <summary>Width of an input field's caret, in logical pixels.</summary>
     public const float CaretWidth = 2f;
@@ -23,11 +33,12 @@ public sealed class SceneRenderer
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(renderer);
-        Draw(scene.Root, new Context(renderer, scene.Services.TextMeasurer, scene.Services.Sprites), Screen);
+        var outlined = scene.ShowSelection ? scene.Selected : null;
+        Draw(scene.Root, new Context(renderer, scene.Services.TextMeasurer, scene.Services.Sprites, outlined), Screen);
     }
 
     /// <summary>What every object of one drawing pass is drawn with.</summary>
-    private readonly record struct Context(IRenderer Renderer, ITextMeasurer Measurer, SpriteLibrary Sprites);
+    private readonly record struct Context(IRenderer Renderer, ITextMeasurer Measurer, SpriteLibrary Sprites, UiObject? Outlined);
 
     private static void Draw(UiObject o, in Context c, Rect clip)
     {
@@ -49,6 +60,13 @@ public sealed class SceneRenderer
             foreach (var b in o.BehaviourList)
                 if (b is Graphic g && b.IsActiveAndEnabled) DrawGraphic(o, g, rect, c);
 
+        DrawChildren(o, c, clip, rect);
+        // Over its children, so a caption or a row cannot hide it.
+        if (visible && ReferenceEquals(o, c.Outlined)) DrawOutline(rect, c.Renderer);
+    }
+
+    private static void DrawChildren(UiObject o, in Context c, Rect clip, Rect rect)
+    {
         var children = o.ChildList;
         if (children.Count == 0) return;
         if (o.ClipChildren)
@@ -65,16 +83,39 @@ public sealed class SceneRenderer
         }
     }
 
+    // Four bars just outside the rectangle: the renderer fills shapes only.
+    private static void DrawOutline(Rect rect, IRenderer r)
+    {
+        const float w = SelectionOutline, gap = SelectionOutline;
+        float left = rect.X - gap - w, top = rect.Y - gap - w;
+        float width = rect.Width + 2 * (gap + w), height = rect.Height + 2 * (gap + w);
+        r.FillRectangle(new Rect(left, top, width, w), SelectionColor);
+        r.FillRectangle(new Rect(left, top + height - w, width, w), SelectionColor);
+        r.FillRectangle(new Rect(left, top + w, w, height - 2 * w), SelectionColor);
+        r.FillRectangle(new Rect(left + width - w, top + w, w, height - 2 * w), SelectionColor);
+    }
+
     private static void DrawGraphic(UiObject o, Graphic g, Rect rect, in Context c)
     {
         var color = g.Color;
+        if (g is Image image)
+        {
+            float shade = o.GetBehaviour<Button>() is { } button
+                ? button.IsPressed ? PressedShade : button.IsHovered ? HoverShade : 1f
+                : 1f;
+            if (shade < 1f)
+            {
+                // A clear image is a button's hit area over what lies behind: darken that instead.
+                if (color.A == 0 && image.Shape != ImageShape.Sprite) color = new Color(0, 0, 0, (byte)MathF.Round((1f - shade) * 255f));
+                else color = Shade(color, shade);
+            }
+            if (color.A == 0) return;
+            DrawImage(image, rect, color, o.WorldScale, c);
+            return;
+        }
         if (color.A == 0) return;
         switch (g)
         {
-            case Image image:
-                if (o.GetBehaviour<Button>() is { IsPressed: true }) color = Shade(color, PressedShade);
-                DrawImage(image, rect, color, o.WorldScale, c);
-                break;
             case Label label:
                 DrawLabel(label, rect, color, o.WorldScale, c.Renderer, c.Measurer);
                 break;
