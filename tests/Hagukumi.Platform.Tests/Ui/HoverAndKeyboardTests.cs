@@ -207,7 +207,7 @@ public class HoverAndKeyboardTests
     }
 
     [Fact]
-    public void The_selection_is_outlined_after_tab_and_not_after_a_press()
+    public void The_selection_is_outlined_and_takes_keys_after_tab_and_not_after_a_press()
     {
         var f = new Fixture();
         var rect = f.Host.Get("a").ScreenRect;
@@ -219,5 +219,12 @@ public class HoverAndKeyboardTests
         Assert.Equal(["b"], f.Clicks);
         Assert.Equal("b", f.SelectedName);
         Assert.DoesNotContain(f.Host.Render().Calls, c => c.Color == SceneRenderer.SelectionColor);
+
+        // A button the mouse selected does not take Enter: it goes to the scene's shortcuts.
+        var shortcuts = new List<Key>();
+        f.Host.Scene.KeyPressed.AddListener(shortcuts.Add);
+        f.Host.Key(Key.Enter);
+        Assert.Equal(["b"], f.Clicks);
+        Assert.Equal([Key.Enter], shortcuts);
     }
 }
