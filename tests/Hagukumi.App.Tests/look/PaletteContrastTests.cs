@@ -1,8 +1,9 @@
+// In the root namespace: a namespace "Look" here would hide the app's own from tests that write Look.Metrics.
 using Hagukumi.App.Look;
 using Hagukumi.Platform.Ui;
 using Hagukumi.Platform.Ui.Rendering;
 
-namespace Hagukumi.App.Tests.Look;
+namespace Hagukumi.App.Tests;
 
 public class PaletteContrastTests
 {
