@@ -60,12 +60,15 @@ public sealed class PickerWindowTests : IDisposable
             screenshot {Shot("date-picker-settled.png")}
             click TryDatePicker/sheet/done
             seconds 1
+            # Rest the pointer on the title, over no control, so that no hover shade tells the two pictures apart.
+            click SettingsPanel/title
             screenshot {Shot("settings-after.png")}
             click tryDeleteConfirmation
             seconds 1
             screenshot {Shot("delete-confirmation.png")}
             click DeleteConfirmation/card/no
             seconds 1
+            click SettingsPanel/title
             screenshot {Shot("delete-confirmation-closed.png")}
             quit
             """);
