@@ -82,7 +82,12 @@ public static class BabyInfoEditorScreenLayout
     {
         var picker = DatePickerLayout.Build(shell.Root, editor._dobField, DatePickerName);
         var content = editor.Object.Require("content");
-        content.Require(DobRowName).GetBehaviour<Button>()!.Clicked.AddListener(picker.open);
+        content.Require(DobRowName).GetBehaviour<Button>()!.Clicked.AddListener(() =>
+        {
+            // The wheels turn from the date shown, not from wherever they were left.
+            if (BabyInfoEditor.TryReadDisplayDate(editor.dobField, out var day)) picker.showDate(day);
+            picker.open();
+        });
         content.Require("actions/" + BackButtonName).GetBehaviour<Button>()!.Clicked.AddListener(showBabyList);
         content.Require("actions/" + SaveButtonName).GetBehaviour<Button>()!.Clicked.AddListener(showBabyList);
         return picker;

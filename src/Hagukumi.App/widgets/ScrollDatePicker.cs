@@ -55,6 +55,22 @@ public sealed class ScrollDatePicker : PanelFade
         base.OnDestroy();
     }
 
+    /// <summary>
+    /// Puts the wheels on <paramref name="day"/> at once, without an event and without writing the
+    /// label, so that a picker opened on a date already chosen turns from that date. A year the
+    /// year wheel does not hold, or a picker not built yet, leaves the wheels where they are.
+    /// </summary>
+    public void showDate(DateTime day)
+    {
+        if (yearValuesList.Count == 0) return;
+        int yearIndex = day.Year - (int)yearValuesList[1];
+        if (yearIndex < 0 || yearIndex > YearsBack) return;
+        dragSnapYear.setIndex(yearIndex);
+        dragSnapMonth.setIndex(day.Month - 1);
+        createDays(day.Year, day.Month);
+        dragSnapDay.refresh(day.Day - 1);
+    }
+
     private void onWheelChange(DragSnap dragSnap)
     {
         int year = (int)yearValuesList[dragSnapYear.index + 1];

@@ -88,20 +88,44 @@ public sealed class BabyInfoEditorTests
         app.Host.Click(Editor + BabyInfoEditorScreenLayout.DobRowName);
         app.Host.StepSeconds(1);
 
-        // The wheels open on today, 2024-06-05: two months back and three days on.
-        app.Host.Wheel(BabyInfoEditorScreenLayout.DatePickerName + "/sheet/wheels/month", 2);
+        // The wheels open on the child's 2024-01-10: two months and three days on.
+        app.Host.Wheel(BabyInfoEditorScreenLayout.DatePickerName + "/sheet/wheels/month", -2);
         app.Host.StepSeconds(3);
         app.Host.Wheel(BabyInfoEditorScreenLayout.DatePickerName + "/sheet/wheels/day", -3);
         app.Host.StepSeconds(3);
         app.Host.Click(BabyInfoEditorScreenLayout.DatePickerName + "/sheet/done");
         app.Host.StepSeconds(1);
-        Assert.Equal("2024年4月8日", app.Host.TextOf(Editor + BabyInfoEditorScreenLayout.DobRowName + "/dob"));
+        Assert.Equal("2024年3月13日", app.Host.TextOf(Editor + BabyInfoEditorScreenLayout.DobRowName + "/dob"));
         app.Host.Click(Editor + "actions/" + BabyInfoEditorScreenLayout.SaveButtonName);
 
-        Assert.Equal("2024-04-08 00:00:00", StoredChild(app, 0).dob);
+        Assert.Equal("2024-03-13 00:00:00", StoredChild(app, 0).dob);
         app.Host.StepSeconds(1);
-        Assert.Equal("一郎 (1ヶ月28日)", app.Header);
+        Assert.Equal("一郎 (2ヶ月24日)", app.Header);
         Assert.Equal(1f, app.App.Shell.Screens[BabyListScreenLayout.Position].Group.Alpha);
+    }
+
+    [Fact]
+    public void The_wheels_open_on_the_shown_date_of_birth_so_turning_one_wheel_changes_only_its_part()
+    {
+        var app = new ChildrenApp(ChildrenApp.Document(("一郎", "2024-01-10 00:00:00"), ("二郎", "2022-02-28 00:00:00")));
+        app.PressRow(2, BabyList.EditButton);
+        app.Host.Click("bar/babyInfo");
+        app.Host.Click(Editor + BabyInfoEditorScreenLayout.DobRowName);
+        app.Host.StepSeconds(1);
+
+        app.Host.Wheel(BabyInfoEditorScreenLayout.DatePickerName + "/sheet/wheels/day", 2);
+        app.Host.StepSeconds(3);
+        Assert.Equal("2022年2月26日", app.Editor.dobField);
+
+        app.Host.Click(BabyInfoEditorScreenLayout.DatePickerName + "/sheet/done");
+        app.Host.StepSeconds(1);
+        app.PressRow(1, BabyList.EditButton);
+        app.Host.Click("bar/babyInfo");
+        app.Host.Click(Editor + BabyInfoEditorScreenLayout.DobRowName);
+        app.Host.StepSeconds(1);
+        app.Host.Wheel(BabyInfoEditorScreenLayout.DatePickerName + "/sheet/wheels/month", -1);
+        app.Host.StepSeconds(3);
+        Assert.Equal("2024年2月10日", app.Editor.dobField);
     }
 
     [Fact]

@@ -111,6 +111,23 @@ public class ScrollDatePickerTests
     }
 
     [Fact]
+    public void Showing_a_date_puts_every_wheel_on_it_at_once_without_writing_the_label()
+    {
+        picker.showDate(new DateTime(1990, 2, 27));
+        host.Step();
+
+        Assert.Equal(["1990年", "2月", "27日"], [InSlot(Year), InSlot(Month), InSlot(Day)]);
+        Assert.Equal(28 + 2, Rows(picker.dayCloner).Count);
+        Assert.Equal("unchanged", label.Text);
+        Turn(Day, 1);
+        Assert.Equal("1990年2月28日", label.Text);
+
+        picker.showDate(new DateTime(1975, 5, 5)); // before the first year on the wheel
+        host.Step();
+        Assert.Equal(["1990年", "2月", "28日"], [InSlot(Year), InSlot(Month), InSlot(Day)]);
+    }
+
+    [Fact]
     public void A_picker_without_a_label_still_follows_the_wheels()
     {
         var host = new TestHost(new DateTime(2024, 3, 15));
