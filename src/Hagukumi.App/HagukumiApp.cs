@@ -63,15 +63,10 @@ public sealed class HagukumiApp
 
     private static void AttachChildren(ShellLayout shell, SaveData store)
     {
-        var editor = BabyInfoEditor.instance;
-        var navigation = shell.Navigation;
-        navigation.rebuildBabyList = () => BabyList.instance?.refresh();
-        void showBabyList() => navigation.showBabyList();
         store.ChildListRebuild = () => BabyList.instance?.refresh();
-        editor.showBabyList = showBabyList;
         // The editor always holds a child's own texts, so a save never writes empty ones over a child.
-        editor.refresh(store.currentChildIndex);
-        BabyInfoEditorScreenLayout.Attach(shell, editor, showBabyList);
-        BabyListScreenLayout.AttachHeader(shell, showBabyList);
+        BabyInfoEditor.instance.refresh(store.currentChildIndex);
+        BabyInfoEditorScreenLayout.Attach(shell);
+        BabyListScreenLayout.Attach(shell);
     }
 }

@@ -60,13 +60,12 @@ public sealed class ChildrenWindowTests : IDisposable
     public void A_child_added_named_and_given_a_birthday_shows_in_the_header_once_selected_and_is_gone_after_a_yes()
     {
         var run = RunScript($"""
-            click bar/babyList
+            click header/babyNameAndAge
             seconds 1
             screenshot {Shot("list-one.png")}
             click addChild
             wait 2
             click {Rows}/item 2/Button edit item
-            click bar/babyInfo
             seconds 1
             click nameField
             key End
@@ -110,7 +109,6 @@ public sealed class ChildrenWindowTests : IDisposable
             click bar/babyList
             seconds 1
             click {Rows}/item 2/Button edit item
-            click bar/babyInfo
             seconds 1
             click deleteChild
             seconds 1

@@ -23,9 +23,6 @@ public sealed partial class BabyInfoEditor : Behaviour
     /// <summary>The child being edited; 0 until the first <see cref="refresh"/>.</summary>
     public int selectedIndex;
 
-    /// <summary>Opens the list of children after a child is deleted; set by the composition root.</summary>
-    public Action? showBabyList;
-
     /// <summary>The one child editor of the app, set when it is created.</summary>
     public static BabyInfoEditor instance => SingleInstances.Of<BabyInfoEditor>();
 
@@ -101,7 +98,7 @@ public sealed partial class BabyInfoEditor : Behaviour
         var store = SaveData.instance;
         if ((uint)selectedIndex >= (uint)store.children.Count) return;
         store.deleteChild(selectedIndex);
-        showBabyList?.Invoke();
+        PanelManager.instance.showBabyList();
     }
 
     /// <summary>The display date: year 年 month 月 day 日, without leading zeros.</summary>

@@ -3,6 +3,7 @@ using Hagukumi.App.Children;
 using Hagukumi.App.Dialogs;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
+using Hagukumi.App.Navigation;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
 using static Hagukumi.App.Kit.LayoutKit;
@@ -76,10 +77,12 @@ public static class BabyInfoEditorScreenLayout
     /// <summary>
     /// The date wheels for the date of birth, over every screen, the header and the bar: opened
     /// from the date of birth row, they write the picked day into it. Back, and save once it has
-    /// stored, return to the child list with <paramref name="showBabyList"/>.
+    /// stored, return to the child list.
     /// </summary>
-    public static ScrollDatePicker Attach(ShellLayout shell, BabyInfoEditor editor, Action showBabyList)
+    public static ScrollDatePicker Attach(ShellLayout shell)
     {
+        var editor = BabyInfoEditor.instance;
+        var navigation = shell.Navigation;
         var picker = DatePickerLayout.Build(shell.Root, editor._dobField, DatePickerName);
         var content = editor.Object.Require("content");
         content.Require(DobRowName).GetBehaviour<Button>()!.Clicked.AddListener(() =>
@@ -88,8 +91,10 @@ public static class BabyInfoEditorScreenLayout
             if (BabyInfoEditor.TryReadDisplayDate(editor.dobField, out var day)) picker.showDate(day);
             picker.open();
         });
-        content.Require("actions/" + BackButtonName).GetBehaviour<Button>()!.Clicked.AddListener(showBabyList);
-        content.Require("actions/" + SaveButtonName).GetBehaviour<Button>()!.Clicked.AddListener(showBabyList);
+        content.Require("actions/" + BackButtonName).GetBehaviour<Button>()!.Clicked
+            .AddPersistentCall(navigation, nameof(PanelManager.showBabyList));
+        content.Require("actions/" + SaveButtonName).GetBehaviour<Button>()!.Clicked
+            .AddPersistentCall(navigation, nameof(PanelManager.showBabyList));
         return picker;
     }
 

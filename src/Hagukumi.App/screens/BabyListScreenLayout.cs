@@ -1,6 +1,7 @@
 using Hagukumi.App.Children;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
+using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
 using static Hagukumi.App.Kit.LayoutKit;
 
@@ -23,6 +24,8 @@ public static class BabyListScreenLayout
     public const string AddButtonName = "addChild";
     public const string AddCaption = "＋ 子どもを追加";
     public const string EditCaption = "編集";
+    public const string BackButtonName = "backFromList";
+    public const string BackCaption = "戻る";
 
     /// <summary>A row: taller than a list row, so a child is picked one-handed without a miss.</summary>
     private const float ChildRowHeight = 64f;
@@ -32,6 +35,7 @@ public static class BabyListScreenLayout
     private const float NameLeft = MarkLeft + MarkSize + 14f;
     private const float EditWidth = 76f;
     private const float EditRight = 10f;
+    private const float BackWidth = 76f;
 
     public static ScreenLayout Build(UiObject panels)
     {
@@ -43,6 +47,9 @@ public static class BabyListScreenLayout
 
         // Scrolls once there are more children than fit above the add button.
         var rows = ScrollingList.On(Fill(content, ListName, bottom: Metrics.ButtonHeight + Metrics.Gap));
+        CaptionButton(AtRight(screen.Title.Object, BackButtonName, 0, BackWidth, Metrics.TouchTarget), BackCaption,
+            Palette.Surface, Palette.Text, Metrics.SubtitleSize, Metrics.TouchTarget / 2);
+
         var list = screen.Panel.AddBehaviour<BabyList>();
         list.cloner = BuildRowTemplate(rows.Content);
         addButton.Clicked.AddPersistentCall(list, nameof(BabyList.addChild));
@@ -50,15 +57,25 @@ public static class BabyListScreenLayout
     }
 
     /// <summary>
-    /// Makes the header's slot the selected child's name and age, refreshed once a second, and a
+    /// Binds the child list to the navigation: a row's edit button opens the child editor, back
+    /// returns to the screen the list was opened from, and the list rebuilds after it opens. The
+    /// header's slot becomes the selected child's name and age, refreshed once a second, and a
     /// press on it opens the child list from whichever screen is shown.
     /// </summary>
-    public static BabyNameAndAge AttachHeader(ShellLayout shell, Action showBabyList)
+    public static void Attach(ShellLayout shell)
     {
+        var navigation = shell.Navigation;
+        var list = BabyList.instance!;
+        navigation.rebuildBabyList = list.refresh;
+        // On the template, so every row cloned from it opens the editor, which its own handler fills.
+        list.cloner.Require(BabyList.EditButton).GetBehaviour<Button>()!.Clicked
+            .AddPersistentCall(navigation, nameof(PanelManager.showBabyInfoEditor));
+        list.Object.Require("title/" + BackButtonName).GetBehaviour<Button>()!.Clicked
+            .AddPersistentCall(navigation, nameof(PanelManager.reopenPreviousPanel));
+
         var slot = shell.BabyNameAndAge.Object;
-        var label = slot.AddBehaviour<BabyNameAndAge>();
-        slot.AddBehaviour<Button>().Clicked.AddListener(showBabyList);
-        return label;
+        slot.AddBehaviour<BabyNameAndAge>();
+        slot.AddBehaviour<Button>().Clicked.AddPersistentCall(navigation, nameof(PanelManager.showBabyList));
     }
 
     private static UiObject BuildRowTemplate(UiObject rows)

@@ -25,7 +25,6 @@ public sealed class BabyInfoEditorTests
         app.PressRow(2, BabyList.EditButton);
 
         Assert.Equal(("", ""), (app.Editor.nameField, app.Editor.dobField));
-        app.OpenTab("babyInfo");
         app.Host.Click(Editor + "actions/" + BabyInfoEditorScreenLayout.SaveButtonName);
         Assert.Equal(("", ""), (StoredChild(app, 1).name, StoredChild(app, 1).dob));
         Assert.Equal(("一郎", "2024-01-10 00:00:00"), (StoredChild(app, 0).name, StoredChild(app, 0).dob));
@@ -84,7 +83,6 @@ public sealed class BabyInfoEditorTests
     {
         var app = TwoChildren();
         app.PressRow(1, BabyList.EditButton);
-        app.OpenTab("babyInfo");
         app.Host.Click(Editor + BabyInfoEditorScreenLayout.DobRowName);
         app.Host.StepSeconds(1);
 
@@ -109,7 +107,6 @@ public sealed class BabyInfoEditorTests
     {
         var app = new ChildrenApp(ChildrenApp.Document(("一郎", "2024-01-10 00:00:00"), ("二郎", "2022-02-28 00:00:00")));
         app.PressRow(2, BabyList.EditButton);
-        app.Host.Click("bar/babyInfo");
         app.Host.Click(Editor + BabyInfoEditorScreenLayout.DobRowName);
         app.Host.StepSeconds(1);
 
@@ -120,7 +117,6 @@ public sealed class BabyInfoEditorTests
         app.Host.Click(BabyInfoEditorScreenLayout.DatePickerName + "/sheet/done");
         app.Host.StepSeconds(1);
         app.PressRow(1, BabyList.EditButton);
-        app.Host.Click("bar/babyInfo");
         app.Host.Click(Editor + BabyInfoEditorScreenLayout.DobRowName);
         app.Host.StepSeconds(1);
         app.Host.Wheel(BabyInfoEditorScreenLayout.DatePickerName + "/sheet/wheels/month", -1);
@@ -173,7 +169,6 @@ public sealed class BabyInfoEditorTests
     {
         var app = TwoChildren();
         app.PressRow(1, BabyList.EditButton);
-        app.OpenTab("babyInfo");
 
         app.Host.Click(Editor + BabyInfoEditorScreenLayout.DeleteButtonName);
         app.Host.StepSeconds(1);
@@ -193,7 +188,6 @@ public sealed class BabyInfoEditorTests
     {
         var app = new ChildrenApp(ChildrenApp.Document(("一郎", null), ("二郎", null), ("三郎", null)), childIndex: 0);
         app.PressRow(2, BabyList.EditButton);
-        app.OpenTab("babyInfo");
 
         app.Host.Click(Editor + BabyInfoEditorScreenLayout.DeleteButtonName);
         app.Host.StepSeconds(1);

@@ -1,5 +1,7 @@
 using Hagukumi.App.Children;
+using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
+using Hagukumi.App.Screens;
 
 namespace Hagukumi.App.Tests.Children;
 
@@ -61,8 +63,26 @@ public sealed class BabyListTests
         app.PressRow(1, BabyList.EditButton);
 
         Assert.Equal(("一郎", "2024年1月10日", 0), (app.Editor.nameField, app.Editor.dobField, app.Editor.selectedIndex));
+        Assert.Equal(BabyInfoEditorScreenLayout.Title, app.ShownScreen());
         Assert.Equal(1, app.Store.currentChildIndex);
         Assert.Equal([false, true, false], app.ShownRows().Select(r => r.Marked));
+    }
+
+    [Fact]
+    public void The_header_opens_the_child_list_and_back_returns_to_the_screen_it_was_opened_from()
+    {
+        var app = ThreeChildren();
+        app.OpenTab("history");
+
+        app.Host.Click("header/babyNameAndAge");
+        app.Host.Step(PanelFade.FadeSteps + 1);
+        Assert.Equal(BabyListScreenLayout.Title, app.ShownScreen());
+        app.PressRow(3, BabyList.SelectButton);
+        app.Host.Click(BabyListScreenLayout.PanelName + "/title/" + BabyListScreenLayout.BackButtonName);
+        app.Host.Step(PanelFade.FadeSteps + 1);
+
+        Assert.Equal(HistoryScreenLayout.Title, app.ShownScreen());
+        Assert.Equal("三郎 ", app.Header);
     }
 
     [Fact]

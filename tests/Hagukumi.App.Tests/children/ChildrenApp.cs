@@ -54,6 +54,9 @@ public sealed class ChildrenApp
         List.list.Select(r => (r.Name, r.Require(BabyList.NameLabel).GetBehaviour<Hagukumi.Platform.Ui.Label>()!.Text,
             r.Require(BabyList.Tick).ActiveSelf)).ToList();
 
+    /// <summary>The title of the one screen fully shown.</summary>
+    public string ShownScreen() => Assert.Single(App.Shell.Screens, s => s.Group.Alpha == 1f).Title.Text;
+
     /// <summary>Presses a tab of the bar and waits until its screen has faded in.</summary>
     public void OpenTab(string tab)
     {
@@ -61,12 +64,13 @@ public sealed class ChildrenApp
         Host.Step(PanelFade.FadeSteps + 1);
     }
 
-    /// <summary>Presses a row's button as a parent would, on screen (the list is shown first).</summary>
+    /// <summary>Presses a row's button as a parent would, on screen (the list is opened first).</summary>
     public void PressRow(int number, string button)
     {
         OpenTab("babyList");
         Host.Click($"{Rows}/item {number}/{button}");
-        Host.Step();
+        // The edit button opens the editor: let it fade in.
+        Host.Step(PanelFade.FadeSteps + 1);
     }
 
     /// <summary>A fresh app over what this one stored, as after a restart.</summary>
