@@ -1,18 +1,257 @@
+using System.Numerics;
+using Hagukumi.App.Dialogs;
 using Hagukumi.App.Kit;
+using Hagukumi.App.Look;
+using Hagukumi.App.Navigation;
+using Hagukumi.App.Timer;
 using Hagukumi.Platform.Ui;
+using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Screens;
 
-/// <summary>Position 0: the feeding stopwatch with its two side buttons and the countdown.</summary>
+/// <summary>
+/// Position 0: the feeding stopwatch, made to be used one-handed in a dim room. Top to bottom: the
+/// countdown switch (with the control that picks the countdown's length), the main time, the left,
+/// total and right times, the two big side buttons (left pink, right blue, lit while their side
+/// runs), a line saying when the last feed was, the memo, save and reset, and the keyboard keys.
+/// </summary>
 public static class TimerScreenLayout
 {
     public const string PanelName = "TimerPanel";
     public const string Title = "タイマー";
 
+    // Object names scripts and tests drive the screen by.
+    public const string ModeSwitchName = "modeSwitch";
+    public const string OpenPickerName = "countDownPicker";
+    public const string MainTimerName = "mainTimer";
+    public const string LeftTimerName = "leftTimer";
+    public const string RightTimerName = "rightTimer";
+    public const string TotalTimerName = "totalTimer";
+    public const string SideLName = "sideL";
+    public const string SideRName = "sideR";
+    public const string LastFeedName = "lastFeed";
+    public const string MemoName = "memo";
+    public const string SaveName = "save";
+    public const string DiscardName = "discard";
+    public const string KeysName = "keys";
+    public const string PickerName = "CountDownPicker";
+    public const string NoticeName = "TimerCompleteNotification";
+
+    public const string CountDownCaption = "カウントダウン";
+    public const string OpenPickerCaption = "時間を設定";
+    public const string LeftCaption = "左";
+    public const string RightCaption = "右";
+    public const string TotalCaption = "合計";
+    public const string MemoPlaceholder = "メモ";
+    public const string SaveCaption = "保存";
+    public const string DiscardCaption = "リセット";
+    public const string KeysCaption = "キー:  ← 左 / → 右 / Space 一時停止 / Ctrl+S 保存";
+    public const string NoticeText = "時間になりました";
+
+    private const float ModeRowHeight = Metrics.TouchTarget;
+    private const float SwitchWidth = 60f;
+    private const float SwitchHeight = 34f;
+    private const float KnobInset = 4f;
+    private const float OpenPickerWidth = 132f;
+    private const float MainRowHeight = 88f;
+    private const float TimesCaptionHeight = 22f;
+    private const float TimesRowHeight = TimesCaptionHeight + 40f;
+    private const float SideCaptionWidth = 56f;
+
+    /// <summary>The side buttons: three concentric circles, outer to inner.</summary>
+    private const float SideButtonSize = 168f;
+    private const float Circle4Size = 136f;
+    private const float Circle5Size = 104f;
+    private const float SideButtonCaptionSize = 40f;
+
+    private const float LastFeedHeight = 24f;
+    private const float MemoHeight = Metrics.TouchTarget;
+    private const float KeysHeight = 18f;
+    private const float KeysCaptionSize = 12f;
+    private const float NoticeHeight = 64f;
+
+    // A side runs: the outer ring deep, the inner circles in the side's colour. A side rests: a
+    // pale ring around the surface, so the lit side is told apart at a glance, even by its shape.
+    private static readonly Color DeepPink = new(234, 128, 158);
+    private static readonly Color MidPink = new(245, 172, 192);
+    private static readonly Color DeepBlue = new(118, 160, 232);
+    private static readonly Color MidBlue = new(166, 196, 245);
+
     public static ScreenLayout Build(UiObject panels)
     {
         var screen = ScreenLayout.Build(panels, PanelName, Title);
-        screen.AddIntroCard("左右の授乳時間をはかります。");
+        var stack = screen.Stack.Object;
+        var counter = screen.Panel.AddBehaviour<TimeCounterTotal>();
+
+        var modeRow = Row(stack, "modeRow", ModeRowHeight);
+        var modeSwitch = BuildModeSwitch(modeRow, counter, out var switchOn);
+        TextChild(modeRow, "modeCaption", CountDownCaption, Metrics.BodySize, Palette.Text, TextAlignment.Left,
+            left: SwitchWidth + Metrics.Gap);
+        var openPicker = AtRight(modeRow, OpenPickerName, 0, OpenPickerWidth, ModeRowHeight);
+        CaptionButton(openPicker, OpenPickerCaption, Palette.Blue, Palette.Text, Metrics.BodySize, ModeRowHeight / 2)
+            .Clicked.AddListener(counter.openTimePicker);
+        modeSwitch.countDownActives.Add(switchOn);
+        modeSwitch.countDownActives.Add(openPicker);
+
+        counter.mainTimer = Figure(Row(stack, MainTimerName, MainRowHeight), Metrics.TimerFigureSize);
+
+        var times = Row(stack, "times", TimesRowHeight);
+        counter.leftTimer = SideTime(times, LeftTimerName, LeftCaption, Palette.Pink, 0);
+        counter.totalTimer = SideTime(times, TotalTimerName, TotalCaption, null, 1);
+        counter.rightTimer = SideTime(times, RightTimerName, RightCaption, Palette.Blue, 2);
+
+        var sides = Row(stack, "sides", SideButtonSize);
+        var sideL = SideButton(sides, SideLName, LeftCaption, 0.25f, DeepPink, MidPink, Palette.Pink, out counter.toggleL);
+        var sideR = SideButton(sides, SideRName, RightCaption, 0.75f, DeepBlue, MidBlue, Palette.Blue, out counter.toggleR);
+        sideL.Clicked.AddListener(counter.toggleEnableL);
+        sideR.Clicked.AddListener(counter.toggleEnableR);
+
+        var lastFeed = Row(stack, LastFeedName, LastFeedHeight).AddBehaviour<LastFeedLine>();
+        lastFeed.counter = counter;
+        lastFeed.label = Text(lastFeed.Object, "", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Center);
+
+        counter.memoField = MemoField(Row(stack, MemoName, MemoHeight));
+
+        var actions = Row(stack, "actions", Metrics.ButtonHeight);
+        // Reset on the left and save on the right, save in the accent: the step that keeps the feed.
+        var discard = CaptionButton(Half(actions, DiscardName, left: true), DiscardCaption, Palette.Divider, Palette.Text,
+            Metrics.BodySize, Metrics.ButtonHeight / 2);
+        var save = CaptionButton(Half(actions, SaveName, left: false), SaveCaption, Palette.Pink, Palette.Text,
+            Metrics.BodySize, Metrics.ButtonHeight / 2);
+        // The navigation's deleteTimerData takes this over; it resets the stopwatch all the same.
+        discard.Clicked.AddListener(counter.resetAll);
+        // Save is wired by the navigation's saveTimerData, which hands the feed to the record editor.
+
+        Text(Row(stack, KeysName, KeysHeight), KeysCaption, KeysCaptionSize, Palette.MutedText, TextAlignment.Center);
+
+        var keys = screen.Panel.AddBehaviour<TimerKeys>();
+        keys.counter = counter;
+        keys.sideL = sideL;
+        keys.sideR = sideR;
+        keys.save = save;
         return screen;
+    }
+
+    /// <summary>
+    /// Builds what the timer shows over every screen, the header and the bar: the countdown's
+    /// picker and the notice that the countdown is over. Call after the shell, before the dialogs.
+    /// </summary>
+    public static void Attach(ShellLayout shell)
+    {
+        var counter = shell.Screens[0].Panel.GetBehaviour<TimeCounterTotal>()
+            ?? throw new InvalidOperationException("The timer screen has no stopwatch.");
+        counter.timePicker = TimePickerLayout.Build(shell.Root, PickerName);
+        BuildNotice(shell.Root);
+    }
+
+    private static CountDownToggle BuildModeSwitch(UiObject row, TimeCounterTotal counter, out UiObject on)
+    {
+        // Pivoted at its middle, so that mirroring it for the countdown flips it in place.
+        var o = new UiObject(ModeSwitchName, row)
+        {
+            AnchorMin = new Vector2(0, 0.5f),
+            AnchorMax = new Vector2(0, 0.5f),
+            Size = new Vector2(SwitchWidth, SwitchHeight),
+            LocalPosition = new Vector3(SwitchWidth / 2, 0, 0),
+        };
+        Fill(o, Palette.Divider, ImageShape.RoundedRectangle, SwitchHeight / 2);
+        on = Fill(o, "on");
+        Fill(on, DeepPink, ImageShape.RoundedRectangle, SwitchHeight / 2);
+        var knobSize = SwitchHeight - 2 * KnobInset;
+        Fill(AtLeft(o, "knob", KnobInset, knobSize, knobSize), Palette.Surface, ImageShape.Circle);
+        o.AddBehaviour<Button>();
+        var toggle = o.AddBehaviour<CountDownToggle>();
+        toggle.timeCounterTotal = counter;
+        return toggle;
+    }
+
+    private static Label Figure(UiObject o, float size)
+    {
+        var label = Text(o, "00:00", size, Palette.Text, TextAlignment.Center);
+        label.MonospacedDigits = true;
+        return label;
+    }
+
+    /// <summary>One of three columns: a caption (on the side's colour, if any) over a time.</summary>
+    private static Label SideTime(UiObject row, string name, string caption, Color? tint, int column)
+    {
+        var o = new UiObject(name + "Column", row)
+        {
+            AnchorMin = new Vector2(column / 3f, 0),
+            AnchorMax = new Vector2((column + 1) / 3f, 1),
+            Size = Vector2.Zero,
+        };
+        var captionRow = new UiObject("caption", o)
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            Pivot = new Vector2(0.5f, 1),
+            Size = new Vector2(SideCaptionWidth, TimesCaptionHeight),
+        };
+        if (tint is { } colour) Fill(captionRow, colour, ImageShape.RoundedRectangle, TimesCaptionHeight / 2);
+        Text(captionRow, caption, Metrics.CaptionSize, tint is null ? Palette.MutedText : Palette.Text, TextAlignment.Center);
+        var time = Fill(o, name, top: TimesCaptionHeight);
+        return Figure(time, Metrics.SideTimeSize);
+    }
+
+    private static Button SideButton(UiObject row, string name, string caption, float centre,
+        Color deep, Color mid, Color light, out TimeButtonToggle toggle)
+    {
+        var o = new UiObject(name, row)
+        {
+            AnchorMin = new Vector2(centre, 0.5f),
+            AnchorMax = new Vector2(centre, 0.5f),
+            Size = new Vector2(SideButtonSize, SideButtonSize),
+        };
+        Fill(Centred(o, TimeButtonToggle.Circle2, SideButtonSize, SideButtonSize), light, ImageShape.Circle);
+        Fill(Centred(o, TimeButtonToggle.Circle4, Circle4Size, Circle4Size), Palette.Surface, ImageShape.Circle);
+        Fill(Centred(o, TimeButtonToggle.Circle5, Circle5Size, Circle5Size), Palette.Surface, ImageShape.Circle);
+        TextChild(o, "caption", caption, SideButtonCaptionSize, Palette.Text, TextAlignment.Center);
+        toggle = o.AddBehaviour<TimeButtonToggle>();
+        toggle.color2Yes = deep;
+        toggle.color4Yes = mid;
+        toggle.color5Yes = light;
+        toggle.color2No = light;
+        toggle.color4No = Palette.Surface;
+        toggle.color5No = Palette.Surface;
+        return o.AddBehaviour<Button>();
+    }
+
+    private static InputField MemoField(UiObject o)
+    {
+        Fill(o, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        var placeholder = TextChild(o, "Placeholder", MemoPlaceholder, Metrics.BodySize, Palette.MutedText,
+            TextAlignment.Left, Metrics.CardPadding, 0, Metrics.CardPadding);
+        var text = TextChild(o, "Text", "", Metrics.BodySize, Palette.Text, TextAlignment.Left,
+            Metrics.CardPadding, 0, Metrics.CardPadding);
+        var field = o.AddBehaviour<InputField>();
+        field.TextLabel = text;
+        field.Placeholder = placeholder;
+        return field;
+    }
+
+    /// <summary>The left or right half of a row, half a gap short of the middle.</summary>
+    private static UiObject Half(UiObject row, string name, bool left) =>
+        new(name, row)
+        {
+            AnchorMin = new Vector2(left ? 0 : 0.5f, 0),
+            AnchorMax = new Vector2(left ? 0.5f : 1, 1),
+            Pivot = new Vector2(left ? 0 : 1, 0.5f),
+            Size = new Vector2(-Metrics.Gap / 2, 0),
+        };
+
+    /// <summary>A card at the top of the screen, hidden above it until a countdown ends.</summary>
+    private static TimerCompleteNotification BuildNotice(UiObject root)
+    {
+        var notice = TopStrip(root, NoticeName, 0, NoticeHeight + Metrics.Margin);
+        var group = notice.AddBehaviour<DisplayGroup>();
+        group.Alpha = 0;
+        group.Interactable = false;
+        group.BlocksInput = false;
+        var card = Fill(notice, "card", Metrics.Margin, Metrics.Margin, Metrics.Margin);
+        Fill(card, MidPink, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        TextChild(card, "text", NoticeText, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
+        notice.AddBehaviour<PanelFade>();
+        return notice.AddBehaviour<TimerCompleteNotification>();
     }
 }

@@ -1,0 +1,56 @@
+using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Input;
+
+namespace Hagukumi.App.Timer;
+
+/// <summary>
+/// The stopwatch from the keyboard: the left and right arrows press the side buttons, the space
+/// bar presses the side that is timing (pause and resume), the save chord presses save.
+/// </summary>
+/// <remarks>
+/// A key acts only as a press of its button could: while the button is shown, usable and not
+/// covered by a picker, a dialog or another screen. Keys reach it only when no field is being
+/// typed in, so the memo field keeps its arrows and spaces.
+/// </remarks>
+public sealed class TimerKeys : Behaviour
+{
+    public const Key LeftSideKey = Key.Left;
+    public const Key RightSideKey = Key.Right;
+    public const Key PauseKey = Key.Space;
+    public const Key SaveKey = Key.Save;
+
+    public TimeCounterTotal counter = null!;
+    public Button sideL = null!;
+    public Button sideR = null!;
+    public Button save = null!;
+
+    protected override void Start() => Scene.KeyPressed.AddListener(OnKey);
+
+    protected override void OnDestroy() => Scene.KeyPressed.RemoveListener(OnKey);
+
+    private void OnKey(Key key)
+    {
+        if (!IsActiveAndEnabled) return;
+        var button = key switch
+        {
+            LeftSideKey => sideL,
+            RightSideKey => sideR,
+            PauseKey => counter.type switch
+            {
+                TimeCounterTotal.Type.L => sideL,
+                TimeCounterTotal.Type.R => sideR,
+                _ => null,
+            },
+            SaveKey => save,
+            _ => null,
+        };
+        if (button is not null && CanPress(button)) button.Clicked.Invoke();
+    }
+
+    private bool CanPress(Button button)
+    {
+        if (!button.IsActiveAndEnabled || !button.IsInteractable) return false;
+        var hit = Scene.HitTest(button.Object.ScreenRect.Center);
+        return hit is not null && hit.IsSelfOrDescendantOf(button.Object);
+    }
+}
