@@ -110,7 +110,7 @@ public static class TimerScreenLayout
         lastFeed.counter = counter;
         lastFeed.label = Text(lastFeed.Object, "", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Center);
 
-        counter.memoField = MemoField(Row(stack, MemoName, MemoHeight));
+        counter.memoField = TextField.On(Row(stack, MemoName, MemoHeight), MemoPlaceholder);
 
         var actions = Row(stack, "actions", Metrics.ButtonHeight);
         // Reset on the left and save on the right, save in the accent: the step that keeps the feed.
@@ -215,19 +215,6 @@ public static class TimerScreenLayout
         toggle.color4No = Palette.Surface;
         toggle.color5No = Palette.Surface;
         return o.AddBehaviour<Button>();
-    }
-
-    private static InputField MemoField(UiObject o)
-    {
-        Fill(o, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
-        var placeholder = TextChild(o, "Placeholder", MemoPlaceholder, Metrics.BodySize, Palette.MutedText,
-            TextAlignment.Left, Metrics.CardPadding, 0, Metrics.CardPadding);
-        var text = TextChild(o, "Text", "", Metrics.BodySize, Palette.Text, TextAlignment.Left,
-            Metrics.CardPadding, 0, Metrics.CardPadding);
-        var field = o.AddBehaviour<InputField>();
-        field.TextLabel = text;
-        field.Placeholder = placeholder;
-        return field;
     }
 
     /// <summary>The left or right half of a row, half a gap short of the middle.</summary>
