@@ -92,6 +92,7 @@ public sealed class TimerScreenTests
         Assert.Equal(TimeCounterTotal.Type.None, Counter.type);
 
         host.Click("bar/timer");
+        host.StepSeconds(1); // the screen fades in
         host.Click(TimerScreenLayout.ModeSwitchName);
         host.Click(TimerScreenLayout.OpenPickerName);
         host.StepSeconds(1);
