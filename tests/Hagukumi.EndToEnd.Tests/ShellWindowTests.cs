@@ -56,6 +56,11 @@ public sealed class ShellWindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(DataDir, "preferences.json")), "preferences.json was not written");
         Assert.True(File.Exists(Path.Combine(DataDir, "userdata.json")), "userdata.json was not written");
         Assert.DoesNotContain("no Japanese font", run.StdErr);
+        // Each screen the bar opened is a usage event, after the start's own, at the moment of the fake clock.
+        var events = File.ReadAllLines(Path.Combine(DataDir, "events.log"));
+        Assert.StartsWith("2024-06-05 09:30:00 ", events[0]);
+        Assert.Equal(["android_enabled", "android_show_calendar_list", "android_show_settings", "android_show_baby_list"],
+            events.Select(line => line["yyyy-MM-dd HH:mm:ss ".Length..]));
     }
 
     [Fact]
