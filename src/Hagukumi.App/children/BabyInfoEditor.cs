@@ -98,6 +98,9 @@ public sealed partial class BabyInfoEditor : Behaviour
         var store = SaveData.instance;
         if ((uint)selectedIndex >= (uint)store.children.Count) return;
         store.deleteChild(selectedIndex);
+        // Never left holding a deleted child's texts, which a later save would write into the
+        // child that took its place.
+        refresh(store.currentChildIndex);
         PanelManager.instance.showBabyList();
     }
 

@@ -197,6 +197,7 @@ public sealed class BabyInfoEditorTests
 
         Assert.Equal(["一郎", "三郎"], UserDataDocument.Read(app.Stored!).Select(c => c.name));
         Assert.Equal([("item 1", "一郎", true), ("item 2", "三郎", false)], app.ShownRows());
+        Assert.Equal((0, "一郎"), (app.Editor.selectedIndex, app.Editor.nameField));
         Assert.Equal(1f, app.App.Shell.Screens[BabyListScreenLayout.Position].Group.Alpha);
     }
 
