@@ -38,8 +38,11 @@ public static class ConsentDialogLayout
     private const float CardWidth = 360f;
     private const float TitleHeight = 32f;
 
-    // Five lines of the message at its size: the longer language wraps to that at the card's width.
-    private const float MessageHeight = 5 * Metrics.SubtitleSize * 1.5f;
+    // Room for the longer language's message wrapped at the card's width, with a line to spare
+    // for a wider font than ours.
+    private const int MessageLines = 5;
+    private const float MessageLineHeight = Metrics.SubtitleSize * 1.5f;
+    private const float MessageHeight = MessageLines * MessageLineHeight;
 
     private const float CardHeight = Metrics.Margin + TitleHeight + Metrics.Gap + MessageHeight
         + Metrics.Margin + Metrics.ButtonHeight + Metrics.Margin;

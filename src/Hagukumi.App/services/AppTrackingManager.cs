@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Input;
 
 namespace Hagukumi.App.Services;
 
@@ -9,7 +10,7 @@ namespace Hagukumi.App.Services;
 /// answer removes everything; later only closes the dialog, so it comes back at the next start.
 /// Its object carries the fading panel that the dialog is opened and closed with.
 /// </summary>
-public sealed class AppTrackingManager : AppTrackingAuth
+public sealed class AppTrackingManager : AppTrackingAuth, IKeyScope
 {
     /// <summary>The allow button's name in each template.</summary>
     public const string AllowButton = "Button allow";
@@ -57,6 +58,14 @@ public sealed class AppTrackingManager : AppTrackingAuth
 
     /// <summary>The later button: closes the dialog until the next start.</summary>
     public void onAskLater() => Object.SendMessage("close");
+
+    // While shown, the dialog holds the keyboard as it holds touches; Escape is the answer that decides nothing.
+    bool IKeyScope.OnKey(Key key)
+    {
+        if (key != Key.Escape) return false;
+        onAskLater();
+        return true;
+    }
 
     private void createLanguageDependantInstance()
     {

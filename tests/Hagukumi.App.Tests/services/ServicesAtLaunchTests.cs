@@ -2,6 +2,7 @@ using Hagukumi.App.Services;
 using Hagukumi.Platform.Services;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Testing;
+using Hagukumi.Platform.Ui.Input;
 
 namespace Hagukumi.App.Tests.Services;
 
@@ -41,6 +42,29 @@ public class ServicesAtLaunchTests
         var allow = host.Get(AppTrackingManager.AllowButton);
         Assert.Same(allow, host.Scene.HitTest(allow.ScreenRect.Center));
         Assert.True(host.Scene.HitTest(new(10, 10))!.IsSelfOrDescendantOf(AppTrackingManager.instance.Object));
+    }
+
+    [Fact]
+    public void The_keyboard_stays_in_the_shown_dialog_and_escape_puts_it_off()
+    {
+        var tracking = new FakeAppTracking();
+        var host = Launch(tracking);
+        host.Step();
+        tracking.AnswerStatus(AppTrackingAuth.NotDetermined);
+        host.Step(PanelFadeFrames);
+
+        var reached = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            host.Key(Key.Tab);
+            reached.Add(host.Scene.Selected!.Name);
+        }
+        Assert.Equal([AppTrackingManager.LaterButton, AppTrackingManager.AllowButton, AppTrackingManager.LaterButton], reached);
+
+        host.Key(Key.Escape);
+        host.Step(PanelFadeFrames);
+        Assert.Null(host.Driver.Find(AppTrackingManager.AllowButton));
+        Assert.Equal(0, tracking.Requests);
     }
 
     private const int PanelFadeFrames = Hagukumi.App.Navigation.PanelFade.FadeSteps + 2;
