@@ -1,18 +1,425 @@
+using System.Globalization;
+using Calendar = Hagukumi.App.History.Calendar;
+using System.Numerics;
+using Hagukumi.App.Art;
+using Hagukumi.App.History;
 using Hagukumi.App.Kit;
+using Hagukumi.App.Look;
+using Hagukumi.App.Navigation;
+using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
+using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Screens;
 
-/// <summary>Position 1: one day's feeding records, or a month as a diary.</summary>
+/// <summary>
+/// Position 1: the history. A date bar (month and day steps around the shown date, which opens
+/// the month grid), a switch between the day's feeding records and the month's diary, and the
+/// two panels: the day's memo above a scrolling list of its records, or the diary as a scrolling
+/// list of days. The panel carries the <see cref="CalendarList"/>; the month grid carries the
+/// <see cref="Calendar"/>.
+/// </summary>
 public static class HistoryScreenLayout
 {
     public const string PanelName = "HistoryPanel";
     public const string Title = "履歴";
 
+    public const string MilkModeButtonName = "modeMilk";
+    public const string DiaryModeButtonName = "modeDiary";
+    public const string DateButtonName = "dateButton";
+    public const string MonthGridName = "monthGrid";
+    public const string DayMemoFieldName = "dayMemoInputField";
+    public const string MilkListName = "milkList";
+    public const string DiaryListName = "diaryList";
+    public const string EmptyDayText = "この日の記録はまだありません";
+    public const string EmptyMonthText = "この月の日記と記録はまだありません";
+
+    /// <summary>The month grid's header: weeks start on Monday.</summary>
+    public static readonly string[] WeekdayCaptions = ["月", "火", "水", "木", "金", "土", "日"];
+
+    private const float SwitchWidth = 196f;
+    private const float SwitchHeight = 36f;
+    private const float NavigatorHeight = 52f;
+    private const float StepButtonSize = Metrics.TouchTarget;
+    private const float StepButtonSpacing = 6f;
+    private const float DateTextSize = 20f;
+    private const float MemoCardHeight = 88f;
+
+    // A day row: the time and the two side chips on the first line, the amounts on the second.
+    private const float RowHeight = 76f;
+    private const float RowPadding = 14f;
+    private const float FirstLineTop = 10f;
+    private const float LineHeight = 28f;
+    private const float SecondLineTop = 44f;
+    private const float TimeWidth = 64f;
+    private const float StatsLeft = RowPadding + TimeWidth + 8f;
+    private const float ChipWidth = 76f;
+    private const float ChipSpacing = 8f;
+    private const float AmountsWidth = 220f;
+    private const float AmountHeight = 24f;
+    private const float AmountSpacing = 16f;
+    private const float CommentWidth = 56f;
+    private const float MemoBubbleHeight = 60f;
+
+    private const float DiaryDayHeight = 64f;
+    private const float DiaryDateWidth = 56f;
+    private const float DiaryHourlyHeight = 44f;
+    private const float DiaryHourlyIndent = 28f;
+
+    private const float GridCardWidth = 410f;
+    private const float GridCardHeight = 448f;
+    private const float GridCellHeight = Metrics.TouchTarget;
+    private const float GridSpacing = 4f;
+    private const float WeekdayRowHeight = 24f;
+
+    /// <summary>A memo's bubble: a soft tint of the accent, so the memo reads as a note on the row.</summary>
+    private static readonly Color MemoBubble = new(253, 236, 241);
+
+    /// <summary>Behind the record memo rows of the diary: set back from the day rows.</summary>
+    private static readonly Color HourlyFill = new(246, 240, 234);
+
     public static ScreenLayout Build(UiObject panels)
     {
         var screen = ScreenLayout.Build(panels, PanelName, Title);
-        screen.AddIntroCard("授乳の記録と、月ごとの日記を見られます。");
+        var panel = screen.Panel;
+        var content = screen.Content;
+
+        // Added before the navigator, so its start subscribes before the navigator's first rebuild
+        // and the first list is built with it.
+        var list = panel.AddBehaviour<CalendarList>();
+
+        var navigator = TopStrip(content, "dateNavigator", 0, NavigatorHeight);
+        var monthLeft = StepButton(AtLeft(navigator, "monthLeftButton", 0, StepButtonSize, StepButtonSize), "≪");
+        var dayLeft = DayStepButton(AtLeft(navigator, "dayLeftButton", StepButtonSize + StepButtonSpacing, StepButtonSize, StepButtonSize), "＜");
+        var dayRight = DayStepButton(AtRight(navigator, "dayRightButton", StepButtonSize + StepButtonSpacing, StepButtonSize, StepButtonSize), "＞");
+        var monthRight = StepButton(AtRight(navigator, "monthRightButton", 0, StepButtonSize, StepButtonSize), "≫");
+        float dateInset = 2 * (StepButtonSize + StepButtonSpacing) + StepButtonSpacing;
+        var dateButtonObject = Fill(navigator, DateButtonName, left: dateInset, top: 4, right: dateInset, bottom: 4);
+        Fill(dateButtonObject, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        var dateLabel = TextChild(dateButtonObject, "dateLabel", "", DateTextSize, Palette.Text, TextAlignment.Center);
+        var dateButton = dateButtonObject.AddBehaviour<Button>();
+
+        float panelTop = NavigatorHeight + Metrics.Gap;
+        var panelMilk = Fill(content, "panelMilk", top: panelTop);
+        var panelDiary = Fill(content, "panelDiary", top: panelTop);
+        panelDiary.SetActive(false);
+
+        var memoField = BuildDayMemo(panelMilk, list);
+        var milkList = ScrollingList.Build(Fill(panelMilk, "milkArea", top: MemoCardHeight + Metrics.Gap), MilkListName);
+        var emptyDay = EmptyNotice(milkList.List.Parent!, "emptyDayNotice", EmptyDayText);
+        var row = BuildDayRow(milkList.Content);
+
+        var diaryList = ScrollingList.Build(panelDiary, DiaryListName);
+        var emptyMonth = EmptyNotice(panelDiary, "emptyMonthNotice", EmptyMonthText);
+        var dayTemplate = BuildDiaryDay(diaryList.Content, list);
+        var hourlyTemplate = BuildDiaryHourly(diaryList.Content);
+
+        var (calendar, gridTitle) = BuildMonthGrid(panel);
+        calendar.dateLabel = dateLabel;
+        calendar.monthLeftButton = monthLeft;
+        calendar.monthRightButton = monthRight;
+        calendar.dayLeftButton = dayLeft;
+        calendar.dayRightButton = dayRight;
+        monthLeft.Clicked.AddPersistentCall(calendar, nameof(Calendar.decrementMonth));
+        monthRight.Clicked.AddPersistentCall(calendar, nameof(Calendar.incrementMonth));
+        dayLeft.Clicked.AddPersistentCall(calendar, nameof(Calendar.decrementDay));
+        dayRight.Clicked.AddPersistentCall(calendar, nameof(Calendar.incrementDay));
+        dateButton.Clicked.AddPersistentCall(calendar, nameof(Calendar.toggle));
+        calendar.ON_CHANGE += () => gridTitle.Text =
+            string.Create(CultureInfo.InvariantCulture, $"{calendar.year}年{calendar.month}月");
+
+        list.calendar = calendar;
+        list.cloner = row;
+        list.diaryDayCloner = dayTemplate;
+        list.diaryHourlyCloner = hourlyTemplate;
+        list.panelMilk = panelMilk;
+        list.panelDiary = panelDiary;
+        list.dayMemoInputField = memoField;
+        list.emptyDayNotice = emptyDay;
+        list.emptyMonthNotice = emptyMonth;
+
+        BuildModeSwitch(panel, list);
         return screen;
     }
+
+    private static Button StepButton(UiObject o, string caption) =>
+        CaptionButton(o, caption, Palette.Surface, Palette.Text, Metrics.BodySize, StepButtonSize / 2);
+
+    /// <summary>A day step: switched off by the navigator in month mode, and then shown faded.</summary>
+    private static Button DayStepButton(UiObject o, string caption)
+    {
+        o.AddBehaviour<DisplayGroup>();
+        var button = StepButton(o, caption);
+        o.AddBehaviour<DimmedWhenDisabled>();
+        return button;
+    }
+
+    /// <summary>The two halves of the switch at the right of the title: the selected one stands out in the accent.</summary>
+    private static void BuildModeSwitch(UiObject panel, CalendarList list)
+    {
+        var holder = new UiObject("modeSwitch", panel)
+        {
+            AnchorMin = new Vector2(1, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(1, 1),
+            Size = new Vector2(SwitchWidth, SwitchHeight),
+            LocalPosition = new Vector3(-Metrics.Margin, -16, 0),
+        };
+        Fill(holder, Palette.Surface, ImageShape.RoundedRectangle, SwitchHeight / 2);
+        var milk = Half(holder, MilkModeButtonName, "授乳の記録", 0f);
+        var diary = Half(holder, DiaryModeButtonName, "日記", 0.5f);
+        milk.Clicked.AddPersistentCall(list, nameof(CalendarList.setModeMilk));
+        diary.Clicked.AddPersistentCall(list, nameof(CalendarList.setModeDiary));
+        var milkFill = milk.Object.GetBehaviour<Image>()!;
+        var diaryFill = diary.Object.GetBehaviour<Image>()!;
+        // The switch follows the panels the list shows, whoever changed the mode (a diary day press, too).
+        list.panelMilk.AddBehaviour<ShownMark>().Set(milkFill, Palette.Pink);
+        list.panelDiary.AddBehaviour<ShownMark>().Set(diaryFill, Palette.Pink);
+    }
+
+    private static Button Half(UiObject holder, string name, string caption, float from)
+    {
+        var o = new UiObject(name, holder)
+        {
+            AnchorMin = new Vector2(from, 0),
+            AnchorMax = new Vector2(from + 0.5f, 1),
+            Size = new Vector2(-4, -4),
+        };
+        return CaptionButton(o, caption, Palette.Surface, Palette.Text, Metrics.CaptionSize, (SwitchHeight - 4) / 2);
+    }
+
+    private static InputField BuildDayMemo(UiObject panelMilk, CalendarList list)
+    {
+        var card = TopStrip(panelMilk, "dayMemo", 0, MemoCardHeight);
+        Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        TextChild(card, "caption", "この日の日記", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Left,
+            left: Metrics.CardPadding, top: 8, right: Metrics.CardPadding, bottom: MemoCardHeight - 28);
+        var fieldObject = Fill(card, DayMemoFieldName, left: Metrics.CardPadding - 6, top: 30, right: Metrics.CardPadding - 6, bottom: 8);
+        Fill(fieldObject, Palette.Background, ImageShape.RoundedRectangle, 10);
+        var text = TextChild(fieldObject, "Text", "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Left, 8, 4, 8, 4);
+        text.Wrap = true;
+        text.RichText = false;
+        var placeholder = TextChild(fieldObject, "Placeholder", "この日のできごとを書いておけます", Metrics.SubtitleSize,
+            Palette.MutedText, TextAlignment.Left, 8, 4, 8, 4);
+        var field = fieldObject.AddBehaviour<InputField>();
+        field.TextLabel = text;
+        field.Placeholder = placeholder;
+        field.MultiLine = true;
+        // The end of an edit, never a change made by code: opening a day must not store its memo back.
+        field.EndEdit.AddPersistentCall(list, nameof(CalendarList.onDayMemoUpdate));
+        return field;
+    }
+
+    private static UiObject EmptyNotice(UiObject parent, string name, string text)
+    {
+        var notice = TopStrip(parent, name, 24, 40);
+        Text(notice, text, Metrics.BodySize, Palette.MutedText, TextAlignment.Center);
+        notice.SetActive(false);
+        return notice;
+    }
+
+    /// <summary>The day list's row template: time, the side minutes, the amounts, the nappy icon and the memo button.</summary>
+    private static UiObject BuildDayRow(UiObject listContent)
+    {
+        var row = Row(listContent, "milkRow", RowHeight);
+        Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        row.AddBehaviour<Button>();
+        var item = row.AddBehaviour<CalendarListItem>();
+
+        var time = Text(AtTop(row, "time", RowPadding, FirstLineTop, TimeWidth, LineHeight), "", DateTextSize, Palette.Text);
+        time.MonospacedDigits = true;
+        item.timeObj = time;
+
+        var stats = Fill(row, "stats");
+        item.left = SideChip(stats, "left", "左", Palette.Pink, StatsLeft);
+        item.right = SideChip(stats, "right", "右", Palette.Blue, StatsLeft + ChipWidth + ChipSpacing);
+
+        // The amounts follow one another, so one the record lacks leaves no gap.
+        var amounts = AtTop(row, "amounts", StatsLeft, SecondLineTop, AmountsWidth, AmountHeight).AddBehaviour<ListLayout>();
+        amounts.Vertical = false;
+        amounts.FitContent = false;
+        amounts.StretchChildren = false;
+        amounts.Spacing = AmountSpacing;
+        (item.bottleGroup, item.bottle, item.bottleUnit) = Amount(amounts.Object, "bottle", "ミルク");
+        (item.extractorGroup, item.extractor, item.extractorUnit) = Amount(amounts.Object, "extractor", "搾乳");
+
+        var icon = new UiObject("toiIcon", row)
+        {
+            AnchorMin = new Vector2(1, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(1, 1),
+            Size = new Vector2(SpriteArt.NappyIconSize, SpriteArt.NappyIconSize),
+            LocalPosition = new Vector3(-(RowPadding + CommentWidth), -FirstLineTop, 0),
+        };
+        icon.AddBehaviour<Image>().RaycastTarget = false;
+        var player = icon.AddBehaviour<GoToAndPlay>();
+        player.sprites = [.. SpriteArt.NappyFrames];
+        item.toiIcon = player;
+
+        // A thumb-sized target around a small pill, so the row's own press is not taken by mistake.
+        var comment = new UiObject(CalendarListItem.CommentButtonName, row)
+        {
+            AnchorMin = new Vector2(1, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(1, 1),
+            Size = new Vector2(CommentWidth, Metrics.TouchTarget),
+            LocalPosition = new Vector3(-6, -2, 0),
+        };
+        comment.AddBehaviour<Image>().Color = Color.Transparent;
+        var pill = Centred(comment, "pill", CommentWidth - 8, LineHeight);
+        Fill(pill, MemoBubble, ImageShape.RoundedRectangle, LineHeight / 2);
+        TextChild(pill, "caption", "メモ", Metrics.CaptionSize, Palette.Text, TextAlignment.Center);
+        comment.AddBehaviour<Button>().Clicked.AddPersistentCall(item, nameof(CalendarListItem.toggleCommentObject));
+
+        var bubble = TopStrip(row, "memoObject", RowHeight - 6, MemoBubbleHeight - 4, inset: RowPadding - 4);
+        Fill(bubble, MemoBubble, ImageShape.RoundedRectangle, 12);
+        bubble.ClipChildren = true;
+        var memo = TextChild(bubble, "memoText", "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Left, 10, 6, 10, 6);
+        memo.Wrap = true;
+        memo.RichText = false;
+        item.memoText = memo;
+        item.memoObject = bubble;
+        item.memoExtraHeight = MemoBubbleHeight;
+        bubble.SetActive(false);
+
+        row.SetActive(false);
+        return row;
+    }
+
+    /// <summary>A side's chip: its name, the minutes (the row's label for that side) and the unit.</summary>
+    private static Label SideChip(UiObject stats, string name, string side, Color fill, float left)
+    {
+        // Both chips hang from the same anchor, so trading their positions trades their places.
+        var chip = AtTop(stats, name, left, FirstLineTop, ChipWidth, LineHeight);
+        Fill(chip, fill, ImageShape.RoundedRectangle, LineHeight / 2);
+        Text(AtTop(chip, "side", 10, 0, 18, LineHeight), side, Metrics.CaptionSize, Palette.Text);
+        var minutes = Text(AtTop(chip, "minutes", 28, 0, 26, LineHeight), "", Metrics.BodySize, Palette.Text, TextAlignment.Right);
+        minutes.MonospacedDigits = true;
+        Text(AtTop(chip, "unit", 56, 0, 18, LineHeight), "分", Metrics.CaptionSize, Palette.Text);
+        return minutes;
+    }
+
+    /// <summary>An amount on the second line: its caption, the value (the row's label) and "ml" for a plain number.</summary>
+    private static (UiObject Group, Label Value, UiObject Unit) Amount(UiObject amounts, string name, string caption)
+    {
+        var group = new UiObject(name + " group", amounts) { Size = new Vector2(0, AmountHeight) };
+        var stack = group.AddBehaviour<ListLayout>();
+        stack.Vertical = false;
+        stack.StretchChildren = false;
+        stack.Spacing = 4;
+        Text(new UiObject("caption", group) { Size = new Vector2(caption.Length * Metrics.CaptionSize + 2, AmountHeight) },
+            caption, Metrics.CaptionSize, Palette.MutedText);
+        // The row sizes the value to its text, so the unit stands right after it.
+        var value = Text(new UiObject(name, group) { Size = new Vector2(0, AmountHeight) }, "", Metrics.SubtitleSize, Palette.Text);
+        value.MonospacedDigits = true;
+        var unit = new UiObject("unit", group) { Size = new Vector2(24, AmountHeight) };
+        Text(unit, "ml", Metrics.CaptionSize, Palette.MutedText);
+        return (group, value, unit);
+    }
+
+    /// <summary>The diary's day row: the month and day on the left, the day memo beside them; a press opens the day.</summary>
+    private static UiObject BuildDiaryDay(UiObject listContent, CalendarList list)
+    {
+        var row = Row(listContent, "diaryDay", DiaryDayHeight);
+        Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        row.AddBehaviour<Button>().Clicked.AddPersistentCall(list, nameof(CalendarList.onDiaryDayPress));
+        var date = AtTop(row, "date object", 10, 6, DiaryDateWidth, DiaryDayHeight - 12);
+        Fill(date, Palette.Pink, ImageShape.RoundedRectangle, 12);
+        TextChild(date, "Text month", "", Metrics.CaptionSize, Palette.Text, TextAlignment.Center, bottom: 30);
+        TextChild(date, "Text day", "", DateTextSize, Palette.Text, TextAlignment.Center, top: 20);
+        var memo = Fill(row, "memo object", left: DiaryDateWidth + 24, top: 8, right: 36, bottom: 8);
+        memo.ClipChildren = true;
+        var text = TextChild(memo, "Text memo", "", Metrics.SubtitleSize, Palette.Text);
+        text.Wrap = true;
+        text.RichText = false;
+        TextChild(row, "chevron", "＞", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Right, right: 14);
+        row.SetActive(false);
+        return row;
+    }
+
+    /// <summary>The diary's record memo row, set in under its day: the time and the record's memo.</summary>
+    private static UiObject BuildDiaryHourly(UiObject listContent)
+    {
+        var row = Row(listContent, "diaryHourly", DiaryHourlyHeight);
+        var back = Fill(row, "back", left: DiaryHourlyIndent);
+        Fill(back, HourlyFill, ImageShape.RoundedRectangle, 12);
+        row.AddBehaviour<Image>().Color = Color.Transparent;
+        row.AddBehaviour<Button>();
+        row.AddBehaviour<CalendarListItemAbstract>();
+        var time = AtTop(row, "time object", DiaryHourlyIndent + 10, 10, 56, 24);
+        var hours = Text(AtTop(time, "Text hours", 0, 0, 22, 24), "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Right);
+        hours.MonospacedDigits = true;
+        var minutes = Text(AtTop(time, "Text minutes", 22, 0, 32, 24), "", Metrics.SubtitleSize, Palette.Text);
+        minutes.MonospacedDigits = true;
+        var memo = Fill(row, "memo object", left: DiaryHourlyIndent + 74, top: 6, right: 12, bottom: 6);
+        memo.ClipChildren = true;
+        var text = TextChild(memo, "Text memo", "", Metrics.SubtitleSize, Palette.Text);
+        text.Wrap = true;
+        text.RichText = false;
+        row.SetActive(false);
+        return row;
+    }
+
+    /// <summary>
+    /// The month grid: a card over the screen with the month and its steps, a Monday-first header,
+    /// seven columns of day cells, and buttons for today and for closing; a press beside the card
+    /// closes it too.
+    /// </summary>
+    private static (Calendar Calendar, Label Title) BuildMonthGrid(UiObject panel)
+    {
+        var modal = ModalPanel.Build(panel, MonthGridName);
+        modal.Panel.AddBehaviour<PanelFade>();
+        var calendar = modal.Panel.AddBehaviour<Calendar>();
+
+        var outside = Fill(modal.Panel, "outside");
+        outside.AddBehaviour<Image>().Color = Color.Transparent;
+        outside.AddBehaviour<Button>().Clicked.AddPersistentCall(calendar, nameof(Calendar.close));
+
+        var card = modal.AddCard(GridCardWidth, GridCardHeight);
+        float inner = Metrics.CardPadding - 4;
+        var header = TopStrip(card, "gridHeader", inner, StepButtonSize, inset: inner);
+        var left = StepButton(AtLeft(header, "gridMonthLeft", 0, StepButtonSize, StepButtonSize), "＜");
+        var right = StepButton(AtRight(header, "gridMonthRight", 0, StepButtonSize, StepButtonSize), "＞");
+        left.Clicked.AddPersistentCall(calendar, nameof(Calendar.decrementMonth));
+        right.Clicked.AddPersistentCall(calendar, nameof(Calendar.incrementMonth));
+        var title = TextChild(header, "gridTitle", "", DateTextSize, Palette.Text, TextAlignment.Center,
+            left: StepButtonSize, right: StepButtonSize);
+
+        float weekTop = inner + StepButtonSize + 8;
+        var weekArea = Fill(card, "weekdays", left: inner, top: weekTop, right: inner);
+        var week = GridArrangement.Build(weekArea, "row", 7, WeekdayRowHeight, GridSpacing);
+        for (int i = 0; i < WeekdayCaptions.Length; i++)
+            Text(new UiObject("weekday" + (i + 1).ToString(CultureInfo.InvariantCulture), week.Object),
+                WeekdayCaptions[i], Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center);
+
+        var daysArea = Fill(card, "daysArea", left: inner, top: weekTop + WeekdayRowHeight + GridSpacing, right: inner);
+        var days = GridArrangement.Build(daysArea, "days", 7, GridCellHeight, GridSpacing);
+        var cell = new UiObject("cell", days.Object);
+        Fill(cell, Calendar.SelectedColor, ImageShape.RoundedRectangle, GridCellHeight / 2);
+        cell.AddBehaviour<Button>();
+        var number = TextChild(cell, Calendar.CellTextName, "", Metrics.BodySize, Palette.Text, TextAlignment.Center);
+        number.MonospacedDigits = true;
+        cell.SetActive(false);
+        calendar.cloner = cell;
+
+        var footer = BottomStrip(card, "gridFooter", Metrics.ButtonHeight, bottom: inner, inset: inner);
+        var today = CaptionButton(Fill(footer, "gridToday", right: GridCardWidth / 2 - inner + Metrics.Gap / 2),
+            "今日", Palette.Blue, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
+        today.Clicked.AddPersistentCall(calendar, nameof(Calendar.setToday));
+        var close = CaptionButton(Fill(footer, "gridClose", left: GridCardWidth / 2 - inner + Metrics.Gap / 2),
+            "閉じる", Palette.Pink, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
+        close.Clicked.AddPersistentCall(calendar, nameof(Calendar.close));
+        return (calendar, title);
+    }
+
+    /// <summary>An object of a fixed size hanging from its parent's top-left corner, offset by <paramref name="left"/> and <paramref name="top"/>.</summary>
+    private static UiObject AtTop(UiObject parent, string name, float left, float top, float width, float height) =>
+        new(name, parent)
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(0, 1),
+            Pivot = new Vector2(0, 1),
+            Size = new Vector2(width, height),
+            LocalPosition = new Vector3(left, -top, 0),
+        };
 }

@@ -1,0 +1,257 @@
+using System.Globalization;
+using Hagukumi.App.Kit;
+using Hagukumi.App.Navigation;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.History;
+
+/// <summary>
+/// The date navigator: owns the date the history shows. It keeps a shown year, month and day and,
+/// apart from them, a selected date (the highlighted day, from which day steps go on); it writes
+/// the shown date on its label and offers a pop-up month grid, Monday first, to pick a day from.
+/// In month mode, used by the diary, the label shows only year and month and the day steps are
+/// switched off. Every rebuild of the grid is announced through <see cref="ON_CHANGE"/>.
+/// </summary>
+/// <remarks>
+/// Sits on the month grid's own panel, which fades in and out with the <see cref="PanelFade"/>
+/// beside it.
+/// </remarks>
+public sealed class Calendar : Behaviour
+{
+    public enum Type { Displayed = 0, Hidden = 1 }
+
+    /// <summary>Handler of <see cref="ON_CHANGE"/>.</summary>
+    public delegate void EventHandler();
+
+    /// <summary>Colour of the selected day's cell.</summary>
+    public static readonly Color SelectedColor = new(251, 207, 218);
+
+    /// <summary>Colour of today's cell.</summary>
+    public static readonly Color TodayColor = new(207, 224, 251);
+
+    /// <summary>Alpha of a cell that is neither selected nor today: there to catch the press, hardly seen.</summary>
+    public const float PlainCellAlpha = 0.01f;
+
+    /// <summary>Alpha of the day number of a cell from a neighbouring month.</summary>
+    public const float OtherMonthTextAlpha = 0.5f;
+
+    /// <summary>Name of each cell's day-number label.</summary>
+    public const string CellTextName = "Text";
+
+    public Label? dateLabel;
+    public Button? monthLeftButton;
+    public Button? monthRightButton;
+    public Button? dayLeftButton;
+    public Button? dayRightButton;
+
+    /// <summary>The grid cell template: an image, a button and a child label "Text"; inactive except while cells are built.</summary>
+    public UiObject? cloner;
+
+    /// <summary>The cells shown, in date order.</summary>
+    public List<UiObject> items = [];
+
+    /// <summary>The highlighted date and the base of day stepping.</summary>
+    public DateTime selectedDate;
+
+    /// <summary>The shown date, read by the history lists.</summary>
+    public int year = 2017;
+    public int month = 6;
+    public int day = 1;
+
+    /// <summary>0 day mode, 1 month mode.</summary>
+    public int mode;
+
+    /// <summary>Whether the month grid is shown.</summary>
+    public Type type = Type.Hidden;
+
+    /// <summary>Raised after every rebuild of the grid, once the new cells are in place.</summary>
+    public event EventHandler? ON_CHANGE;
+
+    protected override void Start()
+    {
+        var now = Scene.Services.Clock.Now;
+        selectedDate = now;
+        year = now.Year;
+        month = now.Month;
+        day = now.Day;
+        createList();
+    }
+
+    /// <summary>Shows the month grid if it is hidden, hides it if it is shown.</summary>
+    public void toggle()
+    {
+        if (type == Type.Hidden)
+        {
+            Panel?.open();
+            type = Type.Displayed;
+        }
+        else
+        {
+            Panel?.close();
+            type = Type.Hidden;
+        }
+    }
+
+    /// <summary>Hides the month grid, whatever it was.</summary>
+    public void close()
+    {
+        Panel?.close();
+        type = Type.Hidden;
+    }
+
+    public void incrementDay() => stepDay(1);
+
+    public void decrementDay() => stepDay(-1);
+
+    public void incrementMonth() => stepMonth(1);
+
+    public void decrementMonth() => stepMonth(-1);
+
+    public void incrementYear()
+    {
+        year++;
+        createList();
+    }
+
+    public void decrementYear()
+    {
+        year--;
+        createList();
+    }
+
+    /// <summary>Shows and selects today; the grid stays as it is, shown or hidden.</summary>
+    public void setToday()
+    {
+        var today = Scene.Services.Clock.Now.Date;
+        year = today.Year;
+        month = today.Month;
+        day = today.Day;
+        selectedDate = today;
+        createList();
+    }
+
+    /// <summary>Shows and selects the given date; the grid stays as it is, shown or hidden.</summary>
+    public void setSpecificDay(int year, int month, int day)
+    {
+        selectedDate = new DateTime(year, month, day);
+        this.year = selectedDate.Year;
+        this.month = selectedDate.Month;
+        this.day = selectedDate.Day;
+        createList();
+    }
+
+    /// <summary>
+    /// Switches day mode (0) or month mode (1) and refreshes the label. It neither rebuilds nor
+    /// announces: the history panel calls it from its own <see cref="ON_CHANGE"/> handler.
+    /// </summary>
+    public void setMode(int mode)
+    {
+        this.mode = mode;
+        if (mode == 1) SetDayButtons(false);
+        else if (mode == 0) SetDayButtons(true);
+        updateDateLabel();
+    }
+
+    /// <summary>The dates of the grid's cells for a month: whole weeks from Monday to Sunday covering it (28, 35 or 42 days).</summary>
+    public static List<DateTime> CellDates(int year, int month)
+    {
+        var first = new DateTime(year, month, 1);
+        var last = first.AddMonths(1).AddDays(-1);
+        var start = first.AddDays(-MondayFirst(first.DayOfWeek));
+        var end = last.AddDays(6 - MondayFirst(last.DayOfWeek));
+        var dates = new List<DateTime>(42);
+        for (var d = start; d <= end; d = d.AddDays(1)) dates.Add(d);
+        return dates;
+    }
+
+    /// <summary>A weekday's column: Monday 0 … Sunday 6.</summary>
+    public static int MondayFirst(DayOfWeek weekday) => ((int)weekday + 6) % 7;
+
+    private PanelFade? Panel => Object.GetBehaviour<PanelFade>();
+
+    private void stepDay(int days)
+    {
+        var result = selectedDate.Date.AddDays(days);
+        year = result.Year;
+        month = result.Month;
+        day = result.Day;
+        selectedDate = result;
+        createList();
+    }
+
+    private void stepMonth(int months)
+    {
+        // Only a year step from 29 February leaves a shown date that is no date; it then stays.
+        if (month is < 1 or > 12 || day < 1 || day > DateTime.DaysInMonth(year, month)) return;
+        var result = new DateTime(year, month, day).AddMonths(months);
+        year = result.Year;
+        month = result.Month;
+        day = result.Day;
+        createList();
+    }
+
+    private void createList()
+    {
+        updateDateLabel();
+        var dates = CellDates(year, month);
+        if (cloner is not null)
+        {
+            var today = Scene.Services.Clock.Now.Date;
+            var selected = selectedDate.Date;
+            TemplateList.Rebuild(items, cloner, "item", dates, (cell, d, _) =>
+            {
+                if (cell.Find(CellTextName)?.GetBehaviour<Label>() is { } text)
+                {
+                    text.Text = d.Day.ToString(CultureInfo.InvariantCulture);
+                    setTextAlpha(text, d.Month == month ? 1f : OtherMonthTextAlpha);
+                }
+                cell.GetBehaviour<Button>()?.Clicked.AddListener(() => changeDay(d));
+                if (cell.GetBehaviour<Image>() is { } image)
+                {
+                    if (d == selected) setImageAlpha(image, 1f, SelectedColor);
+                    else if (d == today) setImageAlpha(image, 1f, TodayColor);
+                    else setImageAlpha(image, PlainCellAlpha, SelectedColor);
+                }
+            });
+        }
+        dispatchOnChangeEvent();
+    }
+
+    private void updateDateLabel()
+    {
+        if (dateLabel is null) return;
+        dateLabel.Text = mode != 0
+            ? string.Create(CultureInfo.InvariantCulture, $"{year}年{month}月")
+            : string.Create(CultureInfo.InvariantCulture, $"{year}年{month}月{day}日");
+    }
+
+    /// <summary>A cell with date <paramref name="d"/> was pressed: show and select that day, then hide the grid.</summary>
+    private void changeDay(DateTime d)
+    {
+        year = d.Year;
+        month = d.Month;
+        day = d.Day;
+        selectedDate = d.Date;
+        createList();
+        Panel?.close();
+        type = Type.Hidden;
+    }
+
+    private void dispatchOnChangeEvent() => ON_CHANGE?.Invoke();
+
+    private void SetDayButtons(bool interactable)
+    {
+        if (dayLeftButton is not null) dayLeftButton.Interactable = interactable;
+        if (dayRightButton is not null) dayRightButton.Interactable = interactable;
+    }
+
+    private static void setTextAlpha(Label txt, float alpha) => txt.Color = txt.Color with { A = ToByte(alpha) };
+
+    private static void setImageAlpha(Image img, float alpha, Color color)
+    {
+        img.Color = color with { A = 255 };
+        img.Color = img.Color with { A = ToByte(alpha) };
+    }
+
+    private static byte ToByte(float alpha) => (byte)MathF.Round(Math.Clamp(alpha, 0f, 1f) * 255f);
+}

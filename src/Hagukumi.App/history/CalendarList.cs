@@ -1,0 +1,257 @@
+using System.Globalization;
+using Hagukumi.App.Kit;
+using Hagukumi.App.Records;
+using Hagukumi.Platform.Json;
+using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Input;
+
+namespace Hagukumi.App.History;
+
+/// <summary>
+/// The history panel: for the date navigator's date it shows either that day's feeding records,
+/// one row each (milk-time mode), or that month as a diary of days with their day memos and the
+/// memos of their records (diary mode). Lists are rebuilt whole whenever the navigator changes,
+/// the mode is set, or the navigation shows the panel. It also fills the shown day's memo field
+/// and stores what the parent writes in it.
+/// </summary>
+public sealed class CalendarList : Behaviour
+{
+    public enum Mode { MilkTime = 0, Diary = 1 }
+
+    /// <summary>Prefix of the day list's row names: "item 1", "item 2", …</summary>
+    public const string ItemPrefix = "item ";
+
+    /// <summary>Prefix of the diary's day row names.</summary>
+    public const string DailyPrefix = "daily ";
+
+    /// <summary>Prefix of the diary's record memo row names, numbered by their day row.</summary>
+    public const string HourlyPrefix = "hourly ";
+
+    public const string DayMemoPath = "memo object/Text memo";
+    public const string DayMonthPath = "date object/Text month";
+    public const string DayDayPath = "date object/Text day";
+    public const string HourlyMemoPath = "memo object/Text memo";
+    public const string HourlyHoursPath = "time object/Text hours";
+    public const string HourlyMinutesPath = "time object/Text minutes";
+
+    /// <summary>The day list's row template, carrying a <see cref="CalendarListItem"/>; inactive except while rows are built.</summary>
+    public UiObject cloner = null!;
+
+    public Calendar calendar = null!;
+
+    /// <summary>The day list's rows, in record order.</summary>
+    public List<UiObject> items = [];
+
+    /// <summary>The diary's day row template.</summary>
+    public UiObject diaryDayCloner = null!;
+
+    /// <summary>The diary's record memo row template, carrying a <see cref="CalendarListItemAbstract"/>.</summary>
+    public UiObject diaryHourlyCloner = null!;
+
+    /// <summary>All diary rows, in the order they were made.</summary>
+    public List<UiObject> diaryItems = [];
+
+    public UiObject panelMilk = null!;
+    public UiObject panelDiary = null!;
+
+    /// <summary>The shown day's memo; may be absent.</summary>
+    public InputField? dayMemoInputField;
+
+    /// <summary>Shown instead of the day list when the day has no records.</summary>
+    public UiObject? emptyDayNotice;
+
+    /// <summary>Shown instead of the diary when the month has neither memos nor records.</summary>
+    public UiObject? emptyMonthNotice;
+
+    /// <summary>
+    /// A row holding a record was pressed (a day list row, or a record memo row of the diary);
+    /// carries the row, whose <see cref="CalendarListItemAbstract"/> the record editor opens.
+    /// </summary>
+    public UiEvent<UiObject> itemPressed = new();
+
+    private Mode _mode = Mode.MilkTime;
+
+    /// <summary>Which list is shown. Setting it, even to the same value, reapplies everything: navigator mode, panels and list.</summary>
+    public Mode mode
+    {
+        get => _mode;
+        private set
+        {
+            _mode = value;
+            if (value == Mode.Diary)
+            {
+                calendar.setMode(1);
+                panelMilk.SetActive(false);
+                panelDiary.SetActive(true);
+                createDiaryList();
+            }
+            else if (value == Mode.MilkTime)
+            {
+                calendar.setMode(0);
+                panelMilk.SetActive(true);
+                panelDiary.SetActive(false);
+                createList();
+            }
+        }
+    }
+
+    private static SaveData Store => SaveData.instance;
+
+    protected override void Start()
+    {
+        calendar.ON_CHANGE += refreshActiveList;
+        Scene.KeyPressed.AddListener(onKey);
+    }
+
+    protected override void OnDestroy()
+    {
+        calendar.ON_CHANGE -= refreshActiveList;
+        Scene.KeyPressed.RemoveListener(onKey);
+    }
+
+    /// <summary>
+    /// The arrows step the shown day (the month in the diary) and Home returns to today, while the
+    /// panel is the one in use; typed keys go to the memo field instead while it has focus.
+    /// </summary>
+    private void onKey(Key key)
+    {
+        if (!DisplayGroup.AllowsInteraction(Object)) return;
+        bool diary = _mode == Mode.Diary;
+        switch (key)
+        {
+            case Key.Left:
+                if (diary) calendar.decrementMonth(); else calendar.decrementDay();
+                break;
+            case Key.Right:
+                if (diary) calendar.incrementMonth(); else calendar.incrementDay();
+                break;
+            case Key.Home:
+                calendar.setToday();
+                break;
+        }
+    }
+
+    public void setModeMilk() => mode = Mode.MilkTime;
+
+    public void setModeDiary() => mode = Mode.Diary;
+
+    /// <summary>Rebuilds the list of the current mode only, as the navigation does when it shows the panel.</summary>
+    public void updateCurrentlyDisplayedList()
+    {
+        if (_mode == Mode.Diary) createDiaryList();
+        else if (_mode == Mode.MilkTime) createList();
+    }
+
+    private void refreshActiveList() => mode = _mode;
+
+    /// <summary>Rebuilds the day list and the day memo field from the store, for the navigator's day.</summary>
+    public void createList()
+    {
+        string key = DayKey();
+        JsonNode records = Store.findDataByDate(key);
+        string dayMemo = Store.getDayMemoByDate(key);
+        if (dayMemoInputField is not null) dayMemoInputField.Text = dayMemo;
+
+        TemplateList.Begin(items, cloner);
+        for (int i = 0; i < records.Count; i++)
+        {
+            JsonNode r = records[i];
+            var row = TemplateList.Clone(items, cloner, ItemPrefix + (i + 1).ToString(CultureInfo.InvariantCulture));
+            var item = row.GetBehaviour<CalendarListItem>()
+                ?? throw new InvalidOperationException($"Row template '{cloner.Name}' needs a {nameof(CalendarListItem)}.");
+            item.fillFromRecord(r);
+            if (r["leftFirst"].Text == "no") item.switchLeftRight();
+            if (r["memo"].Text.Length == 0) row.Find(CalendarListItem.CommentButtonName)?.SetActive(false);
+            ShowNappyIcon(item, r["toiA"].Text, r["toiB"].Text);
+            MakePressable(row);
+        }
+        TemplateList.End(cloner);
+        emptyDayNotice?.SetActive(records.Count == 0);
+    }
+
+    /// <summary>Rebuilds the diary of the navigator's month: days newest first, each followed by its record memos in record order.</summary>
+    public void createDiaryList()
+    {
+        string yy = calendar.year.ToString(CultureInfo.InvariantCulture);
+        string mm = TwoDigits(calendar.month);
+        JsonNode diary = Store.findMemoDataByYearAndMonth(yy, mm);
+        TemplateList.Begin(diaryItems, diaryDayCloner, diaryHourlyCloner);
+
+        var days = new List<(int Day, JsonNode Entry)>(diary.Count);
+        foreach (var member in diary.Members) days.Add((ReadInt(member.Value["day"].Text), member.Value));
+        // Days are unique within a month, so an unstable sort cannot reorder equals.
+        days.Sort(static (a, b) => b.Day.CompareTo(a.Day));
+
+        int n = 0;
+        foreach (var (dayNumber, e) in days)
+        {
+            n++;
+            string number = n.ToString(CultureInfo.InvariantCulture);
+            var dayRow = TemplateList.Clone(diaryItems, diaryDayCloner, DailyPrefix + number);
+            TemplateList.SetText(dayRow, DayMemoPath, e["daily"].Text);
+            TemplateList.SetText(dayRow, DayMonthPath, e["month"].Text + "月");
+            TemplateList.SetText(dayRow, DayDayPath, e["day"].Text + "日");
+            var intDate = dayRow.AddBehaviour<IntDate>();
+            intDate.year = ReadInt(e["year"].Text);
+            intDate.month = ReadInt(e["month"].Text);
+            intDate.day = ReadInt(e["day"].Text);
+
+            string dd = dayNumber >= 10 ? e["day"].Text : "0" + dayNumber.ToString(CultureInfo.InvariantCulture);
+            foreach (JsonNode h in e["hourly"])
+            {
+                var hourRow = TemplateList.Clone(diaryItems, diaryHourlyCloner, HourlyPrefix + number);
+                TemplateList.SetText(hourRow, HourlyMemoPath, h["content"].Text);
+                TemplateList.SetText(hourRow, HourlyHoursPath, h["hour"].Text);
+                TemplateList.SetText(hourRow, HourlyMinutesPath, ":" + h["minutes"].Text);
+                string recordKey = yy + "-" + mm + "-" + dd + " " + h["hour"].Text + ":" + h["minutes"].Text + ":" + h["seconds"].Text;
+                JsonNode record = Store.findSingleDataByDate(recordKey);
+                hourRow.GetBehaviour<CalendarListItemAbstract>()?.fillFromRecord(record);
+                MakePressable(hourRow);
+            }
+        }
+        TemplateList.End(diaryDayCloner, diaryHourlyCloner);
+        emptyMonthNotice?.SetActive(days.Count == 0);
+    }
+
+    /// <summary>A day row of the diary was pressed: show that day in the day list.</summary>
+    public void onDiaryDayPress()
+    {
+        if (Scene.Selected?.GetBehaviour<IntDate>() is not { } pressed) return;
+        calendar.setSpecificDay(pressed.year, pressed.month, pressed.day);
+        mode = Mode.MilkTime;
+    }
+
+    /// <summary>Stores the memo field's text as the memo of the navigator's day (an empty text removes it).</summary>
+    public void onDayMemoUpdate()
+    {
+        if (dayMemoInputField is null) return;
+        Store.setDayMemoByDate(DayKey(), dayMemoInputField.Text);
+    }
+
+    private string DayKey() => MomentText.DayKey(calendar.year, calendar.month, calendar.day);
+
+    private void MakePressable(UiObject row)
+    {
+        if (row.GetBehaviour<Button>() is { } button) button.Clicked.AddListener(() => itemPressed.Invoke(row));
+    }
+
+    /// <summary>Frame 2 for both marks, 1 for the second alone, 0 for the first alone; no icon otherwise.</summary>
+    private static void ShowNappyIcon(CalendarListItem item, string toiA, string toiB)
+    {
+        if (item.toiIcon is not { } icon) return;
+        int frame = (toiA, toiB) switch
+        {
+            ("yes", "yes") => 2,
+            ("no", "yes") => 1,
+            ("yes", "no") => 0,
+            _ => -1,
+        };
+        if (frame < 0) icon.Object.SetActive(false);
+        else icon.setIndex(frame);
+    }
+
+    private static int ReadInt(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) ? value : 0;
+
+    private static string TwoDigits(int value) => value.ToString("00", CultureInfo.InvariantCulture);
+}
