@@ -142,6 +142,17 @@ public static class HistoryScreenLayout
         return screen;
     }
 
+    /// <summary>
+    /// Connects the history to the navigation: showing the screen rebuilds the list of its mode.
+    /// A row's press is announced by <see cref="CalendarList.itemPressed"/> for the record editor.
+    /// </summary>
+    public static CalendarList Attach(ShellLayout shell)
+    {
+        var list = shell.Screens[PanelManager.CalendarListPosition].Panel.GetBehaviour<CalendarList>()!;
+        shell.Navigation.prepareCalendarList = list.updateCurrentlyDisplayedList;
+        return list;
+    }
+
     private static Button StepButton(UiObject o, string caption) =>
         CaptionButton(o, caption, Palette.Surface, Palette.Text, Metrics.BodySize, StepButtonSize / 2);
 

@@ -52,6 +52,23 @@ public sealed class CalendarListTests
     }
 
     [Theory]
+    [InlineData(CalendarList.Mode.MilkTime)]
+    [InlineData(CalendarList.Mode.Diary)]
+    public void Showing_the_history_again_rebuilds_the_list_of_its_mode(CalendarList.Mode mode)
+    {
+        var f = new HistoryFixture();
+        if (mode == CalendarList.Mode.Diary) f.Host.Click("modeDiary");
+        f.Host.Click("bar/timer");
+        f.Store.save(Record("2024-06-05 10:00:00", memo: "新しい記録").ToString());
+
+        f.Host.Click("bar/history");
+
+        Assert.Equal(mode, f.List.mode);
+        if (mode == CalendarList.Mode.MilkTime) Assert.Single(f.Rows);
+        else Assert.Equal(["daily 1", "hourly 1"], f.List.diaryItems.Select(r => r.Name));
+    }
+
+    [Theory]
     [InlineData("no", true)]
     [InlineData("yes", false)]
     [InlineData("", false)]

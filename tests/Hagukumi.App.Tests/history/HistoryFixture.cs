@@ -1,4 +1,5 @@
 using Hagukumi.App.History;
+using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
 using Hagukumi.App.Screens;
 using Hagukumi.Platform.Json;
@@ -31,6 +32,7 @@ public sealed class HistoryFixture
         App = HagukumiApp.Create(Host.Scene, new MemoryPreferenceStore(), Saves);
         Host.Step();
         Host.Click("bar/history");
+        Host.Step(PanelFade.FadeSteps);
         List = App.Shell.Screens[1].Panel.GetBehaviour<CalendarList>()!;
     }
 
