@@ -120,6 +120,16 @@ public sealed class DragSnap : Behaviour
         lerp = true;
     }
 
+    /// <summary>
+    /// Eases to a snap position chosen without a drag (a tap on a row, an arrow key) and announces
+    /// it as a released wheel announces its choice.
+    /// </summary>
+    public void pick(int index)
+    {
+        snapTo(index);
+        if (direction == Direction.Vert) ON_CHANGE?.Invoke(this);
+    }
+
     /// <summary>Stops all motion: the scroll view's coasting and the snapping.</summary>
     public void zeroOutVelocity()
     {
@@ -140,7 +150,38 @@ public sealed class DragSnap : Behaviour
     {
         if (scroll.Horizontal && direction == Direction.Horiz) lerp = true;
         if (scroll.Vertical && direction == Direction.Vert) lerp = true;
+        if (lerp && switched) aimCoast();
     }
+
+    // A flick is aimed so that it slows to the snap speed right over the snap position nearest to
+    // where it would have slowed to it anyway: the choice then falls on that position with the
+    // wheel already there, and the easing that follows has nothing left to cover. Without it a
+    // flick coasts to a stop a good part of a row away and is then eased the rest of the way, which
+    // is what keeps a wheel creeping for seconds.
+    private void aimCoast()
+    {
+        float k = scroll.DecayConstant();
+        if (k <= 0 || positions.Count == 0) return;
+        var velocity = scroll.Velocity;
+        float v = direction == Direction.Vert ? velocity.Y : velocity.X;
+        if (!(MathF.Abs(v) >= SnapSpeed)) return; // slow enough to be chosen at once
+        var p = scrollContent.LocalPosition;
+        float sign = MathF.Sign(v);
+        // With the velocity decaying as e^(-k t), the content travels (v - sign * SnapSpeed) / k
+        // before it is slow enough to be chosen.
+        float handOff = direction == Direction.Vert ? p.Y : p.X;
+        float from = handOff;
+        handOff += (v - sign * SnapSpeed) / k;
+        float nearest = along(positions[0]);
+        for (int i = 1; i < positions.Count; i++)
+            if (MathF.Abs(along(positions[i]) - handOff) < MathF.Abs(nearest - handOff)) nearest = along(positions[i]);
+        float aimed = (nearest - from) * k + sign * SnapSpeed;
+        // The nearest lies behind where the flick already is: leave it to the snapping.
+        if (MathF.Sign(aimed) != sign) return;
+        scroll.Velocity = direction == Direction.Vert ? velocity with { Y = aimed } : velocity with { X = aimed };
+    }
+
+    private float along(Vector3 position) => direction == Direction.Vert ? position.Y : position.X;
 
     protected override void Update(float deltaTime)
     {

@@ -67,12 +67,18 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
     [NotCloned] private Vector2 _previousPosition;
     [NotCloned] private bool _wheelActive;
     [NotCloned] private float _wheelQuiet;
+    // Where the scroll view itself last left the content: anywhere else, someone else moved it.
+    [NotCloned] private Vector2 _placed;
 
-    /// <summary>The content's velocity in local units per second, readable and writable.</summary>
+    /// <summary>The content's velocity in local units per second, readable and writable; writing it hands the content, where it stands, to the scroll view.</summary>
     public Vector2 Velocity
     {
         get => _velocity;
-        set => _velocity = value;
+        set
+        {
+            _velocity = value;
+            if (Content is not null) _placed = LocalXY(Content);
+        }
     }
 
     /// <summary>True while a finger drag is in progress.</summary>
@@ -83,7 +89,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
         Viewport ??= Object.Find("Viewport") ?? Object;
         Content ??= Viewport.Find("Content");
         Viewport.ClipChildren = true;
-        if (Content is not null) _previousPosition = LocalXY(Content);
+        if (Content is not null) _previousPosition = _placed = LocalXY(Content);
     }
 
     void IDragHandler.OnBeginDrag(PointerEvent e)
@@ -122,6 +128,13 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
         DragEnded.Invoke();
     }
 
+    /// <summary>
+    /// k of the coasting velocity's decay e^(-k t), per second: a coast at speed v travels v / k
+    /// more before it stops. Zero when coasting does not slow down.
+    /// </summary>
+    public float DecayConstant() =>
+        DecelerationRate is > 0 and < 1 ? -MathF.Log(DecelerationRate) : 0;
+
     void IWheelHandler.OnWheel(float notches)
     {
         if (Content is null || !(Horizontal || Vertical) || _dragging) return;
@@ -158,6 +171,9 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
         if (deltaTime <= 0) return;
 
         var position = LocalXY(Content);
+        // Another behaviour moved the content (a wheel easing onto its row): it moves it from
+        // now on, and coasting on would pull against it.
+        if (!_dragging && position != _placed) _velocity = Vector2.Zero;
         if (!_dragging)
         {
             var offset = BoundsOffset(Vector2.Zero);
@@ -174,9 +190,13 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
                     }
                     else if (Inertia)
                     {
-                        v *= MathF.Pow(DecelerationRate, deltaTime);
+                        // The exact distance of a decaying velocity over the frame, so that where a
+                        // coast ends does not depend on the frame rate (and an aimed one lands).
+                        float k = DecayConstant();
+                        float decay = MathF.Exp(-k * deltaTime);
+                        p += k > 0 ? v * (1 - decay) / k : v * deltaTime;
+                        v *= decay;
                         if (MathF.Abs(v) < RestSpeed) v = 0;
-                        p += v * deltaTime;
                     }
                     else v = 0;
                     position = With(position, axis, p);
@@ -203,7 +223,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
         // A held finger keeps the frames coming even when it stands still, so the speed measured
         // above decays as the finger rests and a release after a pause does not fling the list.
         if (_dragging) Scene.RequestFrame();
-        _previousPosition = LocalXY(Content);
+        _previousPosition = _placed = LocalXY(Content);
     }
 
     /// <summary>Moves the content by this much (content units) past where it must be to cover the viewport; zero when inside its bounds.</summary>
@@ -276,5 +296,9 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
 
     private static Vector2 LocalXY(UiObject o) => new(o.LocalPosition.X, o.LocalPosition.Y);
 
-    private static void SetLocalXY(UiObject o, Vector2 p) => o.LocalPosition = new(p.X, p.Y, o.LocalPosition.Z);
+    private void SetLocalXY(UiObject o, Vector2 p)
+    {
+        o.LocalPosition = new(p.X, p.Y, o.LocalPosition.Z);
+        _placed = p;
+    }
 }

@@ -93,6 +93,32 @@ public class ScrollViewTests
         Assert.Equal(0, f.Y, 1);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)] // a slow machine's frames
+    public void A_coast_travels_velocity_over_decay_constant_whatever_the_frame_rate(int framesPerStep)
+    {
+        var f = new Fixture();
+        f.Scroll.Velocity = new Vector2(0, 300);
+        float expected = 300 / f.Scroll.DecayConstant();
+        for (int i = 0; i < 600; i += framesPerStep) f.Host.Loop.RunFake(framesPerStep);
+
+        // Short of it by what the last crawl below the rest speed would have added.
+        Assert.InRange(f.Y, expected - ScrollView.RestSpeed / f.Scroll.DecayConstant(), expected);
+    }
+
+    [Fact]
+    public void Content_moved_by_another_behaviour_stops_the_coasting()
+    {
+        var f = new Fixture();
+        f.Scroll.Velocity = new Vector2(0, 300);
+        f.Host.Step(3);
+        f.Content.LocalPosition = new Vector3(0, 120, 0);
+        f.Host.Step();
+        Assert.Equal(Vector2.Zero, f.Scroll.Velocity);
+        Assert.Equal(120, f.Y);
+    }
+
     [Fact]
     public void Written_velocity_moves_the_content_and_zero_stops_it()
     {
