@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Hagukumi.App;
 using Hagukumi.Desktop.Audio;
 using Hagukumi.Desktop.Fonts;
@@ -6,64 +7,68 @@ using Hagukumi.Desktop.Input;
 using Hagukumi.Desktop.Rendering;
 using Hagukumi.Desktop.Scripting;
 using Hagukumi.Desktop.Services;
-using Hagukumi.Desktop.Startup;
 using Hagukumi.Desktop.Window;
 using Hagukumi.Platform.Services;
-using Hagukumi.Platform.Sound;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Time;
 using Hagukumi.Platform.Ui;
 using Hagukumi.Platform.Ui.Rendering;
-using Raylib_cs;
+using SDL;
+using SkiaSharp;
+using static SDL.SDL3;
+using Startup = Hagukumi.Desktop.Startup;
 
 namespace Hagukumi.Desktop;
 
 /// <summary>
 /// The running program: the window, its adapters around the scene, and the frame loop. Each
-/// frame reads the devices, runs the scene's frame and, when what it shows changed, draws it
-/// (adding any glyphs the text asked for); then it rests until input arrives or the scene needs
-/// its next frame. Scripted runs drive the same frames through the driver.
+/// turn hands the window's events to the scene in order, runs the scene's frame and, when what
+/// it shows changed, draws it; then it waits for the next event for as long as the scene can do
+/// without a frame. Scripted runs drive the same frames through the driver.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed unsafe class DesktopHost : IDisposable
 {
     /// <summary>Longest frame the scene is told about while something moves: after a stall (a
     /// dragged window, a suspended machine) motion resumes where it was instead of jumping. A
     /// frame after a rest is told its whole length, so timers still fall due on time.</summary>
     private const float MaxFrameSeconds = 0.25f;
 
-    /// <summary>How often a resting window looks at its input devices: the delay a click can see.</summary>
-    private const double RestPollSeconds = 1.0 / 60;
-
     /// <summary>Frame rate while the window is minimised: timers still run, nobody watches.</summary>
     private const int BackgroundFramesPerSecond = 10;
 
-    private readonly DesktopOptions _options;
+    private readonly Startup.DesktopOptions _options;
     private readonly IDebugLog _log;
-    private readonly RaylibAudio? _audio;
-    private readonly RaylibFont _font;
-    private readonly RaylibRenderer _renderer;
-    private readonly FrameLoop _loop;
-    private readonly RaylibInputReader _reader = new();
-    private readonly InputFeeder _feeder;
-    private readonly SleepInhibitor _sleep;
+    private readonly FontFaces _faces;
+    private readonly SkiaTextMeasurer _measurer;
+    private readonly SkiaRenderer _renderer;
+    private readonly WindowOverlays _overlays;
+    private readonly SdlAudio _audio;
+    private readonly FilePreferenceStore _preferences;
     private readonly FakeClock? _fakeClock;
     private readonly IMonotonicClock _monotonic;
     private readonly UiScene _scene;
-    private DesktopWindow? _window;
+    private readonly FrameLoop _loop;
+    private readonly SdlInputTranslator _input;
+    private readonly ScreenSaver _screenSaver = new();
+    private readonly uint _raiseEvent;
+    private SdlWindow? _window;
+    private SKSurface? _surface;
+    private (int Width, int Height) _surfaceSize;
     private long _frames;
     private TimeSpan _lastFrameAt;
+    private TimeSpan _lastFrameEnd;
     private bool _moving = true;
-    private VirtualScreen? _drawnScreen;
-    private int _appliedFrameRate = -1;
+    private bool _mustDraw = true;
+    private bool _shown;
     private bool _inBackground;
 
-    /// <summary>Creates the scene and the app; nothing here needs the window yet.</summary>
-    private DesktopHost(DesktopOptions options, IDebugLog log, RaylibAudio? audio, RaylibFont font, string dataDirectory)
+    private DesktopHost(Startup.DesktopOptions options, IDebugLog log, FontFaces faces, SdlWindow window, string dataDirectory)
     {
         _options = options;
         _log = log;
-        _audio = audio;
-        _font = font;
+        _faces = faces;
+        _window = window;
+        _raiseEvent = SDL_RegisterEvents(1);
 
         IClock clock;
         if (options.FakeClockStart is { } start)
@@ -79,57 +84,63 @@ public sealed class DesktopHost : IDisposable
             _monotonic = system;
         }
 
-        var measurer = new RaylibTextMeasurer(font);
-        _renderer = new RaylibRenderer(font, measurer, log);
+        _measurer = new SkiaTextMeasurer(faces);
+        _renderer = new SkiaRenderer(_measurer, log);
+        _overlays = new WindowOverlays(_measurer);
+        _audio = new SdlAudio(log);
         _scene = new UiScene(new UiServices
         {
             Clock = clock,
             MonotonicClock = _monotonic,
             Log = log,
-            Sound = (ISoundPlayer?)audio ?? new SilentSoundPlayer(),
+            Sound = _audio,
             Analytics = new EventLogFile(dataDirectory, clock, log),
-            Clipboard = new RaylibClipboard(),
-            TextMeasurer = measurer,
+            Clipboard = new SdlClipboard(),
+            TextMeasurer = _measurer,
             SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture),
         });
-        _feeder = new InputFeeder(_scene.Input);
+        _input = new SdlInputTranslator(_scene.Input);
         _loop = new FrameLoop(_scene, _fakeClock);
-        _sleep = new SleepInhibitor(log.Log);
+        _preferences = new FilePreferenceStore(dataDirectory, log);
 
-        HagukumiApp.Create(_scene, new FilePreferenceStore(dataDirectory, log), new FileSaveStore(dataDirectory));
+        HagukumiApp.Create(_scene, _preferences, new FileSaveStore(dataDirectory));
     }
 
-    private DesktopWindow Window => _window ?? throw new InvalidOperationException("the window is not open");
+    private SdlWindow Window => _window ?? throw new InvalidOperationException("the window is not open");
 
     /// <summary>
-    /// Creates the app, then opens the window while the font is rasterised on another thread.
-    /// Throws <see cref="StartupException"/> when that cannot be done.
+    /// Opens the window (hidden until its first frame is drawn) while the font loads on another
+    /// thread, then creates the app. Throws <see cref="StartupException"/> when that cannot be done.
     /// </summary>
-    public static DesktopHost Start(DesktopOptions options, IDebugLog log, byte[]? fontFile, string dataDirectory)
+    /// <param name="fontFile">The Japanese font, or null to draw with the system's default face and say a Japanese one is needed.</param>
+    public static DesktopHost Start(Startup.DesktopOptions options, IDebugLog log, string? fontFile, string dataDirectory)
     {
-        var font = new RaylibFont(fontFile, log);
-        var host = new DesktopHost(options, log, RaylibAudio.TryOpen(log), font, dataDirectory);
+        var face = Task.Run(() => fontFile is null ? null : FontFaces.Load(fontFile));
+        var placement = WindowPlacement.Load(new FilePreferenceStore(dataDirectory, log));
+        SdlWindow window;
         try
         {
-            // Every text of the layout goes into the first atlas, so no screen waits for a rebuild.
-            font.Glyphs.RequestEveryCaption(host._scene.Root);
-            font.StartBuilding();
-            try
+            window = SdlWindow.Open(placement);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new StartupException(e.Message);
+        }
+        try
+        {
+            var typeface = face.Result;
+            if (typeface is null && fontFile is not null)
             {
-                host._window = DesktopWindow.Open();
+                if (options.FontFile is not null)
+                    throw new StartupException($"--font: '{options.FontFile}' is not a font file that can be read", badOption: true);
+                log.Log($"the font '{fontFile}' cannot be read");
+                Console.Error.WriteLine($"hagukumi: {DesktopProgram.NoFontAdvice}");
             }
-            catch (InvalidOperationException e)
-            {
-                throw new StartupException(e.Message);
-            }
-            font.Refresh();
-            if (font.UsesBuiltInFont && options.FontFile is not null)
-                throw new StartupException($"--font: '{options.FontFile}' is not a font file that can be read", badOption: true);
-            return host;
+            return new DesktopHost(options, log, new FontFaces(typeface, SKFontManager.Default), window, dataDirectory);
         }
         catch
         {
-            host.Dispose();
+            window.Dispose();
             throw;
         }
     }
@@ -155,8 +166,20 @@ public sealed class DesktopHost : IDisposable
         SaveLastFrame();
     }
 
+    /// <summary>Asks the running window, from any thread, to come to the front (a second start on the same data).</summary>
+    public void RequestRaise()
+    {
+        var e = new SDL_Event();
+        e.user.type = _raiseEvent;
+        SDL_PushEvent(&e);
+    }
+
     private void RunUntilStopped(IReadOnlyList<ScriptCommand>? script, string scriptSource)
     {
+        // Logging out or Ctrl+C in a terminal closes the window as its close button does, so the
+        // window's size and place are kept and the data folder is let go.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToQuit);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit);
         try
         {
             if (script is not null)
@@ -167,14 +190,23 @@ public sealed class DesktopHost : IDisposable
             }
             while (true)
             {
-                RunFrame(feedDevices: true);
-                RestUntilDue();
+                TakeEvents(feedInput: true);
+                RunFrame();
+                Rest(deadline: null, feedInput: true);
             }
         }
         catch (StopRequested)
         {
             // The window was closed or the frame limit reached.
         }
+    }
+
+    private static void AskToQuit(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        var e = new SDL_Event();
+        e.quit.type = SDL_EventType.SDL_EVENT_QUIT;
+        SDL_PushEvent(&e);
     }
 
     private void SaveLastFrame()
@@ -184,8 +216,12 @@ public sealed class DesktopHost : IDisposable
 
     private void RunFrames(int count)
     {
-        // Scripted input owns the pointer: the real mouse must not interleave with it.
-        for (var i = 0; i < count; i++) RunFrame(feedDevices: false);
+        for (var i = 0; i < count; i++)
+        {
+            // Scripted input owns the pointer: the real mouse must not interleave with it.
+            TakeEvents(feedInput: false);
+            RunFrame();
+        }
     }
 
     private void RunSeconds(double seconds)
@@ -196,24 +232,24 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         var until = _monotonic.Elapsed + TimeSpan.FromSeconds(seconds);
-        while (_monotonic.Elapsed < until) RunFrame(feedDevices: false);
+        while (_monotonic.Elapsed < until)
+        {
+            TakeEvents(feedInput: false);
+            RunFrame();
+            Rest(until, feedInput: false);
+        }
     }
 
-    private void RunFrame(bool feedDevices)
+    private void RunFrame()
     {
-        if (Window.CloseRequested) throw new StopRequested();
-        Window.UpdateScreen();
-        FollowMinimising();
-        var snapshot = _reader.Read();
-        if (feedDevices) _feeder.Feed(snapshot, Window.Screen);
-
         if (_fakeClock is not null) _loop.RunFake();
         else _loop.Run(FrameSeconds());
+        _lastFrameEnd = _monotonic.Elapsed;
         _moving = _scene.NextFrameDelay == 0;
-        ApplyScreenSettings();
+        _screenSaver.Apply(_scene.Screen.NeverSleep);
+        FollowFocus();
         // A still frame is not drawn again: the window keeps showing it.
-        if (_loop.Changed || _drawnScreen != Window.Screen) Draw(screenshot: null);
-        else Raylib.PollInputEvents();
+        if (_loop.Changed || _mustDraw) Draw(screenshot: null);
 
         _frames++;
         if (_options.Frames is { } limit && _frames >= limit) throw new StopRequested();
@@ -228,79 +264,129 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Waits, without drawing, until the scene needs its next frame or input arrives. Runs of the
-    /// fake clock never wait: their frames run back to back.
+    /// Waits until the scene needs its next frame: the next frame time while anything moves, the
+    /// scene's delay after a still frame, or any input or change of the window before that. Runs of
+    /// the fake clock never wait: their frames run back to back.
     /// </summary>
-    private void RestUntilDue()
+    /// <param name="deadline">A moment the wait must not pass (a scripted run of seconds).</param>
+    /// <param name="feedInput">Whether input events reach the scene.</param>
+    private void Rest(TimeSpan? deadline, bool feedInput)
     {
-        if (_fakeClock is not null || _moving) return;
-        var since = _monotonic.Elapsed;
-        while (!Window.CloseRequested)
+        if (_fakeClock is not null) return;
+        var rate = _inBackground ? BackgroundFramesPerSecond : _scene.Screen.TargetFrameRate > 0 ? _scene.Screen.TargetFrameRate : 60;
+        var due = _moving
+            ? _lastFrameAt + TimeSpan.FromSeconds(1.0 / rate)
+            : double.IsPositiveInfinity(_scene.NextFrameDelay) ? TimeSpan.MaxValue : _lastFrameEnd + TimeSpan.FromSeconds(_scene.NextFrameDelay);
+        if (deadline is { } d && d < due) due = d;
+        while (true)
         {
-            double waited = (_monotonic.Elapsed - since).TotalSeconds;
-            double delay = _scene.NextFrameDelay;
-            if (waited >= delay) return;
-            Raylib.WaitTime(Math.Min(delay - waited, RestPollSeconds));
-            Raylib.PollInputEvents();
-            _feeder.Feed(_reader.Read(), Window.Screen);
-            Window.UpdateScreen();
-            if (_drawnScreen != Window.Screen || Raylib.IsWindowMinimized() != _inBackground) return;
+            var now = _monotonic.Elapsed;
+            if (now >= due) return;
+            // Rounded up, so a timer is never woken before it is due.
+            var wait = due == TimeSpan.MaxValue ? -1 : (int)Math.Min(int.MaxValue, Math.Ceiling((due - now).TotalMilliseconds));
+            SDL_Event e;
+            if (!SDL_WaitEventTimeout(&e, wait)) continue;
+            var woke = Take(e, feedInput);
+            TakeEvents(feedInput);
+            // While something moves, frames keep their pace; a still scene answers input at once.
+            if ((woke || _mustDraw) && !_moving) return;
         }
+    }
+
+    /// <summary>Hands every waiting event on, without waiting for more.</summary>
+    private void TakeEvents(bool feedInput)
+    {
+        SDL_Event e;
+        while (SDL_PollEvent(&e)) Take(e, feedInput);
+    }
+
+    /// <summary>Handles one event; true when it was input for the scene.</summary>
+    private bool Take(in SDL_Event e, bool feedInput)
+    {
+        if (e.type == _raiseEvent)
+        {
+            Window.Raise();
+            return false;
+        }
+        switch (e.Type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT or SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                throw new StopRequested();
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED
+                or SDL_EventType.SDL_EVENT_WINDOW_RESIZED or SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
+                _mustDraw = true;
+                return false;
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED
+                or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+                FollowMinimising();
+                return true;
+            case SDL_EventType.SDL_EVENT_TEXT_EDITING:
+                if (!feedInput) return false;
+                _input.Translate(e, Window.Screen, Window.PixelDensity);
+                // The composition is the window's own drawing: the scene does not change for it.
+                _mustDraw = true;
+                return true;
+        }
+        return feedInput && _input.Translate(e, Window.Screen, Window.PixelDensity);
     }
 
     /// <summary>A minimised window is the desktop's "app in the background": the app is told when it goes and comes back.</summary>
     private void FollowMinimising()
     {
-        var minimised = Raylib.IsWindowMinimized();
+        var minimised = Window.Minimised;
+        if (!minimised) _mustDraw = true;
         if (minimised == _inBackground) return;
         _inBackground = minimised;
         _scene.SetApplicationPaused(minimised);
     }
 
-    private void ApplyScreenSettings()
+    /// <summary>Lets the input method work while a field is being edited, its candidates beside the caret.</summary>
+    private void FollowFocus()
     {
-        _sleep.Apply(_scene.Screen.NeverSleep);
-        // Scripted runs with the fake clock run as fast as they can.
-        var rate = _fakeClock is not null ? 0
-            : _inBackground ? BackgroundFramesPerSecond
-            : Math.Max(0, _scene.Screen.TargetFrameRate);
-        if (rate == _appliedFrameRate) return;
-        Raylib.SetTargetFPS(rate);
-        _appliedFrameRate = rate;
+        if (FocusedCaret.Of(_scene) is not { } caret)
+        {
+            if (_input.Composition.Length > 0) _mustDraw = true;
+            _input.CancelComposition();
+            Window.FollowTextInput(null);
+            return;
+        }
+        Window.FollowTextInput(Window.Screen.ToPixelRect(caret.Caret.X, caret.Caret.Y, caret.Caret.Width, caret.Caret.Height));
     }
 
-    /// <summary>Draws the scene as it stands; with a path, saves the frame there before showing it.</summary>
+    /// <summary>Draws what the last frame shows; with a path, saves it there too.</summary>
     private void Draw(string? screenshot)
     {
-        _font.BeginFrame();
-        Raylib.BeginDrawing();
-        try
+        var screen = Window.Screen;
+        var surface = Surface(Window.PixelSize);
+        _renderer.BeginFrame(surface.Canvas, screen, _scene.Screen.LetterboxColor);
+        _loop.Shown.Replay(_renderer);
+        if (_input.Composition.Length > 0 && FocusedCaret.Of(_scene) is { } caret)
         {
-            DrawScene();
-            if (_font.HasPending)
-            {
-                // Text brought characters or sizes the atlases lack: build them and draw the frame
-                // again, so no frame shows a character missing or drawn from the wrong size. The
-                // first drawing is flushed first: it still uses the textures about to be replaced.
-                Rlgl.DrawRenderBatchActive();
-                _font.Refresh();
-                DrawScene();
-            }
-            if (screenshot is not null) Screenshot.Save(screenshot, Window.Screen);
+            using var frame = surface.PeekPixels();
+            _overlays.DrawComposition(_renderer.Canvas, frame, screen, caret, _input.Composition, _input.CompositionCursor);
         }
-        finally
-        {
-            Raylib.EndDrawing();
-        }
+        if (!_faces.HasJapaneseFace) _overlays.DrawNoFontNotice(_renderer.Canvas, VirtualScreen.PhoneSize.X);
+        _renderer.EndFrame();
+        if (screenshot is not null) Screenshot.Save(screenshot, surface, screen);
+        if (_inBackground) return;
+        using (var pixels = surface.PeekPixels()) Window.Present(pixels);
+        _mustDraw = false;
+        if (_shown) return;
+        // The window appears with its first frame in it, and the sound system starts after it.
+        _shown = true;
+        Window.Show();
+        _audio.Open();
     }
 
-    private void DrawScene()
+    private SKSurface Surface((int Width, int Height) size)
     {
-        Raylib.ClearBackground(RaylibRenderer.ToRaylib(_scene.Screen.LetterboxColor));
-        _renderer.BeginFrame(Window.Screen);
-        _loop.Shown.Replay(_renderer);
-        _renderer.EndFrame();
-        _drawnScreen = Window.Screen;
+        size = (Math.Max(1, size.Width), Math.Max(1, size.Height));
+        if (_surface is not null && _surfaceSize == size) return _surface;
+        _surface?.Dispose();
+        _surface = SKSurface.Create(new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException($"no drawing surface of {size.Width} × {size.Height} pixels");
+        _surfaceSize = size;
+        return _surface;
     }
 
     private static SystemLanguage LanguageOf(CultureInfo culture) => culture.TwoLetterISOLanguageName switch
@@ -312,11 +398,24 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        _sleep.Dispose();
-        _font.Dispose();
+        if (_window?.Placement is { } placement && _options.FakeClockStart is null)
+        {
+            try
+            {
+                placement.Save(_preferences);
+            }
+            catch (StoreWriteException e)
+            {
+                _log.Log($"the window's size and place could not be kept: {e.Message}");
+            }
+        }
+        _audio.Dispose();
         _renderer.Dispose();
-        _audio?.Dispose();
+        _overlays.Dispose();
+        _surface?.Dispose();
+        _faces.Dispose();
         _window?.Dispose();
+        _window = null;
     }
 
     /// <summary>Unwinds a scripted run when the window closes or the frame limit is reached.</summary>

@@ -72,7 +72,7 @@ public static class DesktopProgram
         if (DataDirectory.WhyNotWritable(dataDirectory) is { } readOnly)
             Console.Error.WriteLine($"hagukumi: changes cannot be saved: {readOnly}");
 
-        byte[]? fontFile;
+        string? fontFile;
         try
         {
             fontFile = LoadFont(options, log);
@@ -104,8 +104,8 @@ public static class DesktopProgram
         return ExitOk;
     }
 
-    /// <summary>The font's bytes (a collection reduced to its first face), or null to draw without a Japanese font.</summary>
-    private static byte[]? LoadFont(DesktopOptions options, IDebugLog log)
+    /// <summary>The Japanese font file, checked to be one, or null to draw without a Japanese font.</summary>
+    private static string? LoadFont(DesktopOptions options, IDebugLog log)
     {
         var path = FontLocator.ForThisMachine(line => log.Log(line)).Locate(options.FontFile);
         if (path is null)
@@ -115,9 +115,9 @@ public static class DesktopProgram
         }
         try
         {
-            var font = FontCollection.FirstFace(File.ReadAllBytes(path));
-            FontFile.Check(font);
-            return font;
+            // FreeType reads a damaged file where its offsets point: refuse one before it gets it.
+            FontFile.Check(FontCollection.FirstFace(File.ReadAllBytes(path)));
+            return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

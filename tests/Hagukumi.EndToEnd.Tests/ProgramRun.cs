@@ -19,6 +19,21 @@ public sealed record ProgramRun(int ExitCode, string StdOut, string StdErr)
     /// <summary>Starts the program through <paramref name="wrapper"/>, a command that ends by running the rest of its arguments.</summary>
     public static ProgramRun StartUnder(string[] wrapper, VirtualDisplay display, string workingDirectory, params string[] args)
     {
+        using var process = Process.Start(StartInfo(wrapper, display, workingDirectory, args)) ?? throw new InvalidOperationException("dotnet did not start");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the program ran longer than {Timeout.TotalSeconds} s; stderr: {stderr.Result}");
+        }
+        process.WaitForExit();
+        return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>How the tests start the program: on the test display, with nothing of the developer's own set-up.</summary>
+    internal static ProcessStartInfo StartInfo(string[] wrapper, VirtualDisplay display, string workingDirectory, string[] args)
+    {
         var start = new ProcessStartInfo(wrapper.Length > 0 ? wrapper[0] : "dotnet")
         {
             WorkingDirectory = workingDirectory,
@@ -36,16 +51,6 @@ public sealed record ProgramRun(int ExitCode, string StdOut, string StdErr)
         start.Environment.Remove("HAGUKUMI_FONT");
         // Mesa's software renderer: the same pixels on every machine, no GPU needed.
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the program ran longer than {Timeout.TotalSeconds} s; stderr: {stderr.Result}");
-        }
-        process.WaitForExit();
-        return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result);
+        return start;
     }
 }

@@ -4,7 +4,7 @@ namespace Hagukumi.Desktop.Audio;
 
 /// <summary>
 /// The alert tone, made from samples so the app ships no sound file: a soft two-note chime,
-/// played twice, 16-bit mono PCM, returned as the bytes of a WAV file.
+/// played twice, 16-bit mono PCM.
 /// </summary>
 public static class ToneWave
 {
@@ -26,7 +26,14 @@ public static class ToneWave
     /// <summary>Attack time: a sudden start clicks.</summary>
     private const double AttackSeconds = 0.01;
 
-    public static byte[] AlertWav() => Wav(AlertSamples(), SampleRate);
+    /// <summary>The alert's samples as the bytes an audio stream of signed 16-bit little-endian mono takes.</summary>
+    public static byte[] AlertPcm()
+    {
+        var samples = AlertSamples();
+        var bytes = new byte[samples.Length * 2];
+        for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(2 * i), samples[i]);
+        return bytes;
+    }
 
     public static short[] AlertSamples()
     {
@@ -49,30 +56,5 @@ public static class ToneWave
             }
         }
         return samples.ToArray();
-    }
-
-    /// <summary>A canonical 44-byte-header PCM WAV file of the samples.</summary>
-    public static byte[] Wav(ReadOnlySpan<short> samples, int sampleRate)
-    {
-        const int channels = 1, bitsPerSample = 16, blockAlign = channels * bitsPerSample / 8;
-        var dataLength = samples.Length * blockAlign;
-        var bytes = new byte[44 + dataLength];
-        var s = bytes.AsSpan();
-        "RIFF"u8.CopyTo(s);
-        BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + dataLength);
-        "WAVE"u8.CopyTo(s[8..]);
-        "fmt "u8.CopyTo(s[12..]);
-        BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1); // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(s[22..], channels);
-        BinaryPrimitives.WriteInt32LittleEndian(s[24..], sampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(s[28..], sampleRate * blockAlign);
-        BinaryPrimitives.WriteInt16LittleEndian(s[32..], blockAlign);
-        BinaryPrimitives.WriteInt16LittleEndian(s[34..], bitsPerSample);
-        "data"u8.CopyTo(s[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataLength);
-        for (var i = 0; i < samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(s[(44 + 2 * i)..], samples[i]);
-        return bytes;
     }
 }

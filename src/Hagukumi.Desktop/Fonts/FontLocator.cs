@@ -73,8 +73,9 @@ public sealed class FontLocator
     ];
 
     /// <summary>
-    /// Asks fontconfig for its best Japanese font. fontconfig always answers with some font, so
-    /// the answer only counts when that font declares Japanese coverage.
+    /// Asks fontconfig for the sans-serif faces it would use for Japanese, best first, and takes
+    /// the first proportional one: the best match is often a fixed-pitch face, whose digits and
+    /// kana sit in wide, even cells.
     /// </summary>
     private static string? AskFontconfig()
     {
@@ -87,9 +88,8 @@ public sealed class FontLocator
                 UseShellExecute = false,
             };
             // An argument list, never a shell line: nothing in it is interpreted.
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}|%{lang}");
-            start.ArgumentList.Add(":lang=ja");
+            foreach (var arg in new[] { "-a", "-f", "%{file}|%{spacing}|%{lang}\\n", "sans-serif:lang=ja" })
+                start.ArgumentList.Add(arg);
             using var process = Process.Start(start);
             if (process is null) return null;
             var output = process.StandardOutput.ReadToEndAsync();
@@ -106,11 +106,22 @@ public sealed class FontLocator
         }
     }
 
-    /// <summary>The file of an fc-match answer "FILE|lang|lang…", when the font covers Japanese.</summary>
+    /// <summary>
+    /// The font to use from fontconfig's answer, one face a line as "FILE|SPACING|lang|lang…", best
+    /// first: the first proportional face (no spacing, or 0) that covers Japanese, else the first
+    /// face that covers Japanese at all. fontconfig always answers with some font, so a face
+    /// counts only when it declares Japanese coverage.
+    /// </summary>
     public static string? ParseFcMatch(string output)
     {
-        var parts = output.Trim().Split('|');
-        if (parts.Length < 2 || parts[0].Length == 0) return null;
-        return parts.Skip(1).Contains("ja") ? parts[0] : null;
+        string? anyJapanese = null;
+        foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var parts = line.Split('|');
+            if (parts.Length < 3 || parts[0].Length == 0 || !parts.Skip(2).Contains("ja")) continue;
+            if (parts[1] is "" or "0") return parts[0];
+            anyJapanese ??= parts[0];
+        }
+        return anyJapanese;
     }
 }

@@ -1,37 +1,38 @@
-using Raylib_cs;
 using Hagukumi.Platform.Ui.Input;
+using SDL;
 
 namespace Hagukumi.Desktop.Input;
 
 /// <summary>Which of the window's keys the UI hears, and as what.</summary>
 public static class KeyMap
 {
-    /// <summary>The window keys worth polling each frame.</summary>
-    public static readonly KeyboardKey[] Polled =
-    [
-        KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Backspace, KeyboardKey.Delete,
-        KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down,
-        KeyboardKey.Home, KeyboardKey.End, KeyboardKey.Escape, KeyboardKey.Tab,
-        KeyboardKey.V, KeyboardKey.Insert,
-    ];
-
-    /// <param name="command">Ctrl held, or the Command key on macOS, the platform's modifier for shortcuts.</param>
-    /// <param name="shift">Shift held.</param>
-    public static Key? Map(KeyboardKey key, bool command, bool shift) => key switch
+    /// <param name="key">The key as the keyboard layout names it.</param>
+    /// <param name="modifiers">The modifiers held with it.</param>
+    public static Key? Map(SDL_Keycode key, SDL_Keymod modifiers)
     {
-        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
-        KeyboardKey.Backspace => Key.Backspace,
-        KeyboardKey.Delete => Key.Delete,
-        KeyboardKey.Left => Key.Left,
-        KeyboardKey.Right => Key.Right,
-        KeyboardKey.Up => Key.Up,
-        KeyboardKey.Down => Key.Down,
-        KeyboardKey.Home => Key.Home,
-        KeyboardKey.End => Key.End,
-        KeyboardKey.Escape => Key.Escape,
-        KeyboardKey.Tab => Key.Tab,
-        KeyboardKey.V when command => Key.Paste,
-        KeyboardKey.Insert when shift => Key.Paste,
-        _ => null,
-    };
+        // Ctrl, or the Command key on macOS: the platform's modifier for shortcuts.
+        var command = (modifiers & SDL_Keymod.SDL_KMOD_CTRL) != 0
+            || (OperatingSystem.IsMacOS() && (modifiers & SDL_Keymod.SDL_KMOD_GUI) != 0);
+        var shift = (modifiers & SDL_Keymod.SDL_KMOD_SHIFT) != 0;
+        return key switch
+        {
+            SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER or SDL_Keycode.SDLK_RETURN2 => Key.Enter,
+            SDL_Keycode.SDLK_BACKSPACE => Key.Backspace,
+            SDL_Keycode.SDLK_DELETE => Key.Delete,
+            SDL_Keycode.SDLK_LEFT => Key.Left,
+            SDL_Keycode.SDLK_RIGHT => Key.Right,
+            SDL_Keycode.SDLK_UP => Key.Up,
+            SDL_Keycode.SDLK_DOWN => Key.Down,
+            SDL_Keycode.SDLK_HOME => Key.Home,
+            SDL_Keycode.SDLK_END => Key.End,
+            SDL_Keycode.SDLK_ESCAPE => Key.Escape,
+            SDL_Keycode.SDLK_TAB => Key.Tab,
+            SDL_Keycode.SDLK_SPACE => Key.Space,
+            SDL_Keycode.SDLK_S when command => Key.Save,
+            SDL_Keycode.SDLK_V when command => Key.Paste,
+            SDL_Keycode.SDLK_INSERT when shift => Key.Paste,
+            SDL_Keycode.SDLK_PASTE => Key.Paste,
+            _ => null,
+        };
+    }
 }

@@ -1,58 +1,31 @@
-using Raylib_cs;
+using SkiaSharp;
 
 namespace Hagukumi.Desktop.Window;
 
-/// <summary>
-/// Saves what has been drawn so far this frame as a PNG. Called after drawing and before the
-/// buffers are swapped; keeps only the phone screen, not the bars around it. Raylib's own
-/// screenshot call keeps only the file name and writes into the start-up folder, so the pixels
-/// are read and encoded here and the file is written by .NET, which handles every path.
-/// </summary>
-public static unsafe class Screenshot
+/// <summary>Saves the phone screen of a drawn frame as a PNG, straight from the surface it was drawn on, without the bars around it.</summary>
+public static class Screenshot
 {
-    /// <summary>Writes the PNG; throws <see cref="IOException"/> saying why when it cannot.</summary>
-    public static void Save(string path, VirtualScreen screen)
+    /// <summary>Writes the PNG atomically; throws <see cref="IOException"/> saying why when it cannot.</summary>
+    public static void Save(string path, SKSurface surface, VirtualScreen screen)
     {
-        // Draw calls are batched: flush them so the framebuffer holds the whole frame.
-        Rlgl.DrawRenderBatchActive();
-        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        // A minimised window may have no framebuffer at all: there is nothing to crop or save.
-        if (width <= 0 || height <= 0) throw new IOException($"cannot save the screenshot '{path}': the window shows nothing (minimised?)");
-        var pixels = Rlgl.ReadScreenPixels(width, height);
-        var image = new Image
-        {
-            Data = pixels, Width = width, Height = height, Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
+        var (x, y, w, h) = screen.ScreenPixels;
+        using var pixels = surface.PeekPixels();
+        var bounds = SKRectI.Intersect(new SKRectI(x, y, x + w, y + h), new SKRectI(0, 0, pixels.Width, pixels.Height));
+        // A minimised window may have no pixels at all: there is nothing to save.
+        if (bounds.Width <= 0 || bounds.Height <= 0) throw new IOException($"cannot save the screenshot '{path}': the window shows nothing (minimised?)");
+        using var image = surface.Snapshot(bounds);
+        using var png = image?.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException($"could not encode the screenshot '{path}'");
+
+        var full = Path.GetFullPath(path);
+        var tmp = full + ".tmp";
         try
         {
-            var (x, y, w, h) = screen.ScreenPixels;
-            x = Math.Clamp(x, 0, width); y = Math.Clamp(y, 0, height);
-            w = Math.Clamp(w, 1, width - x); h = Math.Clamp(h, 1, height - y);
-            Raylib.ImageCrop(ref image, new Rectangle(x, y, w, h));
-
-            int size;
-            byte* png;
-            fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-            if (png == null || size <= 0) throw new IOException($"could not encode the screenshot '{path}'");
-            var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
-            Raylib.MemFree(png);
-
-            var full = Path.GetFullPath(path);
-            var tmp = full + ".tmp";
-            try
-            {
-                File.WriteAllBytes(tmp, bytes);
-                File.Move(tmp, full, overwrite: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new IOException($"cannot write the screenshot '{path}': {e.Message}", e);
-            }
+            using (var file = File.Create(tmp)) png.SaveTo(file);
+            File.Move(tmp, full, overwrite: true);
         }
-        finally
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Raylib.UnloadImage(image);
+            throw new IOException($"cannot write the screenshot '{path}': {e.Message}", e);
         }
     }
 }

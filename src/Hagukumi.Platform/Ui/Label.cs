@@ -42,6 +42,9 @@ public sealed class Label : Graphic
     /// <summary>How far the text is drawn shifted left, in local units: a single-line input field keeps its caret in view with it.</summary>
     [NotCloned] internal float ScrollX;
 
+    /// <summary>How far the text is drawn shifted left, in local units (see <see cref="ScrollX"/>): where the window places the input method's text.</summary>
+    public float HorizontalScroll => ScrollX;
+
     /// <summary>The text broken into positioned lines for the current rectangle and font; cached until something changes.</summary>
     public TextLayout GetLayout(ITextMeasurer measurer)
     {

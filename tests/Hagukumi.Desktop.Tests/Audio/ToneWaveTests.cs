@@ -6,20 +6,14 @@ namespace Hagukumi.Desktop.Tests.Audio;
 public sealed class ToneWaveTests
 {
     [Fact]
-    public void The_alert_is_a_well_formed_pcm_wav_whose_header_matches_its_samples()
+    public void The_alert_plays_as_little_endian_16_bit_samples()
     {
-        var wav = ToneWave.AlertWav();
-        var s = wav.AsSpan();
+        var samples = ToneWave.AlertSamples();
+        var pcm = ToneWave.AlertPcm();
 
-        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
-        Assert.Equal(wav.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(s[4..]));
-        Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(wav, 8, 8));
-        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(s[20..]));       // PCM
-        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(s[22..]));       // mono
-        Assert.Equal(ToneWave.SampleRate, BinaryPrimitives.ReadInt32LittleEndian(s[24..]));
-        Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(s[34..]));
-        Assert.Equal("data", System.Text.Encoding.ASCII.GetString(wav, 36, 4));
-        Assert.Equal(wav.Length - 44, BinaryPrimitives.ReadInt32LittleEndian(s[40..]));
+        Assert.Equal(samples.Length * 2, pcm.Length);
+        var peak = Array.IndexOf(samples, samples.MaxBy(x => Math.Abs((int)x)));
+        Assert.Equal(samples[peak], BinaryPrimitives.ReadInt16LittleEndian(pcm.AsSpan(2 * peak)));
     }
 
     [Fact]

@@ -33,10 +33,12 @@ public sealed class FontLocatorTests
     }
 
     [Theory]
-    [InlineData("/usr/share/fonts/ipag.ttf|en|ja|ko\n", "/usr/share/fonts/ipag.ttf")]
-    [InlineData("/usr/share/fonts/DejaVuSans.ttf|aa|en|jv", null)] // fontconfig's fallback: no Japanese
+    [InlineData("/fonts/ipag.ttf|90|en|ja|ko\n/fonts/ipagp.ttf||en|ja\n", "/fonts/ipagp.ttf")] // the proportional face over a better-matching fixed one
+    [InlineData("/fonts/ipag.ttf|90|en|ja\n/fonts/DejaVuSans.ttf||en|jv\n", "/fonts/ipag.ttf")] // a fixed face rather than none
+    [InlineData("/fonts/noto.ttc|0|ja\n", "/fonts/noto.ttc")]
+    [InlineData("/fonts/DejaVuSans.ttf||aa|en|jv", null)] // fontconfig's fallback: no Japanese
     [InlineData("", null)]
-    [InlineData("|ja", null)]
-    public void Fontconfig_answers_count_only_for_fonts_covering_japanese(string output, string? expected) =>
+    [InlineData("||ja", null)]
+    public void Fontconfig_answers_count_only_for_fonts_covering_japanese_proportional_first(string output, string? expected) =>
         Assert.Equal(expected, FontLocator.ParseFcMatch(output));
 }

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Hagukumi.Platform.Ui;
+using SDL;
+using SkiaSharp;
+using static SDL.SDL3;
+
+namespace Hagukumi.Desktop.Window;
+
+/// <summary>
+/// The native window: resizable, titled in Japanese, with the logical phone screen fitted into
+/// its pixels. Everything is drawn into one Skia surface on the CPU; presenting uploads that
+/// surface into one streaming texture and shows it.
+/// </summary>
+public sealed unsafe class SdlWindow : IDisposable
+{
+    public const string Title = "はぐくみ";
+
+    /// <summary>The window's application id (X11's WM_CLASS, Wayland's app id): what the desktop groups and names it by.</summary>
+    public const string AppId = "hagukumi";
+
+    /// <summary>
+    /// The renderer that presents the frames. Measured under Xvfb with Mesa: uploading and showing
+    /// a 900 × 1600 frame costs about the same either way, but creating a GL context adds a
+    /// noticeable part of the start-up, which the software renderer does not pay.
+    /// </summary>
+    public const string RendererName = "software";
+
+    private SDL_Window* _window;
+    private SDL_Renderer* _renderer;
+    private SDL_Texture* _texture;
+    private int _textureWidth;
+    private int _textureHeight;
+    private bool _textInput;
+    private SDL_Rect _textArea;
+
+    private SdlWindow(SDL_Window* window, SDL_Renderer* renderer)
+    {
+        _window = window;
+        _renderer = renderer;
+    }
+
+    /// <summary>
+    /// Starts SDL's video and opens the window, hidden until <see cref="Show"/>, so that the first
+    /// thing it shows is a drawn frame. Throws <see cref="InvalidOperationException"/> with one
+    /// line saying why when it cannot.
+    /// </summary>
+    /// <param name="placement">The size and place the window had last time, or null for the default.</param>
+    public static SdlWindow Open(WindowPlacement? placement)
+    {
+        SDL_SetHint(SDL_HINT_APP_ID, AppId);
+        SDL_SetHint(SDL_HINT_APP_NAME, Title);
+        // The screen saver is the system's to run, unless the app asks otherwise (ScreenSaver).
+        SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
+        // We show the input method's composition in the field ourselves; the input method keeps its candidate list.
+        SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition");
+        // The first click on an inactive window is a click, as a parent expects of a timer button.
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+            throw new InvalidOperationException($"no display to open the window on ({SDL_GetError()}; without a screen, run under Xvfb)");
+
+        var display = SDL_GetPrimaryDisplay();
+        SDL_Rect usable;
+        var usableHeight = SDL_GetDisplayUsableBounds(display, &usable) ? usable.h : 0;
+        var (width, height) = placement is { } p ? (p.Width, p.Height)
+            : VirtualScreen.InitialWindowSize(SDL_GetDisplayContentScale(display), usableHeight);
+        var window = SDL_CreateWindow(Title, width, height,
+            SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
+        if (window == null) throw new InvalidOperationException($"the window could not be opened: {SDL_GetError()}");
+        var renderer = SDL_CreateRenderer(window, RendererName);
+        if (renderer == null)
+        {
+            SDL_DestroyWindow(window);
+            throw new InvalidOperationException($"the window cannot be drawn into: {SDL_GetError()}");
+        }
+        var opened = new SdlWindow(window, renderer);
+        if (placement is { } at && WindowPlacement.IsOnSomeDisplay(at, DisplayBounds())) SDL_SetWindowPosition(window, at.X, at.Y);
+        SDL_SetWindowMinimumSize(window, (int)(VirtualScreen.PhoneSize.X / 3), (int)(VirtualScreen.PhoneSize.Y / 3));
+        using (var icon = WindowIcon.Paint(WindowIcon.Size)) opened.SetIcon(icon);
+        return opened;
+    }
+
+    public SDL_WindowID Id => SDL_GetWindowID(_window);
+
+    /// <summary>The window's drawable size in pixels.</summary>
+    public (int Width, int Height) PixelSize
+    {
+        get
+        {
+            int w, h;
+            SDL_GetWindowSizeInPixels(_window, &w, &h);
+            return (w, h);
+        }
+    }
+
+    /// <summary>Pixels per unit of the window's coordinates, in which pointer positions come.</summary>
+    public float PixelDensity
+    {
+        get
+        {
+            var density = SDL_GetWindowPixelDensity(_window);
+            return density > 0 ? density : 1;
+        }
+    }
+
+    /// <summary>The fit of the phone screen into the window's pixels as they are now.</summary>
+    public VirtualScreen Screen
+    {
+        get
+        {
+            var (w, h) = PixelSize;
+            return VirtualScreen.Fit(new Vector2(w, h), VirtualScreen.PhoneSize);
+        }
+    }
+
+    public bool Minimised => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
+
+    /// <summary>The window's size and place now (not while minimised or maximised: those are not sizes to come back to).</summary>
+    public WindowPlacement? Placement
+    {
+        get
+        {
+            var flags = SDL_GetWindowFlags(_window);
+            if ((flags & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_MAXIMIZED | SDL_WindowFlags.SDL_WINDOW_FULLSCREEN)) != 0)
+                return null;
+            int x, y, w, h;
+            if (!SDL_GetWindowPosition(_window, &x, &y) || !SDL_GetWindowSize(_window, &w, &h)) return null;
+            return new WindowPlacement(x, y, w, h);
+        }
+    }
+
+    public void Show() => SDL_ShowWindow(_window);
+
+    /// <summary>Brings the window to the front, restored if it was minimised.</summary>
+    public void Raise()
+    {
+        if (Minimised) SDL_RestoreWindow(_window);
+        SDL_ShowWindow(_window);
+        SDL_RaiseWindow(_window);
+    }
+
+    /// <summary>Shows <paramref name="pixels"/> (the window's size, RGBA) in the window.</summary>
+    public void Present(SKPixmap pixels)
+    {
+        if (_texture == null || _textureWidth != pixels.Width || _textureHeight != pixels.Height)
+        {
+            if (_texture != null) SDL_DestroyTexture(_texture);
+            _texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888,
+                SDL_TextureAccess.SDL_TEXTUREACCESS_STREAMING, pixels.Width, pixels.Height);
+            if (_texture == null) return;
+            _textureWidth = pixels.Width;
+            _textureHeight = pixels.Height;
+        }
+        SDL_UpdateTexture(_texture, null, pixels.GetPixels(), pixels.RowBytes);
+        SDL_RenderTexture(_renderer, _texture, null, null);
+        SDL_RenderPresent(_renderer);
+    }
+
+    /// <summary>
+    /// Lets the input method compose for a field whose caret lies at <paramref name="caret"/>
+    /// (window pixels): its candidate list opens beside it. Null ends text input.
+    /// </summary>
+    public void FollowTextInput((int X, int Y, int Width, int Height)? caret)
+    {
+        if (caret is not { } c)
+        {
+            if (!_textInput) return;
+            SDL_StopTextInput(_window);
+            _textInput = false;
+            return;
+        }
+        var density = PixelDensity;
+        var area = new SDL_Rect
+        {
+            x = (int)(c.X / density), y = (int)(c.Y / density),
+            w = Math.Max(1, (int)(c.Width / density)), h = Math.Max(1, (int)(c.Height / density)),
+        };
+        if (!_textInput)
+        {
+            SDL_StartTextInput(_window);
+            _textInput = true;
+        }
+        else if (area.x == _textArea.x && area.y == _textArea.y && area.w == _textArea.w && area.h == _textArea.h) return;
+        _textArea = area;
+        SDL_SetTextInputArea(_window, &area, 0);
+    }
+
+    private void SetIcon(SKBitmap icon)
+    {
+        var surface = SDL_CreateSurfaceFrom(icon.Width, icon.Height, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, icon.GetPixels(), icon.RowBytes);
+        if (surface == null) return;
+        SDL_SetWindowIcon(_window, surface);
+        SDL_DestroySurface(surface);
+    }
+
+    private static List<(int X, int Y, int Width, int Height)> DisplayBounds()
+    {
+        var bounds = new List<(int, int, int, int)>();
+        int count;
+        var displays = SDL_GetDisplays(&count);
+        if (displays == null) return bounds;
+        for (var i = 0; i < count; i++)
+        {
+            SDL_Rect r;
+            if (SDL_GetDisplayUsableBounds(displays[i], &r)) bounds.Add((r.x, r.y, r.w, r.h));
+        }
+        SDL_free(displays);
+        return bounds;
+    }
+
+    public void Dispose()
+    {
+        if (_texture != null) SDL_DestroyTexture(_texture);
+        if (_renderer != null) SDL_DestroyRenderer(_renderer);
+        if (_window != null) SDL_DestroyWindow(_window);
+        _texture = null;
+        _renderer = null;
+        _window = null;
+        SDL_Quit();
+    }
+}

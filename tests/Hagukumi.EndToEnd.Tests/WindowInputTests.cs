@@ -1,0 +1,128 @@
+using System.Numerics;
+using Hagukumi.App;
+using Hagukumi.Platform.Storage;
+using Hagukumi.Platform.Testing;
+
+namespace Hagukumi.EndToEnd.Tests;
+
+/// <summary>The running window driven with real X input: clicks, typing, and what it does while nobody touches it.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class WindowInputTests : IDisposable
+{
+    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    private readonly VirtualDisplay _display;
+    private readonly XInput _x;
+    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-x-").FullName;
+
+    public WindowInputTests(VirtualDisplay display)
+    {
+        _display = display;
+        _x = new XInput(display);
+        Directory.CreateDirectory(ShotFolder);
+    }
+
+    public void Dispose() => Directory.Delete(_work, recursive: true);
+
+    private string DataDir => Path.Combine(_work, "data");
+
+    private string Shot(string name) => Path.Combine(ShotFolder, name);
+
+    private RunningProgram Launch() => RunningProgram.Launch(_display, _work, "--data-dir", DataDir);
+
+    /// <summary>Where a control lies on the logical screen, from the layout run headless after <paramref name="clicks"/>.</summary>
+    private static Vector2 CentreOf(string name, params string[] clicks)
+    {
+        var host = new TestHost();
+        HagukumiApp.Create(host.Scene, new MemoryPreferenceStore(), new MemorySaveStore());
+        host.Step(2);
+        foreach (var click in clicks)
+        {
+            host.Click(click);
+            host.StepSeconds(1);
+        }
+        return host.Driver.Require(name).ScreenRect.Center;
+    }
+
+    private static void WaitFor(Func<bool> condition, string what)
+    {
+        var until = DateTime.UtcNow + Patience;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException($"waited {Patience.TotalSeconds} s for {what}");
+            Thread.Sleep(50);
+        }
+    }
+
+    private string Read(string file)
+    {
+        var path = Path.Combine(DataDir, file);
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : "";
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
+    [Fact]
+    public void A_quick_click_on_a_tab_switches_the_screen()
+    {
+        using var app = Launch();
+        var window = _x.WindowOf(app);
+        Thread.Sleep(1000);
+        var before = _x.Capture(window, Shot("x-before-click.png"));
+
+        _x.Click(window, CentreOf("bar/history"));
+
+        WaitFor(() => Read("events.log").Contains("show_calendar_list"), "the history screen to open");
+        Thread.Sleep(1000);
+        Assert.True(XInput.Differ(before, _x.Capture(window, Shot("x-after-click.png"))));
+        Assert.Equal(0, app.Quit());
+    }
+
+    [Fact]
+    public void Japanese_typed_into_the_name_field_is_saved_with_the_child()
+    {
+        using var app = Launch();
+        var window = _x.WindowOf(app);
+        Thread.Sleep(500);
+        _x.Click(window, CentreOf("bar/babyInfo"));
+        Thread.Sleep(1000);
+
+        _x.Click(window, CentreOf("nameField", "bar/babyInfo"));
+        _x.Type("はなこ");
+        Thread.Sleep(500);
+        _x.Capture(window, Shot("x-typed-name.png"));
+        _x.Click(window, CentreOf("saveChild", "bar/babyInfo"));
+
+        WaitFor(() => Read("userdata.json").Contains("はなこ"), "the typed name in the saved document");
+        Assert.Equal(0, app.Quit());
+    }
+
+    [Fact]
+    public void The_window_rests_while_nothing_moves_and_wakes_for_a_timer()
+    {
+        using var app = Launch();
+        var window = _x.WindowOf(app);
+        // The screen's fade-in ends, then nothing moves.
+        Thread.Sleep(2000);
+
+        var before = app.CpuTime;
+        Thread.Sleep(10_000);
+        var idle = app.CpuTime - before;
+        // A window redrawing a still frame spends most of a core; one at rest spends almost nothing.
+        Assert.True(idle < TimeSpan.FromSeconds(0.5), $"used {idle.TotalSeconds:0.00} s of CPU over 10 s with nothing moving");
+
+        // The settings screen's nappy icon steps every half second on a timer: the resting window wakes for it.
+        _x.Click(window, CentreOf("bar/settings"));
+        Thread.Sleep(1500);
+        var first = _x.Capture(window, Shot("x-timer-1.png"));
+        Thread.Sleep(750);
+        Assert.True(XInput.Differ(first, _x.Capture(window, Shot("x-timer-2.png"))));
+        Assert.Equal(0, app.Quit());
+    }
+}

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Hagukumi.EndToEnd.Tests;
+
+/// <summary>
+/// Real X input into the program's window, as a person's mouse and keyboard make it, through
+/// xdotool (XTEST), and what the window shows, read back from the X server.
+/// </summary>
+public sealed class XInput
+{
+    private static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(20);
+
+    private readonly VirtualDisplay _display;
+
+    public XInput(VirtualDisplay display) => _display = display;
+
+    /// <summary>The X id of the program's window once it is shown.</summary>
+    public string WindowOf(RunningProgram program) =>
+        Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", program.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+
+    /// <summary>
+    /// A click at a logical point of the phone screen, press and release sent back to back (0 ms,
+    /// as a touchpad tap or a remote desktop makes it). The window shows the screen at scale 1.
+    /// </summary>
+    public void Click(string window, Vector2 logical) =>
+        Run("xdotool", "mousemove", "--window", window, ((int)logical.X).ToString(), ((int)logical.Y).ToString(), "click", "1");
+
+    /// <summary>Moves the pointer to a logical point without pressing.</summary>
+    public void MoveTo(string window, Vector2 logical) =>
+        Run("xdotool", "mousemove", "--window", window, ((int)logical.X).ToString(), ((int)logical.Y).ToString());
+
+    /// <summary>Types <paramref name="text"/> into the window under the pointer, key by key.</summary>
+    public void Type(string text) => Run("xdotool", "type", "--delay", "30", text);
+
+    /// <summary>Saves what the window shows now to <paramref name="file"/> (8-bit RGB PNG) and returns its pixels.</summary>
+    public PngPixels Capture(string window, string file)
+    {
+        Run("import", "-window", window, "PNG24:" + file);
+        return PngPixels.Read(file);
+    }
+
+    /// <summary>Whether two captures show anything different.</summary>
+    public static bool Differ(PngPixels a, PngPixels b)
+    {
+        if (a.Width != b.Width || a.Height != b.Height) return true;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+                if (a[x, y] != b[x, y]) return true;
+        return false;
+    }
+
+    private string Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        if (_display.Display is not null) start.Environment["DISPLAY"] = _display.Display;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(CommandTimeout))
+        {
+            process.Kill();
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish");
+        }
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed: {error.Result}");
+        return output.Result;
+    }
+}
