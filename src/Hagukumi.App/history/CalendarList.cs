@@ -182,6 +182,10 @@ public sealed class CalendarList : Behaviour
         // Days are unique within a month, so an unstable sort cannot reorder equals.
         days.Sort(static (a, b) => b.Day.CompareTo(a.Day));
 
+        // The record of each memo row, looked up among the month's records instead of the whole
+        // list: a moment text begins with its month, so whatever record holds it is among them, in
+        // the same order, and the first one found is the one the store would find first.
+        JsonNode? monthRecords = null;
         int n = 0;
         foreach (var (dayNumber, e) in days)
         {
@@ -204,7 +208,8 @@ public sealed class CalendarList : Behaviour
                 TemplateList.SetText(hourRow, HourlyHoursPath, h["hour"].Text);
                 TemplateList.SetText(hourRow, HourlyMinutesPath, ":" + h["minutes"].Text);
                 string recordKey = yy + "-" + mm + "-" + dd + " " + h["hour"].Text + ":" + h["minutes"].Text + ":" + h["seconds"].Text;
-                JsonNode record = Store.findSingleDataByDate(recordKey);
+                monthRecords ??= Store.findDataByDate(yy + "-" + mm + "-");
+                JsonNode record = FirstContaining(monthRecords, recordKey);
                 hourRow.GetBehaviour<CalendarListItemAbstract>()?.fillFromRecord(record);
                 MakePressable(hourRow);
             }
@@ -248,6 +253,14 @@ public sealed class CalendarList : Behaviour
         };
         if (frame < 0) icon.Object.SetActive(false);
         else icon.setIndex(frame);
+    }
+
+    /// <summary>The first record whose date contains <paramref name="text"/>, or an empty object, as the store's single-record query answers.</summary>
+    private static JsonNode FirstContaining(JsonNode records, string text)
+    {
+        for (int i = 0; i < records.Count; i++)
+            if (records[i]["date"].Text.Contains(text, StringComparison.Ordinal)) return records[i];
+        return JsonNode.NewObject();
     }
 
     private static int ReadInt(string text) =>
