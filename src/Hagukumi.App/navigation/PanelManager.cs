@@ -1,4 +1,7 @@
+using Hagukumi.App.Editor;
+using Hagukumi.App.History;
 using Hagukumi.App.Services;
+using Hagukumi.App.Timer;
 using Hagukumi.Platform.Ui;
 
 namespace Hagukumi.App.Navigation;
@@ -43,6 +46,9 @@ public sealed class PanelManager : Behaviour
     /// <summary>Set by the child list: rebuilds its rows after its panel was opened.</summary>
     public Action? rebuildBabyList;
 
+    /// <summary>The history list, set when the history is built: a saved timed feed shows today in it.</summary>
+    public CalendarList? calendarList;
+
     /// <summary>The one navigation of the app, set when it is created.</summary>
     public static PanelManager instance => SingleInstances.Of<PanelManager>();
 
@@ -67,6 +73,30 @@ public sealed class PanelManager : Behaviour
     public void showBabyInfoEditor() => show(BabyInfoEditorPosition, "show_baby_info_editor");
 
     public void showGrowthGraphs() => show(GrowthGraphsPosition, "show_growth_graphs");
+
+    /// <summary>
+    /// The timer's save button: the timed feed becomes a new record of the selected child, dated
+    /// now, built by the record editor without its screen being shown; the history then shows
+    /// today with the new record in it, and the stopwatch starts afresh.
+    /// </summary>
+    public void saveTimerData()
+    {
+        showCalendarList();
+        var editor = ItemEditor.instance;
+        var timer = TimeCounterTotal.instance;
+        editor.reset();
+        editor.dateTime = Scene.Services.Clock.Now;
+        editor.setTimes(TimeCounterTotal.formatTime(timer.totalTimerSpan, 0),
+            TimeCounterTotal.formatTime(timer.leftTimerSpan, 0), TimeCounterTotal.formatTime(timer.rightTimerSpan, 0));
+        if (editor.memo != null) editor.memo.Text = timer.memoField.Text;
+        editor.leftFirst = timer.leftFirst ? "yes" : "no";
+        editor.save();
+        calendarList?.calendar.setToday();
+        timer.resetAll();
+    }
+
+    /// <summary>The timer's discard button: the timed feed is dropped; nothing is saved and the screen stays.</summary>
+    public void deleteTimerData() => TimeCounterTotal.instance.resetAll();
 
     /// <summary>
     /// Closes every panel, remembering the last one in position order that was fully shown,

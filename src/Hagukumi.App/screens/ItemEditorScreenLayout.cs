@@ -1,18 +1,184 @@
+using Hagukumi.App.Art;
+using Hagukumi.App.Dialogs;
+using Hagukumi.App.Editor;
+using Hagukumi.App.History;
 using Hagukumi.App.Kit;
+using Hagukumi.App.Look;
+using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
+using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Screens;
 
-/// <summary>Position 2: one feeding record, entered or changed by hand.</summary>
+/// <summary>
+/// Position 2: one feeding record, opened from its history row. From the top: the moment; the
+/// left, right and total times (a tap on a side opens the time picker, which writes into it); the
+/// bottle and pumped amounts; the two nappy marks; the memo; then delete, back and save.
+/// </summary>
 public static class ItemEditorScreenLayout
 {
     public const string PanelName = "ItemEditorPanel";
     public const string Title = "記録の編集";
 
+    // Object names a parent's script or a test presses.
+    public const string DateName = "date";
+    public const string LeftName = "left";
+    public const string RightName = "right";
+    public const string TotalName = "total";
+    public const string BottleName = "bottle";
+    public const string ExtractorName = "extractor";
+    public const string ToiAName = "toiA";
+    public const string ToiBName = "toiB";
+    public const string MemoName = "memo";
+    public const string DeleteName = "delete";
+    public const string BackName = "back";
+    public const string SaveName = "save";
+    public const string TimePickerName = "EditorTimePicker";
+
+    public const string MemoPlaceholder = "メモ";
+
+    /// <summary>What each mark stands for, as the history row's icon shows it: a drop, then a mound.</summary>
+    public const string ToiACaption = "おしっこ";
+    public const string ToiBCaption = "うんち";
+
+    private const float TimeCellHeight = 84f;
+    private const float FieldRowHeight = 60f;
+    private const float MemoHeight = 96f;
+    private const float CaptionWidth = 72f;
+    private const float UnitWidth = 36f;
+    private const float ToggleWidth = 84f;
+    private const float ToggleHeight = 40f;
+
+    /// <summary>Builds the screen with its editor; <see cref="Attach"/> connects it once the rest exists.</summary>
     public static ScreenLayout Build(UiObject panels)
     {
         var screen = ScreenLayout.Build(panels, PanelName, Title);
-        screen.AddIntroCard("授乳の記録を入力したり、直したりします。");
+        var editor = screen.Panel.AddBehaviour<ItemEditor>();
+        var stack = screen.Stack.Object;
+
+        var dateRow = Card(Row(stack, DateName, Metrics.RowHeight));
+        TextChild(dateRow, "caption", "日時", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Left, left: Metrics.CardPadding);
+        editor.dateLabel = TextChild(dateRow, "value", "", Metrics.BodySize, Palette.Text, TextAlignment.Right, right: Metrics.CardPadding);
+        editor.dateLabel.MonospacedDigits = true;
+
+        var times = Stack.Horizontal(Row(stack, "times", TimeCellHeight), "cells", Metrics.Gap).Object;
+        editor.leftTimeInput = TimeCell(times, LeftName, "左", Palette.Pink, editor);
+        editor.rightTimeInput = TimeCell(times, RightName, "右", Palette.Blue, editor);
+        editor.totalTimeInput = TimeCell(times, TotalName, "合計", Palette.Surface, null);
+
+        var amounts = Stack.Horizontal(Row(stack, "amounts", FieldRowHeight), "fields", Metrics.Gap).Object;
+        editor.bottleInput = AmountField(amounts, BottleName, "ミルク");
+        editor.extractorInput = AmountField(amounts, ExtractorName, "搾乳");
+
+        var marks = Stack.Horizontal(Row(stack, "marks", FieldRowHeight), "toggles", Metrics.Gap).Object;
+        editor.toiAToggle = Mark(marks, ToiAName, ToiACaption, SpriteArt.NappyA);
+        editor.toiBToggle = Mark(marks, ToiBName, ToiBCaption, SpriteArt.NappyB);
+
+        editor.memo = TextField.On(Row(stack, MemoName, MemoHeight), MemoPlaceholder, multiLine: true);
+
+        var actions = Stack.Horizontal(Row(stack, "actions", Metrics.ButtonHeight), "buttons", Metrics.Gap).Object;
+        // Delete is plain and named for what it does; save, the answer a parent came for, stands out.
+        ActionButton(actions, DeleteName, "削除", Palette.Divider).Clicked.AddListener(editor.askForDeleteConfirmation);
+        ActionButton(actions, BackName, "戻る", Palette.Surface).Clicked.AddListener(() => PanelManager.instance.showCalendarList());
+        ActionButton(actions, SaveName, "保存", Palette.Pink).Clicked.AddListener(editor.saveAndBack);
         return screen;
     }
+
+    /// <summary>
+    /// Connects the editor: its time picker over every screen, the header and the bar; a press on
+    /// a history row or a diary record row opens that record in it. Call after the history is built.
+    /// </summary>
+    public static void Attach(ShellLayout shell, CalendarList history)
+    {
+        var editor = shell.Screens[PanelManager.ItemEditorPosition].Panel.GetBehaviour<ItemEditor>()
+            ?? throw new InvalidOperationException("The record editor's screen has no editor.");
+        editor.timePicker = TimePickerLayout.Build(shell.Root, TimePickerName);
+        var navigation = shell.Navigation;
+        navigation.calendarList = history;
+        navigation.prepareItemEditor = item =>
+        {
+            if (item?.GetBehaviour<CalendarListItemAbstract>() is { } record) editor.update(record);
+        };
+        history.itemPressed.AddListener(navigation.showItemEditor);
+    }
+
+    private static UiObject Card(UiObject o)
+    {
+        Fill(o, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        return o;
+    }
+
+    /// <summary>A third of the row: a caption above a time. A side's cell is a button that opens the picker on its time.</summary>
+    private static Label TimeCell(UiObject row, string name, string caption, Color color, ItemEditor? editor)
+    {
+        var cell = new UiObject(name, row) { Size = new System.Numerics.Vector2(ThirdOfRow, 0) };
+        Fill(cell, color, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        TextChild(cell, "caption", caption, Metrics.CaptionSize, Palette.Text, TextAlignment.Top, top: 10);
+        var time = TextChild(cell, "value", "", Metrics.SideTimeSize, Palette.Text, TextAlignment.Bottom, bottom: 8);
+        time.MonospacedDigits = true;
+        if (editor != null) cell.AddBehaviour<Button>().Clicked.AddListener(() => editor.setSelectedTextObject(time));
+        return time;
+    }
+
+    /// <summary>Half the row: a caption, a field that takes digits only, and its unit.</summary>
+    private static InputField AmountField(UiObject row, string name, string caption)
+    {
+        var half = new UiObject(name + "Row", row) { Size = new System.Numerics.Vector2(HalfOfRow, 0) };
+        Card(half);
+        Text(AtLeft(half, "caption", Metrics.CardPadding, CaptionWidth, FieldRowHeight), caption, Metrics.CaptionSize, Palette.MutedText);
+        Text(AtRight(half, "unit", Metrics.CardPadding / 2, UnitWidth, FieldRowHeight), "ml", Metrics.CaptionSize, Palette.MutedText);
+        var box = new UiObject(name, half)
+        {
+            AnchorMin = new System.Numerics.Vector2(0, 0), AnchorMax = new System.Numerics.Vector2(1, 1),
+        };
+        box.Stretch(Metrics.CardPadding + CaptionWidth - 24, 8, UnitWidth + Metrics.CardPadding / 2, 8);
+        var field = TextField.On(box, "0");
+        field.DigitsOnly = true;
+        field.CharacterLimit = 4;
+        field.TextLabel!.Alignment = TextAlignment.Right;
+        field.TextLabel.MonospacedDigits = true;
+        field.Placeholder!.Alignment = TextAlignment.Right;
+        return field;
+    }
+
+    /// <summary>Half the row: the mark's picture and what it means, and a YES/NO toggle a parent can read from a distance.</summary>
+    private static YesNoToggle Mark(UiObject row, string name, string caption, string sprite)
+    {
+        var half = new UiObject(name + "Row", row) { Size = new System.Numerics.Vector2(HalfOfRow, 0) };
+        Card(half);
+        var icon = AtLeft(half, "icon", Metrics.CardPadding, SpriteArt.NappyIconSize, SpriteArt.NappyIconSize).AddBehaviour<Image>();
+        icon.Sprite = sprite;
+        icon.RaycastTarget = false;
+        Text(AtLeft(half, "caption", Metrics.CardPadding + SpriteArt.NappyIconSize + 8, CaptionWidth, FieldRowHeight),
+            caption, Metrics.CaptionSize, Palette.Text);
+
+        var toggleObject = AtRight(half, name, Metrics.CardPadding / 2, ToggleWidth, ToggleHeight);
+        var pill = Fill(Fill(toggleObject, "Image 2"), Palette.Divider, ImageShape.RoundedRectangle, ToggleHeight / 2);
+        pill.RaycastTarget = false;
+        var knob = Fill(AtLeft(toggleObject, "Image 4", 4, ToggleHeight - 8, ToggleHeight - 8), Palette.Surface, ImageShape.Circle);
+        knob.RaycastTarget = false;
+        var tint = Fill(AtLeft(toggleObject, "Image 5", 8, ToggleHeight - 16, ToggleHeight - 16), Palette.Surface, ImageShape.Circle);
+        tint.RaycastTarget = false;
+        TextChild(toggleObject, "Text", "NO", Metrics.CaptionSize, Palette.Text, TextAlignment.Right, right: 12);
+        var toggle = toggleObject.AddBehaviour<YesNoToggle>();
+        toggle.color2Yes = Palette.Pink;
+        toggle.color4Yes = Palette.Surface;
+        toggle.color5Yes = Palette.Text;
+        toggle.color2No = Palette.Divider;
+        toggle.color4No = Palette.Surface;
+        toggle.color5No = Palette.Surface;
+        toggleObject.AddBehaviour<Button>().Clicked.AddListener(toggle.toggle);
+        return toggle;
+    }
+
+    private static Button ActionButton(UiObject row, string name, string caption, Color fill) =>
+        CaptionButton(new UiObject(name, row) { Size = new System.Numerics.Vector2(ThirdOfRow, 0) },
+            caption, fill, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
+
+    // A horizontal stack keeps each child's width: share the content's width out evenly.
+    private static float ThirdOfRow => (ContentWidth - 2 * Metrics.Gap) / 3;
+
+    private static float HalfOfRow => (ContentWidth - Metrics.Gap) / 2;
+
+    private static float ContentWidth => UiScene.Width - 2 * Metrics.Margin;
 }

@@ -118,9 +118,9 @@ public static class TimerScreenLayout
             Metrics.BodySize, Metrics.ButtonHeight / 2);
         var save = CaptionButton(Half(actions, SaveName, left: false), SaveCaption, Palette.Pink, Palette.Text,
             Metrics.BodySize, Metrics.ButtonHeight / 2);
-        // The navigation's deleteTimerData takes this over; it resets the stopwatch all the same.
-        discard.Clicked.AddListener(counter.resetAll);
-        // Save is wired by the navigation's saveTimerData, which hands the feed to the record editor.
+        // The navigation hands a saved feed to the record editor and the store, or drops it.
+        discard.Clicked.AddListener(() => PanelManager.instance.deleteTimerData());
+        save.Clicked.AddListener(() => PanelManager.instance.saveTimerData());
 
         Text(Row(stack, KeysName, KeysHeight), KeysCaption, KeysCaptionSize, Palette.MutedText, TextAlignment.Center);
 

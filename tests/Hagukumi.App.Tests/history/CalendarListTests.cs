@@ -134,12 +134,12 @@ public sealed class CalendarListTests
         UiObject? pressed = null;
         f.List.itemPressed.AddListener(row => pressed = row);
 
-        f.Host.Click("item 1/time");
+        f.Host.Click("item 1/Button comment");
+        Assert.Null(pressed); // the memo button is the row's own, and opens no editor
 
+        f.Host.Click("item 1/time");
         Assert.Same(f.Rows[0], pressed);
         Assert.Equal("04:00", pressed!.GetBehaviour<CalendarListItemAbstract>()!.L);
-        f.Host.Click("item 1/Button comment");
-        Assert.Same(f.Rows[0], pressed); // the memo button is the row's own, and opens no editor
     }
 
     [Fact]

@@ -74,13 +74,15 @@ public sealed class TimerScreenTests
         host.Key(Key.Space); // the field's own; the space itself arrives as text
         Assert.False(Counter.isCounting);
         Assert.Equal(TimeCounterTotal.Type.L, Counter.type);
-        host.Key(TimerKeys.SaveKey); // a chord: it saves from the memo too
-        Assert.Equal(1, saves);
-        Assert.Equal("右 よく飲んだ", Counter.memoField.Text);
-
         host.Key(Key.Enter); // the edit ends: the keys are the timer's again
         host.Key(TimerKeys.PauseKey);
         Assert.True(Counter.isCounting);
+
+        host.Click(TimerScreenLayout.MemoName);
+        host.Key(TimerKeys.SaveKey); // a chord: it saves from the memo too
+        Assert.Equal(1, saves);
+        // What was typed went into the saved feed, not into the field as a character.
+        Assert.Equal("右 よく飲んだ", app.Store.findDataByDate("2024-06-05")[0]["memo"].Text);
     }
 
     [Fact]

@@ -1,0 +1,248 @@
+using System.Globalization;
+using System.Text;
+using Hagukumi.App.History;
+using Hagukumi.App.Navigation;
+using Hagukumi.App.Records;
+using Hagukumi.App.Timer;
+using Hagukumi.App.TimeUtil;
+using Hagukumi.Platform.Json;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Editor;
+
+/// <summary>
+/// The screen of one feeding record: its moment, the time on each side and in total, the bottle
+/// and pumped amounts, the two nappy marks and a memo. It turns what it shows into a record text
+/// for the store, which appends it or replaces the record of the same moment, and deletes the
+/// record it shows after a yes from the delete confirmation.
+/// </summary>
+public sealed class ItemEditor : Behaviour
+{
+    /// <summary>Values on the picker's minutes wheel: a side timed for most of an hour must still fit.</summary>
+    public const int PickerMinutes = 60;
+
+    /// <summary>Values on the picker's seconds wheel.</summary>
+    public const int PickerSeconds = 60;
+
+    public string dateTimeString = "";
+    private DateTime _dateTime;
+    public Label? dateLabel;
+    public Label? totalTimeInput;
+    public Label? leftTimeInput;
+    public Label? rightTimeInput;
+    public InputField? bottleInput;
+    public InputField? extractorInput;
+    public YesNoToggle? toiAToggle;
+    public YesNoToggle? toiBToggle;
+    public InputField? memo;
+
+    /// <summary>"yes", "no" or empty: the first side, copied into every record text built.</summary>
+    public string leftFirst = "";
+
+    public ScrollTimePicker? timePicker;
+
+    /// <summary>The time label the picker writes into; it stays set after the picker closes.</summary>
+    public Label? selectedTextObject;
+
+    [NotCloned] private readonly JsonWriter _writer = new();
+
+    /// <summary>The one editor of the app.</summary>
+    public static ItemEditor instance => SingleInstances.Of<ItemEditor>();
+
+    /// <summary>The record's moment; writing it also writes <see cref="dateTimeString"/> and the date label.</summary>
+    public DateTime dateTime
+    {
+        get => _dateTime;
+        set
+        {
+            _dateTime = value;
+            dateTimeString = MomentOf(value);
+            if (dateLabel != null) dateLabel.Text = dateTimeString;
+        }
+    }
+
+    protected override void Awake() => SingleInstances.Set(this);
+
+    protected override void Start()
+    {
+        if (timePicker == null) return;
+        timePicker.ON_CHANGE += onTimePickerChange;
+        timePicker.setMinutesAndSeconds(PickerMinutes, PickerSeconds);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (timePicker != null) timePicker.ON_CHANGE -= onTimePickerChange;
+        SingleInstances.Forget(this);
+    }
+
+    /// <summary>Shows the record of a history row.</summary>
+    public void update(CalendarListItemAbstract c)
+    {
+        dateTime = c.dateTime;
+        SetText(leftTimeInput, c.L);
+        SetText(rightTimeInput, c.R);
+        SetText(bottleInput, c.bottled);
+        SetText(extractorInput, c.extracted);
+        SetText(memo, c.memo);
+        toiAToggle?.setExplicitly(c.toiA);
+        toiBToggle?.setExplicitly(c.toiB);
+        updateTotalLabel();
+        // The row does not carry the first side; keep the record's own, or saving the change
+        // would write the first side of the last timed feed over it.
+        leftFirst = SaveData.instance.findSingleDataByDate(dateTimeString)["leftFirst"].Text;
+    }
+
+    /// <summary>Replaces the stored record of the editor's moment with what the editor shows.</summary>
+    public void update() => SaveData.instance.update(buildJson());
+
+    /// <summary>Appends what the editor shows as a new record of the selected child.</summary>
+    public void save() => SaveData.instance.save(buildJson());
+
+    /// <summary>The save button: stores the change and shows the history again.</summary>
+    public void saveAndBack()
+    {
+        update();
+        PanelManager.instance.showCalendarList();
+    }
+
+    /// <summary>Deletes the record of the editor's moment and shows the history again.</summary>
+    public void delete()
+    {
+        SaveData.instance.delete(MomentOf(dateTime));
+        PanelManager.instance.showCalendarList();
+    }
+
+    /// <summary>The delete button: asks first; the answer comes to one of the two handlers below.</summary>
+    public void askForDeleteConfirmation()
+    {
+        var dialog = DeleteConfirmation.instance;
+        dialog.open();
+        dialog.ON_YES += onDeleteConfirmed;
+        dialog.ON_NO += onDeleteUnconfirmed;
+    }
+
+    public void onDeleteConfirmed()
+    {
+        Unsubscribe();
+        delete();
+    }
+
+    public void onDeleteUnconfirmed() => Unsubscribe();
+
+    /// <summary>Empties the times, amounts and memo and sets both marks to "no"; the moment and the first side stay.</summary>
+    public void reset()
+    {
+        SetText(totalTimeInput, "");
+        SetText(leftTimeInput, "");
+        SetText(rightTimeInput, "");
+        SetText(bottleInput, "");
+        SetText(extractorInput, "");
+        SetText(memo, "");
+        toiAToggle?.setExplicitly("no");
+        toiBToggle?.setExplicitly("no");
+    }
+
+    /// <summary>Writes the three time labels as they are given, as the timer hands a feed over.</summary>
+    public void setTimes(string total, string left, string right)
+    {
+        SetText(totalTimeInput, total);
+        SetText(leftTimeInput, left);
+        SetText(rightTimeInput, right);
+    }
+
+    /// <summary>A tap on a time label: the picker opens on the label's time and writes into it.</summary>
+    public void setSelectedTextObject(Label textObject)
+    {
+        selectedTextObject = textObject;
+        var pieces = textObject.Text.Split(':');
+        if (pieces.Length < 2)
+        {
+            Scene.Services.Log.Log("set special");
+            timePicker?.setIndex(0, 0);
+        }
+        else if (pieces[0].Length > 0 && pieces[1].Length > 0)
+        {
+            // A side longer than the wheel shows opens at the wheel's end; the label keeps its
+            // own time until the parent picks.
+            timePicker?.setIndex(Math.Clamp(WholeNumber(pieces[0]), 0, PickerMinutes - 1),
+                Math.Clamp(WholeNumber(pieces[1]), 0, PickerSeconds - 1));
+        }
+        timePicker?.open();
+    }
+
+    /// <summary>Every value the picker announces goes into the label last tapped.</summary>
+    public void onTimePickerChange(int m, int s)
+    {
+        if (selectedTextObject != null) selectedTextObject.Text = TwoDigits(m) + ":" + TwoDigits(s);
+        updateTotalLabel();
+    }
+
+    /// <summary>The total is always the sum of the two sides, in whole minutes and seconds.</summary>
+    public void updateTotalLabel()
+    {
+        var sum = checkHasInput(leftTimeInput?.Text ?? "") + checkHasInput(rightTimeInput?.Text ?? "");
+        if (totalTimeInput != null) totalTimeInput.Text = TimeCounterTotal.formatTime(sum, 0);
+    }
+
+    /// <summary>A duration text read as minutes and seconds; anything else is no time at all.</summary>
+    public TimeSpan checkHasInput(string input)
+    {
+        if (input.Length == 0) return TimeSpan.Zero;
+        var pieces = input.Split(':');
+        if (pieces.Length < 2 || pieces[0].Length == 0 || pieces[1].Length == 0) return TimeSpan.Zero;
+        return new TimeSpan(0, WholeNumber(pieces[0]), WholeNumber(pieces[1]));
+    }
+
+    /// <summary>The record text of what the editor shows: one JSON object of strings, without blanks.</summary>
+    public string buildJson()
+    {
+        var text = new StringBuilder("{");
+        Member(text, "date", MomentOf(dateTime));
+        Member(text, "total", totalTimeInput?.Text ?? "");
+        Member(text, "left", leftTimeInput?.Text ?? "");
+        Member(text, "right", rightTimeInput?.Text ?? "");
+        Member(text, "bottle", bottleInput?.Text ?? "");
+        Member(text, "extractor", extractorInput?.Text ?? "");
+        Member(text, "toiA", toiAToggle?.type == YesNoToggle.Type.Yes ? "yes" : "no");
+        Member(text, "toiB", toiBToggle?.type == YesNoToggle.Type.Yes ? "yes" : "no");
+        Member(text, "memo", memo?.Text ?? "");
+        Member(text, "leftFirst", leftFirst);
+        return text.Append('}').ToString();
+    }
+
+    private void Member(StringBuilder text, string key, string value)
+    {
+        if (text.Length > 1) text.Append(',');
+        // The document writer's escaping, so the record text reads back as the store will write it.
+        _writer.Clear();
+        _writer.String(value);
+        text.Append('"').Append(key).Append("\":").Append(_writer.Written);
+    }
+
+    private void Unsubscribe()
+    {
+        var dialog = DeleteConfirmation.instance;
+        dialog.ON_YES -= onDeleteConfirmed;
+        dialog.ON_NO -= onDeleteUnconfirmed;
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+
+    // Setting a field's text from code announces no edit, so showing a record never saves it.
+    private static void SetText(InputField? field, string text)
+    {
+        if (field != null) field.Text = text;
+    }
+
+    private static string MomentOf(DateTime moment) => moment.ToString(TimeSystem.MomentFormat, CultureInfo.InvariantCulture);
+
+    // Never written by the app itself: a time piece that is not a whole number counts as zero.
+    private static int WholeNumber(string piece) =>
+        int.TryParse(piece, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+
+    private static string TwoDigits(long n) => n.ToString("00", CultureInfo.InvariantCulture);
+}

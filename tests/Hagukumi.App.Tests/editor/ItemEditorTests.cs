@@ -1,0 +1,164 @@
+using Hagukumi.App.Editor;
+using Hagukumi.App.History;
+using Hagukumi.App.Navigation;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Tests.Editor;
+
+public sealed class ItemEditorTests
+{
+    private const string Record =
+        "{\"date\":\"2024-06-05 07:05:00\",\"total\":\"08:10\",\"left\":\"05:10\",\"right\":\"03:00\",\"toiA\":\"yes\",\"toiB\":\"no\",\"memo\":\"よく飲んだ\",\"leftFirst\":\"no\"}";
+
+    [Fact]
+    public void A_reset_editor_builds_the_exact_record_text()
+    {
+        var f = new EditorFixture();
+        f.Editor.reset();
+        f.Editor.dateTime = new DateTime(2017, 6, 1, 9, 30, 0);
+        f.Editor.leftFirst = "yes";
+
+        Assert.Equal(
+            "{\"date\":\"2017-06-01 09:30:00\",\"total\":\"\",\"left\":\"\",\"right\":\"\",\"bottle\":\"\",\"extractor\":\"\",\"toiA\":\"no\",\"toiB\":\"no\",\"memo\":\"\",\"leftFirst\":\"yes\"}",
+            f.Editor.buildJson());
+        Assert.Equal("2017-06-01 09:30:00", f.Editor.dateLabel!.Text);
+    }
+
+    [Fact]
+    public void Quotes_backslashes_and_line_breaks_in_the_memo_and_amounts_survive_a_save()
+    {
+        var f = new EditorFixture();
+        f.Editor.reset();
+        f.Editor.dateTime = new DateTime(2024, 6, 5, 8, 0, 0);
+        f.Editor.memo!.Text = "「よく\"飲んだ\"」\n\\ おわり";
+        f.Editor.bottleInput!.Text = "1\"2";
+        f.Editor.save();
+
+        var stored = f.App.Store.findSingleDataByDate("2024-06-05 08:00:00");
+        Assert.Equal("「よく\"飲んだ\"」\n\\ おわり", stored["memo"].Text);
+        Assert.Equal("1\"2", stored["bottle"].Text);
+    }
+
+    [Theory]
+    [InlineData("20:00", "15:30", "35:30")]
+    [InlineData("23:59", "23:59", "47:58")]
+    // Whole minutes are kept: an hour and a quarter must not read as a quarter of an hour.
+    [InlineData("45:00", "30:00", "75:00")]
+    [InlineData("", "05:00", "05:00")]
+    [InlineData("5", ":30", "00:00")]
+    [InlineData("ab:cd", "01:02", "01:02")]
+    public void The_total_is_the_sum_of_the_two_sides(string left, string right, string total)
+    {
+        var f = new EditorFixture();
+        f.Editor.leftTimeInput!.Text = left;
+        f.Editor.rightTimeInput!.Text = right;
+        f.Editor.updateTotalLabel();
+        Assert.Equal(total, f.Editor.totalTimeInput!.Text);
+    }
+
+    [Fact]
+    public void A_tapped_time_label_opens_the_picker_on_its_time_and_takes_what_is_picked()
+    {
+        var f = new EditorFixture();
+        var editor = f.Editor;
+        editor.leftTimeInput!.Text = "12:30";
+        editor.setSelectedTextObject(editor.leftTimeInput);
+        Assert.Equal((12, 30), (editor.timePicker!.pickedMinutes, editor.timePicker.pickedSeconds));
+
+        editor.onTimePickerChange(7, 5);
+        Assert.Equal("07:05", editor.leftTimeInput.Text);
+        Assert.Equal("07:05", editor.totalTimeInput!.Text);
+
+        // An empty label starts the picker at nought.
+        editor.rightTimeInput!.Text = "";
+        editor.setSelectedTextObject(editor.rightTimeInput);
+        Assert.Contains("set special", f.Host.Log.RecentLines);
+        Assert.Equal((0, 0), (editor.timePicker.pickedMinutes, editor.timePicker.pickedSeconds));
+    }
+
+    [Fact]
+    public void A_side_longer_than_the_wheel_opens_the_picker_at_its_end_and_keeps_its_text_until_picked()
+    {
+        var f = new EditorFixture();
+        var editor = f.Editor;
+        Assert.Equal(ItemEditor.PickerMinutes, editor.timePicker!.mins);
+
+        editor.leftTimeInput!.Text = "75:20";
+        editor.setSelectedTextObject(editor.leftTimeInput);
+
+        Assert.Equal((59, 20), (editor.timePicker.pickedMinutes, editor.timePicker.pickedSeconds));
+        Assert.Equal("75:20", editor.leftTimeInput.Text);
+    }
+
+    [Fact]
+    public void Opening_a_record_shows_it_and_saving_keeps_its_own_first_side()
+    {
+        var f = new EditorFixture(EditorFixture.Document(Record));
+        var row = RowOf(f, "2024-06-05 07:05:00");
+        f.Editor.leftFirst = "yes"; // as left by an earlier timed feed
+
+        f.Editor.update(row);
+        Assert.Equal(("05:10", "03:00", "08:10"), (f.Editor.leftTimeInput!.Text, f.Editor.rightTimeInput!.Text, f.Editor.totalTimeInput!.Text));
+        Assert.Equal(YesNoToggle.Type.Yes, f.Editor.toiAToggle!.type);
+        Assert.Equal("よく飲んだ", f.Editor.memo!.Text);
+
+        f.Editor.bottleInput!.Text = "40";
+        f.Editor.update();
+        var stored = f.App.Store.findSingleDataByDate("2024-06-05 07:05:00");
+        Assert.Equal("40", stored["bottle"].Text);
+        Assert.Equal("no", stored["leftFirst"].Text);
+    }
+
+    [Fact]
+    public void A_record_with_no_nappy_marks_leaves_the_toggles_as_they_were()
+    {
+        var f = new EditorFixture(EditorFixture.Document("{\"date\":\"2024-06-05 07:05:00\",\"left\":\"01:00\"}"));
+        f.Editor.toiAToggle!.setExplicitly("yes");
+        f.Editor.update(RowOf(f, "2024-06-05 07:05:00"));
+        Assert.Equal(YesNoToggle.Type.Yes, f.Editor.toiAToggle.type);
+        Assert.Contains("value was invalid:", f.Host.Log.RecentLines);
+    }
+
+    [Fact]
+    public void No_to_the_delete_question_deletes_nothing_and_leaves_no_answer_behind_yes_deletes_and_shows_the_history()
+    {
+        var f = new EditorFixture(EditorFixture.Document(Record));
+        f.Editor.update(RowOf(f, "2024-06-05 07:05:00"));
+
+        f.Editor.askForDeleteConfirmation();
+        DeleteConfirmation.instance.dispatchNoEvent();
+        // A later yes, asked by someone else, must not reach the editor.
+        DeleteConfirmation.instance.dispatchYesEvent();
+        Assert.Equal(1, f.RecordsOn("2024-06-05").Count);
+
+        f.Editor.askForDeleteConfirmation();
+        DeleteConfirmation.instance.dispatchYesEvent();
+        f.Host.StepSeconds(1);
+        Assert.Equal(0, f.RecordsOn("2024-06-05").Count);
+        Assert.Equal(1f, PanelManager.instance.panels[PanelManager.CalendarListPosition]!.alpha);
+    }
+
+    [Fact]
+    public void A_toggle_switches_its_text_and_colours_and_refuses_an_unknown_mark()
+    {
+        var f = new EditorFixture();
+        var toggle = f.Editor.toiBToggle!;
+        toggle.setExplicitly("yes");
+        Assert.Equal(("YES", toggle.color2Yes), (toggle.label!.Text, toggle.image2!.Color));
+
+        toggle.toggle();
+        Assert.Equal((YesNoToggle.Type.No, "NO", toggle.color2No), (toggle.type, toggle.label.Text, toggle.image2.Color));
+
+        toggle.setExplicitly("maybe");
+        Assert.Equal(YesNoToggle.Type.No, toggle.type);
+        Assert.Contains("value was invalid:maybe", f.Host.Log.RecentLines);
+    }
+
+    /// <summary>A view-model of the stored record of <paramref name="moment"/>, as a history row holds it.</summary>
+    private static CalendarListItemAbstract RowOf(EditorFixture f, string moment)
+    {
+        var row = new UiObject("row", f.Host.Root).AddBehaviour<CalendarListItemAbstract>();
+        row.fillFromRecord(f.App.Store.findSingleDataByDate(moment));
+        return row;
+    }
+}
