@@ -45,8 +45,11 @@ public static class ItemEditorScreenLayout
     private const float FieldRowHeight = 60f;
     private const float MemoHeight = 96f;
     private const float CaptionWidth = 72f;
+    private const float IconInset = 12f;
     private const float UnitWidth = 36f;
-    private const float ToggleWidth = 84f;
+    private const float ToggleWidth = 88f;
+    private const float KnobSize = 14f;
+    private const float KnobInset = 9f;
     private const float ToggleHeight = 40f;
 
     /// <summary>Builds the screen with its editor; <see cref="Attach"/> connects it once the rest exists.</summary>
@@ -146,30 +149,34 @@ public static class ItemEditorScreenLayout
     {
         var half = new UiObject(name + "Row", row) { Size = new System.Numerics.Vector2(HalfOfRow, 0) };
         Card(half);
-        var icon = AtLeft(half, "icon", Metrics.CardPadding, SpriteArt.NappyIconSize, SpriteArt.NappyIconSize).AddBehaviour<Image>();
+        var icon = AtLeft(half, "icon", IconInset, SpriteArt.NappyIconSize, SpriteArt.NappyIconSize).AddBehaviour<Image>();
         icon.Sprite = sprite;
         icon.RaycastTarget = false;
-        Text(AtLeft(half, "caption", Metrics.CardPadding + SpriteArt.NappyIconSize + 8, CaptionWidth, FieldRowHeight),
+        Text(AtLeft(half, "caption", IconInset + SpriteArt.NappyIconSize + 6, CaptionWidth, FieldRowHeight),
             caption, Metrics.CaptionSize, Palette.Text);
 
-        var toggleObject = AtRight(half, name, Metrics.CardPadding / 2, ToggleWidth, ToggleHeight);
-        var pill = Fill(Fill(toggleObject, "Image 2"), Palette.Divider, ImageShape.RoundedRectangle, ToggleHeight / 2);
-        pill.RaycastTarget = false;
-        var knob = Fill(AtLeft(toggleObject, "Image 4", 4, ToggleHeight - 8, ToggleHeight - 8), Palette.Surface, ImageShape.Circle);
-        knob.RaycastTarget = false;
-        var tint = Fill(AtLeft(toggleObject, "Image 5", 8, ToggleHeight - 16, ToggleHeight - 16), Palette.Surface, ImageShape.Circle);
-        tint.RaycastTarget = false;
-        TextChild(toggleObject, "Text", "NO", Metrics.CaptionSize, Palette.Text, TextAlignment.Right, right: 12);
+        // A switch: the knob stands at the left while the mark is off and at the right once it is
+        // set; the toggle only recolours, so each end has a knob and the one not in use takes the
+        // pill's colour.
+        var toggleObject = AtRight(half, name, IconInset, ToggleWidth, ToggleHeight);
+        Quiet(Fill(Fill(toggleObject, "Image 2"), Palette.Divider, ImageShape.RoundedRectangle, ToggleHeight / 2));
+        float knob = KnobSize;
+        Quiet(Fill(AtLeft(toggleObject, "Image 4", KnobInset, knob, knob), Palette.Surface, ImageShape.Circle));
+        Quiet(Fill(AtRight(toggleObject, "Image 5", KnobInset, knob, knob), Palette.Divider, ImageShape.Circle));
+        TextChild(toggleObject, "Text", "NO", Metrics.CaptionSize, Palette.Text, TextAlignment.Center);
         var toggle = toggleObject.AddBehaviour<YesNoToggle>();
         toggle.color2Yes = Palette.Pink;
-        toggle.color4Yes = Palette.Surface;
-        toggle.color5Yes = Palette.Text;
+        toggle.color4Yes = Palette.Pink;
+        toggle.color5Yes = Palette.Surface;
         toggle.color2No = Palette.Divider;
         toggle.color4No = Palette.Surface;
-        toggle.color5No = Palette.Surface;
+        toggle.color5No = Palette.Divider;
         toggleObject.AddBehaviour<Button>().Clicked.AddListener(toggle.toggle);
         return toggle;
     }
+
+    // Pictures on a control are only to be seen: the control itself takes the press.
+    private static void Quiet(Image image) => image.RaycastTarget = false;
 
     private static Button ActionButton(UiObject row, string name, string caption, Color fill) =>
         CaptionButton(new UiObject(name, row) { Size = new System.Numerics.Vector2(ThirdOfRow, 0) },
