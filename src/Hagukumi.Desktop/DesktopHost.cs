@@ -383,7 +383,8 @@ public sealed unsafe class DesktopHost : IDisposable
         size = (Math.Max(1, size.Width), Math.Max(1, size.Height));
         if (_surface is not null && _surfaceSize == size) return _surface;
         _surface?.Dispose();
-        _surface = SKSurface.Create(new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul))
+        // The platform's own pixel order: Skia composes layers in it several times as fast as in any other.
+        _surface = SKSurface.Create(new SKImageInfo(size.Width, size.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul))
             ?? throw new InvalidOperationException($"no drawing surface of {size.Width} × {size.Height} pixels");
         _surfaceSize = size;
         return _surface;

@@ -10,6 +10,13 @@ namespace Hagukumi.Desktop.Fonts;
 /// </summary>
 public sealed class FontFaces : IDisposable
 {
+    /// <summary>
+    /// Bytes of rasterised glyphs Skia keeps. Its default (2 MB) holds a 1× screen of Japanese
+    /// text but not a 2× one: glyphs were rasterised again every frame, which made a full frame
+    /// at 2× eight times as slow as at 1× instead of four.
+    /// </summary>
+    private const long GlyphCacheBytes = 32L << 20;
+
     /// <summary>Language the stand-in faces are asked for, so a shared ideograph gets its Japanese form.</summary>
     private static readonly string[] Japanese = ["ja"];
 
@@ -23,6 +30,7 @@ public sealed class FontFaces : IDisposable
     public FontFaces(SKTypeface? primary, SKFontManager manager)
     {
         _manager = manager;
+        if (SKGraphics.GetFontCacheLimit() < GlyphCacheBytes) SKGraphics.SetFontCacheLimit(GlyphCacheBytes);
         HasJapaneseFace = primary is not null;
         Primary = primary ?? SKTypeface.Default;
     }

@@ -22,13 +22,25 @@ public sealed class SpriteImages : IDisposable
     public SKImage? Get(Sprite sprite)
     {
         if (_images.TryGetValue(sprite, out var image)) return image;
-        // The pictures' pixels are straight (not premultiplied) RGBA.
-        var info = new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        image = SKImage.FromPixelCopy(info, sprite.Pixels);
+        image = Convert(sprite);
         // A refused picture is remembered too, so it costs one line in the log, not one a frame.
         if (image is null) _log.Log($"the picture '{sprite.Name}' could not be made into an image");
         _images.Add(sprite, image);
         return image;
+    }
+
+    /// <summary>
+    /// The picture's straight RGBA turned once into the surface's own premultiplied pixel order,
+    /// so drawing it converts nothing.
+    /// </summary>
+    private static SKImage? Convert(Sprite sprite)
+    {
+        using var straight = SKImage.FromPixelCopy(new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul), sprite.Pixels);
+        if (straight is null) return null;
+        var native = new SKImageInfo(sprite.Width, sprite.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(native);
+        if (!straight.ReadPixels(native, bitmap.GetPixels(), bitmap.RowBytes, 0, 0)) return null;
+        return SKImage.FromPixelCopy(native, bitmap.GetPixels(), bitmap.RowBytes);
     }
 
     public void Dispose()

@@ -18,13 +18,6 @@ public sealed unsafe class SdlWindow : IDisposable
     /// <summary>The window's application id (X11's WM_CLASS, Wayland's app id): what the desktop groups and names it by.</summary>
     public const string AppId = "hagukumi";
 
-    /// <summary>
-    /// The renderer that presents the frames. Measured under Xvfb with Mesa: uploading and showing
-    /// a 900 × 1600 frame costs about the same either way, but creating a GL context adds a
-    /// noticeable part of the start-up, which the software renderer does not pay.
-    /// </summary>
-    public const string RendererName = "software";
-
     private SDL_Window* _window;
     private SDL_Renderer* _renderer;
     private SDL_Texture* _texture;
@@ -66,7 +59,11 @@ public sealed unsafe class SdlWindow : IDisposable
         var window = SDL_CreateWindow(Title, width, height,
             SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
         if (window == null) throw new InvalidOperationException($"the window could not be opened: {SDL_GetError()}");
-        var renderer = SDL_CreateRenderer(window, RendererName);
+        // SDL's first choice (GL where there is one; SDL_RENDER_DRIVER overrides it). Measured under
+        // Xvfb with Mesa's software GL: opening costs the same as SDL's software renderer, and
+        // uploading and showing a frame takes 1.1-1.4 ms at 450 × 800 and 2.5-5 ms at 900 × 1600,
+        // against 2.0-3.3 ms and 6.7 ms through the software renderer.
+        var renderer = SDL_CreateRenderer(window, (byte*)null);
         if (renderer == null)
         {
             SDL_DestroyWindow(window);
@@ -138,13 +135,15 @@ public sealed unsafe class SdlWindow : IDisposable
         SDL_RaiseWindow(_window);
     }
 
-    /// <summary>Shows <paramref name="pixels"/> (the window's size, RGBA) in the window.</summary>
+    /// <summary>Shows <paramref name="pixels"/> (the window's size, 8-bit RGBA or BGRA) in the window.</summary>
     public void Present(SKPixmap pixels)
     {
         if (_texture == null || _textureWidth != pixels.Width || _textureHeight != pixels.Height)
         {
             if (_texture != null) SDL_DestroyTexture(_texture);
-            _texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888,
+            // SDL names packed formats from the high bit down: on a little-endian machine bytes R, G, B, A are ABGR8888.
+            var format = pixels.ColorType == SKColorType.Bgra8888 ? SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888 : SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888;
+            _texture = SDL_CreateTexture(_renderer, format,
                 SDL_TextureAccess.SDL_TEXTUREACCESS_STREAMING, pixels.Width, pixels.Height);
             if (_texture == null) return;
             _textureWidth = pixels.Width;

@@ -19,7 +19,7 @@ public sealed class SkiaRendererTests : IDisposable
     private readonly FontFaces _faces;
     private readonly SkiaTextMeasurer _text;
     private readonly SkiaRenderer _renderer;
-    private readonly SKSurface _surface = SKSurface.Create(new SKImageInfo(900, 1600, SKColorType.Rgba8888, SKAlphaType.Premul));
+    private readonly SKSurface _surface = SKSurface.Create(new SKImageInfo(900, 1600, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
 
     public SkiaRendererTests()
     {
