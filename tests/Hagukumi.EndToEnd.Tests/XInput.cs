@@ -30,6 +30,16 @@ public sealed class XInput
     public void MoveTo(string window, Vector2 logical) =>
         Run("xdotool", "mousemove", "--window", window, ((int)logical.X).ToString(), ((int)logical.Y).ToString());
 
+    /// <summary>Presses and releases a key (an X keysym name such as "Left" or "Home") in the focused window.</summary>
+    public void Key(string keysym) => Run("xdotool", "key", keysym);
+
+    /// <summary>Turns the mouse wheel over a logical point: positive notches away from the user (X button 4), negative toward (5).</summary>
+    public void Wheel(string window, Vector2 logical, int notches)
+    {
+        MoveTo(window, logical);
+        Run("xdotool", "click", "--repeat", Math.Abs(notches).ToString(), "--delay", "30", notches > 0 ? "4" : "5");
+    }
+
     /// <summary>Types <paramref name="text"/> into the window under the pointer, key by key.</summary>
     public void Type(string text) => Run("xdotool", "type", "--delay", "30", text);
 

@@ -237,7 +237,8 @@ public sealed class CalendarList : Behaviour
 
     private void MakePressable(UiObject row)
     {
-        if (row.GetBehaviour<Button>() is { } button) button.Clicked.AddListener(() => itemPressed.Invoke(row));
+        // The row's own button, or the first one inside it when a card within the row takes the press.
+        if (row.GetBehaviourInChildren<Button>() is { } button) button.Clicked.AddListener(() => itemPressed.Invoke(row));
     }
 
     /// <summary>Frame 2 for both marks, 1 for the second alone, 0 for the first alone; no icon otherwise.</summary>

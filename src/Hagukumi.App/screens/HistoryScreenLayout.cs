@@ -127,6 +127,12 @@ public static class HistoryScreenLayout
         dateButton.Clicked.AddPersistentCall(calendar, nameof(Calendar.toggle));
         calendar.ON_CHANGE += () => gridTitle.Text =
             string.Create(CultureInfo.InvariantCulture, $"{calendar.year}年{calendar.month}月");
+        // Another day or month starts from its top; coming back to the same list keeps its place.
+        calendar.ON_CHANGE += () =>
+        {
+            ScrollToTop(milkList);
+            ScrollToTop(diaryList);
+        };
 
         list.calendar = calendar;
         list.cloner = row;
@@ -151,6 +157,13 @@ public static class HistoryScreenLayout
         var list = shell.Screens[PanelManager.CalendarListPosition].Panel.GetBehaviour<CalendarList>()!;
         shell.Navigation.prepareCalendarList = list.updateCurrentlyDisplayedList;
         return list;
+    }
+
+    private static void ScrollToTop(ScrollingList list)
+    {
+        list.Scroll.Velocity = Vector2.Zero;
+        var at = list.Content.LocalPosition;
+        list.Content.LocalPosition = at with { Y = 0 };
     }
 
     private static Button StepButton(UiObject o, string caption) =>
@@ -276,7 +289,11 @@ public static class HistoryScreenLayout
             Size = new Vector2(CommentWidth, Metrics.TouchTarget),
             LocalPosition = new Vector3(-6, -2, 0),
         };
-        comment.AddBehaviour<Image>().Color = Color.Transparent;
+        // Clear: the press and hover shade fall on a soft rounded patch around the pill.
+        var hit = comment.AddBehaviour<Image>();
+        hit.Color = Color.Transparent;
+        hit.Shape = ImageShape.RoundedRectangle;
+        hit.CornerRadius = Metrics.TouchTarget / 2;
         var pill = Centred(comment, "pill", CommentWidth - 8, LineHeight);
         Fill(pill, MemoBubble, ImageShape.RoundedRectangle, LineHeight / 2);
         TextChild(pill, "caption", "メモ", Metrics.CaptionSize, Palette.Text, TextAlignment.Center);
@@ -352,10 +369,10 @@ public static class HistoryScreenLayout
     private static UiObject BuildDiaryHourly(UiObject listContent)
     {
         var row = Row(listContent, "diaryHourly", DiaryHourlyHeight);
+        // The set-in card takes the press, so the indent beside it stays plain under the pointer.
         var back = Fill(row, "back", left: DiaryHourlyIndent);
         Fill(back, HourlyFill, ImageShape.RoundedRectangle, 12);
-        row.AddBehaviour<Image>().Color = Color.Transparent;
-        row.AddBehaviour<Button>();
+        back.AddBehaviour<Button>();
         row.AddBehaviour<CalendarListItemAbstract>();
         var time = AtTop(row, "time object", DiaryHourlyIndent + 10, 10, 56, 24);
         var hours = Text(AtTop(time, "Text hours", 0, 0, 22, 24), "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Right);

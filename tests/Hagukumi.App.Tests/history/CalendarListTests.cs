@@ -1,5 +1,6 @@
 using Hagukumi.App.Art;
 using Hagukumi.App.History;
+using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Json;
 using Hagukumi.Platform.Ui;
 using Hagukumi.Platform.Ui.Input;
@@ -128,7 +129,7 @@ public sealed class CalendarListTests
     }
 
     [Fact]
-    public void Pressing_a_row_hands_it_over_with_its_record()
+    public void Pressing_a_row_or_a_record_memo_of_the_diary_hands_it_over_with_its_record()
     {
         var f = new HistoryFixture([Record("2024-06-05 07:05:09", memo: "m", left: "04:00")]);
         UiObject? pressed = null;
@@ -139,6 +140,14 @@ public sealed class CalendarListTests
 
         f.Host.Click("item 1/time");
         Assert.Same(f.Rows[0], pressed);
+        Assert.Equal("04:00", pressed!.GetBehaviour<CalendarListItemAbstract>()!.L);
+
+        // Back from the editor the row opened, to the diary: a record memo row opens its record too.
+        f.Host.Click("bar/history");
+        f.Host.Step(PanelFade.FadeSteps);
+        f.Host.Click("modeDiary");
+        f.Host.Click("hourly 1");
+        Assert.Same(f.List.diaryItems[1], pressed);
         Assert.Equal("04:00", pressed!.GetBehaviour<CalendarListItemAbstract>()!.L);
     }
 
@@ -159,6 +168,12 @@ public sealed class CalendarListTests
         f.Host.Drag("milkList", 0, -2000);
         f.Host.Step(240);
         Assert.NotNull(f.Host.Driver.Find("item 30"));
+
+        // Another day starts from its top.
+        f.Host.Key(Key.Right);
+        f.Host.Key(Key.Left);
+        Assert.Equal(0, content.LocalPosition.Y);
+        Assert.NotNull(f.Host.Driver.Find("item 1"));
     }
 
     [Fact]
