@@ -100,6 +100,21 @@ public sealed class BabyListTests
     }
 
     [Fact]
+    public void More_children_than_fit_scroll_and_the_add_button_stays_in_reach()
+    {
+        var app = new ChildrenApp(ChildrenApp.Document(Enumerable.Range(1, 12).Select(i => ((string?)$"子{i}", (string?)null)).ToArray()));
+        app.OpenTab("babyList");
+        Assert.Null(app.Host.Driver.Find($"{ChildrenApp.Rows}/item 12/{BabyList.SelectButton}")); // below the fold
+
+        app.Host.Wheel(BabyListScreenLayout.ListName, -20);
+        app.Host.StepSeconds(2);
+        app.Host.Click($"{ChildrenApp.Rows}/item 12/{BabyList.SelectButton}");
+
+        Assert.Equal(11, app.Store.currentChildIndex);
+        Assert.NotNull(app.Host.Driver.Find(BabyListScreenLayout.AddButtonName));
+    }
+
+    [Fact]
     public void Every_button_of_a_row_is_large_enough_to_hit_one_handed()
     {
         var app = ThreeChildren();
