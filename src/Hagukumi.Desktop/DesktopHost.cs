@@ -305,6 +305,7 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (e.type == _raiseEvent)
         {
+            _log.Log("the app was started again on the same data: the window comes to the front");
             Window.Raise();
             return false;
         }

@@ -68,7 +68,10 @@ public static class DesktopProgram
 
         using var instanceLock = InstanceLock.TryAcquire(dataDirectory);
         if (instanceLock is null)
-            return Fail(ExitFailure, $"the app is already running with the data folder '{dataDirectory}'");
+        {
+            var raised = RunningInstance.Knock(dataDirectory) ? "; its window was brought to the front" : "";
+            return Fail(ExitFailure, $"the app is already running with the data folder '{dataDirectory}'{raised}");
+        }
         if (DataDirectory.WhyNotWritable(dataDirectory) is { } readOnly)
             Console.Error.WriteLine($"hagukumi: changes cannot be saved: {readOnly}");
 
@@ -85,6 +88,7 @@ public static class DesktopProgram
         try
         {
             using var host = DesktopHost.Start(options, log, fontFile, dataDirectory);
+            using var secondStarts = RunningInstance.Listen(dataDirectory, host.RequestRaise, log);
             host.Run(script, scriptSource);
         }
         catch (StartupException e)

@@ -125,4 +125,18 @@ public sealed class WindowInputTests : IDisposable
         Assert.True(XInput.Differ(first, _x.Capture(window, Shot("x-timer-2.png"))));
         Assert.Equal(0, app.Quit());
     }
+
+    [Fact]
+    public void A_second_start_on_the_same_data_brings_the_running_window_to_the_front_and_exits()
+    {
+        using var app = Launch();
+        _x.WindowOf(app);
+
+        var second = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--frames", "1");
+
+        Assert.Equal(1, second.ExitCode);
+        Assert.Equal($"hagukumi: the app is already running with the data folder '{DataDir}'; its window was brought to the front", second.StdErr.TrimEnd());
+        WaitFor(() => app.StdErr.Contains("the window comes to the front"), "the running window to hear of the second start");
+        Assert.Equal(0, app.Quit());
+    }
 }

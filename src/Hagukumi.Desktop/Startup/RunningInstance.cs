@@ -1,0 +1,115 @@
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
+using Hagukumi.Platform.Services;
+
+namespace Hagukumi.Desktop.Startup;
+
+/// <summary>
+/// How a second start on the same data folder reaches the copy already running there: the
+/// running copy listens on a local socket named after its data folder, and the second one
+/// knocks on it before it exits, so the parent who started the app again sees the window they
+/// already had. On Linux the socket lives in the abstract namespace (no file, so a read-only
+/// or long-named folder works too); elsewhere it is a file in the data folder.
+/// </summary>
+public sealed class RunningInstance : IDisposable
+{
+    private static readonly TimeSpan KnockTimeout = TimeSpan.FromSeconds(2);
+
+    private readonly Socket _socket;
+    private readonly string? _file;
+    private readonly Thread _thread;
+    private volatile bool _closed;
+
+    private RunningInstance(Socket socket, string? file, Action knocked)
+    {
+        _socket = socket;
+        _file = file;
+        _thread = new Thread(() => Accept(knocked)) { IsBackground = true, Name = "second start" };
+        _thread.Start();
+    }
+
+    /// <summary>
+    /// Listens for a second start on <paramref name="dataDirectory"/> and calls
+    /// <paramref name="knocked"/> (on another thread) for each; null when no socket can be made
+    /// there, which <paramref name="log"/> is told. Call it only while holding the folder's lock.
+    /// </summary>
+    public static RunningInstance? Listen(string dataDirectory, Action knocked, IDebugLog log)
+    {
+        var (endPoint, file) = EndPointOf(dataDirectory);
+        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        try
+        {
+            // A file left by a copy that crashed: we hold the lock, so nobody listens on it.
+            if (file is not null && File.Exists(file)) File.Delete(file);
+            socket.Bind(endPoint);
+            socket.Listen(4);
+            return new RunningInstance(socket, file, knocked);
+        }
+        catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            socket.Dispose();
+            log.Log($"a second start cannot bring this window to the front: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Asks the copy running on <paramref name="dataDirectory"/> to come to the front; false when none answered.</summary>
+    public static bool Knock(string dataDirectory)
+    {
+        var (endPoint, _) = EndPointOf(dataDirectory);
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        try
+        {
+            using var timeout = new CancellationTokenSource(KnockTimeout);
+            socket.ConnectAsync(endPoint, timeout.Token).AsTask().Wait(timeout.Token);
+            socket.Send("raise\n"u8);
+            return true;
+        }
+        catch (Exception e) when (e is SocketException or OperationCanceledException or AggregateException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private void Accept(Action knocked)
+    {
+        while (!_closed)
+        {
+            try
+            {
+                using var peer = _socket.Accept();
+                knocked();
+            }
+            catch (SocketException)
+            {
+                if (_closed) return;
+            }
+            catch (ObjectDisposedException)
+            {
+                return;
+            }
+        }
+    }
+
+    private static (UnixDomainSocketEndPoint EndPoint, string? File) EndPointOf(string dataDirectory)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dataDirectory))))[..32];
+            return (new UnixDomainSocketEndPoint("\0hagukumi-" + hash), null);
+        }
+        var file = Path.Combine(dataDirectory, "hagukumi.socket");
+        return (new UnixDomainSocketEndPoint(file), file);
+    }
+
+    public void Dispose()
+    {
+        _closed = true;
+        _socket.Dispose();
+        if (_file is not null)
+        {
+            try { File.Delete(_file); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+}
