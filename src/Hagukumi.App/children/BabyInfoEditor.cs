@@ -61,7 +61,7 @@ public sealed partial class BabyInfoEditor : Behaviour
     public void onUpdate()
     {
         var store = SaveData.instance;
-        // The editor opened from the bar before any child was chosen, or left on a deleted one.
+        // A position without a child (filled from an index past the last one) stores nothing.
         if ((uint)selectedIndex >= (uint)store.children.Count) return;
         string dob;
         if (dobField.Length == 0) dob = "";
