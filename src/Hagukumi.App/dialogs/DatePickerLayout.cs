@@ -32,6 +32,8 @@ public static class DatePickerLayout
         picker.monthCloner = month.RowTemplate;
         picker.dayCloner = day.RowTemplate;
         sheet.Done.Clicked.AddListener(picker.close);
+        sheet.Answers.Accepted.AddListener(picker.close);
+        sheet.Answers.Cancelled.AddListener(picker.cancelPicker);
         return picker;
     }
 }

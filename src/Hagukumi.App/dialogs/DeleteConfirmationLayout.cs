@@ -13,8 +13,11 @@ public static class DeleteConfirmationLayout
     public const string PanelName = "DeleteConfirmation";
     public const string Question = "削除しますか？";
     public const string Note = "削除すると元に戻せません。";
-    public const string YesCaption = "はい";
-    public const string NoCaption = "いいえ";
+    /// <summary>Named for what it does, and plain: it is never the answer given by habit.</summary>
+    public const string YesCaption = "削除する";
+
+    /// <summary>The safe answer, emphasised: what Enter, Escape and the backdrop answer too.</summary>
+    public const string NoCaption = "キャンセル";
 
     private const float CardWidth = 340f;
     private const float QuestionHeight = 32f;
@@ -35,9 +38,12 @@ public static class DeleteConfirmationLayout
             Note, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center);
 
         var dialog = modal.Panel.AddBehaviour<DeleteConfirmation>();
-        // No on the left and yes on the right, the yes in the accent so it is never pressed by habit alone.
-        AnswerButton(card, "no", NoCaption, Side.Left, Palette.Divider).Clicked.AddListener(dialog.dispatchNoEvent);
-        AnswerButton(card, "yes", YesCaption, Side.Right, Palette.Pink).Clicked.AddListener(dialog.dispatchYesEvent);
+        // The safe answer is the emphasised one, and every way out of the dialog gives it: a tired
+        // hand pressing what stands out, or Enter, or Escape, never deletes anything.
+        AnswerButton(card, "no", NoCaption, Side.Left, Palette.Pink).Clicked.AddListener(dialog.dispatchNoEvent);
+        AnswerButton(card, "yes", YesCaption, Side.Right, Palette.Divider).Clicked.AddListener(dialog.dispatchYesEvent);
+        modal.Answers.Cancelled.AddListener(dialog.dispatchNoEvent);
+        modal.Answers.Accepted.AddListener(dialog.dispatchNoEvent);
         return dialog;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
+using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
 using static Hagukumi.App.Kit.LayoutKit;
 
@@ -20,8 +21,9 @@ public sealed class PickerSheetLayout
 
     private float _rowWidth;
 
-    private PickerSheetLayout(UiObject panel, UiObject wheels, Label title, Button done)
+    private PickerSheetLayout(UiObject panel, UiObject wheels, Label title, Button done, ModalAnswers answers)
     {
+        Answers = answers;
         Panel = panel;
         Wheels = wheels;
         Title = title;
@@ -37,6 +39,9 @@ public sealed class PickerSheetLayout
     public Label Title { get; }
 
     public Button Done { get; }
+
+    /// <summary>Escape and the backdrop (cancel) and Enter (as the done button).</summary>
+    public ModalAnswers Answers { get; }
 
     public static PickerSheetLayout Build(UiObject parent, string name, string title, string doneCaption)
     {
@@ -56,7 +61,7 @@ public sealed class PickerSheetLayout
 
         var done = CaptionButton(Row(sheet, "done", Metrics.ButtonHeight), doneCaption, Palette.Blue, Palette.Text,
             Metrics.BodySize, Metrics.ButtonHeight / 2);
-        return new PickerSheetLayout(modal.Panel, wheels, titleLabel, done);
+        return new PickerSheetLayout(modal.Panel, wheels, titleLabel, done, modal.Answers);
     }
 
     /// <summary>A wheel of <paramref name="width"/> to the right of what was added before; the row stays centred on the sheet.</summary>

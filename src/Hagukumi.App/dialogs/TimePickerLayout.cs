@@ -26,6 +26,8 @@ public static class TimePickerLayout
         picker.minutesCloner = minutes.RowTemplate;
         picker.secondsCloner = seconds.RowTemplate;
         sheet.Done.Clicked.AddListener(picker.closePicker);
+        sheet.Answers.Accepted.AddListener(picker.closePicker);
+        sheet.Answers.Cancelled.AddListener(picker.cancelPicker);
         return picker;
     }
 }

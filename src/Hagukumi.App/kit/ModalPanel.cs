@@ -1,4 +1,5 @@
 using Hagukumi.App.Look;
+using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
 using static Hagukumi.App.Kit.LayoutKit;
 
@@ -6,20 +7,25 @@ namespace Hagukumi.App.Kit;
 
 /// <summary>
 /// What every dialog and sheet stands on: a panel over the whole screen whose dimmed backdrop
-/// takes every touch while it is shown, so the screen behind cannot be used by mistake. Built
-/// hidden and transparent to touches; a fading panel on it opens it.
+/// takes every touch while it is shown, so the screen behind cannot be used by mistake, and that
+/// has a way out: Escape or a tap on the backdrop cancels it, Enter gives its emphasised answer.
+/// Built hidden and transparent to touches; a fading panel on it opens it.
 /// </summary>
 public sealed class ModalPanel
 {
-    private ModalPanel(UiObject panel, DisplayGroup group)
+    private ModalPanel(UiObject panel, DisplayGroup group, ModalAnswers answers)
     {
         Panel = panel;
         Group = group;
+        Answers = answers;
     }
 
     public UiObject Panel { get; }
 
     public DisplayGroup Group { get; }
+
+    /// <summary>The ways out: Escape and the backdrop cancel, Enter gives the emphasised answer; the dialog says what each means.</summary>
+    public ModalAnswers Answers { get; }
 
     /// <summary>A hidden modal panel named <paramref name="name"/> over the whole of <paramref name="parent"/>.</summary>
     public static ModalPanel Build(UiObject parent, string name)
@@ -29,8 +35,13 @@ public sealed class ModalPanel
         group.Alpha = 0;
         group.Interactable = false;
         group.BlocksInput = false;
-        Fill(panel, Palette.Backdrop);
-        return new ModalPanel(panel, group);
+        // Its own child behind the card or sheet, not the panel itself: a press on the card must
+        // not count as one on the backdrop.
+        var backdrop = Fill(panel, "backdrop");
+        Fill(backdrop, Palette.Backdrop);
+        var answers = panel.AddBehaviour<ModalAnswers>();
+        backdrop.AddBehaviour<BackdropTap>().Tapped.AddListener(answers.Cancel);
+        return new ModalPanel(panel, group, answers);
     }
 
     /// <summary>A rounded card of a fixed size in the middle of the screen: a question and its answers.</summary>

@@ -41,10 +41,14 @@ public class PanelFade : Behaviour
     /// <summary>Makes the panel usable at once and fades it in from the alpha reached so far.</summary>
     public void open()
     {
+        if (!IsOpen) OnOpening();
         setUsable(true);
         removeExistingTweens();
         if (alpha != 1f) fadeTo(1f);
     }
+
+    /// <summary>Called as a closed panel is opened, before it becomes usable: a picker notes the value it opens with here.</summary>
+    protected virtual void OnOpening() { }
 
     /// <summary>Makes the panel unusable at once and fades it out from the alpha reached so far.</summary>
     public void close()

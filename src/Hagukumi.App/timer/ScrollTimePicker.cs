@@ -57,6 +57,32 @@ public sealed class ScrollTimePicker : PanelFade
         close();
     }
 
+    /// <summary>
+    /// The way out without choosing (Escape, the backdrop): puts the wheels back where they stood
+    /// when the picker opened and announces those values, so that whatever the wheels wrote while
+    /// they turned is restored; then fades the picker out.
+    /// </summary>
+    public void cancelPicker()
+    {
+        if (minutesValuesList.Count > 0 && secondsValuesList.Count > 0)
+        {
+            dragSnapMinutes.setIndex(openedMinutes);
+            dragSnapSeconds.setIndex(openedSeconds);
+            announce();
+        }
+        close();
+    }
+
+    // The wheels' positions when the picker last opened, for cancelPicker.
+    private int openedMinutes;
+    private int openedSeconds;
+
+    protected override void OnOpening()
+    {
+        openedMinutes = dragSnapMinutes.index;
+        openedSeconds = dragSnapSeconds.index;
+    }
+
     protected override void Start()
     {
         base.Start();

@@ -34,6 +34,38 @@ public sealed class ScrollDatePicker : PanelFade
     private readonly List<float> monthValuesList = [];
     private readonly List<float> dayValuesList = [];
 
+    // The wheels' positions and the label's text when the picker last opened, for cancelPicker.
+    private int openedYear, openedMonth, openedDay;
+    private string? openedLabel;
+
+    protected override void OnOpening()
+    {
+        openedYear = dragSnapYear.index;
+        openedMonth = dragSnapMonth.index;
+        openedDay = dragSnapDay.index;
+        openedLabel = label?.Text;
+    }
+
+    /// <summary>
+    /// The way out without choosing (Escape, the backdrop): puts the wheels back where they stood
+    /// when the picker opened, the day rows those of that month, and the label's text as it was,
+    /// so that whatever the wheels wrote while they turned is restored; then fades the picker out.
+    /// </summary>
+    public void cancelPicker()
+    {
+        if (yearValuesList.Count > 0)
+        {
+            // Never the trailing blank row, which has no year.
+            int yearIndex = Math.Min(openedYear, YearsBack);
+            dragSnapYear.setIndex(yearIndex);
+            dragSnapMonth.setIndex(openedMonth);
+            int n = createDays((int)yearValuesList[yearIndex + 1], (int)monthValuesList[openedMonth + 1]);
+            dragSnapDay.refresh(Math.Min(openedDay, n - 1));
+            if (label != null && openedLabel != null) label.Text = openedLabel;
+        }
+        close();
+    }
+
     protected override void Start()
     {
         base.Start();

@@ -109,8 +109,14 @@ public sealed class PointerRouter : IUiInput
                 if (b is IKeyHandler handler && b.IsActiveAndEnabled && handler.OnKey(key)) return;
         }
         // A panel in front holds the keyboard: the shortcuts of the screen behind it wait.
-        if (scope is not null) scope.OnKey(key);
-        else _scene.KeyPressed.Invoke(key);
+        if (scope is null)
+        {
+            _scene.KeyPressed.Invoke(key);
+            return;
+        }
+        // Every scope on the front-most panel's object has its say, in order, until one uses the key.
+        foreach (var b in ((Behaviour)scope).Object.BehaviourList)
+            if (b is IKeyScope s && b.IsActiveAndEnabled && s.OnKey(key)) return;
     }
 
     /// <summary>Moves the selection to the next control after the selected one, in drawing order, wrapping round.</summary>
