@@ -40,6 +40,12 @@ public sealed class XInput
         Run("xdotool", "click", "--repeat", Math.Abs(notches).ToString(), "--delay", "30", notches > 0 ? "4" : "5");
     }
 
+    /// <summary>Presses the primary button where the pointer is, and holds it.</summary>
+    public void Down() => Run("xdotool", "mousedown", "1");
+
+    /// <summary>Releases the primary button where the pointer is.</summary>
+    public void Up() => Run("xdotool", "mouseup", "1");
+
     /// <summary>Types <paramref name="text"/> into the window under the pointer, key by key.</summary>
     public void Type(string text) => Run("xdotool", "type", "--delay", "30", text);
 

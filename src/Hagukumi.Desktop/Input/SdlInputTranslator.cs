@@ -45,6 +45,11 @@ public sealed unsafe class SdlInputTranslator
                 if (e.button.down) _input.PointerDown(at);
                 else _input.PointerUp(at);
                 return true;
+            case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE:
+                // Nothing stays hovered once the pointer is outside the window; the next motion comes back in.
+                _input.PointerLeave();
+                _lastPosition = null;
+                return true;
             case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
                 // SDL's y is positive away from the user, as the scene's is, unless the system flips it.
                 var notches = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -e.wheel.y : e.wheel.y;
