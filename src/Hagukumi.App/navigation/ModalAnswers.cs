@@ -11,7 +11,7 @@ namespace Hagukumi.App.Navigation;
 /// <remarks>
 /// The dialog decides what cancelling and its emphasised answer mean (a picker puts back the
 /// value it opened with; a question answers with its safe answer); with nobody listening, the
-/// keys and the backdrop do nothing, and the dialog is left to be answered by its buttons.
+/// backdrop does nothing and the keys go on to any other key scope of the panel.
 /// </remarks>
 public sealed class ModalAnswers : Behaviour, IKeyScope
 {
@@ -26,11 +26,10 @@ public sealed class ModalAnswers : Behaviour, IKeyScope
 
     bool IKeyScope.OnKey(Key key)
     {
-        switch (key)
-        {
-            case Key.Escape: Cancelled.Invoke(); return true;
-            case Key.Enter: Accepted.Invoke(); return true;
-            default: return false;
-        }
+        var answer = key switch { Key.Escape => Cancelled, Key.Enter => Accepted, _ => null };
+        // Unheard, the key is left to whatever else on the panel takes keys.
+        if (answer is null || answer.ListenerCount + answer.PersistentCallCount == 0) return false;
+        answer.Invoke();
+        return true;
     }
 }
