@@ -119,7 +119,9 @@ public static class TimerScreenLayout
         var save = CaptionButton(Half(actions, SaveName, left: false), SaveCaption, Palette.Pink, Palette.Text,
             Metrics.BodySize, Metrics.ButtonHeight / 2);
         // The navigation hands a saved feed to the record editor and the store, or drops it.
-        discard.Clicked.AddListener(() => PanelManager.instance.deleteTimerData());
+        var discardGuard = discard.Object.AddBehaviour<TimerDiscard>();
+        discardGuard.counter = counter;
+        discard.Clicked.AddListener(discardGuard.press);
         save.Clicked.AddListener(() => PanelManager.instance.saveTimerData());
 
         Text(Row(stack, KeysName, KeysHeight), KeysCaption, KeysCaptionSize, Palette.MutedText, TextAlignment.Center);

@@ -61,6 +61,8 @@ public sealed class TimerHandOverTests
         host.StepSeconds(30);
         host.Click(TimerScreenLayout.DiscardName);
         host.StepSeconds(1);
+        host.Click("DeleteConfirmation/card/yes"); // a timed feed is dropped only after a yes
+        host.StepSeconds(1);
         Assert.Equal(1, app.Store.findDataByDate("2024-06-05").Count);
         Assert.Equal(TimeSpan.Zero, TimeCounterTotal.instance.totalTimerSpan);
         Assert.Equal(1f, PanelManager.instance.panels[PanelManager.TimerPosition]!.alpha);

@@ -47,9 +47,38 @@ public sealed class TimerScreenTests
         host.Step();
         Assert.False(Counter.isCounting);
         Assert.Equal(TimeButtonToggle.Type.No, Counter.toggleR.type);
+    }
+
+    [Fact]
+    public void Reset_drops_a_timed_feed_or_a_memo_only_after_a_yes()
+    {
+        var dialog = Hagukumi.App.Navigation.DeleteConfirmation.instance;
+        host.Click(TimerScreenLayout.DiscardName); // nothing to lose: no question
+        host.StepSeconds(1);
+        Assert.Equal(0f, dialog.alpha);
+
+        host.Click(TimerScreenLayout.SideLName);
+        host.StepSeconds(10);
+        host.Click(TimerScreenLayout.DiscardName);
+        host.StepSeconds(1);
+        Assert.Equal(1f, dialog.alpha);
+        host.Click("DeleteConfirmation/card/no");
+        host.StepSeconds(1);
+        Assert.True(Counter.isCounting);
+        Assert.Equal("00:12", Labels.Total);
 
         host.Click(TimerScreenLayout.DiscardName);
+        host.StepSeconds(1);
+        host.Click("DeleteConfirmation/card/yes");
         Assert.Equal(("00:00", "00:00", "00:00", "00:00"), Labels);
+        Assert.False(Counter.isCounting);
+
+        Counter.memoField.Text = "げっぷ";
+        host.Click(TimerScreenLayout.DiscardName);
+        host.StepSeconds(1);
+        Assert.Equal(1f, dialog.alpha);
+        host.Click("DeleteConfirmation/card/yes");
+        Assert.Equal("", Counter.memoField.Text);
     }
 
     [Fact]
@@ -159,7 +188,7 @@ public sealed class TimerScreenTests
         Assert.Equal("", LastFeed);
         host.Click(TimerScreenLayout.SideRName);
         Assert.Equal(LastFeedLine.Paused, LastFeed);
-        host.Click(TimerScreenLayout.DiscardName);
+        host.Click(TimerScreenLayout.DiscardName); // under a second timed: nothing to ask about
         Assert.Equal("前回の記録 11分前・左から", LastFeed);
 
         app.Store.updateCurrentChildIndex(app.Store.saveNewChild());
