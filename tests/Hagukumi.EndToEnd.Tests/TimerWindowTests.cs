@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Text.Json;
 
 namespace Hagukumi.EndToEnd.Tests;
 
@@ -35,13 +36,15 @@ public sealed class TimerWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
+    private string DataDir => Path.Combine(_work, "data");
+
     private static string Shot(string name) => Path.Combine(ShotFolder, "timer-" + name);
 
     private string[] Arguments(string script)
     {
         var file = Path.Combine(_work, "script.txt");
         File.WriteAllText(file, script);
-        return ["--data-dir", Path.Combine(_work, "data"), "--fake-clock", "2024-06-05 09:30:00", "--script", file];
+        return ["--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--script", file];
     }
 
     /// <summary>How many pixels of <paramref name="colour"/> (within a shade) lie in the given half of the screen, between two rows.</summary>
@@ -108,39 +111,41 @@ public sealed class TimerWindowTests : IDisposable
     }
 
     [Fact]
-    public void Real_key_presses_and_clicks_reach_the_side_buttons()
+    public void Real_keys_and_a_click_time_a_feed_pause_it_and_save_it()
     {
+        // On the real clock, so that the seconds a side ran tell whether the pause held.
         var display = _display.Display ?? throw new InvalidOperationException("no X display");
-        var args = Arguments($"""
-            wait 2
-            screenshot {Shot("x-idle.png")}
-            """).Concat(["--screenshot", Shot("x-closed.png")]).ToArray();
-        using var program = Launch(display, args);
+        var script = Path.Combine(_work, "script.txt");
+        File.WriteAllText(script, $"wait 2\nscreenshot {Shot("x-idle.png")}\n");
+        using var program = Launch(display,
+            ["--data-dir", DataDir, "--script", script, "--screenshot", Shot("x-saved.png")]);
         string window = XDoTool(display, "search", "--sync", "--onlyvisible", "--pid", program.Id.ToString()).Split('\n')[0];
         WaitFor(() => File.Exists(Shot("x-idle.png")));
         XDoTool(display, "windowfocus", "--sync", window);
 
         XDoTool(display, "key", "Right");
-        Thread.Sleep(500);
-        // The middle of the left button, found by its resting ring in the first frame's picture
-        // (between the side times and the memo, clear of the pink caption and tab).
+        Thread.Sleep(1500);
+        XDoTool(display, "key", "space"); // pause: the right side stops at one second
+        Thread.Sleep(2500);
+        // The middle of the left button, found by its resting ring in the first frame's picture.
         var (x, y) = Centre(Shot("x-idle.png"), (251, 207, 218), rightHalf: false, SidesTop, SidesBottom);
         XDoTool(display, "mousemove", "--window", window, x.ToString(), y.ToString());
-        // Held a moment, as a finger does: a press and release within one poll of the window would be one event.
         XDoTool(display, "mousedown", "1");
         Thread.Sleep(100);
         XDoTool(display, "mouseup", "1");
-        Thread.Sleep(500);
+        Thread.Sleep(1300);
+        XDoTool(display, "key", "ctrl+s");
+        Thread.Sleep(800);
         X11.Close(display, ulong.Parse(window));
         Assert.True(program.WaitForExit(30_000), "the window did not close");
-
         Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}: {program.StandardError.ReadToEnd()}");
-        var closed = Shot("x-closed.png");
-        Assert.True(Count(closed, LitPink, rightHalf: false, SidesTop, SidesBottom) > 1000, "the click did not start the left side");
-        Assert.Equal(0, Count(closed, LitBlue, rightHalf: true));
-        // The right side's time moved while the key had it running: its column no longer reads 00:00.
-        Assert.True(Differs(Shot("x-idle.png"), closed, left: 300, top: 280, right: 450, bottom: 350),
-            "the right arrow did not start the right side");
+
+        using var stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "userdata.json")));
+        var record = stored.RootElement.GetProperty("children")[0].GetProperty("calendar").EnumerateArray().Single();
+        Assert.Equal("no", record.GetProperty("leftFirst").GetString());
+        // A second or two on the right (without the pause it would have run on for nearly four), then the left.
+        Assert.Contains(record.GetProperty("right").GetString(), new[] { "00:01", "00:02" });
+        Assert.NotEqual("00:00", record.GetProperty("left").GetString());
     }
 
     private Process Launch(string display, string[] args)
@@ -197,15 +202,6 @@ public sealed class TimerWindowTests : IDisposable
                 }
         Assert.True(maxX >= 0, "no side button in the picture");
         return ((minX + maxX) / 2, (minY + maxY) / 2);
-    }
-
-    private static bool Differs(string a, string b, int left, int top, int right, int bottom)
-    {
-        var (x, y) = (PngPixels.Read(a), PngPixels.Read(b));
-        for (int row = top; row < bottom; row++)
-            for (int col = left; col < right; col++)
-                if (x[col, row] != y[col, row]) return true;
-        return false;
     }
 
     /// <summary>Asks a window to close as a window manager's close button does (WM_DELETE_WINDOW).</summary>

@@ -198,6 +198,14 @@ public sealed class TimeCounterTotal : Behaviour
 
     private void toggleEnable(Type side, TimeButtonToggle own, TimeButtonToggle other)
     {
+        // A resting window may have run no frame for a while: the time up to this press belongs
+        // to the side that ran until now, not to the side the press makes active.
+        if (isCounting)
+        {
+            step();
+            // A countdown that ran out meanwhile ends now, and the press is spent on that end.
+            if (!isCounting) return;
+        }
         if (type == side)
         {
             stopStart();

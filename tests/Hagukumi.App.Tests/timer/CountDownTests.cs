@@ -143,6 +143,22 @@ public class CountDownTests
     }
 
     [Fact]
+    public void A_press_after_the_end_but_before_its_frame_is_spent_on_the_end()
+    {
+        timer.PickCountDown(0, 3);
+        Press('L');
+        timer.Host.Loop.Idle(4 * 60);
+
+        Press('L'); // meant as a pause: the countdown is over anyway
+
+        Assert.Equal([SoundClips.Alert], Heard);
+        Assert.False(Counter.isCounting);
+        Assert.Equal(("00:00", "00:03", "00:00", "00:03"), timer.Labels);
+        Seconds(2);
+        Assert.Single(Heard);
+    }
+
+    [Fact]
     public void A_mode_change_arms_the_countdown_at_once_from_the_new_stopwatch()
     {
         timer.PickCountDown(2, 0);

@@ -126,6 +126,20 @@ public class TimeCounterTotalTests
         Assert.Equal("メモ", Counter.memoField.Text);
     }
 
+    [Theory]
+    [InlineData('R', "00:01", "00:00")] // a switch
+    [InlineData('L', "00:01", "00:00")] // a pause
+    public void A_press_after_frames_without_a_frame_gives_the_time_until_then_to_the_side_that_ran(
+        char press, string left, string right)
+    {
+        Press('L');
+        timer.Host.Loop.Idle(100); // 1.67 s in which the window drew nothing
+
+        Press(press);
+
+        Assert.Equal((left, right), (timer.Labels.Left, timer.Labels.Right));
+    }
+
     [Fact]
     public void A_resting_window_still_shows_every_second_of_a_running_feed_and_nothing_between()
     {
