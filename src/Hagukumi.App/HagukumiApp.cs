@@ -49,6 +49,9 @@ public sealed class HagukumiApp
         // Enabled first, so the start is logged before anything else is.
         new UiObject(nameof(KPI), scene.Root).AddBehaviour<KPI>();
         var shell = ShellLayout.Build(scene.Root);
+        // Over the screens, under every dialog; it shows on the first frame what the load found.
+        StoreNoticeLayout.Build(shell.Root, store);
+        SettingsDataRows.Attach(shell, store, saves);
         SettingsPickerTryout.Attach(shell);
         SettingsSpriteTryout.Attach(shell.Settings);
         AttachChildren(shell, store);

@@ -16,4 +16,6 @@ public sealed class DiscardingSaveStore : ISaveStore
     public string? Load(string key) => null;
 
     public byte[]? LoadBytes(string key) => null;
+
+    public IFileFolder Folder(string name) => new MemoryFileFolder(name);
 }

@@ -112,6 +112,9 @@ public sealed partial class SaveData
     /// <summary>False while changes are not being saved: the last write failed, or none can be made.</summary>
     public bool CanSave => LastWriteFailure is null;
 
+    /// <summary>Called after each write that failed, and after the first that succeeded since; set by the composition root.</summary>
+    public Action? SaveStateChanged { get; set; }
+
     /// <summary>
     /// Called when a child's name or date of birth changes, before the save, so that the child
     /// list can show the new name at once. Set by the composition root.
@@ -133,7 +136,11 @@ public sealed partial class SaveData
             try
             {
                 _saves.SaveBytes(UserDataKey, document);
-                LastWriteFailure = null;
+                if (LastWriteFailure is not null)
+                {
+                    LastWriteFailure = null;
+                    SaveStateChanged?.Invoke();
+                }
             }
             catch (StoreWriteException e)
             {
@@ -262,5 +269,6 @@ public sealed partial class SaveData
     {
         LastWriteFailure = e.Message;
         _log.Log($"{what}: {e.Message}");
+        SaveStateChanged?.Invoke();
     }
 }

@@ -54,6 +54,11 @@ public sealed class FileSaveStore : ISaveStore
 
     public string Location(string key) => PathOf(key);
 
+    /// <summary>A folder inside the data folder, made owner only when first written to.</summary>
+    public IFileFolder Folder(string name) =>
+        IsPlainName(name) ? new FileFolder(Path.Combine(_folder, name), _files)
+            : throw new ArgumentException($"'{name}' is not a plain folder name", nameof(name));
+
     /// <summary>The file that holds the value under <paramref name="key"/>.</summary>
     public string PathOf(string key)
     {

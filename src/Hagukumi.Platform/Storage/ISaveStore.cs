@@ -30,4 +30,10 @@ public interface ISaveStore
     /// or null when saves may succeed. Found by trying, so it costs a small write.
     /// </summary>
     string? WhyNotWritable() => null;
+
+    /// <summary>
+    /// The folder <paramref name="name"/> (a plain name) beside the stored values, for files a
+    /// person takes away: exports, backups. The same folder for the same name.
+    /// </summary>
+    IFileFolder Folder(string name);
 }

@@ -7,6 +7,7 @@ namespace Hagukumi.Platform.Storage;
 public sealed class MemorySaveStore : ISaveStore
 {
     private readonly Dictionary<string, byte[]> _values = new();
+    private readonly Dictionary<string, MemoryFileFolder> _folders = new();
 
     /// <summary>When true, every save throws and keeps the previous value.</summary>
     public bool FailWrites { get; set; }
@@ -34,4 +35,11 @@ public sealed class MemorySaveStore : ISaveStore
     public byte[]? LoadBytes(string key) => _values.TryGetValue(key, out var v) ? v.ToArray() : null;
 
     public string? WhyNotWritable() => ReadOnly ? "simulated read-only store" : null;
+
+    /// <summary>A folder in memory, the same one for the same name.</summary>
+    public IFileFolder Folder(string name) => FolderOf(name);
+
+    /// <summary>The folder <see cref="Folder"/> hands out, for tests to look into or fail.</summary>
+    public MemoryFileFolder FolderOf(string name) =>
+        _folders.TryGetValue(name, out var folder) ? folder : _folders[name] = new MemoryFileFolder(name);
 }

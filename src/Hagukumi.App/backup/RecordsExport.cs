@@ -1,0 +1,41 @@
+using System.Globalization;
+using Hagukumi.App.Records;
+using Hagukumi.Platform.Storage;
+using Hagukumi.Platform.Time;
+
+namespace Hagukumi.App.Backup;
+
+/// <summary>
+/// Writes the records as CSV files into the exports folder: the selected child's, or every
+/// child's. File names are made of the moment alone, never of a name a parent typed.
+/// </summary>
+public sealed class RecordsExport(SaveData store, IFileFolder folder, IClock clock)
+{
+    /// <summary>Name of the folder, in the data folder, where exports are written.</summary>
+    public const string FolderName = "exports";
+
+    public IFileFolder Folder { get; } = folder;
+
+    /// <summary>Writes the selected child's records; returns the file's name.</summary>
+    /// <exception cref="StoreWriteException">The file could not be written.</exception>
+    public string ExportSelected()
+    {
+        int index = store.currentChildIndex;
+        Child[] selected = (uint)index < (uint)store.children.Count ? [store.children[index]] : [];
+        return Write($"hagukumi-child{index + 1}", selected);
+    }
+
+    /// <summary>Writes every child's records; returns the file's name.</summary>
+    /// <exception cref="StoreWriteException">The file could not be written.</exception>
+    public string ExportAll() => Write("hagukumi-all", store.children);
+
+    private string Write(string prefix, IEnumerable<Child> children)
+    {
+        string stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var existing = Folder.Names().ToHashSet(StringComparer.Ordinal);
+        string name = $"{prefix}-{stamp}.csv";
+        for (int n = 2; existing.Contains(name); n++) name = $"{prefix}-{stamp}-{n}.csv";
+        Folder.Write(name, RecordsCsv.Encode(children));
+        return name;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Hagukumi.App.Backup;
+
+/// <summary>What a restore did, and the backup it kept of the records it replaced.</summary>
+public sealed record RestoreOutcome(RestoreOutcome.Kind What, string? KeptAs)
+{
+    public enum Kind
+    {
+        /// <summary>The records are now the backup's; the ones before are kept as <see cref="KeptAs"/>.</summary>
+        Restored,
+
+        /// <summary>The backup is no longer in the folder; nothing changed.</summary>
+        Missing,
+
+        /// <summary>The backup is not a document the app can read; nothing changed.</summary>
+        Unreadable,
+    }
+}

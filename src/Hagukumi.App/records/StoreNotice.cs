@@ -1,0 +1,81 @@
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Records;
+
+/// <summary>
+/// Tells the parent, over the screens, when the stored records could not be read (and were kept
+/// aside) or a save failed. A notice stays until the parent dismisses it; a failed save's notice
+/// also goes by itself once a save succeeds, and comes back at every save that fails. With both
+/// to tell, the failed save comes first: it is what can still cost a record.
+/// </summary>
+public sealed class StoreNotice : Behaviour
+{
+    public enum Kind
+    {
+        None,
+        KeptDocument,
+        SaveFailed,
+    }
+
+    private SaveData _store = null!;
+    private bool _keptUnread;
+    private bool _failureUnread;
+
+    public static StoreNotice instance => SingleInstances.Of<StoreNotice>();
+
+    /// <summary>The card shown while there is something to tell; set by the layout.</summary>
+    public UiObject card = null!;
+
+    public Label title = null!;
+
+    public Label text = null!;
+
+    /// <summary>What the card tells now.</summary>
+    public Kind Shown { get; private set; }
+
+    protected override void Awake() => SingleInstances.Set(this);
+
+    protected override void OnDestroy() => SingleInstances.Forget(this);
+
+    /// <summary>Starts telling what <paramref name="store"/> found at start-up, and listens for its saves.</summary>
+    public void watch(SaveData store)
+    {
+        _store = store;
+        store.SaveStateChanged += saveStateChanged;
+        _keptUnread = store.KeptUnreadableDocument;
+        _failureUnread = !store.CanSave;
+        refresh();
+    }
+
+    /// <summary>The parent has read the notice shown: it goes, and the other one, if any, shows.</summary>
+    public void dismiss()
+    {
+        if (Shown == Kind.SaveFailed) _failureUnread = false;
+        else if (Shown == Kind.KeptDocument) _keptUnread = false;
+        refresh();
+    }
+
+    private void saveStateChanged()
+    {
+        _failureUnread = !_store.CanSave;
+        refresh();
+    }
+
+    private void refresh()
+    {
+        Shown = _failureUnread ? Kind.SaveFailed : _keptUnread ? Kind.KeptDocument : Kind.None;
+        switch (Shown)
+        {
+            case Kind.SaveFailed:
+                title.Text = StoreNoticeText.FailedTitle;
+                text.Text = StoreNoticeText.Failed(_store.LastWriteFailure);
+                break;
+            case Kind.KeptDocument:
+                title.Text = StoreNoticeText.KeptTitle;
+                text.Text = StoreNoticeText.Kept(Path.GetFileName(_store.UnreadableDocumentCopy!));
+                break;
+        }
+        card.SetActive(Shown != Kind.None);
+        Scene.RequestFrame();
+    }
+}

@@ -1,0 +1,62 @@
+namespace Hagukumi.Platform.Storage;
+
+/// <summary>
+/// A folder on disk, created readable by its owner only when first written to; every file is
+/// replaced atomically (<see cref="AtomicFile"/>), so an export or a backup is never left torn.
+/// </summary>
+public sealed class FileFolder : IFileFolder
+{
+    private readonly AtomicFile _files;
+
+    /// <param name="folder">The folder; made, owner only, at the first write.</param>
+    /// <param name="files">The atomic writer; tests pass one that fails writes.</param>
+    public FileFolder(string folder, AtomicFile? files = null)
+    {
+        Location = Path.GetFullPath(folder);
+        _files = files ?? AtomicFile.Default;
+    }
+
+    public string Location { get; }
+
+    public IReadOnlyList<string> Names()
+    {
+        try
+        {
+            return Directory.GetFiles(Location)
+                .Select(Path.GetFileName)
+                // A leftover of an interrupted write, or a file a person put there by another name.
+                .Where(n => FileSaveStore.IsPlainName(n) && !n!.EndsWith(AtomicFile.TemporarySuffix, StringComparison.Ordinal))
+                .Order(StringComparer.Ordinal)
+                .ToList()!;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return [];
+        }
+    }
+
+    public string Write(string name, ReadOnlySpan<byte> bytes)
+    {
+        string path = PathOf(name);
+        AtomicFile.EnsureFolder(Location);
+        _files.Write(path, bytes);
+        return path;
+    }
+
+    public byte[]? Read(string name)
+    {
+        try
+        {
+            return File.ReadAllBytes(PathOf(name));
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private string PathOf(string name) =>
+        FileSaveStore.IsPlainName(name)
+            ? Path.Combine(Location, name)
+            : throw new ArgumentException($"'{name}' is not a plain file name", nameof(name));
+}

@@ -1,0 +1,93 @@
+using System.Text;
+using CsvHelper;
+using Hagukumi.App.Backup;
+using Hagukumi.App.Records;
+using Hagukumi.Platform.Csv;
+
+namespace Hagukumi.App.Tests.Backup;
+
+public sealed class RecordsCsvTests
+{
+    private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
+
+    /// <summary>The file read back by the library that wrote it: every line's fields, the header first.</summary>
+    private static List<string[]> ReadBack(byte[] file)
+    {
+        Assert.Equal(Bom, file[..3]);
+        using var reader = new StreamReader(new MemoryStream(file), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        using var csv = new CsvParser(reader, CsvTable.Configuration);
+        var lines = new List<string[]>();
+        while (csv.Read()) lines.Add(csv.Record!);
+        return lines;
+    }
+
+    private static Child ChildWith(string name, params FeedData[] records)
+    {
+        var child = new Child { name = name };
+        child.feedData.AddRange(records);
+        return child;
+    }
+
+    [Fact]
+    public void Every_record_is_one_line_in_time_order_per_child_with_its_values_as_a_parent_reads_them()
+    {
+        var taro = ChildWith("たろう",
+            new FeedData { date = "2024-06-05 21:10:00", left = "07:05", right = "03:00", total = "10:05", leftFirst = "yes", toiA = "yes", toiB = "no" },
+            new FeedData { date = "2024-06-05 08:00:00", right = "05:00", total = "05:00", leftFirst = "no", bottle = "120ml" },
+            new FeedData { date = "2024-06-04 23:59:59", extractor = "80", leftFirst = "no", toiA = "maybe" });
+        var hana = ChildWith("", new FeedData { date = "2024-06-01 12:00:00", memo = "げっぷ" });
+
+        var lines = ReadBack(RecordsCsv.Encode([taro, hana]));
+
+        Assert.Equal(
+        [
+            [.. RecordsCsv.Header],
+            ["たろう", "2024-06-04", "23:59:59", "", "", "", "", "80", "", "", "", ""],
+            ["たろう", "2024-06-05", "08:00:00", "", "05:00", "05:00", "120ml", "", "", "", "右", ""],
+            ["たろう", "2024-06-05", "21:10:00", "07:05", "03:00", "10:05", "", "", "あり", "なし", "左", ""],
+            ["", "2024-06-01", "12:00:00", "", "", "", "", "", "", "", "", "げっぷ"],
+        ], lines);
+        // The model is never sorted by an export.
+        Assert.Equal("2024-06-05 21:10:00", taro.feedData[0].date);
+    }
+
+    [Fact]
+    public void Quotes_commas_line_breaks_and_Japanese_in_a_memo_or_a_name_read_back_unchanged()
+    {
+        string memo = "右から\"少し\"、\r\n左は, 5分\nよく寝た\t😴";
+        string name = "\"はな\", 2人目";
+        var file = RecordsCsv.Encode([ChildWith(name, new FeedData { date = "2024-06-05 08:00:00", memo = memo })]);
+
+        var line = ReadBack(file)[1];
+        Assert.Equal(name, line[0]);
+        Assert.Equal(memo, line[^1]);
+        // Lines end as spreadsheet programs expect.
+        Assert.EndsWith("\r\n", Encoding.UTF8.GetString(file));
+    }
+
+    [Theory]
+    [InlineData("=1+1", "'=1+1")]
+    [InlineData("+81 90", "'+81 90")]
+    [InlineData("-5ml", "'-5ml")]
+    [InlineData("@SUM(A1)", "'@SUM(A1)")]
+    [InlineData("=HYPERLINK(\"http://x\")", "'=HYPERLINK(\"http://x\")")]
+    [InlineData("\t=1", "'\t=1")]
+    [InlineData("よく飲んだ=満足", "よく飲んだ=満足")]
+    [InlineData("'そのまま", "'そのまま")]
+    [InlineData("", "")]
+    public void A_text_a_spreadsheet_would_run_as_a_formula_is_written_as_text(string typed, string written)
+    {
+        // Amounts are typed text too, and reach the same cells.
+        var record = new FeedData { date = "2024-06-05 08:00:00", bottle = typed, memo = typed };
+        var line = ReadBack(RecordsCsv.Encode([ChildWith("たろう", record)]))[1];
+
+        Assert.Equal(written, line[6]);
+        Assert.Equal(written, line[^1]);
+    }
+
+    [Fact]
+    public void A_child_without_records_gives_the_header_alone()
+    {
+        Assert.Equal([[.. RecordsCsv.Header]], ReadBack(RecordsCsv.Encode([new Child { name = "たろう" }])));
+    }
+}

@@ -1,0 +1,115 @@
+using Hagukumi.App.Navigation;
+using Hagukumi.App.Records;
+using Hagukumi.Platform.Storage;
+using Hagukumi.Platform.Testing;
+
+namespace Hagukumi.App.Tests.Records;
+
+public sealed class StoreNoticeTests
+{
+    private const string Card = "StoreNotice/card";
+    private const string Dismiss = "StoreNotice/card/answers/ok";
+
+    private readonly TestHost _host = new(new DateTime(2024, 6, 5, 9, 30, 0));
+    private readonly MemorySaveStore _saves = new();
+
+    private HagukumiApp Start() => HagukumiApp.Create(_host.Scene, new MemoryPreferenceStore(), _saves);
+
+    private bool Showing => _host.Driver.Find(Card) is not null;
+
+    private string Title => _host.TextOf(Card + "/title");
+
+    private string Text => _host.TextOf(Card + "/text");
+
+    // A change a parent makes: a child added on the child list, saved at once.
+    private void AddChild()
+    {
+        _host.Click("bar/babyList");
+        _host.Step(PanelFade.FadeSteps + 1);
+        _host.Click("addChild");
+        _host.Step();
+    }
+
+    [Fact]
+    public void A_document_that_could_not_be_read_is_told_on_the_first_frame_with_the_copy_name_until_the_parent_has_read_it()
+    {
+        _saves.Save(SaveData.UserDataKey, """{"children":[ {"name":"たろう" """);
+        Start();
+        _host.Step();
+
+        Assert.True(Showing);
+        Assert.Equal(StoreNoticeText.KeptTitle, Title);
+        // The memory store names its values by key; on disk the name is the file's, with ".json".
+        Assert.Contains("「userdata.unreadable-20240605-093000」", Text);
+        Assert.Contains(_host.Render().Texts, t => t.Text == StoreNoticeText.KeptTitle);
+
+        AddChild();
+        _host.StepSeconds(5);
+        Assert.True(Showing);
+
+        _host.Click(Dismiss);
+        _host.Step();
+        Assert.False(Showing);
+    }
+
+    [Fact]
+    public void A_failed_save_is_told_at_once_comes_back_at_every_failure_and_goes_when_a_save_succeeds()
+    {
+        Start();
+        _host.Step();
+        Assert.False(Showing);
+
+        _saves.FailWrites = true;
+        AddChild();
+        Assert.True(Showing);
+        Assert.Equal(StoreNoticeText.FailedTitle, Title);
+        Assert.Equal(StoreNoticeText.Failed("simulated write failure"), Text);
+
+        _host.Click(Dismiss);
+        _host.Step();
+        Assert.False(Showing);
+        _host.Click("addChild");
+        _host.Step();
+        Assert.True(Showing);
+
+        _saves.FailWrites = false;
+        _host.Click("addChild");
+        _host.Step();
+        Assert.False(Showing);
+        Assert.Equal(4, SaveData.instance.children.Count);
+    }
+
+    [Fact]
+    public void On_a_folder_that_cannot_be_written_with_an_unreadable_document_both_are_told_the_save_first()
+    {
+        _saves.Save(SaveData.UserDataKey, "{");
+        _saves.ReadOnly = true;
+        Start();
+        _host.Step();
+
+        Assert.Equal(StoreNoticeText.FailedTitle, Title);
+        Assert.Contains("読み取り専用", Text);
+        _host.Click(Dismiss);
+        _host.Step();
+        Assert.Equal(StoreNoticeText.KeptTitle, Title);
+        _host.Click(Dismiss);
+        _host.Step();
+        Assert.False(Showing);
+    }
+
+    [Theory]
+    [InlineData("could not write /d/userdata.json: No space left on device : '/d/userdata.json.tmp'", "ディスクの空きがありません")]
+    [InlineData("the folder '/d' cannot be written (read-only file system)", "読み取り専用")]
+    [InlineData("could not write /d/userdata.json: Read-only file system : '/d/userdata.json.tmp'", "読み取り専用")]
+    [InlineData("the folder '/d' cannot be written (permission denied)", "権限がありません")]
+    [InlineData("could not write /d/userdata.json: Access to the path '/d/userdata.json.tmp' is denied.", "権限がありません")]
+    [InlineData("could not write /d/userdata.json: File too large : '/d/userdata.json.tmp'", "大きさの上限")]
+    [InlineData("could not write /d/userdata.json: Input/output error", "書き込めませんでした")]
+    public void A_failed_save_is_said_in_the_parents_words_with_what_to_do(string why, string said)
+    {
+        string text = StoreNoticeText.Failed(why);
+        Assert.Contains(said, text);
+        Assert.Contains("アプリの中に残って", text);
+        Assert.DoesNotContain(why, text);
+    }
+}
