@@ -38,9 +38,6 @@ public sealed class CalendarListItem : CalendarListItemAbstract
 
     public UiObject? extractorUnit;
 
-    /// <summary>How much taller the row stands while its memo bubble is open; 0 keeps it as it is.</summary>
-    public float memoExtraHeight;
-
     // Each clone hides its own bubble: a row always starts closed.
     protected override void Awake() => memoObject?.SetActive(false);
 
@@ -104,11 +101,7 @@ public sealed class CalendarListItem : CalendarListItemAbstract
     /// <summary>Opens the memo bubble if it is closed, closes it if it is open.</summary>
     public void toggleCommentObject()
     {
-        if (memoObject is null) return;
-        bool show = !memoObject.ActiveSelf;
-        memoObject.SetActive(show);
-        if (memoExtraHeight != 0)
-            Object.Size = Object.Size with { Y = Object.Size.Y + (show ? memoExtraHeight : -memoExtraHeight) };
+        memoObject?.SetActive(!memoObject.ActiveSelf);
     }
 
     /// <summary>The text before the first ":" (the minutes of "05:30"), or the whole text when it has none.</summary>

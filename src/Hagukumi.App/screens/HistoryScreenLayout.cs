@@ -159,6 +159,18 @@ public static class HistoryScreenLayout
         return list;
     }
 
+    /// <summary>Lets <paramref name="row"/> grow with the lines of <paramref name="text"/> in <paramref name="block"/>.</summary>
+    private static void Grow(UiObject row, Label text, UiObject block, float without, float around, float minBlock, float padding)
+    {
+        var grow = row.AddBehaviour<GrowsWithText>();
+        grow.label = text;
+        grow.block = block;
+        grow.heightWithout = without;
+        grow.heightAround = around;
+        grow.minBlockHeight = minBlock;
+        grow.blockPadding = padding;
+    }
+
     private static void ScrollToTop(ScrollingList list)
     {
         list.Scroll.Velocity = Vector2.Zero;
@@ -307,8 +319,8 @@ public static class HistoryScreenLayout
         memo.RichText = false;
         item.memoText = memo;
         item.memoObject = bubble;
-        item.memoExtraHeight = MemoBubbleHeight;
         bubble.SetActive(false);
+        Grow(row, memo, bubble, RowHeight, RowHeight, MemoBubbleHeight - 4, 12);
 
         row.SetActive(false);
         return row;
@@ -360,6 +372,7 @@ public static class HistoryScreenLayout
         var text = TextChild(memo, "Text memo", "", Metrics.SubtitleSize, Palette.Text);
         text.Wrap = true;
         text.RichText = false;
+        Grow(row, text, memo, DiaryDayHeight, 16, DiaryDayHeight - 16, 0);
         TextChild(row, "chevron", "＞", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Right, right: 14);
         row.SetActive(false);
         return row;
@@ -379,11 +392,12 @@ public static class HistoryScreenLayout
         hours.MonospacedDigits = true;
         var minutes = Text(AtTop(time, "Text minutes", 22, 0, 32, 24), "", Metrics.SubtitleSize, Palette.Text);
         minutes.MonospacedDigits = true;
-        var memo = Fill(row, "memo object", left: DiaryHourlyIndent + 74, top: 6, right: 12, bottom: 6);
+        var memo = Fill(row, "memo object", left: DiaryHourlyIndent + 74, top: 10, right: 12, bottom: 10);
         memo.ClipChildren = true;
         var text = TextChild(memo, "Text memo", "", Metrics.SubtitleSize, Palette.Text);
         text.Wrap = true;
         text.RichText = false;
+        Grow(row, text, memo, DiaryHourlyHeight, 20, DiaryHourlyHeight - 20, 0);
         row.SetActive(false);
         return row;
     }

@@ -244,7 +244,8 @@ public sealed class CalendarListTests
         records.Add(Record("2024-06-05 12:00:00"));
         records.Add(Record("2024-06-05 07:05:09", memo: "朝よく飲んだ", left: "07:30"));
         records.Add(Record("2024-07-01 10:00:00", memo: "来月"));
-        return new HistoryFixture(records, [("2024-06-10", "予防接種"), ("2024-06-03", ""), ("2024-05-03", "先月")]);
+        return new HistoryFixture(records,
+            [("2024-06-10", "予防接種"), ("2024-06-03", ""), ("2024-05-03", "先月"), ("2024-06-01", "寝返り\nしそうで\nしない")]);
     }
 
     [Fact]
@@ -252,6 +253,7 @@ public sealed class CalendarListTests
     {
         var f = June();
         f.Host.Click("modeDiary");
+        f.Host.Step();
 
         var days = f.List.diaryItems.Where(r => r.Name.StartsWith("daily ")).ToList();
         Assert.Equal(Enumerable.Range(1, 12).Reverse().Select(d => $"{d:00}日"), days.Select(r => Text(r, "date object/Text day")));
@@ -270,6 +272,8 @@ public sealed class CalendarListTests
         var record = under[1].GetBehaviour<CalendarListItemAbstract>()!;
         Assert.Equal((new DateTime(2024, 6, 5, 7, 5, 9), "07:30"), (record.dateTime, record.L));
         Assert.Equal(14, f.List.diaryItems.Count);
+        // A memo of several lines is read whole: its row grows to hold it.
+        Assert.True(days[11].Size.Y > days[10].Size.Y, $"{days[11].Size.Y} against {days[10].Size.Y}");
         Assert.False(f.List.diaryDayCloner.ActiveSelf);
         Assert.False(f.List.diaryHourlyCloner.ActiveSelf);
     }
