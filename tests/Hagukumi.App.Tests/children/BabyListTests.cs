@@ -38,6 +38,39 @@ public sealed class BabyListTests
     }
 
     [Fact]
+    public void The_history_shows_the_newly_selected_childs_records()
+    {
+        var app = new ChildrenApp("""
+            {"children":[ {"name":"一郎", "calendar":[ {"date":"2024-06-05 07:00:00", "total":"10:00"} ]},
+                          {"name":"二郎", "calendar":[ {"date":"2024-06-05 08:00:00", "total":"05:00"}, {"date":"2024-06-05 09:00:00", "total":"06:00"} ]} ]}
+            """);
+        app.OpenTab("history");
+        Assert.Single(ShownRecordRows(app));
+
+        app.PressRow(2, BabyList.SelectButton);
+        app.OpenTab("history");
+
+        Assert.Equal(2, ShownRecordRows(app).Count);
+    }
+
+    // The day list's record rows in view, wherever the list keeps them.
+    private static List<Platform.Ui.UiObject> ShownRecordRows(ChildrenApp app)
+    {
+        var rows = new List<Platform.Ui.UiObject>();
+        void Walk(Platform.Ui.UiObject o)
+        {
+            foreach (var c in o.Children)
+            {
+                if (!c.ActiveInHierarchy || c.IsDestroyPending) continue;
+                if (c.Name.StartsWith("item ", StringComparison.Ordinal)) rows.Add(c);
+                else Walk(c);
+            }
+        }
+        Walk(app.Host.Get("milkList"));
+        return rows;
+    }
+
+    [Fact]
     public void Adding_a_child_appends_an_unmarked_default_child_and_keeps_the_selection()
     {
         var app = ThreeChildren(selected: 1);
