@@ -52,6 +52,22 @@ public static class RecordFixture
         return saves.Load(SaveData.UserDataKey)!;
     }
 
+    /// <summary>The store as the app starts it, on the file stores of <paramref name="folder"/>.</summary>
+    public static SaveData StartOnFiles(string folder) =>
+        new(new FilePreferenceStore(folder), new FileSaveStore(folder), new DebugLog(), new FakeClock(FirstDay));
+
+    /// <summary>
+    /// Two record texts, as the record editor writes them, that change the memo of a record in
+    /// the middle of the selected child's records, each to a different text.
+    /// </summary>
+    public static string[] EditsOfAMiddleRecord(SaveData store)
+    {
+        List<FeedData> records = store.children[store.currentChildIndex].feedData;
+        FeedData r = records[records.Count / 2];
+        return new[] { "よく飲んだ", "少し吐いた" }.Select(memo =>
+            $$"""{"date":"{{r.date}}", "total":"{{r.total}}", "left":"{{r.left}}", "right":"{{r.right}}", "bottle":"{{r.bottle}}", "extractor":"", "toiA":"{{r.toiA}}", "toiB":"{{r.toiB}}", "memo":"{{memo}}", "leftFirst":"{{r.leftFirst}}"}""").ToArray();
+    }
+
     /// <summary>A day in the middle of the records, as a day key.</summary>
     public static string MiddleDay(int records) =>
         FirstDay.AddDays(records / Children / RecordsPerDay / 2).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

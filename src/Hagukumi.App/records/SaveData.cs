@@ -171,13 +171,13 @@ public sealed partial class SaveData
             return;
         }
 
-        // Said once by whoever starts the app; kept here for the window to tell the parent.
+        // Kept for the window to tell the parent; the program says it once as it starts.
         LastWriteFailure = _saves.WhyNotWritable();
         if (!_saves.Exists(UserDataKey)) saveData();
         // Null only when the first write failed: start from the default document in memory.
         byte[]? stored = _saves.LoadBytes(UserDataKey);
         string? text = stored is null ? DefaultDocumentText : StoredText.Decode(stored);
-        if (text is null) _log.Log("userdata unreadable: not UTF-8 text");
+        if (text is null) _log.Log("userdata unreadable: not text in UTF-8 or UTF-16");
 
         if (text is null || !TryReadDocument(text))
         {

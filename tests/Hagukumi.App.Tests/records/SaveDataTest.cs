@@ -280,4 +280,36 @@ public class SaveDataTest
             Assert.Equal(written, fixture.Document);
         }
     }
+
+    [Fact]
+    public void Stored_bytes_are_only_ever_replaced_by_the_same_bytes_or_after_a_copy_of_them()
+    {
+        byte[] seed = System.Text.Encoding.UTF8.GetBytes(
+            """{"children":[ {"name":"かわいい子", "dob":"2024-01-02 03:04:05", "calendar":[ {"date":"2024-06-05 10:15:00", "left":"07:05", "memo":"a\"b\ud800"} ], "memos":[ {"date":"2024-06-05", "content":"日記"} ]} ]}""");
+        byte[] pieces = "{}[]\":, \\u0"u8.ToArray().Concat(new byte[] { 0x80, 0xBF, 0xE3, 0xFE, 0xFF, 0xEF, 0xBB }).ToArray();
+        var random = new Random(2312);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+
+        for (int i = 0; i < 5_000 && DateTime.UtcNow < deadline; i++)
+        {
+            var bytes = new List<byte>(seed);
+            for (int e = random.Next(1, 4); e > 0; e--)
+            {
+                int at = random.Next(bytes.Count);
+                if (random.Next(2) == 0) bytes[at] = pieces[random.Next(pieces.Length)];
+                else bytes.Insert(at, pieces[random.Next(pieces.Length)]);
+            }
+            byte[] stored = bytes.ToArray();
+            var fixture = new StoreFixture();
+            fixture.Saves.SaveBytes(SaveData.UserDataKey, stored);
+
+            SaveData store = fixture.Start();
+            store.saveData();
+
+            Assert.NotEmpty(store.children);
+            string? copy = store.UnreadableDocumentCopy ?? store.RewrittenDocumentCopy;
+            if (copy is null) Assert.Equal(stored, fixture.Saves.LoadBytes(SaveData.UserDataKey));
+            else Assert.Equal(stored, fixture.Saves.LoadBytes(copy));
+        }
+    }
 }
