@@ -40,5 +40,5 @@ public sealed class FeedData
     public string leftFirst = "";
 
     // Kept by the document writer so that a save writes only the records that changed.
-    internal WrittenForm? written;
+    internal WrittenRecord? written;
 }

@@ -10,5 +10,5 @@ public sealed class Memo
     public string content = "";
 
     // Kept by the document writer so that a save writes only the memos that changed.
-    internal WrittenForm? written;
+    internal WrittenMemo? written;
 }

@@ -187,14 +187,24 @@ public sealed partial class SaveData
             TryReadDocument(DefaultDocumentText);
             saveData();
         }
-        // Writing the document here also readies every record's written form, so that the
-        // first change after start costs what any later one does.
-        else if (stored is not null && !_writer.Write(children).SequenceEqual(stored))
+        else if (stored is not null && !WritesBack(stored))
         {
             RewrittenDocumentCopy = KeepAside(RewrittenCopyPrefix, stored);
             _log.Log($"userdata holds more than the app writes back; keeping it as {RewrittenDocumentCopy} before the first save");
         }
         ClampSelection();
+    }
+
+    /// <summary>
+    /// Whether the model read from <paramref name="stored"/> is written as exactly those bytes.
+    /// Writing it here also readies every record's written form, so that the first change after
+    /// start costs what any later one does.
+    /// </summary>
+    private bool WritesBack(byte[] stored)
+    {
+        // Room for some more records, so that the next saves do not grow into it either.
+        _writer.Reserve(stored.Length + stored.Length / 8);
+        return _writer.Write(children).SequenceEqual(stored);
     }
 
     /// <summary>Fills the model from a document text; false when it is not JSON or holds no child.</summary>

@@ -7,8 +7,9 @@ namespace Hagukumi.App.Records;
 /// Writes the user-data document of a model as the bytes the save store keeps, in the app's
 /// stored form, leaving out empty values and record ids. Every change rewrites the whole
 /// document but touches a record or two, so each record and memo keeps the bytes it was last
-/// written as (<see cref="WrittenForm"/>) and only those whose texts changed are written
-/// afresh: a save then costs little more than copying the document into the file.
+/// written as (<see cref="WrittenRecord"/>, <see cref="WrittenMemo"/>) and only those whose
+/// texts changed are written afresh: a save then costs little more than copying the document
+/// into the file.
 /// </summary>
 internal sealed class UserDataWriter
 {
@@ -18,6 +19,12 @@ internal sealed class UserDataWriter
     private readonly JsonWriter _json = new(initialCapacity: 512);
     private byte[] _buffer = new byte[4096];
     private int _length;
+
+    /// <summary>Makes room for a document of <paramref name="length"/> bytes, so that the first write does not grow into it.</summary>
+    public void Reserve(int length)
+    {
+        if (length > _buffer.Length) _buffer = new byte[length];
+    }
 
     /// <summary>The document of <paramref name="children"/>; with none, it holds the default child. Valid until the next write.</summary>
     public ReadOnlySpan<byte> Write(List<Child> children)
@@ -68,14 +75,8 @@ internal sealed class UserDataWriter
 
     private byte[] BytesOf(FeedData r)
     {
-        if (r.written is { Texts: var t } w
-            && ReferenceEquals(t[0], r.date) && ReferenceEquals(t[1], r.total) && ReferenceEquals(t[2], r.left)
-            && ReferenceEquals(t[3], r.right) && ReferenceEquals(t[4], r.bottle) && ReferenceEquals(t[5], r.extractor)
-            && ReferenceEquals(t[6], r.toiA) && ReferenceEquals(t[7], r.toiB) && ReferenceEquals(t[8], r.memo)
-            && ReferenceEquals(t[9], r.leftFirst))
-            return w.Bytes;
+        if (r.written is { } written && written.IsOf(r)) return written.Bytes;
 
-        string[] texts = [r.date, r.total, r.left, r.right, r.bottle, r.extractor, r.toiA, r.toiB, r.memo, r.leftFirst];
         _json.Clear();
         _json.StartObject();
         MemberIfPresent("date", r.date);
@@ -89,21 +90,20 @@ internal sealed class UserDataWriter
         MemberIfPresent("memo", r.memo);
         MemberIfPresent("leftFirst", r.leftFirst);
         _json.EndObject();
-        r.written = new WrittenForm(texts, Encoded());
+        r.written = new WrittenRecord(r, Encoded());
         return r.written.Bytes;
     }
 
     private byte[] BytesOf(Memo m)
     {
-        if (m.written is { Texts: var t } w && ReferenceEquals(t[0], m.date) && ReferenceEquals(t[1], m.content))
-            return w.Bytes;
+        if (m.written is { } written && written.IsOf(m)) return written.Bytes;
 
         _json.Clear();
         _json.StartObject();
         MemberIfPresent("date", m.date);
         MemberIfPresent("content", m.content);
         _json.EndObject();
-        m.written = new WrittenForm([m.date, m.content], Encoded());
+        m.written = new WrittenMemo(m, Encoded());
         return m.written.Bytes;
     }
 

@@ -125,20 +125,27 @@ public sealed class SaveDataOnFilesTest : IDisposable
         Assert.Equal(SaveData.DefaultDocumentText, File.ReadAllText(Path.Combine(_folder, "userdata.json")));
     }
 
+    private const string TornDocument = "{\"children\":[ {\"name\":\"途中で切れ";
+
     [Theory]
-    [InlineData("{\"children\":[ {\"name\":\"途中で切れ")]
-    [InlineData(Document)]
-    public void A_write_refused_at_start_and_in_a_save_is_recorded_and_leaves_the_stored_file_alone(string stored)
+    [InlineData(TornDocument, "file size limit")]
+    [InlineData(Document, "file size limit")]
+    [InlineData(TornDocument, "permission denied")]
+    [InlineData(Document, "permission denied")]
+    public void A_write_refused_at_start_and_in_a_save_is_recorded_and_leaves_the_stored_file_alone(string stored, string refused)
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllText(DocumentFile, stored);
-        Exception? refusal = new ArgumentOutOfRangeException("value", "Specified file length was too large for the file system.");
+        // As .NET reports them on Linux: EFBIG comes as ArgumentOutOfRangeException.
+        Exception? refusal = refused == "file size limit"
+            ? new ArgumentOutOfRangeException("value", "Specified file length was too large for the file system.")
+            : new UnauthorizedAccessException("Access to the path is denied.");
         var files = new AtomicFile { InjectFault = step => step == AtomicWriteStep.WriteContent ? refusal : null };
 
         SaveData store = Start(files);
         store.save("""{"date":"2024-06-05 11:00:00"}""");
 
-        Assert.Contains("too large", store.LastWriteFailure);
+        Assert.Contains(refusal.Message, store.LastWriteFailure);
         Assert.False(store.CanSave);
         Assert.Equal(stored, File.ReadAllText(DocumentFile));
         Assert.Equal([DocumentFile], Directory.GetFiles(_folder));
