@@ -90,14 +90,18 @@ public sealed class WindowInputTests : IDisposable
         using var app = Launch();
         var window = _x.WindowOf(app);
         Thread.Sleep(500);
-        _x.Click(window, CentreOf("bar/babyInfo"));
+        // The child editor opens from the child's row in the list.
+        const string edit = "item 1/Button edit item";
+        _x.Click(window, CentreOf("bar/babyList"));
+        Thread.Sleep(1000);
+        _x.Click(window, CentreOf(edit, "bar/babyList"));
         Thread.Sleep(1000);
 
-        _x.Click(window, CentreOf("nameField", "bar/babyInfo"));
+        _x.Click(window, CentreOf("nameField", "bar/babyList", edit));
         _x.Type("はなこ");
         Thread.Sleep(500);
         _x.Capture(window, Shot("x-typed-name.png"));
-        _x.Click(window, CentreOf("saveChild", "bar/babyInfo"));
+        _x.Click(window, CentreOf("saveChild", "bar/babyList", edit));
 
         WaitFor(() => Read("userdata.json").Contains("はなこ"), "the typed name in the saved document");
         Assert.Equal(0, app.Quit());

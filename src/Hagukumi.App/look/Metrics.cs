@@ -53,6 +53,6 @@ public static class Metrics
 
     public const float CaptionSize = 14f;
 
-    /// <summary>Seven tabs share the width: a four-kana caption must fit inside its highlight.</summary>
-    public const float TabCaptionSize = 13f;
+    /// <summary>Five tabs share the width: a four-kana caption must fit inside its highlight.</summary>
+    public const float TabCaptionSize = 14f;
 }

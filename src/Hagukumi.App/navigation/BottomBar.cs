@@ -6,7 +6,8 @@ namespace Hagukumi.App.Navigation;
 /// <summary>
 /// The bar of screens along the bottom. A tab only asks the navigation for its screen; the bar
 /// highlights the tab of the screen the navigation last opened, whoever asked for it (a tab, a
-/// row, a back button).
+/// row, a back button). The editors have no tab of their own: while one is open, the tab of the
+/// list it opens from stays marked, so the parent still sees where they are.
 /// </summary>
 public sealed class BottomBar : Behaviour
 {
@@ -43,12 +44,20 @@ public sealed class BottomBar : Behaviour
     // Each frame, because screens are opened from many places; only a change recolours anything.
     protected override void LateUpdate(float deltaTime)
     {
-        int open = OpenPosition();
+        int open = TabOf(OpenPosition());
         if (open == _highlighted) return;
         _highlighted = open;
         for (int i = 0; i < Highlights.Count; i++)
             Highlights[i].Color = Positions[i] == open ? Palette.Pink : Palette.Pink with { A = 0 };
     }
+
+    /// <summary>The screen whose tab stands for <paramref name="position"/>: an editor's list, else the screen itself.</summary>
+    public static int TabOf(int position) => position switch
+    {
+        PanelManager.ItemEditorPosition => PanelManager.CalendarListPosition,
+        PanelManager.BabyInfoEditorPosition => PanelManager.BabyListPosition,
+        _ => position,
+    };
 
     // The screen last opened is the one usable panel: opening makes a panel usable at once, and
     // the navigation closes every other one first.

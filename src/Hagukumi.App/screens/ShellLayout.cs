@@ -12,16 +12,18 @@ namespace Hagukumi.App.Screens;
 /// </summary>
 public sealed class ShellLayout
 {
-    /// <summary>The bar's tabs, left to right: object name, caption and the screen position it opens.</summary>
+    /// <summary>
+    /// The bar's tabs, left to right: object name, caption and the screen position it opens. Only
+    /// the screens a parent opens directly: the two editors open from their rows, with the tab of
+    /// their list marked (see <see cref="BottomBar"/>).
+    /// </summary>
     public static readonly (string Name, string Caption, int Position)[] Tabs =
     [
         ("timer", "タイマー", PanelManager.TimerPosition),
         ("history", "履歴", PanelManager.CalendarListPosition),
-        ("editor", "編集", PanelManager.ItemEditorPosition),
-        ("settings", "設定", PanelManager.SettingsPosition),
         ("babyList", "子ども", PanelManager.BabyListPosition),
-        ("babyInfo", "情報", PanelManager.BabyInfoEditorPosition),
         ("growth", "成長", PanelManager.GrowthGraphsPosition),
+        ("settings", "設定", PanelManager.SettingsPosition),
     ];
 
     /// <summary>Between a tab's edge and its highlight, so neighbouring highlights never touch.</summary>

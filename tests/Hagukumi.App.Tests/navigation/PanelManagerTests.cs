@@ -125,10 +125,15 @@ public sealed class PanelManagerTests
         host.Step();
         Assert.Equal("timer", Highlighted());
 
-        navigation.showItemEditor(null);    // a row of the history
+        // A row of the history opens the editor, which has no tab: the history's stays marked.
+        navigation.showItemEditor(null);
         host.Step();
-        Assert.Equal("editor", Highlighted());
-        Assert.Equal(Palette.Pink, host.Get("bar/editor/highlight").GetBehaviour<Platform.Ui.Image>()!.Color);
+        Assert.Equal("history", Highlighted());
+        Assert.Equal(Palette.Pink, host.Get("bar/history/highlight").GetBehaviour<Platform.Ui.Image>()!.Color);
+
+        navigation.showBabyInfoEditor();    // a child's edit button
+        host.Step();
+        Assert.Equal("babyList", Highlighted());
     }
 
     [Fact]

@@ -32,10 +32,8 @@ public sealed class ShellLayoutTests
 
     [Theory]
     [InlineData("bar/history", "履歴")]
-    [InlineData("bar/editor", "記録の編集")]
     [InlineData("bar/settings", "設定")]
     [InlineData("bar/babyList", "子どもの一覧")]
-    [InlineData("bar/babyInfo", "子どもの情報")]
     [InlineData("bar/growth", "成長グラフ")]
     [InlineData("bar/timer", "タイマー")]
     public void A_tab_shows_its_screen_alone(string tab, string title)
