@@ -2,6 +2,7 @@ using System.Globalization;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Input;
 
 namespace Hagukumi.App.History;
 
@@ -16,7 +17,7 @@ namespace Hagukumi.App.History;
 /// Sits on the month grid's own panel, which fades in and out with the <see cref="PanelFade"/>
 /// beside it.
 /// </remarks>
-public sealed class Calendar : Behaviour
+public sealed class Calendar : Behaviour, IKeyScope
 {
     public enum Type { Displayed = 0, Hidden = 1 }
 
@@ -150,6 +151,36 @@ public sealed class Calendar : Behaviour
         if (mode == 1) SetDayButtons(false);
         else if (mode == 0) SetDayButtons(true);
         updateDateLabel();
+    }
+
+    /// <summary>
+    /// The keyboard's steps: Left and Right go back and on by a day, or by a month in month mode;
+    /// Home shows today. False for any other key.
+    /// </summary>
+    public bool stepByKey(Key key)
+    {
+        switch (key)
+        {
+            case Key.Left:
+                if (mode == 1) decrementMonth(); else decrementDay();
+                return true;
+            case Key.Right:
+                if (mode == 1) incrementMonth(); else incrementDay();
+                return true;
+            case Key.Home:
+                setToday();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // While the grid is open it holds the keyboard: Escape closes it, the steps still work.
+    bool IKeyScope.OnKey(Key key)
+    {
+        if (key != Key.Escape) return stepByKey(key);
+        close();
+        return true;
     }
 
     /// <summary>The dates of the grid's cells for a month: whole weeks from Monday to Sunday covering it (28, 35 or 42 days).</summary>

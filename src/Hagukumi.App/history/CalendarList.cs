@@ -109,26 +109,10 @@ public sealed class CalendarList : Behaviour
         Scene.KeyPressed.RemoveListener(onKey);
     }
 
-    /// <summary>
-    /// The arrows step the shown day (the month in the diary) and Home returns to today, while the
-    /// panel is the one in use; typed keys go to the memo field instead while it has focus.
-    /// </summary>
+    /// <summary>The navigator's keys (arrows step, Home returns to today) while this panel is the one in use.</summary>
     private void onKey(Key key)
     {
-        if (!DisplayGroup.AllowsInteraction(Object)) return;
-        bool diary = _mode == Mode.Diary;
-        switch (key)
-        {
-            case Key.Left:
-                if (diary) calendar.decrementMonth(); else calendar.decrementDay();
-                break;
-            case Key.Right:
-                if (diary) calendar.incrementMonth(); else calendar.incrementDay();
-                break;
-            case Key.Home:
-                calendar.setToday();
-                break;
-        }
+        if (DisplayGroup.AllowsInteraction(Object)) calendar.stepByKey(key);
     }
 
     public void setModeMilk() => mode = Mode.MilkTime;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hagukumi.App.History;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Input;
 using Calendar = Hagukumi.App.History.Calendar;
 
 namespace Hagukumi.App.Tests.History;
@@ -161,6 +162,23 @@ public sealed class CalendarTests
         Calendar.close();
         Assert.Equal(Calendar.Type.Hidden, Calendar.type);
         Assert.False(grid.BlocksInput);
+    }
+
+    [Fact]
+    public void The_open_grid_keeps_the_arrow_steps_and_closes_with_escape()
+    {
+        f.Host.Click("dateButton");
+        f.Host.Step(45);
+
+        f.Host.Key(Key.Right);
+        Assert.Equal("2024年6月6日", f.DateLabel);
+        Assert.Equal(Calendar.Type.Displayed, Calendar.type);
+
+        f.Host.Key(Key.Escape);
+        Assert.Equal(Calendar.Type.Hidden, Calendar.type);
+        f.Host.Step(45);
+        f.Host.Key(Key.Left); // back to the screen's own keys
+        Assert.Equal("2024年6月5日", f.DateLabel);
     }
 
     [Fact]
