@@ -56,6 +56,8 @@ public static class DesktopProgram
         }
 
         var log = new DebugLog(Console.Error);
+        // The font is found and checked while the data folder is settled and the window opens.
+        var fontFile = Task.Run(() => LoadFont(options, log));
         var dataDirectory = DataDirectory.Resolve(options.DataDir, Environment.GetEnvironmentVariable, DataDirectory.CurrentOs);
         try
         {
@@ -74,16 +76,6 @@ public static class DesktopProgram
         }
         if (DataDirectory.WhyNotWritable(dataDirectory) is { } readOnly)
             Console.Error.WriteLine($"hagukumi: changes cannot be saved: {readOnly}");
-
-        string? fontFile;
-        try
-        {
-            fontFile = LoadFont(options, log);
-        }
-        catch (StartupException e)
-        {
-            return Fail(ExitBadOption, e.Message);
-        }
 
         try
         {

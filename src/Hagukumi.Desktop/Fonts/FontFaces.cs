@@ -21,14 +21,17 @@ public sealed class FontFaces : IDisposable
     private static readonly string[] Japanese = ["ja"];
 
     private readonly SKFontManager _manager;
+    private readonly bool _ownsPrimary;
     private readonly Dictionary<int, SKTypeface> _faceOf = new();
     private readonly Dictionary<string, SKTypeface> _fallbacks = new();
     private readonly Dictionary<(SKTypeface, float), SKFont> _fonts = new();
 
     /// <param name="primary">The Japanese face, or null to draw with the system's default face.</param>
     /// <param name="manager">Where stand-in faces come from.</param>
-    public FontFaces(SKTypeface? primary, SKFontManager manager)
+    /// <param name="ownsPrimary">Whether disposing this disposes <paramref name="primary"/> too.</param>
+    public FontFaces(SKTypeface? primary, SKFontManager manager, bool ownsPrimary = true)
     {
+        _ownsPrimary = ownsPrimary;
         _manager = manager;
         if (SKGraphics.GetFontCacheLimit() < GlyphCacheBytes) SKGraphics.SetFontCacheLimit(GlyphCacheBytes);
         HasJapaneseFace = primary is not null;
@@ -94,6 +97,6 @@ public sealed class FontFaces : IDisposable
         _fonts.Clear();
         foreach (var face in _fallbacks.Values) face.Dispose();
         _fallbacks.Clear();
-        if (HasJapaneseFace) Primary.Dispose();
+        if (HasJapaneseFace && _ownsPrimary) Primary.Dispose();
     }
 }
