@@ -26,6 +26,7 @@ public static class KeyMap
             SDL_Keycode.SDLK_HOME => Key.Home,
             SDL_Keycode.SDLK_END => Key.End,
             SDL_Keycode.SDLK_ESCAPE => Key.Escape,
+            SDL_Keycode.SDLK_TAB when shift => Key.BackTab,
             SDL_Keycode.SDLK_TAB => Key.Tab,
             SDL_Keycode.SDLK_SPACE => Key.Space,
             SDL_Keycode.SDLK_S when command => Key.Save,

@@ -19,6 +19,7 @@ public sealed unsafe class SdlInputTranslatorTests
         public void Wheel(float notches) => Events.Add($"wheel {notches}");
         public void TextInput(string text) => Events.Add($"text {text}");
         public void KeyDown(Key key) => Events.Add($"key {key}");
+        public void PointerLeave() => Events.Add("leave");
     }
 
     // A window twice the phone's size with 100-pixel bars at the sides.
@@ -39,6 +40,8 @@ public sealed unsafe class SdlInputTranslatorTests
     [InlineData("key V ctrl; key INSERT shift; key V; key INSERT; key A ctrl", "key Paste; key Paste")]
     // Space is a key as well as the text a field takes; Ctrl+S saves, a bare S is only text.
     [InlineData("key SPACE; key S ctrl; key S", "key Space; key Save")]
+    [InlineData("key TAB shift; key TAB", "key BackTab; key Tab")]
+    [InlineData("motion 300 400; leave; motion 300 400", "move 100 200; leave; move 100 200")]
     [InlineData("text あい; text 😀", "text あい; text 😀")]
     // Composition is not the field's until committed, and editing keys belong to the input method meanwhile.
     [InlineData("edit か 1; key BACKSPACE; edit かな 2; key RETURN; text 仮名; key RETURN", "text 仮名; key Enter")]
@@ -105,6 +108,9 @@ public sealed unsafe class SdlInputTranslatorTests
             case "key":
                 var mod = words.Length < 3 ? SDL_Keymod.SDL_KMOD_NONE : words[2] == "ctrl" ? SDL_Keymod.SDL_KMOD_LCTRL : SDL_Keymod.SDL_KMOD_LSHIFT;
                 e.key = new SDL_KeyboardEvent { type = SDL_EventType.SDL_EVENT_KEY_DOWN, key = Enum.Parse<SDL_Keycode>("SDLK_" + words[1]), mod = mod, down = true };
+                break;
+            case "leave":
+                e.window = new SDL_WindowEvent { type = SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE };
                 break;
             case "text":
                 text = Marshal.StringToCoTaskMemUTF8(words[1]);

@@ -166,6 +166,9 @@ public class HoverAndKeyboardTests
             seen.Add(f.SelectedName);
         }
         Assert.Equal(["a", "b", "field", "a"], seen);
+
+        f.Host.Key(Key.BackTab);
+        Assert.Equal("field", f.SelectedName);
     }
 
     [Fact]

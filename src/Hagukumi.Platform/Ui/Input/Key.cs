@@ -14,6 +14,8 @@ public enum Key
     End,
     Escape,
     Tab,
+    /// <summary>Shift+Tab: the selection moves back.</summary>
+    BackTab,
     /// <summary>Insert the clipboard's text (Ctrl+V, Shift+Insert, or the platform's own chord).</summary>
     Paste,
     /// <summary>The space bar. A focused field takes the space as typed text; with no field focused it is a shortcut.</summary>

@@ -93,9 +93,9 @@ public sealed class PointerRouter : IUiInput
 
     private void OnKey(Key key)
     {
-        if (key == Key.Tab)
+        if (key is Key.Tab or Key.BackTab)
         {
-            SelectNext();
+            SelectNext(key == Key.Tab ? 1 : -1);
             return;
         }
         if (Live(_scene.Focus) && _scene.Focus!.OnKey(key)) return;
@@ -119,8 +119,8 @@ public sealed class PointerRouter : IUiInput
             if (b is IKeyScope s && b.IsActiveAndEnabled && s.OnKey(key)) return;
     }
 
-    /// <summary>Moves the selection to the next control after the selected one, in drawing order, wrapping round.</summary>
-    private void SelectNext()
+    /// <summary>Moves the selection <paramref name="step"/> controls on from the selected one (1 next, -1 back), in drawing order, wrapping round.</summary>
+    private void SelectNext(int step)
     {
         var scope = FrontScope();
         _tabStops.Clear();
@@ -129,7 +129,10 @@ public sealed class PointerRouter : IUiInput
         int current = -1;
         for (int i = 0; i < _tabStops.Count; i++)
             if (ReferenceEquals(((Behaviour)_tabStops[i]).Object, _scene.Selected)) current = i;
-        var next = _tabStops[(current + 1) % _tabStops.Count];
+        // With nothing selected yet, forward starts at the first control and back at the last.
+        int count = _tabStops.Count;
+        int index = current < 0 ? (step > 0 ? 0 : count - 1) : ((current + step) % count + count) % count;
+        var next = _tabStops[index];
         _tabStops.Clear();
 
         var nextObject = ((Behaviour)next).Object;
