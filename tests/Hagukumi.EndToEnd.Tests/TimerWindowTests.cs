@@ -82,13 +82,14 @@ public sealed class TimerWindowTests : IDisposable
             click modeSwitch
             click countDownPicker
             seconds 1
-            drag CountDownPicker/sheet/wheels/seconds 0 -60
-            seconds 3
+            # A tap on a row in view brings it into the slot: a countdown of two seconds.
+            click CountDownPicker/sheet/wheels/seconds/Viewport/Content/item 2
+            seconds 2
             click CountDownPicker/sheet/done
             seconds 1
             key Left
             click TimerPanel/title
-            seconds 4
+            seconds 3
             screenshot {Shot("countdown-notice.png")}
             seconds 3
             screenshot {Shot("countdown-over.png")}
