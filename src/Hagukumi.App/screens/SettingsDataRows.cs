@@ -9,7 +9,7 @@ namespace Hagukumi.App.Screens;
 /// <summary>
 /// The settings screen's rows for the records as files: CSV exports of the selected child or of
 /// every child, a backup now and the way back to one, and a card saying where the data folder
-/// and the exports are and what the last of these did.
+/// and the exports are (a long path wraps) and what the last of these did.
 /// </summary>
 public static class SettingsDataRows
 {
@@ -30,7 +30,7 @@ public static class SettingsDataRows
         var settings = shell.Settings;
         var exportButtons = settings.AddActionRow(ExportRowName, "CSVに書き出す", (ExportChildName, "この子"), (ExportAllName, "全員"));
         var backupButtons = settings.AddActionRow(BackupRowName, "バックアップ", (BackupNowName, "保存"), (RestoreName, "戻す"));
-        var lines = settings.AddInfoCard(PlacesName, ["dataFolder", "exportsFolder", "status"], [1, 1, 2]);
+        var lines = settings.AddInfoCard(PlacesName, ["dataFolder", "exportsFolder", "status"], [2, 2, 2]);
         lines[0].Text = "データ：" + Path.GetDirectoryName(saves.Location(SaveData.UserDataKey));
         lines[1].Text = "書き出し：" + export.Folder.Location;
 

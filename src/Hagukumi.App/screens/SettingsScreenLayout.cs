@@ -7,15 +7,13 @@ namespace Hagukumi.App.Screens;
 
 /// <summary>
 /// Position 3: the settings screen. It has no logic of its own; other parts add their entries as
-/// rows of buttons below the intro card with <see cref="AddButton"/>.
+/// rows, in the order added, with <see cref="AddButton"/>, <see cref="AddActionRow"/> and
+/// <see cref="AddInfoCard"/>.
 /// </summary>
 public sealed class SettingsScreenLayout
 {
     public const string PanelName = "SettingsPanel";
     public const string Title = "設定";
-
-    /// <summary>One line of body text in a card.</summary>
-    private const float IntroHeight = 72f;
 
     /// <summary>Where what a row shows on its right (a value, an icon) ends: short of the chevron.</summary>
     public const float ValueInset = Metrics.Margin + 24f;
@@ -37,9 +35,8 @@ public sealed class SettingsScreenLayout
 
     public static SettingsScreenLayout Build(UiObject panels)
     {
-        var screen = ScreenLayout.Build(panels, PanelName, Title);
-        screen.AddIntroCard("アプリの設定です。", IntroHeight);
-        return new SettingsScreenLayout(screen);
+        // No intro card: the title says what the screen is, and its rows need the room.
+        return new SettingsScreenLayout(ScreenLayout.Build(panels, PanelName, Title));
     }
 
     /// <summary>

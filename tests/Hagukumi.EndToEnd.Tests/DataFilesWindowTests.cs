@@ -1,0 +1,84 @@
+using System.Text;
+
+namespace Hagukumi.EndToEnd.Tests;
+
+/// <summary>
+/// The records as files in the real window: a stored document that cannot be read is told on
+/// the first frame and kept as it was; from the settings screen the records are exported and an
+/// earlier backup is brought back, the records of the moment kept as one more backup.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class DataFilesWindowTests : IDisposable
+{
+    private const string Backup =
+        """{"children":[ {"name":"たろう", "calendar":[ {"date":"2024-06-01 08:00:00", "left":"05:00", "memo":"=よく飲んだ, \"たくさん\""} ], "memos":[  ]} ]}""";
+
+    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    // A document cut short, as a disk that filled up under another program might leave it.
+    private static readonly byte[] Unreadable = Encoding.UTF8.GetBytes("""{"children":[ {"name":"たろ""");
+
+    private readonly VirtualDisplay _display;
+    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-e2e-files-").FullName;
+
+    public DataFilesWindowTests(VirtualDisplay display)
+    {
+        _display = display;
+        Directory.CreateDirectory(ShotFolder);
+        Directory.CreateDirectory(Path.Combine(DataDir, "backups"));
+    }
+
+    public void Dispose() => Directory.Delete(_work, recursive: true);
+
+    private string DataDir => Path.Combine(_work, "data");
+
+    private static string Shot(string name) => Path.Combine(ShotFolder, "files-" + name);
+
+    [Fact]
+    public void An_unreadable_document_is_told_at_once_and_kept_and_an_earlier_backup_comes_back_from_the_settings()
+    {
+        File.WriteAllBytes(Path.Combine(DataDir, "userdata.json"), Unreadable);
+        File.WriteAllText(Path.Combine(DataDir, "backups", "userdata-20240601-080000.json"), Backup);
+        var script = Path.Combine(_work, "script.txt");
+        // The first frame the window shows.
+        File.WriteAllText(script, $"""
+            wait 1
+            screenshot {Shot("notice.png")}
+            click StoreNotice/card/answers/ok
+            click bar/settings
+            seconds 1
+            click exportAll
+            click restoreBackup
+            seconds 1
+            screenshot {Shot("restore-list.png")}
+            click backup 1
+            seconds 1
+            click RestoreConfirmation/card/answers/row/yes
+            seconds 1
+            screenshot {Shot("settings.png")}
+            quit
+            """);
+
+        var run = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--script", script);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        Assert.Equal(Unreadable, File.ReadAllBytes(Path.Combine(DataDir, "userdata.unreadable-20240605-093000.json")));
+        Assert.Equal(Backup, File.ReadAllText(Path.Combine(DataDir, "userdata.json")));
+        var backups = Directory.GetFiles(Path.Combine(DataDir, "backups")).Select(f => Path.GetFileName(f)).Order().ToArray();
+        Assert.Equal(2, backups.Length);
+        Assert.Equal("userdata-20240601-080000.json", backups[0]);
+        Assert.Matches(@"^userdata-20240605-0930\d\d\.json$", backups[1]);
+        Assert.Contains("かわいい子", File.ReadAllText(Path.Combine(DataDir, "backups", backups[1])));
+
+        var export = Assert.Single(Directory.GetFiles(Path.Combine(DataDir, "exports")));
+        Assert.Matches(@"hagukumi-all-20240605-09300\d\.csv$", export);
+        byte[] csv = File.ReadAllBytes(export);
+        Assert.Equal([0xEF, 0xBB, 0xBF], csv[..3]);
+        Assert.StartsWith("名前,日付,時刻,", Encoding.UTF8.GetString(csv[3..]));
+
+        // The notice's accent frame on the first frame, gone once read.
+        var (first, last) = (PngPixels.Read(Shot("notice.png")), PngPixels.Read(Shot("settings.png")));
+        Assert.Equal(((byte)251, (byte)207, (byte)218), first[21, 160]);
+        Assert.NotEqual(((byte)251, (byte)207, (byte)218), last[21, 160]);
+    }
+}
