@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 
 namespace Hagukumi.EndToEnd.Tests;
@@ -12,6 +13,14 @@ public sealed class DataFilesWindowTests : IDisposable
 {
     private const string Backup =
         """{"children":[ {"name":"たろう", "calendar":[ {"date":"2024-06-01 08:00:00", "left":"05:00", "memo":"=よく飲んだ, \"たくさん\""} ], "memos":[  ]} ]}""";
+
+    private static readonly (byte, byte, byte) Pink = (251, 207, 218);
+
+    /// <summary>On the notice's accent frame, left edge (logical pixels, y down).</summary>
+    private static readonly Vector2 NoticeFrame = new(21, 160);
+
+    /// <summary>The middle of the notice's わかりました button.</summary>
+    private static readonly Vector2 NoticeDismiss = new(346, 254);
 
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
@@ -78,7 +87,28 @@ public sealed class DataFilesWindowTests : IDisposable
 
         // The notice's accent frame on the first frame, gone once read.
         var (first, last) = (PngPixels.Read(Shot("notice.png")), PngPixels.Read(Shot("settings.png")));
-        Assert.Equal(((byte)251, (byte)207, (byte)218), first[21, 160]);
-        Assert.NotEqual(((byte)251, (byte)207, (byte)218), last[21, 160]);
+        Assert.Equal(Pink, first[(int)NoticeFrame.X, (int)NoticeFrame.Y]);
+        Assert.NotEqual(Pink, last[(int)NoticeFrame.X, (int)NoticeFrame.Y]);
+    }
+
+    [Fact]
+    public void The_notice_stays_through_a_press_beside_it_and_goes_at_a_real_click_on_its_button()
+    {
+        File.WriteAllBytes(Path.Combine(DataDir, "userdata.json"), Unreadable);
+        var x = new XInput(_display);
+        using var app = RunningProgram.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
+        var window = x.WindowOf(app);
+        Thread.Sleep(1000);
+        Assert.Equal(Pink, x.Capture(window, Shot("x-notice.png"))[(int)NoticeFrame.X, (int)NoticeFrame.Y]);
+
+        // The left side button, below the notice: the feed starts, the notice stays.
+        x.Click(window, new Vector2(120, 440));
+        Thread.Sleep(500);
+        Assert.Equal(Pink, x.Capture(window, Shot("x-notice-timing.png"))[(int)NoticeFrame.X, (int)NoticeFrame.Y]);
+
+        x.Click(window, NoticeDismiss);
+        Thread.Sleep(500);
+        Assert.NotEqual(Pink, x.Capture(window, Shot("x-notice-read.png"))[(int)NoticeFrame.X, (int)NoticeFrame.Y]);
+        Assert.Equal(0, app.Quit());
     }
 }
