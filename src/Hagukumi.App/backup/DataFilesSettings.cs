@@ -29,13 +29,10 @@ public sealed class DataFilesSettings : Behaviour
 
     public void backupNow() => Write(RestoreTexts.BackupFailed, () => RestoreTexts.BackedUp(backups.Keep()));
 
-    public void openRestore()
-    {
-        restoreDialog.Finished = restoreFinished;
-        restoreDialog.show();
-    }
+    public void openRestore() => restoreDialog.show();
 
-    private void restoreFinished(BackupFile backup, RestoreOutcome? outcome)
+    /// <summary>Says how the restore of <paramref name="backup"/> went (null: the records of now could not be kept).</summary>
+    public void restoreFinished(BackupFile backup, RestoreOutcome? outcome)
     {
         Say(outcome?.What switch
         {

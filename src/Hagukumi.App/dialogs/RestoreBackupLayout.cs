@@ -52,6 +52,8 @@ public static class RestoreBackupLayout
         var closeRow = BottomStrip(card, "answers", Metrics.ButtonHeight, Metrics.Margin, Metrics.Margin);
         CaptionButton(Fill(closeRow, "close"), RestoreTexts.Close, Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2)
             .Clicked.AddListener(dialog.close);
+        // Escape and the backdrop close it; it has no answer for Enter to give.
+        modal.Answers.Cancelled.AddListener(dialog.close);
 
         BuildConfirmation(parent, dialog);
         return dialog;
@@ -74,6 +76,9 @@ public static class RestoreBackupLayout
             Palette.Pink, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2).Clicked.AddListener(dialog.decline);
         CaptionButton(new UiObject("yes", answers.Object) { Size = new(width, 0) }, RestoreTexts.Restore,
             Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2).Clicked.AddListener(dialog.confirm);
+        // Enter gives the emphasised answer, the safe one, as Escape and the backdrop do.
+        modal.Answers.Cancelled.AddListener(dialog.decline);
+        modal.Answers.Accepted.AddListener(dialog.decline);
     }
 
     private static void Title(UiObject card, string text) =>

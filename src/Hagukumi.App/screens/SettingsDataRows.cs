@@ -39,6 +39,7 @@ public static class SettingsDataRows
         files.backups = backups;
         files.status = lines[2];
         files.restoreDialog = RestoreBackupLayout.Build(shell.Root, backups);
+        files.restoreDialog.Finished = files.restoreFinished;
         // The child editor holds the selected child's texts; after a restore they are another child's.
         files.Restored = () => BabyInfoEditor.instance.refresh(store.currentChildIndex);
 

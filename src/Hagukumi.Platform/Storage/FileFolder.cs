@@ -22,12 +22,12 @@ public sealed class FileFolder : IFileFolder
     {
         try
         {
-            return Directory.GetFiles(Location)
-                .Select(Path.GetFileName)
-                // A leftover of an interrupted write, or a file a person put there by another name.
-                .Where(n => FileSaveStore.IsPlainName(n) && !n!.EndsWith(AtomicFile.TemporarySuffix, StringComparison.Ordinal))
+            return Directory.EnumerateFiles(Location)
+                .Select(path => Path.GetFileName(path))
+                // Not a leftover of an interrupted write, nor a file a person put there by a name no write could make.
+                .Where(name => FileSaveStore.IsPlainName(name) && !name.EndsWith(AtomicFile.TemporarySuffix, StringComparison.Ordinal))
                 .Order(StringComparer.Ordinal)
-                .ToList()!;
+                .ToList();
         }
         catch (DirectoryNotFoundException)
         {

@@ -6,6 +6,7 @@ using Hagukumi.App.Records;
 using Hagukumi.App.Screens;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Testing;
+using Hagukumi.Platform.Ui.Input;
 
 namespace Hagukumi.App.Tests.Screens;
 
@@ -101,6 +102,31 @@ public sealed class SettingsDataRowsTests
         Assert.Equal(changed, StoredText.Decode(_saves.FolderOf(Backups.FolderName).Read(backups[0].Name)!));
         // The child editor holds the restored child's texts, never the one replaced.
         Assert.Equal("はな", BabyInfoEditor.instance.nameField);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void Escape_or_Enter_at_the_question_keeps_the_records_and_Escape_then_closes_the_list(Key key)
+    {
+        Press("backupNow");
+        SaveData.instance.children.RemoveAt(1);
+        SaveData.instance.saveData();
+        string now = _saves.Load(SaveData.UserDataKey)!;
+        var dialog = _app.Shell.Root.Find("RestoreBackup")!.GetBehaviour<RestoreBackupDialog>()!;
+        Press("restoreBackup");
+        Press("backup 1");
+
+        _host.Key(key);
+        _host.Step(PanelFade.FadeSteps + 1);
+        Assert.Null(_host.Driver.Find("RestoreConfirmation/card/note"));
+        Assert.True(dialog.IsOpen);
+        _host.Key(Key.Escape);
+        _host.Step(PanelFade.FadeSteps + 1);
+
+        Assert.False(dialog.IsOpen);
+        Assert.Equal(now, _saves.Load(SaveData.UserDataKey));
+        Assert.Single(_saves.FolderOf(Backups.FolderName).Names());
     }
 
     [Fact]
