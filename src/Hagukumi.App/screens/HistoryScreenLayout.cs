@@ -67,7 +67,8 @@ public static class HistoryScreenLayout
     private const float DiaryHourlyIndent = 28f;
 
     private const float GridCardWidth = 410f;
-    private const float GridCardHeight = 448f;
+    /// <summary>The grid card's height beside its weeks: margins, the month header, the weekday captions and the buttons.</summary>
+    private const float GridCardChrome = 172f;
     private const float GridCellHeight = Metrics.TouchTarget;
     private const float GridSpacing = 4f;
     private const float WeekdayRowHeight = 24f;
@@ -417,7 +418,9 @@ public static class HistoryScreenLayout
         outside.AddBehaviour<Image>().Color = Color.Transparent;
         outside.AddBehaviour<Button>().Clicked.AddPersistentCall(calendar, nameof(Calendar.close));
 
-        var card = modal.AddCard(GridCardWidth, GridCardHeight);
+        var card = modal.AddCard(GridCardWidth, GridCardChrome + WeeksHeight(6));
+        // Four, five or six weeks: the card holds just the month's weeks, its buttons close under them.
+        calendar.ON_CHANGE += () => card.Size = card.Size with { Y = GridCardChrome + WeeksHeight(calendar.items.Count / 7) };
         float inner = Metrics.CardPadding - 4;
         var header = TopStrip(card, "gridHeader", inner, StepButtonSize, inset: inner);
         var left = StepButton(AtLeft(header, "gridMonthLeft", 0, StepButtonSize, StepButtonSize), "＜");
@@ -453,6 +456,8 @@ public static class HistoryScreenLayout
         close.Clicked.AddPersistentCall(calendar, nameof(Calendar.close));
         return (calendar, title);
     }
+
+    private static float WeeksHeight(int weeks) => weeks * GridCellHeight + (weeks - 1) * GridSpacing;
 
     /// <summary>An object of a fixed size hanging from its parent's top-left corner, offset by <paramref name="left"/> and <paramref name="top"/>.</summary>
     private static UiObject AtTop(UiObject parent, string name, float left, float top, float width, float height) =>

@@ -53,8 +53,12 @@ public sealed class CalendarTests
         Assert.Equal(128, CellText("2020-04-01").Color.A);
         Assert.False(Calendar.cloner!.ActiveSelf);
 
+        var card = f.Host.Root.FindDescendant("monthGrid")!.Find("card")!;
+        float sixWeeks = card.Size.Y;
+
         f.ShowDay(2021, 2, 1);
         Assert.Equal(28, Calendar.items.Count);
+        Assert.Equal(sixWeeks - 2 * (44 + 4), card.Size.Y); // the card holds four weeks, not six
         Assert.All(Calendar.items, c => Assert.Equal(255, c.Find("Text")!.GetBehaviour<Label>()!.Color.A));
     }
 
