@@ -56,7 +56,9 @@ public sealed class HagukumiApp
         SettingsSpriteTryout.Attach(shell.Settings);
         AttachChildren(shell, store);
         TimerScreenLayout.Attach(shell);
-        ItemEditorScreenLayout.Attach(shell, HistoryScreenLayout.Attach(shell));
+        var history = HistoryScreenLayout.Attach(shell);
+        ItemEditorScreenLayout.Attach(shell, history);
+        AddRecordLayout.Attach(shell, history);
         // Dialogs lie over the screens, the header, the bar and the pickers, and take every touch while shown.
         DeleteConfirmationLayout.Build(shell.Root);
         // Both start by themselves: without an ad SDK no ad is requested, and without a tracking

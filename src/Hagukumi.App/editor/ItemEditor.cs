@@ -46,6 +46,26 @@ public sealed class ItemEditor : Behaviour
 
     [NotCloned] private readonly JsonWriter _writer = new();
 
+    private bool _isNew;
+
+    /// <summary>
+    /// True while the editor holds a record that is not stored yet (begun with <see cref="BeginNew"/>):
+    /// its save appends the record, and there is nothing to delete.
+    /// </summary>
+    public bool IsNew
+    {
+        get => _isNew;
+        private set
+        {
+            if (_isNew == value) return;
+            _isNew = value;
+            IsNewChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Raised when the editor turns from a stored record to a new one or back.</summary>
+    public event Action? IsNewChanged;
+
     /// <summary>The one editor of the app.</summary>
     public static ItemEditor instance => SingleInstances.Of<ItemEditor>();
 
@@ -79,6 +99,7 @@ public sealed class ItemEditor : Behaviour
     /// <summary>Shows the record of a history row.</summary>
     public void update(CalendarListItemAbstract c)
     {
+        IsNew = false;
         dateTime = c.dateTime;
         SetText(leftTimeInput, c.L);
         SetText(rightTimeInput, c.R);
@@ -96,21 +117,39 @@ public sealed class ItemEditor : Behaviour
     /// <summary>Replaces the stored record of the editor's moment with what the editor shows.</summary>
     public void update() => SaveData.instance.update(buildJson());
 
-    /// <summary>Appends what the editor shows as a new record of the selected child.</summary>
-    public void save() => SaveData.instance.save(buildJson());
+    /// <summary>Appends what the editor shows as a new record of the selected child; from then on it is a stored one.</summary>
+    public void save()
+    {
+        SaveData.instance.save(buildJson());
+        IsNew = false;
+    }
 
-    /// <summary>The save button: stores the change and shows the history again.</summary>
+    /// <summary>The save button: stores the change (or the new record) and shows the history again.</summary>
     public void saveAndBack()
     {
-        update();
+        if (IsNew) save();
+        else update();
         PanelManager.instance.showCalendarList();
     }
 
     /// <summary>Deletes the record of the editor's moment and shows the history again.</summary>
     public void delete()
     {
-        SaveData.instance.delete(MomentOf(dateTime));
+        // A new record is not stored yet; another one may well hold its moment.
+        if (!IsNew) SaveData.instance.delete(MomentOf(dateTime));
         PanelManager.instance.showCalendarList();
+    }
+
+    /// <summary>
+    /// Starts a record that is not stored yet, at <paramref name="moment"/>: empty times, amounts
+    /// and memo, both marks off and no first side, since no side was timed.
+    /// </summary>
+    public void BeginNew(DateTime moment)
+    {
+        reset();
+        dateTime = moment;
+        leftFirst = "";
+        IsNew = true;
     }
 
     /// <summary>The delete button: asks first; the answer comes to one of the two handlers below.</summary>

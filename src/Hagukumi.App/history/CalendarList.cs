@@ -63,6 +63,9 @@ public sealed class CalendarList : Behaviour
     /// <summary>Shown instead of the diary when the month has neither memos nor records.</summary>
     public UiObject? emptyMonthNotice;
 
+    /// <summary>The day's figures above the day list; may be absent.</summary>
+    public DaySummaryView? daySummary;
+
     /// <summary>
     /// A row holding a record was pressed (a day list row, or a record memo row of the diary);
     /// carries the row, whose <see cref="CalendarListItemAbstract"/> the record editor opens.
@@ -151,6 +154,7 @@ public sealed class CalendarList : Behaviour
         }
         TemplateList.End(cloner);
         emptyDayNotice?.SetActive(records.Count == 0);
+        daySummary?.show(DaySummary.Of(records));
     }
 
     /// <summary>Rebuilds the diary of the navigator's month: days newest first, each followed by its record memos in record order.</summary>

@@ -106,7 +106,10 @@ public static class HistoryScreenLayout
         panelDiary.SetActive(false);
 
         var memoField = BuildDayMemo(panelMilk, list);
-        var milkList = ScrollingList.Build(Fill(panelMilk, "milkArea", top: MemoCardHeight + Metrics.Gap), MilkListName);
+        list.daySummary = DaySummaryLayout.Build(panelMilk, MemoCardHeight + Metrics.Gap);
+        var milkArea = Fill(panelMilk, "milkArea", top: MemoCardHeight + DaySummaryLayout.Height + 2 * Metrics.Gap);
+        var milkList = ScrollingList.Build(milkArea, MilkListName);
+        AddRecordLayout.BuildButton(milkArea, milkList);
         var emptyDay = EmptyNotice(milkList.List.Parent!, "emptyDayNotice", EmptyDayText);
         var row = BuildDayRow(milkList.Content);
 

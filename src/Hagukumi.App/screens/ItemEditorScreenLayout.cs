@@ -20,6 +20,9 @@ public static class ItemEditorScreenLayout
     public const string PanelName = "ItemEditorPanel";
     public const string Title = "記録の編集";
 
+    /// <summary>The title while the editor holds a record added after the fact, not stored yet.</summary>
+    public const string NewTitle = "記録の追加";
+
     // Object names a parent's script or a test presses.
     public const string DateName = "date";
     public const string LeftName = "left";
@@ -81,9 +84,20 @@ public static class ItemEditorScreenLayout
 
         var actions = Stack.Horizontal(Row(stack, "actions", Metrics.ButtonHeight), "buttons", Metrics.Gap).Object;
         // Delete is plain and named for what it does; save, the answer a parent came for, stands out.
-        ActionButton(actions, DeleteName, "削除", Palette.Divider).Clicked.AddListener(editor.askForDeleteConfirmation);
+        var delete = ActionButton(actions, DeleteName, "削除", Palette.Divider);
+        delete.Clicked.AddListener(editor.askForDeleteConfirmation);
         ActionButton(actions, BackName, "戻る", Palette.Surface).Clicked.AddListener(() => PanelManager.instance.showCalendarList());
         ActionButton(actions, SaveName, "保存", Palette.Pink).Clicked.AddListener(editor.saveAndBack);
+
+        // A record not stored yet has nothing to delete: the button gives way, keeping its place
+        // so back and save stay where a parent's thumb expects them.
+        var deleteGroup = delete.Object.AddBehaviour<DisplayGroup>();
+        editor.IsNewChanged += () =>
+        {
+            deleteGroup.Alpha = editor.IsNew ? 0 : 1;
+            deleteGroup.Interactable = deleteGroup.BlocksInput = !editor.IsNew;
+            screen.Title.Text = editor.IsNew ? NewTitle : Title;
+        };
         return screen;
     }
 

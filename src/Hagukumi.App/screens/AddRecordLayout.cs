@@ -1,0 +1,54 @@
+using System.Numerics;
+using Hagukumi.App.Dialogs;
+using Hagukumi.App.Editor;
+using Hagukumi.App.History;
+using Hagukumi.App.Kit;
+using Hagukumi.App.Look;
+using Hagukumi.App.Navigation;
+using Hagukumi.Platform.Ui;
+using static Hagukumi.App.Kit.LayoutKit;
+
+namespace Hagukumi.App.Screens;
+
+/// <summary>
+/// The history's way to add a record after the fact: a button over the lower right of the day
+/// list, which opens the hour and minute wheels for the shown day.
+/// </summary>
+public static class AddRecordLayout
+{
+    public const string ButtonName = "addRecord";
+    public const string Caption = "＋ 記録を追加";
+
+    private const float ButtonWidth = 164f;
+    private const float ButtonHeight = 48f;
+    private const float Inset = 4f;
+
+    /// <summary>The button over the day list's lower right; the list gets room to scroll its last row clear of it.</summary>
+    public static Button BuildButton(UiObject listArea, ScrollingList list)
+    {
+        var o = new UiObject(ButtonName, listArea)
+        {
+            AnchorMin = new Vector2(1, 0),
+            AnchorMax = new Vector2(1, 0),
+            Pivot = new Vector2(1, 0),
+            Size = new Vector2(ButtonWidth, ButtonHeight),
+            LocalPosition = new Vector3(-Inset, Inset, 0),
+        };
+        list.Layout.PaddingBottom = ButtonHeight + 2 * Inset;
+        return CaptionButton(o, Caption, Palette.Pink, Palette.Text, Metrics.BodySize, ButtonHeight / 2);
+    }
+
+    /// <summary>
+    /// Connects the button to its sheet, built over every screen, the header and the bar; and the
+    /// record editor's title and delete button to whether its record is new. Call after the editor is attached.
+    /// </summary>
+    public static AddRecord Attach(ShellLayout shell, CalendarList history)
+    {
+        var add = AddRecordPickerLayout.Build(shell.Root, history.calendar);
+        var panel = shell.Screens[PanelManager.CalendarListPosition].Panel;
+        var button = panel.FindDescendant(ButtonName)?.GetBehaviour<Button>()
+            ?? throw new InvalidOperationException("The history has no add button.");
+        button.Clicked.AddListener(add.open);
+        return add;
+    }
+}
