@@ -59,6 +59,7 @@ public sealed class HagukumiApp
         var history = HistoryScreenLayout.Attach(shell);
         ItemEditorScreenLayout.Attach(shell, history);
         AddRecordLayout.Attach(shell, history);
+        GrowthGraphsScreenLayout.Attach(shell);
         // Dialogs lie over the screens, the header, the bar and the pickers, and take every touch while shown.
         DeleteConfirmationLayout.Build(shell.Root);
         // Both start by themselves: without an ad SDK no ad is requested, and without a tracking

@@ -46,6 +46,9 @@ public sealed class PanelManager : Behaviour
     /// <summary>Set by the child list: rebuilds its rows after its panel was opened.</summary>
     public Action? rebuildBabyList;
 
+    /// <summary>Set by the growth graphs: charts the period afresh before the screen opens.</summary>
+    public Action? prepareGrowthGraphs;
+
     /// <summary>The history list, set when the history is built: a saved timed feed shows today in it.</summary>
     public CalendarList? calendarList;
 
@@ -125,6 +128,7 @@ public sealed class PanelManager : Behaviour
         hidePanels();
         if (position == CalendarListPosition) prepareCalendarList?.Invoke();
         else if (position == ItemEditorPosition) prepareItemEditor?.Invoke(item);
+        else if (position == GrowthGraphsPosition) prepareGrowthGraphs?.Invoke();
         panelAt(position).open();
         if (position == BabyListPosition) rebuildBabyList?.Invoke();
         KPI.log(eventType);

@@ -1,18 +1,191 @@
+using System.Numerics;
+using Hagukumi.App.Charts;
 using Hagukumi.App.Kit;
+using Hagukumi.App.Look;
+using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
+using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Screens;
 
-/// <summary>Position 6: the growth graphs; only shown and hidden.</summary>
+/// <summary>
+/// Position 6: the growth graphs. A switch between the last 7 and 30 days at the right of the
+/// title, and a scrolling list of charts, a bar per day each: feeds, breastfeeding minutes (the
+/// sides stacked), bottle and pumped millilitres, the nappies of each mark, and the mean interval
+/// between feeds. Drawn in the tree like every other screen, so the charts scale with the window.
+/// </summary>
 public static class GrowthGraphsScreenLayout
 {
     public const string PanelName = "GrowthGraphsPanel";
     public const string Title = "成長グラフ";
 
+    public const string WeekButtonName = "period7";
+    public const string MonthButtonName = "period30";
+    public const string ChartsName = "charts";
+    public const string FeedsChartName = "feedsChart";
+    public const string MinutesChartName = "minutesChart";
+    public const string BottleChartName = "bottleChart";
+    public const string ExtractorChartName = "extractorChart";
+    public const string ToiAChartName = "toiAChart";
+    public const string ToiBChartName = "toiBChart";
+    public const string IntervalChartName = "intervalChart";
+
+    private const float SwitchWidth = 176f;
+    private const float SwitchHeight = 36f;
+
+    private const float Padding = 12f;
+    private const float HeaderHeight = 24f;
+    private const float HeaderGap = 6f;
+    private const float Gutter = 44f;
+    private const float FigureRoom = 18f;
+    private const float BarsHeight = 96f;
+    private const float CaptionHeight = 20f;
+    private const float ColumnHeight = FigureRoom + BarsHeight + CaptionHeight;
+    private const float CardHeight = Padding + HeaderHeight + HeaderGap + ColumnHeight + Padding;
+    private const float BarRadius = 3f;
+
+    /// <summary>The share of its column a bar takes, centred, so neighbouring bars stand apart.</summary>
+    private const float BarShare = 0.64f;
+
+    private const float LegendWidth = 28f;
+    private const float LegendHeight = 20f;
+
     public static ScreenLayout Build(UiObject panels)
     {
         var screen = ScreenLayout.Build(panels, PanelName, Title);
-        screen.AddIntroCard("身長と体重の成長をグラフで見られます。");
+        var graphs = screen.Panel.AddBehaviour<GrowthGraphs>();
+        BuildPeriodSwitch(screen.Panel, graphs);
+
+        var list = ScrollingList.Build(screen.Content, ChartsName).Content;
+        graphs.feeds = Chart(list, FeedsChartName, "授乳回数", ChartColors.Feeds);
+        graphs.minutes = Chart(list, MinutesChartName, "授乳時間", ChartColors.Left, ChartColors.Right);
+        graphs.bottle = Chart(list, BottleChartName, "ミルク", ChartColors.Bottle);
+        graphs.extractor = Chart(list, ExtractorChartName, "搾乳", ChartColors.Extractor);
+        graphs.toiA = Chart(list, ToiAChartName, "おしっこ", ChartColors.ToiA);
+        graphs.toiB = Chart(list, ToiBChartName, "うんち", ChartColors.ToiB);
+        graphs.interval = Chart(list, IntervalChartName, "授乳の間隔", ChartColors.Interval);
         return screen;
     }
+
+    /// <summary>Connects the charts to the navigation: opening the screen charts the period afresh.</summary>
+    public static GrowthGraphs Attach(ShellLayout shell)
+    {
+        var graphs = shell.Screens[PanelManager.GrowthGraphsPosition].Panel.GetBehaviour<GrowthGraphs>()!;
+        shell.Navigation.prepareGrowthGraphs = graphs.rebuild;
+        return graphs;
+    }
+
+    private static void BuildPeriodSwitch(UiObject panel, GrowthGraphs graphs)
+    {
+        var holder = new UiObject("periodSwitch", panel)
+        {
+            AnchorMin = new Vector2(1, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(1, 1),
+            Size = new Vector2(SwitchWidth, SwitchHeight),
+            LocalPosition = new Vector3(-Metrics.Margin, -16, 0),
+        };
+        Fill(holder, Palette.Surface, ImageShape.RoundedRectangle, SwitchHeight / 2);
+        var week = Half(holder, WeekButtonName, "7日間", 0f);
+        var month = Half(holder, MonthButtonName, "30日間", 0.5f);
+        week.Clicked.AddListener(graphs.showWeek);
+        month.Clicked.AddListener(graphs.showMonth);
+        graphs.weekMark = week.Object.GetBehaviour<Image>();
+        graphs.monthMark = month.Object.GetBehaviour<Image>();
+        graphs.markShown = Palette.Pink;
+        graphs.markHidden = Palette.Surface;
+    }
+
+    private static Button Half(UiObject holder, string name, string caption, float from)
+    {
+        var o = new UiObject(name, holder)
+        {
+            AnchorMin = new Vector2(from, 0),
+            AnchorMax = new Vector2(from + 0.5f, 1),
+            Size = new Vector2(-4, -4),
+        };
+        return CaptionButton(o, caption, Palette.Surface, Palette.Text, Metrics.CaptionSize, (SwitchHeight - 4) / 2);
+    }
+
+    /// <summary>A chart's card: title and period figure, the scale in the left gutter, and the day columns.</summary>
+    private static DayBarChart Chart(UiObject list, string name, string title, Color first, Color? second = null)
+    {
+        var card = Row(list, name, CardHeight);
+        Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        var chart = card.AddBehaviour<DayBarChart>();
+
+        var header = TopStrip(card, "header", Padding, HeaderHeight, inset: Padding);
+        var titleLabel = TextChild(header, "title", title, Metrics.BodySize, Palette.Text);
+        if (second is { } secondColor)
+        {
+            // Which colour is which side, right after the title.
+            float left = titleLabel.Layout.ContentWidth + Metrics.Gap;
+            LegendChip(header, "legendLeft", "左", first, left);
+            LegendChip(header, "legendRight", "右", secondColor, left + LegendWidth + 4);
+        }
+        chart.figure = TextChild(header, "figure", "", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Right);
+
+        var plot = Fill(card, "plot", left: Padding, top: Padding + HeaderHeight + HeaderGap, right: Padding, bottom: Padding);
+        // The scale: the top value beside its line, and the baseline the bars stand on.
+        chart.scale = Text(AtTopLeft(plot, "scale", 0, FigureRoom - 8, Gutter - 6, 16), "", Metrics.CaptionSize - 2,
+            Palette.MutedText, TextAlignment.Right);
+        Fill(Fill(plot, "topLine", left: Gutter, top: FigureRoom, bottom: ColumnHeight - FigureRoom - 1), Palette.Divider);
+        Fill(Fill(plot, "baseline", left: Gutter, top: FigureRoom + BarsHeight, bottom: CaptionHeight - 1), Palette.Divider);
+
+        var area = Fill(plot, "area", left: Gutter);
+        var grid = GridArrangement.Build(area, "columns", GrowthGraphs.Week, ColumnHeight);
+        var column = new UiObject("column", grid.Object);
+        column.AddBehaviour<Image>().Color = Color.Transparent;
+        column.AddBehaviour<Button>();
+        var bars = Fill(column, "bars", top: FigureRoom, bottom: CaptionHeight);
+        Bar(bars, "first", first);
+        Bar(bars, "second", second ?? first);
+        var figure = new UiObject("figure", bars)
+        {
+            AnchorMin = new Vector2(0, 0),
+            AnchorMax = new Vector2(1, 0),
+            Pivot = new Vector2(0.5f, 0),
+            Size = new Vector2(0, FigureRoom),
+        };
+        Text(figure, "", Metrics.CaptionSize - 1, Palette.Text, TextAlignment.Center).MonospacedDigits = true;
+        var caption = Text(BottomStrip(column, DayBarChart.CaptionName, CaptionHeight), "", Metrics.CaptionSize - 2,
+            Palette.MutedText, TextAlignment.Center);
+        caption.MonospacedDigits = true;
+        column.SetActive(false);
+
+        chart.column = column;
+        chart.grid = grid;
+        chart.barsHeight = BarsHeight;
+        return chart;
+    }
+
+    private static void Bar(UiObject bars, string name, Color color)
+    {
+        var bar = new UiObject(name, bars)
+        {
+            AnchorMin = new Vector2(0.5f - BarShare / 2, 0),
+            AnchorMax = new Vector2(0.5f + BarShare / 2, 0),
+            Pivot = new Vector2(0.5f, 0),
+            Size = Vector2.Zero,
+        };
+        Fill(bar, color, ImageShape.RoundedRectangle, BarRadius).RaycastTarget = false;
+    }
+
+    private static void LegendChip(UiObject header, string name, string caption, Color color, float left)
+    {
+        var chip = AtLeft(header, name, left, LegendWidth, LegendHeight);
+        Fill(chip, color, ImageShape.RoundedRectangle, LegendHeight / 2);
+        TextChild(chip, "caption", caption, Metrics.CaptionSize - 2, Palette.Text, TextAlignment.Center);
+    }
+
+    /// <summary>An object of a fixed size hanging from the parent's top-left corner, offset by <paramref name="left"/> and <paramref name="top"/>.</summary>
+    private static UiObject AtTopLeft(UiObject parent, string name, float left, float top, float width, float height) =>
+        new(name, parent)
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(0, 1),
+            Pivot = new Vector2(0, 1),
+            Size = new Vector2(width, height),
+            LocalPosition = new Vector3(left, -top, 0),
+        };
 }
