@@ -121,12 +121,15 @@ public sealed class WindowInputTests : IDisposable
         // A window redrawing a still frame spends most of a core; one at rest spends almost nothing.
         Assert.True(idle < TimeSpan.FromSeconds(0.5), $"used {idle.TotalSeconds:0.00} s of CPU over 10 s with nothing moving");
 
-        // The settings screen's nappy icon steps every half second on a timer: the resting window wakes for it.
-        _x.Click(window, CentreOf("bar/settings"));
-        Thread.Sleep(1500);
+        // A running stopwatch changes once a second: the window wakes for each second and rests between.
+        _x.Click(window, CentreOf("sideL"));
+        Thread.Sleep(1000);
         var first = _x.Capture(window, Shot("x-timer-1.png"));
-        Thread.Sleep(750);
-        Assert.True(XInput.Differ(first, _x.Capture(window, Shot("x-timer-2.png"))));
+        var running = app.CpuTime;
+        Thread.Sleep(3000);
+        var spent = app.CpuTime - running;
+        Assert.True(XInput.Differ(first, _x.Capture(window, Shot("x-timer-2.png"))), "the running stopwatch did not move on");
+        Assert.True(spent < TimeSpan.FromSeconds(0.5), $"used {spent.TotalSeconds:0.00} s of CPU over 3 s with only the stopwatch running");
         Assert.Equal(0, app.Quit());
     }
 
