@@ -107,8 +107,8 @@ public static class TimerScreenLayout
         sideR.Clicked.AddListener(counter.toggleEnableR);
 
         var lastFeed = Row(stack, LastFeedName, LastFeedHeight).AddBehaviour<LastFeedLine>();
-        lastFeed.counter = counter;
-        lastFeed.label = Text(lastFeed.Object, "", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Center);
+        lastFeed.Counter = counter;
+        lastFeed.Label = Text(lastFeed.Object, "", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Center);
 
         counter.memoField = TextField.On(Row(stack, MemoName, MemoHeight), MemoPlaceholder);
 
@@ -120,17 +120,17 @@ public static class TimerScreenLayout
             Metrics.BodySize, Metrics.ButtonHeight / 2);
         // The navigation hands a saved feed to the record editor and the store, or drops it.
         var discardGuard = discard.Object.AddBehaviour<TimerDiscard>();
-        discardGuard.counter = counter;
-        discard.Clicked.AddListener(discardGuard.press);
+        discardGuard.Counter = counter;
+        discard.Clicked.AddListener(discardGuard.Press);
         save.Clicked.AddListener(() => PanelManager.instance.saveTimerData());
 
         Text(Row(stack, KeysName, KeysHeight), KeysCaption, KeysCaptionSize, Palette.MutedText, TextAlignment.Center);
 
         var keys = screen.Panel.AddBehaviour<TimerKeys>();
-        keys.counter = counter;
-        keys.sideL = sideL;
-        keys.sideR = sideR;
-        keys.save = save;
+        keys.Counter = counter;
+        keys.SideL = sideL;
+        keys.SideR = sideR;
+        keys.Save = save;
         return screen;
     }
 

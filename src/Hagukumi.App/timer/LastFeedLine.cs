@@ -27,11 +27,11 @@ public sealed class LastFeedLine : Behaviour
 
     private const string MomentFormat = "yyyy-MM-dd HH:mm:ss";
 
-    public Label label = null!;
-    public TimeCounterTotal counter = null!;
+    public Label Label = null!;
+    public TimeCounterTotal Counter = null!;
 
     /// <summary>The store to read; the app's one store unless given.</summary>
-    public SaveData? store;
+    public SaveData? Store;
 
     // The latest record found, and what the search depended on.
     [NotCloned] private Child? _child;
@@ -48,12 +48,12 @@ public sealed class LastFeedLine : Behaviour
 
     private enum State { Idle, Timing, Paused, CountDownOver }
 
-    protected override void Start() => store ??= SaveData.instance;
+    protected override void Start() => Store ??= SaveData.instance;
 
-    protected override void LateUpdate(float deltaTime) => refresh();
+    protected override void LateUpdate(float deltaTime) => Refresh();
 
     /// <summary>Brings the line up to date with the panel, the store and the clock.</summary>
-    public void refresh()
+    public void Refresh()
     {
         var state = CurrentState();
         var now = Scene.Services.Clock.Now;
@@ -75,7 +75,7 @@ public sealed class LastFeedLine : Behaviour
         _shownState = (int)state;
         _shownRecord = record;
         _shownMinutesAgo = minutesAgo;
-        label.Text = state switch
+        Label.Text = state switch
         {
             State.Paused => Paused,
             State.CountDownOver => CountDownOver,
@@ -86,14 +86,14 @@ public sealed class LastFeedLine : Behaviour
 
     private State CurrentState()
     {
-        if (counter.isCounting) return State.Timing;
-        if (counter.type == TimeCounterTotal.Type.None) return State.Idle;
-        return counter.mode == CountDownToggle.Mode.CountDown && counter.didEndCountDown ? State.CountDownOver : State.Paused;
+        if (Counter.isCounting) return State.Timing;
+        if (Counter.type == TimeCounterTotal.Type.None) return State.Idle;
+        return Counter.mode == CountDownToggle.Mode.CountDown && Counter.didEndCountDown ? State.CountDownOver : State.Paused;
     }
 
     private FeedData? Latest(DateTime now)
     {
-        var s = store!;
+        var s = Store!;
         Child? child = (uint)s.currentChildIndex < (uint)s.children.Count ? s.children[s.currentChildIndex] : null;
         long minute = now.Ticks / TimeSpan.TicksPerMinute;
         // An edit replaces a record object, so a replaced latest record is noticed without a count change.

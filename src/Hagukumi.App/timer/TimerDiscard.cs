@@ -10,39 +10,39 @@ namespace Hagukumi.App.Timer;
 /// </summary>
 public sealed class TimerDiscard : Behaviour
 {
-    public TimeCounterTotal counter = null!;
+    public TimeCounterTotal Counter = null!;
 
     /// <summary>The press: drops the feed, after a yes when there is something to lose.</summary>
-    public void press()
+    public void Press()
     {
         if (!HasSomethingToLose())
         {
-            discard();
+            Discard();
             return;
         }
         var dialog = DeleteConfirmation.instance;
         dialog.open();
-        dialog.ON_YES += onDiscardConfirmed;
-        dialog.ON_NO += onDiscardUnconfirmed;
+        dialog.ON_YES += OnDiscardConfirmed;
+        dialog.ON_NO += OnDiscardUnconfirmed;
     }
 
-    public void onDiscardConfirmed()
+    public void OnDiscardConfirmed()
     {
-        unsubscribe();
-        discard();
+        Unsubscribe();
+        Discard();
     }
 
-    public void onDiscardUnconfirmed() => unsubscribe();
+    public void OnDiscardUnconfirmed() => Unsubscribe();
 
     private bool HasSomethingToLose() =>
-        counter.isCounting || counter.totalTimerSpan > TimeSpan.Zero || counter.memoField.Text.Length > 0;
+        Counter.isCounting || Counter.totalTimerSpan > TimeSpan.Zero || Counter.memoField.Text.Length > 0;
 
-    private static void discard() => PanelManager.instance.deleteTimerData();
+    private static void Discard() => PanelManager.instance.deleteTimerData();
 
-    private void unsubscribe()
+    private void Unsubscribe()
     {
         var dialog = DeleteConfirmation.instance;
-        dialog.ON_YES -= onDiscardConfirmed;
-        dialog.ON_NO -= onDiscardUnconfirmed;
+        dialog.ON_YES -= OnDiscardConfirmed;
+        dialog.ON_NO -= OnDiscardUnconfirmed;
     }
 }

@@ -19,10 +19,10 @@ public sealed class TimerKeys : Behaviour
     public const Key PauseKey = Key.Space;
     public const Key SaveKey = Key.Save;
 
-    public TimeCounterTotal counter = null!;
-    public Button sideL = null!;
-    public Button sideR = null!;
-    public Button save = null!;
+    public TimeCounterTotal Counter = null!;
+    public Button SideL = null!;
+    public Button SideR = null!;
+    public Button Save = null!;
 
     protected override void Start() => Scene.KeyPressed.AddListener(OnKey);
 
@@ -33,15 +33,15 @@ public sealed class TimerKeys : Behaviour
         if (!IsActiveAndEnabled) return;
         var button = key switch
         {
-            LeftSideKey => sideL,
-            RightSideKey => sideR,
-            PauseKey => counter.type switch
+            LeftSideKey => SideL,
+            RightSideKey => SideR,
+            PauseKey => Counter.type switch
             {
-                TimeCounterTotal.Type.L => sideL,
-                TimeCounterTotal.Type.R => sideR,
+                TimeCounterTotal.Type.L => SideL,
+                TimeCounterTotal.Type.R => SideR,
                 _ => null,
             },
-            SaveKey => save,
+            SaveKey => Save,
             _ => null,
         };
         if (button is not null && CanPress(button)) button.Clicked.Invoke();
