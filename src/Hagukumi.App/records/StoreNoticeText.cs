@@ -19,8 +19,8 @@ public static class StoreNoticeText
     public static string Failed(string? why)
     {
         var (what, todo) = Classify(why ?? "");
-        return $"{what}。入力した記録はアプリの中に残っていて、次に記録を変えたときにもう一度保存します。{todo}" +
-            "保存できるまで、アプリを閉じないでください。";
+        return $"{what}。変えた記録はアプリの中に残っていて、次に記録を変えたときにもう一度保存します。{todo}" +
+            "保存できる前にアプリを閉じると、その変更は残りません。";
     }
 
     // The failure arrives as the system's own words (an English line); the common causes get a
