@@ -12,11 +12,10 @@ using Hagukumi.Platform.Services;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Time;
 using Hagukumi.Platform.Ui;
-using Hagukumi.Platform.Ui.Rendering;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
-using Startup = Hagukumi.Desktop.Startup;
+using Hagukumi.Desktop.Startup;
 
 namespace Hagukumi.Desktop;
 
@@ -36,7 +35,7 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>Frame rate while the window is minimised: timers still run, nobody watches.</summary>
     private const int BackgroundFramesPerSecond = 10;
 
-    private readonly Startup.DesktopOptions _options;
+    private readonly DesktopOptions _options;
     private readonly IDebugLog _log;
     private readonly FontFaces _faces;
     private readonly SkiaTextMeasurer _measurer;
@@ -63,7 +62,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private bool _shown;
     private bool _inBackground;
 
-    private DesktopHost(Startup.DesktopOptions options, IDebugLog log, FontFaces faces, SdlWindow window, string dataDirectory)
+    private DesktopHost(DesktopOptions options, IDebugLog log, FontFaces faces, SdlWindow window, string dataDirectory)
     {
         _options = options;
         _log = log;
@@ -117,10 +116,11 @@ public sealed unsafe class DesktopHost : IDisposable
     /// Finds the Japanese font: its file, or null to draw with the system's default face and say a
     /// Japanese one is needed; or a <see cref="StartupException"/> saying why the one asked for cannot be used.
     /// </param>
-    public static DesktopHost Start(Startup.DesktopOptions options, IDebugLog log, Task<string?> fontFile, string dataDirectory)
+    public static DesktopHost Start(DesktopOptions options, IDebugLog log, Task<string?> fontFile, string dataDirectory)
     {
         var face = fontFile.ContinueWith(found => found.GetAwaiter().GetResult() is { } file ? FontFaces.Load(file) : null, TaskScheduler.Default);
-        var warm = Task.Run(() => WarmUp(face));
+        // A font that cannot be used stops the start-up (the real app reports it): nothing to warm up then.
+        var warm = face.ContinueWith(found => { if (found.IsCompletedSuccessfully) WarmUp(found.Result); }, TaskScheduler.Default);
         var placement = WindowPlacement.Load(new FilePreferenceStore(dataDirectory, log));
         SdlWindow window;
         try
@@ -152,6 +152,14 @@ public sealed unsafe class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>A small document of the usual shape, so that reading the parent's records is compiled too.</summary>
+    private const string WarmUpDocument = """
+        {"children":[ {"name":"はると", "dob":"2023-04-12 06:41:00", "calendar":[
+          {"date":"2023-12-31 04:01:42", "total":"09:46", "left":"05:02", "right":"04:44", "bottle":"100ml", "extractor":"60", "toiA":"yes", "toiB":"yes", "leftFirst":"no"},
+          {"date":"2023-12-31 07:14:37", "total":"21:02", "left":"10:42", "right":"10:20", "toiA":"yes", "toiB":"no", "memo":"機嫌がよい", "leftFirst":"yes"}
+          ], "memos":[] } ]}
+        """;
+
     /// <summary>
     /// Builds a throw-away app on memory stores, runs its first frame and draws it in the real
     /// font, on another thread while the window opens: the code the real app runs next is then
@@ -159,11 +167,9 @@ public sealed unsafe class DesktopHost : IDisposable
     /// 60 ms off the first frame (of about 270 ms at 10,000 records). Nothing of the app is kept
     /// (its single instances belong to this flow of execution, so the real app's are its own).
     /// </summary>
-    private static void WarmUp(Task<SKTypeface?> face)
+    private static void WarmUp(SKTypeface? typeface)
     {
-        // A font that cannot be used stops the start-up: the real app reports it.
-        if (!face.Wait(Timeout.Infinite) || face.IsFaulted) return;
-        using var faces = new FontFaces(face.Result, SKFontManager.Default, ownsPrimary: false);
+        using var faces = new FontFaces(typeface, SKFontManager.Default, ownsPrimary: false);
         var measurer = new SkiaTextMeasurer(faces);
         var clock = new FakeClock(new DateTime(2024, 1, 1));
         var scene = new UiScene(new UiServices
@@ -176,7 +182,9 @@ public sealed unsafe class DesktopHost : IDisposable
             Clipboard = new Platform.Ui.Input.MemoryClipboard(),
             TextMeasurer = measurer,
         });
-        HagukumiApp.Create(scene, new MemoryPreferenceStore(), new MemorySaveStore());
+        var saves = new MemorySaveStore();
+        saves.Save(Hagukumi.App.Records.SaveData.UserDataKey, WarmUpDocument);
+        HagukumiApp.Create(scene, new MemoryPreferenceStore(), saves);
         var loop = new FrameLoop(scene, clock);
         loop.RunFake();
         using var renderer = new SkiaRenderer(measurer, new DebugLog(TextWriter.Null));
