@@ -52,8 +52,6 @@ public sealed class HagukumiApp
         // Over the screens, under every dialog; it shows on the first frame what the load found.
         StoreNoticeLayout.Build(shell.Root, store);
         SettingsDataRows.Attach(shell, store, saves);
-        SettingsPickerTryout.Attach(shell);
-        SettingsSpriteTryout.Attach(shell.Settings);
         AttachChildren(shell, store);
         TimerScreenLayout.Attach(shell);
         var history = HistoryScreenLayout.Attach(shell);

@@ -14,8 +14,10 @@ namespace Hagukumi.EndToEnd.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class SheetWindowTests : IDisposable
 {
-    private const string TimeRow = "tryTimePicker";
-    private const string Minutes = "TryTimePicker/sheet/wheels/minutes";
+    /// <summary>In countdown mode, opens the picker of the countdown's length, which the main figure shows.</summary>
+    private const string TimeRow = "countDownPicker";
+    private const string Minutes = "CountDownPicker/sheet/wheels/minutes";
+    private const string CountDownMode = "modeSwitch";
 
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
@@ -37,16 +39,14 @@ public sealed class SheetWindowTests : IDisposable
 
     private string Shot(string name) => Path.Combine(ShotFolder, name);
 
-    /// <summary>The app on its settings screen, where the try-out rows open the pickers and the question.</summary>
-    private (RunningProgram App, string Window) LaunchOnSettings()
+    /// <summary>The app on its timer screen in countdown mode, where the picker of the countdown's length opens.</summary>
+    private (RunningProgram App, string Window) LaunchInCountDown()
     {
         var app = RunningProgram.Launch(_display, _work, "--data-dir", Path.Combine(_work, "data"));
         var window = _x.WindowOf(app);
         Thread.Sleep(500);
-        _x.Click(window, CentreOf("bar/settings"));
+        _x.Click(window, CentreOf(CountDownMode));
         Thread.Sleep(Settle);
-        // The nappy row's icon cycles by itself; a tap stops it, so pictures can be compared.
-        _x.Click(window, CentreOf("tryNappyIcon", "bar/settings"));
         return (app, window);
     }
 
@@ -75,11 +75,11 @@ public sealed class SheetWindowTests : IDisposable
     [Fact]
     public void A_control_under_the_pointer_shows_it()
     {
-        var (app, window) = LaunchOnSettings();
+        var (app, window) = LaunchInCountDown();
         using var _ = app;
-        var row = RectOf(TimeRow, "bar/settings");
-        // Inside the row, between its caption and its value.
-        var probe = ((int)(row.X + row.Width * 0.62f), (int)row.Center.Y);
+        var row = RectOf(TimeRow, CountDownMode);
+        // Inside the button, clear of its caption.
+        var probe = ((int)(row.X + row.Width * 0.08f), (int)row.Center.Y);
 
         _x.MoveTo(window, new Vector2(225, 120));
         var away = Capture(window, "x-hover-away.png");
@@ -95,10 +95,10 @@ public sealed class SheetWindowTests : IDisposable
     [Fact]
     public void A_tap_on_a_neighbour_row_picks_it_and_escape_puts_back_the_time_the_sheet_opened_with()
     {
-        var (app, window) = LaunchOnSettings();
+        var (app, window) = LaunchInCountDown();
         using var _ = app;
-        var row = CentreOf(TimeRow, "bar/settings");
-        var minutes = CentreOf(Minutes, "bar/settings", TimeRow);
+        var row = CentreOf(TimeRow, CountDownMode);
+        var minutes = CentreOf(Minutes, CountDownMode, TimeRow);
         const float pitch = 56f;
 
         _x.MoveTo(window, row);
@@ -111,11 +111,11 @@ public sealed class SheetWindowTests : IDisposable
         Assert.True(XInput.Differ(opened, tapped), "the tap moved nothing");
 
         _x.Key("Escape");
-        // Put back: the row behind shows the time the sheet opened with, and the pointer rests on it as before.
+        // Put back: the timer behind shows the time the sheet opened with, and the pointer rests on its button as before.
         _x.MoveTo(window, row);
         Assert.False(XInput.Differ(before, Capture(window, "x-sheet-escaped.png")), "the screen after Escape is not the screen before the sheet");
 
-        // Opened again, a tap two rows down and Enter set that time: the row shows something new.
+        // Opened again, a tap two rows down and Enter set that time: the timer shows something new.
         _x.Click(window, row);
         Thread.Sleep(Settle);
         _x.Click(window, minutes + new Vector2(0, 2 * pitch));
@@ -130,9 +130,16 @@ public sealed class SheetWindowTests : IDisposable
     [Fact]
     public void A_tap_on_the_backdrop_answers_the_delete_question_no()
     {
-        var (app, window) = LaunchOnSettings();
+        var app = RunningProgram.Launch(_display, _work, "--data-dir", Path.Combine(_work, "data"));
         using var _ = app;
-        var row = CentreOf("tryDeleteConfirmation", "bar/settings");
+        var window = _x.WindowOf(app);
+        Thread.Sleep(500);
+        // A second of timing, paused: a reset now asks before it drops the feed.
+        var side = CentreOf("sideL");
+        _x.Click(window, side);
+        Thread.Sleep(1200);
+        _x.Click(window, side);
+        var row = CentreOf("discard");
 
         _x.MoveTo(window, row);
         var before = Capture(window, "x-question-before.png");
@@ -149,10 +156,10 @@ public sealed class SheetWindowTests : IDisposable
     [Fact]
     public void A_flicked_wheel_is_still_within_about_a_second()
     {
-        var (app, window) = LaunchOnSettings();
+        var (app, window) = LaunchInCountDown();
         using var _ = app;
-        var row = CentreOf(TimeRow, "bar/settings");
-        var minutes = CentreOf(Minutes, "bar/settings", TimeRow);
+        var row = CentreOf(TimeRow, CountDownMode);
+        var minutes = CentreOf(Minutes, CountDownMode, TimeRow);
         _x.Click(window, row);
         var opened = Capture(window, "x-flick-before.png");
 

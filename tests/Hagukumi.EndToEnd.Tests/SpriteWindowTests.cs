@@ -1,15 +1,14 @@
 namespace Hagukumi.EndToEnd.Tests;
 
-/// <summary>Pictures painted by the app, drawn in the real window: the nappy icon cycling on the settings screen, and soft round shapes.</summary>
+/// <summary>Pictures painted by the app, drawn in the real window: the nappy icons of the day list, and soft round shapes.</summary>
 [Collection(DisplayCollection.Name)]
 public sealed class SpriteWindowTests : IDisposable
 {
     /// <summary>
-    /// Where the icon is looked for (logical pixels, y down): the right ends of the settings rows,
-    /// left of their chevrons, from below the intro card to above the bar, so rows added above
-    /// the icon's own do not lose it. Nothing else there is blue or brown.
+    /// Where a row's icon is looked for (logical pixels): the right end of the day list's rows,
+    /// left of their memo buttons, where nothing else is blue or brown.
     /// </summary>
-    private const int IconLeft = 340, IconTop = 200, IconRight = 396, IconBottom = 720;
+    private const int IconLeft = 300, IconRight = 370;
 
     /// <summary>Pixels of one mark's colour that make a mark, not a stray edge of something else.</summary>
     private const int MarkPixels = 30;
@@ -31,30 +30,33 @@ public sealed class SpriteWindowTests : IDisposable
     private static string Shot(string name) => Path.Combine(ShotFolder, name);
 
     [Fact]
-    public void The_nappy_icon_shows_each_of_its_three_frames_in_turn()
+    public void Each_day_list_row_shows_the_nappy_marks_of_its_record()
     {
-        // Half a second apart, as long as each frame stays.
-        string[] shots = ["nappy-icon-1.png", "nappy-icon-2.png", "nappy-icon-3.png"];
+        // Three records of one day: the first mark alone, the second alone, both; added in that order.
+        var data = Path.Combine(_work, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "userdata.json"), """
+            {"children":[ {"name":"かわいい子","dob":"","calendar":[ {"date":"2024-06-05 01:00:00","toiA":"yes","toiB":"no"}, {"date":"2024-06-05 03:00:00","toiA":"no","toiB":"yes"}, {"date":"2024-06-05 05:00:00","toiA":"yes","toiB":"yes"} ],"memos":[  ]} ]}
+            """);
+        var shot = Shot("nappy-icons.png");
         var script = Path.Combine(_work, "script.txt");
         File.WriteAllText(script, $"""
-            click bar/settings
+            wait 2
+            click bar/history
             seconds 1
-            screenshot {Shot(shots[0])}
-            seconds 0.5
-            screenshot {Shot(shots[1])}
-            seconds 0.5
-            screenshot {Shot(shots[2])}
+            screenshot {shot}
             quit
             """);
 
-        var run = ProgramRun.Start(_display, _work,
-            "--data-dir", Path.Combine(_work, "data"), "--fake-clock", "2024-06-05 09:30:00", "--script", script);
+        var run = ProgramRun.Start(_display, _work, "--data-dir", data, "--fake-clock", "2024-06-05 09:30:00", "--script", script);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         Assert.DoesNotContain("no sprite named", run.StdErr);
-        var marks = shots.Select(name => Marks(PngPixels.Read(Shot(name)))).ToArray();
-        // The drop alone, the mound alone and both: each frame once, whichever the cycle began at.
-        Assert.Equal([(true, false), (false, true), (true, true)], marks.OrderBy(m => (m.Mound, m.Drop)).ToArray());
+        var pixels = PngPixels.Read(shot);
+        var rows = RowBands(pixels);
+        Assert.Equal(3, rows.Count);
+        // The drop alone, the mound alone and both: each frame once, in the records' order.
+        Assert.Equal([(true, false), (false, true), (true, true)], rows.Select(r => Marks(pixels, r.Top, r.Bottom)).ToArray());
     }
 
     [Fact]
@@ -76,11 +78,11 @@ public sealed class SpriteWindowTests : IDisposable
         Assert.True(between >= 12, $"only {between} pixels of the dot's edge are blended with the header");
     }
 
-    /// <summary>Which of the two marks the icon shows: enough pixels of the drop's blue, of the mound's brown.</summary>
-    private static (bool Drop, bool Mound) Marks(PngPixels shot)
+    /// <summary>Which of the two marks the icon between <paramref name="top"/> and <paramref name="bottom"/> shows: enough pixels of the drop's blue, of the mound's brown.</summary>
+    private static (bool Drop, bool Mound) Marks(PngPixels shot, int top, int bottom)
     {
         int blue = 0, brown = 0;
-        for (int y = IconTop; y < IconBottom; y++)
+        for (int y = top; y < bottom; y++)
             for (int x = IconLeft; x < IconRight; x++)
             {
                 var (r, _, b) = shot[x, y];
@@ -88,5 +90,28 @@ public sealed class SpriteWindowTests : IDisposable
                 else if (r > b + 50) brown++;
             }
         return (blue >= MarkPixels, brown >= MarkPixels);
+    }
+
+    /// <summary>The runs of lines, top to bottom, on which the icons' column holds any mark's colour: one run a row.</summary>
+    private static List<(int Top, int Bottom)> RowBands(PngPixels shot)
+    {
+        var bands = new List<(int Top, int Bottom)>();
+        int? start = null;
+        for (int y = 0; y < shot.Height; y++)
+        {
+            bool marked = false;
+            for (int x = IconLeft; x < IconRight && !marked; x++)
+            {
+                var (r, _, b) = shot[x, y];
+                marked = b > r + 50 || r > b + 50;
+            }
+            if (marked && start is null) start = y;
+            if (!marked && start is { } top)
+            {
+                bands.Add((top, y));
+                start = null;
+            }
+        }
+        return bands;
     }
 }
