@@ -53,7 +53,8 @@ public sealed class SpriteWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         Assert.DoesNotContain("no sprite named", run.StdErr);
         var pixels = PngPixels.Read(shot);
-        var rows = RowBands(pixels);
+        // The day's summary above the list shows the marks too; the list's rows are the last three.
+        var rows = RowBands(pixels).TakeLast(3).ToList();
         Assert.Equal(3, rows.Count);
         // The drop alone, the mound alone and both: each frame once, in the records' order.
         Assert.Equal([(true, false), (false, true), (true, true)], rows.Select(r => Marks(pixels, r.Top, r.Bottom)).ToArray());
