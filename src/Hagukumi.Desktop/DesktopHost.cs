@@ -335,18 +335,22 @@ public sealed unsafe class DesktopHost : IDisposable
             var wait = due == TimeSpan.MaxValue ? -1 : (int)Math.Min(int.MaxValue, Math.Ceiling((due - now).TotalMilliseconds));
             SDL_Event e;
             if (!SDL_WaitEventTimeout(&e, wait)) continue;
+            // The input may come behind another event (xdotool's keymap change before its key):
+            // whichever of the waiting events is input wakes the scene.
             var woke = Take(e, feedInput);
-            TakeEvents(feedInput);
+            woke |= TakeEvents(feedInput);
             // While something moves, frames keep their pace; a still scene answers input at once.
             if ((woke || _mustDraw) && !_moving) return;
         }
     }
 
-    /// <summary>Hands every waiting event on, without waiting for more.</summary>
-    private void TakeEvents(bool feedInput)
+    /// <summary>Hands every waiting event on, without waiting for more; true when any was input for the scene.</summary>
+    private bool TakeEvents(bool feedInput)
     {
+        var input = false;
         SDL_Event e;
-        while (SDL_PollEvent(&e)) Take(e, feedInput);
+        while (SDL_PollEvent(&e)) input |= Take(e, feedInput);
+        return input;
     }
 
     /// <summary>Handles one event; true when it was input for the scene.</summary>
