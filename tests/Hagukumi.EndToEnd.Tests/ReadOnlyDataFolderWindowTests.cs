@@ -4,8 +4,8 @@ namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>
 /// The program started on a data folder it may read but not write (a read-only file system):
-/// it starts with what it can read, says once that changes cannot be saved, and leaves every
-/// file as it was. The folder is made read-only for the program alone, in a mount namespace of
+/// it starts with what it can read, says once that changes cannot be saved (and in the window,
+/// the notice), keeps a feed saved meanwhile in memory, and leaves every file as it was. The folder is made read-only for the program alone, in a mount namespace of
 /// its own, so nothing outlives the run.
 /// </summary>
 [Collection(DisplayCollection.Name)]
@@ -50,7 +50,8 @@ public sealed class ReadOnlyDataFolderWindowTests : IDisposable
         var before = Snapshot();
         var shot = Path.Combine(ShotFolder, $"read-only-{(withRecords ? "records" : "empty")}.png");
         var script = Path.Combine(_work, "script.txt");
-        File.WriteAllText(script, "wait 2\nclick bar/history\nclick bar/babyList\nclick bar/timer\nquit\n");
+        // A timed feed saved, which cannot be written: it stays in the day's list all the same.
+        File.WriteAllText(script, "wait 3\nclick sideL\nseconds 2\nkey Save\nwait 45\nseconds 1\nquit\n");
 
         var run = ProgramRun.StartUnder(ReadOnlyWrapper, _display, _work,
             "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--script", script, "--screenshot", shot);
