@@ -52,6 +52,8 @@ public sealed class HagukumiApp
         // Over the screens, under every dialog; it shows on the first frame what the load found.
         StoreNoticeLayout.Build(shell.Root, store);
         SettingsDataRows.Attach(shell, store, saves);
+        // Applied here, so the very first frame is drawn in the chosen look.
+        SettingsLookRow.Attach(shell.Settings, preferences);
         AttachChildren(shell, store);
         TimerScreenLayout.Attach(shell);
         var history = HistoryScreenLayout.Attach(shell);

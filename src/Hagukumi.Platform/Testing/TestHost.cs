@@ -19,7 +19,9 @@ public sealed class TestHost
     /// <param name="start">The local moment of the clock at frame 0 (default 2024-06-05 09:30:00).</param>
     /// <param name="language">The system language the scene reports.</param>
     /// <param name="tracking">A tracking-authorisation service, or none (as on platforms without one).</param>
-    public TestHost(DateTime? start = null, SystemLanguage language = SystemLanguage.Japanese, IAppTracking? tracking = null)
+    /// <param name="desktopPrefersDark">The desktop's appearance as the platform reads it; unreadable by default.</param>
+    public TestHost(DateTime? start = null, SystemLanguage language = SystemLanguage.Japanese, IAppTracking? tracking = null,
+        Func<bool?>? desktopPrefersDark = null)
     {
         Clock = new FakeClock(start ?? new DateTime(2024, 6, 5, 9, 30, 0));
         Scene = new UiScene(new UiServices
@@ -34,6 +36,7 @@ public sealed class TestHost
             SystemLanguage = language,
             Ads = Ads,
             Tracking = tracking,
+            DesktopPrefersDark = desktopPrefersDark ?? (static () => null),
         });
         Loop = new FrameLoop(Scene, Clock);
         Driver = new UiDriver(Scene, Step);

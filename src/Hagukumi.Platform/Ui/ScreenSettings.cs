@@ -14,4 +14,7 @@ public sealed class ScreenSettings
     /// the window before the first frame is drawn; the app sets it from its palette.
     /// </summary>
     public Color LetterboxColor { get; set; } = Color.Black;
+
+    /// <summary>Colours swapped as the tree is drawn (a night look), or null to draw the tree's own.</summary>
+    public ColorMap? ColorMap { get; set; }
 }

@@ -41,4 +41,10 @@ public sealed class UiServices
 
     /// <summary>The tracking-authorisation service; null where the platform has none.</summary>
     public IAppTracking? Tracking { get; init; }
+
+    /// <summary>
+    /// Whether the desktop is set to a dark appearance: true or false where the platform can read
+    /// it, null where it cannot. Asked again each time it matters, so a change is picked up.
+    /// </summary>
+    public Func<bool?> DesktopPrefersDark { get; init; } = static () => null;
 }

@@ -34,11 +34,14 @@ public sealed class SceneRenderer
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(renderer);
         var outlined = scene.ShowSelection ? scene.Selected : null;
-        Draw(scene.Root, new Context(renderer, scene.Services.TextMeasurer, scene.Services.Sprites, outlined), Screen);
+        Draw(scene.Root, new Context(renderer, scene.Services.TextMeasurer, scene.Services.Sprites, outlined, scene.Screen.ColorMap), Screen);
     }
 
     /// <summary>What every object of one drawing pass is drawn with.</summary>
-    private readonly record struct Context(IRenderer Renderer, ITextMeasurer Measurer, SpriteLibrary Sprites, UiObject? Outlined);
+    private readonly record struct Context(IRenderer Renderer, ITextMeasurer Measurer, SpriteLibrary Sprites, UiObject? Outlined, ColorMap? Map)
+    {
+        public Color Draws(Color color) => Map is null ? color : Map.Apply(color);
+    }
 
     private static void Draw(UiObject o, in Context c, Rect clip)
     {
@@ -62,7 +65,7 @@ public sealed class SceneRenderer
 
         DrawChildren(o, c, clip, rect);
         // Over its children, so a caption or a row cannot hide it.
-        if (visible && ReferenceEquals(o, c.Outlined)) DrawOutline(rect, c.Renderer);
+        if (visible && ReferenceEquals(o, c.Outlined)) DrawOutline(rect, c.Renderer, c.Draws(SelectionColor));
     }
 
     private static void DrawChildren(UiObject o, in Context c, Rect clip, Rect rect)
@@ -84,20 +87,21 @@ public sealed class SceneRenderer
     }
 
     // Four bars just outside the rectangle: the renderer fills shapes only.
-    private static void DrawOutline(Rect rect, IRenderer r)
+    private static void DrawOutline(Rect rect, IRenderer r, Color color)
     {
         const float w = SelectionOutline, gap = SelectionOutline;
         float left = rect.X - gap - w, top = rect.Y - gap - w;
         float width = rect.Width + 2 * (gap + w), height = rect.Height + 2 * (gap + w);
-        r.FillRectangle(new Rect(left, top, width, w), SelectionColor);
-        r.FillRectangle(new Rect(left, top + height - w, width, w), SelectionColor);
-        r.FillRectangle(new Rect(left, top + w, w, height - 2 * w), SelectionColor);
-        r.FillRectangle(new Rect(left + width - w, top + w, w, height - 2 * w), SelectionColor);
+        r.FillRectangle(new Rect(left, top, width, w), color);
+        r.FillRectangle(new Rect(left, top + height - w, width, w), color);
+        r.FillRectangle(new Rect(left, top + w, w, height - 2 * w), color);
+        r.FillRectangle(new Rect(left + width - w, top + w, w, height - 2 * w), color);
     }
 
     private static void DrawGraphic(UiObject o, Graphic g, Rect rect, in Context c)
     {
-        var color = g.Color;
+        // Mapped before the shade, so a button under the pointer darkens in the look it is drawn in.
+        var color = c.Draws(g.Color);
         if (g is Image image)
         {
             float shade = o.GetBehaviour<Button>() is { } button

@@ -1,0 +1,62 @@
+using Hagukumi.Platform.Storage;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Look;
+
+/// <summary>
+/// The parent's choice of look, light, dark or the desktop's, kept in the preference "look" and
+/// applied at once: at start before the first frame is drawn, and on every choice in the settings.
+/// </summary>
+public sealed class LookSetting : Behaviour
+{
+    /// <summary>The preference holding the choice's number; absent until the parent first chooses.</summary>
+    public const string PreferenceKey = "look";
+
+    public IPreferenceStore preferences = null!;
+
+    /// <summary>The settings' buttons, by choice: the chosen one is marked.</summary>
+    public Image?[] marks = new Image?[3];
+    public Color markChosen;
+    public Color markOther;
+
+    public LookChoice choice { get; private set; }
+
+    /// <summary>Whether the screens are drawn in the night look now.</summary>
+    public bool IsNight => choice == LookChoice.Dark
+        || (choice == LookChoice.Desktop && Scene.Services.DesktopPrefersDark() == true);
+
+    public static LookSetting instance => SingleInstances.Of<LookSetting>();
+
+    protected override void Awake() => SingleInstances.Set(this);
+
+    protected override void OnDestroy() => SingleInstances.Forget(this);
+
+    /// <summary>Reads the stored choice and applies it; a number no choice has counts as light.</summary>
+    public void load()
+    {
+        int stored = preferences.GetInt(PreferenceKey, (int)LookChoice.Light);
+        choice = Enum.IsDefined((LookChoice)stored) ? (LookChoice)stored : LookChoice.Light;
+        apply();
+    }
+
+    /// <summary>A choice in the settings: stored, and the screens redrawn in it at once.</summary>
+    public void choose(LookChoice chosen)
+    {
+        choice = chosen;
+        preferences.SetInt(PreferenceKey, (int)chosen);
+        apply();
+    }
+
+    public void chooseLight() => choose(LookChoice.Light);
+
+    public void chooseDark() => choose(LookChoice.Dark);
+
+    public void chooseDesktop() => choose(LookChoice.Desktop);
+
+    private void apply()
+    {
+        NightLook.Apply(Scene, IsNight);
+        for (int i = 0; i < marks.Length; i++)
+            if (marks[i] is { } mark) mark.Color = i == (int)choice ? markChosen : markOther;
+    }
+}
