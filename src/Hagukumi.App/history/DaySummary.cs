@@ -63,7 +63,7 @@ public sealed class DaySummary
         RightSeconds += r;
         BottleMl += b;
         ExtractorMl += Millilitres(extractor);
-        if (IsFeed(left, right, bottle)) Feeds++;
+        if (l > 0 || r > 0 || b > 0) Feeds++;
         if (toiA == "yes") ToiA++;
         if (toiB == "yes") ToiB++;
     }

@@ -18,11 +18,11 @@ public sealed class NightLookTests
     {
         var data = new TheoryData<string, Color, Color, float>();
         float[] shades = [1f, SceneRenderer.HoverShade, SceneRenderer.PressedShade];
-        Color[] buttonFills = [Palette.Background, Palette.Surface, Palette.Divider, Palette.Pink, Palette.Blue];
-        // The screens' own fills that text stands on: the memo bubble, the diary's record rows,
-        // the timer's running side and its notice.
-        Color[] ownFills = [.. NightLook.Pairs.Skip(10).Select(p => p.Day)];
-        foreach (var fill in buttonFills.Concat(ownFills))
+        // Every opaque ground the night look has: the palette's, and the screens' own that text
+        // stands on (the memo bubble, the diary's record rows, the timer's running side and notice).
+        Color[] notGrounds = [Palette.Text, Palette.MutedText, Palette.Letterbox, SceneRenderer.SelectionColor];
+        var fills = NightLook.Pairs.Select(p => p.Day).Where(c => c.A == 255 && !notGrounds.Contains(c));
+        foreach (var fill in fills)
             foreach (var shade in shades)
                 data.Add("text on " + fill, Palette.Text, fill, shade);
         foreach (var fill in new[] { Palette.Background, Palette.Divider, Palette.Pink })
@@ -92,6 +92,33 @@ public sealed class NightLookTests
         // Before any frame has run: what the window shows first.
         Assert.Equal(night ? NightPalette.Background : Palette.Background, Ground(host));
         Assert.Equal(night ? NightPalette.Letterbox : Palette.Letterbox, host.Scene.Screen.LetterboxColor);
+    }
+
+    [Fact]
+    public void Every_text_colour_and_every_fill_a_text_stands_in_has_a_night_counterpart()
+    {
+        var host = new TestHost();
+        var app = HagukumiApp.Create(host.Scene, new MemoryPreferenceStore(), new MemorySaveStore());
+        host.Step();
+        var missing = new SortedSet<string>();
+        // Templates and hidden panels included: rows cloned later carry their colours.
+        foreach (var o in All(app.Shell.Root))
+            foreach (var label in o.Behaviours.OfType<Label>())
+            {
+                if (label.Color.A > 0 && NightLook.Map.Apply(label.Color) == label.Color) missing.Add($"text {label.Color} at {o.Path}");
+                if (GroundOf(o) is { } ground && NightLook.Map.Apply(ground) == ground) missing.Add($"ground {ground} under {o.Path}");
+            }
+        Assert.Empty(missing);
+    }
+
+    private static IEnumerable<UiObject> All(UiObject o) => o.Children.SelectMany(All).Prepend(o);
+
+    /// <summary>The opaque fill nearest above a label: what it is read against.</summary>
+    private static Color? GroundOf(UiObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.GetBehaviour<Image>() is { Shape: not ImageShape.Sprite, Color.A: 255 } image) return image.Color;
+        return null;
     }
 
     /// <summary>The colour the app's ground is drawn in: the first full-screen fill.</summary>
