@@ -15,6 +15,7 @@ namespace Hagukumi.Desktop.Startup;
 public sealed class RunningInstance : IDisposable
 {
     private static readonly TimeSpan KnockTimeout = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan KnockRetry = TimeSpan.FromMilliseconds(50);
 
     private readonly Socket _socket;
     private readonly string? _file;
@@ -55,20 +56,31 @@ public sealed class RunningInstance : IDisposable
     }
 
     /// <summary>Asks the copy running on <paramref name="dataDirectory"/> to come to the front; false when none answered.</summary>
+    /// <remarks>
+    /// A copy that has just taken the lock listens only once its window is up, so a refused
+    /// knock is tried again until the timeout.
+    /// </remarks>
     public static bool Knock(string dataDirectory)
     {
         var (endPoint, _) = EndPointOf(dataDirectory);
-        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        try
+        using var timeout = new CancellationTokenSource(KnockTimeout);
+        while (true)
         {
-            using var timeout = new CancellationTokenSource(KnockTimeout);
-            socket.ConnectAsync(endPoint, timeout.Token).AsTask().Wait(timeout.Token);
-            socket.Send("raise\n"u8);
-            return true;
-        }
-        catch (Exception e) when (e is SocketException or OperationCanceledException or AggregateException or ArgumentException)
-        {
-            return false;
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            try
+            {
+                socket.ConnectAsync(endPoint, timeout.Token).AsTask().Wait(timeout.Token);
+                socket.Send("raise\n"u8);
+                return true;
+            }
+            catch (Exception e) when (e is SocketException or AggregateException { InnerException: SocketException })
+            {
+                if (timeout.Token.WaitHandle.WaitOne(KnockRetry)) return false;
+            }
+            catch (Exception e) when (e is OperationCanceledException or AggregateException or ArgumentException)
+            {
+                return false;
+            }
         }
     }
 
