@@ -50,13 +50,13 @@ public sealed class CalendarListItem : CalendarListItemAbstract
     public override string L
     {
         get => base.L;
-        set { base.L = value; Show(left, formatHour(value)); }
+        set { base.L = value; ShowSide(LeftStatsPath, left, value); }
     }
 
     public override string R
     {
         get => base.R;
-        set { base.R = value; Show(right, formatHour(value)); }
+        set { base.R = value; ShowSide(RightStatsPath, right, value); }
     }
 
     public override string bottled
@@ -110,6 +110,14 @@ public sealed class CalendarListItem : CalendarListItemAbstract
         if (string.IsNullOrEmpty(time)) return "";
         int colon = time.IndexOf(':');
         return colon < 0 ? time : time[..colon];
+    }
+
+    // A bottle or a nappy change has no side times: a bare "左 分" would read as a broken row.
+    private void ShowSide(string groupPath, Label? label, string value)
+    {
+        string minutes = formatHour(value);
+        Show(label, minutes);
+        Object.Find(groupPath)?.SetActive(minutes.Length > 0);
     }
 
     private static void ShowAmount(Label? label, UiObject? group, UiObject? unit, string value)

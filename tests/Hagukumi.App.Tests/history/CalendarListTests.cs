@@ -19,7 +19,7 @@ public sealed class CalendarListTests
         [
             Record("2024-06-05 21:40:00", left: "12:40", right: "03:05", bottle: "120", extractor: "40"),
             Record("2024-06-04 23:59:59"),
-            Record("2024-06-05 07:05:09", bottle: "少し"),
+            Record("2024-06-05 07:05:09", left: "", right: "", bottle: "少し"),
             Record("2024-06-06 00:00:00"),
         ]);
 
@@ -31,8 +31,10 @@ public sealed class CalendarListTests
         var early = f.Item(1);
         Assert.Equal(new DateTime(2024, 6, 5, 7, 5, 9), early.dateTime);
         Assert.Equal(("2024年6月5日", "07:05"), (early.date, early.time));
-        // An amount the record lacks leaves no bare unit; one that names its own unit gets none added.
+        // An amount or side the record lacks leaves no bare unit; an amount that names its own unit gets none added.
         Assert.False(early.extractorGroup!.ActiveSelf);
+        Assert.False(f.Rows[1].Find(CalendarListItem.LeftStatsPath)!.ActiveSelf);
+        Assert.True(f.Rows[0].Find(CalendarListItem.RightStatsPath)!.ActiveSelf);
         Assert.False(early.bottleUnit!.ActiveSelf);
         Assert.True(late.bottleUnit!.ActiveSelf);
         Assert.False(f.List.cloner.ActiveSelf);
