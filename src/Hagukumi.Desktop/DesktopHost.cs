@@ -62,55 +62,31 @@ public sealed unsafe class DesktopHost : IDisposable
     private bool _shown;
     private bool _inBackground;
 
-    private DesktopHost(DesktopOptions options, IDebugLog log, FontFaces faces, SdlWindow window, string dataDirectory)
+    private DesktopHost(DesktopOptions options, IDebugLog log, AppSide app, SdlWindow window)
     {
         _options = options;
         _log = log;
-        _faces = faces;
         _window = window;
+        _faces = app.Faces;
+        _fakeClock = app.FakeClock;
+        _monotonic = app.Monotonic;
+        _measurer = app.Measurer;
+        _renderer = app.Renderer;
+        _overlays = app.Overlays;
+        _audio = app.Audio;
+        _preferences = app.Preferences;
+        _scene = app.Scene;
+        _loop = app.Loop;
         _raiseEvent = SDL_RegisterEvents(1);
-
-        IClock clock;
-        if (options.FakeClockStart is { } start)
-        {
-            _fakeClock = new FakeClock(start);
-            clock = _fakeClock;
-            _monotonic = _fakeClock;
-        }
-        else
-        {
-            var system = new SystemClock();
-            clock = system;
-            _monotonic = system;
-        }
-
-        _measurer = new SkiaTextMeasurer(faces);
-        _renderer = new SkiaRenderer(_measurer, log);
-        _overlays = new WindowOverlays(_measurer);
-        _audio = new SdlAudio(log);
-        _scene = new UiScene(new UiServices
-        {
-            Clock = clock,
-            MonotonicClock = _monotonic,
-            Log = log,
-            Sound = _audio,
-            Analytics = new EventLogFile(dataDirectory, clock, log),
-            Clipboard = new SdlClipboard(),
-            TextMeasurer = _measurer,
-            SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture),
-        });
         _input = new SdlInputTranslator(_scene.Input);
-        _loop = new FrameLoop(_scene, _fakeClock);
-        _preferences = new FilePreferenceStore(dataDirectory, log);
-
-        HagukumiApp.Create(_scene, _preferences, new FileSaveStore(dataDirectory));
     }
 
     private SdlWindow Window => _window ?? throw new InvalidOperationException("the window is not open");
 
     /// <summary>
-    /// Opens the window (hidden until its first frame is drawn) while the font loads on another
-    /// thread, then creates the app. Throws <see cref="StartupException"/> when that cannot be done.
+    /// Opens the window (hidden until its first frame is drawn) while the font loads and the app
+    /// is made on other threads. Throws <see cref="StartupException"/> when that cannot be done,
+    /// and what reading the data folder threw when the app cannot be made.
     /// </summary>
     /// <param name="fontFile">
     /// Finds the Japanese font: its file, or null to draw with the system's default face and say a
@@ -118,37 +94,114 @@ public sealed unsafe class DesktopHost : IDisposable
     /// </param>
     public static DesktopHost Start(DesktopOptions options, IDebugLog log, Task<string?> fontFile, string dataDirectory)
     {
-        var face = fontFile.ContinueWith(found => found.GetAwaiter().GetResult() is { } file ? FontFaces.Load(file) : null, TaskScheduler.Default);
+        var face = fontFile.ContinueWith(found => FaceOf(found.GetAwaiter().GetResult(), options, log), TaskScheduler.Default);
         // A font that cannot be used stops the start-up (the real app reports it): nothing to warm up then.
         var warm = face.ContinueWith(found => { if (found.IsCompletedSuccessfully) WarmUp(found.Result); }, TaskScheduler.Default);
+        // Reading the parent's records and building the screens take about as long as SDL takes
+        // to open the window (its video and GL start), so the two go on side by side.
+        var app = face.ContinueWith(found => AppSide.Make(options, log, found.GetAwaiter().GetResult(), dataDirectory), TaskScheduler.Default);
+        var icon = Task.Run(() => WindowIcon.Paint(WindowIcon.Size));
         var placement = WindowPlacement.Load(new FilePreferenceStore(dataDirectory, log));
         SdlWindow window;
         try
         {
-            window = SdlWindow.Open(placement);
+            window = SdlWindow.Open(placement, icon);
         }
         catch (InvalidOperationException e)
         {
+            Settle(app);
             throw new StartupException(e.Message);
         }
         try
         {
-            var file = fontFile.GetAwaiter().GetResult();
-            var typeface = face.GetAwaiter().GetResult();
-            if (typeface is null && file is not null)
-            {
-                if (options.FontFile is not null)
-                    throw new StartupException($"--font: '{options.FontFile}' is not a font file that can be read", badOption: true);
-                log.Log($"the font '{file}' cannot be read");
-                Console.Error.WriteLine($"hagukumi: {DesktopProgram.NoFontAdvice}");
-            }
+            var made = app.GetAwaiter().GetResult();
+            // The app's single instances flow with the code that made it: the frames run in that flow.
+            ExecutionContext.Restore(made.Flow);
             // The warm-up goes on beside the real app: the compiler and Skia's glyph cache serve both.
-            return new DesktopHost(options, log, new FontFaces(typeface, SKFontManager.Default), window, dataDirectory) { _warmUp = warm };
+            return new DesktopHost(options, log, made, window) { _warmUp = warm };
         }
         catch
         {
             window.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// The Japanese face of <paramref name="file"/>, or null to draw with the system's default
+    /// one (said on stderr when a file was found but cannot be read). Throws
+    /// <see cref="StartupException"/> when the file was asked for with --font and cannot be read.
+    /// </summary>
+    private static SKTypeface? FaceOf(string? file, DesktopOptions options, IDebugLog log)
+    {
+        if (file is null) return null;
+        if (FontFaces.Load(file) is { } typeface) return typeface;
+        if (options.FontFile is not null)
+            throw new StartupException($"--font: '{options.FontFile}' is not a font file that can be read", badOption: true);
+        log.Log($"the font '{file}' cannot be read");
+        Console.Error.WriteLine($"hagukumi: {DesktopProgram.NoFontAdvice}");
+        return null;
+    }
+
+    /// <summary>Waits for the app being made when the start-up stops, so that no write to the data folder is cut off.</summary>
+    private static void Settle(Task<AppSide> app)
+    {
+        try
+        {
+            app.Wait();
+        }
+        catch (AggregateException)
+        {
+            // The start-up already stops for another reason, which is the one to tell.
+        }
+    }
+
+    /// <summary>
+    /// Everything of the running program that needs no window: the fonts, the drawing, the sound,
+    /// the scene and the app in it, made on another thread; and the flow of execution it was made
+    /// in, which holds the app's single instances.
+    /// </summary>
+    private sealed record AppSide(
+        FontFaces Faces, SkiaTextMeasurer Measurer, SkiaRenderer Renderer, WindowOverlays Overlays, SdlAudio Audio,
+        FilePreferenceStore Preferences, FakeClock? FakeClock, IMonotonicClock Monotonic, UiScene Scene, FrameLoop Loop,
+        ExecutionContext Flow)
+    {
+        public static AppSide Make(DesktopOptions options, IDebugLog log, SKTypeface? typeface, string dataDirectory)
+        {
+            IClock clock;
+            IMonotonicClock monotonic;
+            FakeClock? fakeClock = null;
+            if (options.FakeClockStart is { } start)
+            {
+                fakeClock = new FakeClock(start);
+                clock = fakeClock;
+                monotonic = fakeClock;
+            }
+            else
+            {
+                var system = new SystemClock();
+                clock = system;
+                monotonic = system;
+            }
+
+            var faces = new FontFaces(typeface, SKFontManager.Default);
+            var measurer = new SkiaTextMeasurer(faces);
+            var audio = new SdlAudio(log);
+            var scene = new UiScene(new UiServices
+            {
+                Clock = clock,
+                MonotonicClock = monotonic,
+                Log = log,
+                Sound = audio,
+                Analytics = new EventLogFile(dataDirectory, clock, log),
+                Clipboard = new SdlClipboard(),
+                TextMeasurer = measurer,
+                SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture),
+            });
+            var preferences = new FilePreferenceStore(dataDirectory, log);
+            HagukumiApp.Create(scene, preferences, new FileSaveStore(dataDirectory));
+            return new AppSide(faces, measurer, new SkiaRenderer(measurer, log), new WindowOverlays(measurer), audio,
+                preferences, fakeClock, monotonic, scene, new FrameLoop(scene, fakeClock), ExecutionContext.Capture()!);
         }
     }
 

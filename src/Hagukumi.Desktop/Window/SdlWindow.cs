@@ -38,7 +38,8 @@ public sealed unsafe class SdlWindow : IDisposable
     /// line saying why when it cannot.
     /// </summary>
     /// <param name="placement">The size and place the window had last time, or null for the default.</param>
-    public static SdlWindow Open(WindowPlacement? placement)
+    /// <param name="icon">The window's icon, painted on another thread while SDL starts; this disposes it.</param>
+    public static SdlWindow Open(WindowPlacement? placement, Task<SKBitmap> icon)
     {
         SDL_SetHint(SDL_HINT_APP_ID, AppId);
         SDL_SetHint(SDL_HINT_APP_NAME, Title);
@@ -72,7 +73,7 @@ public sealed unsafe class SdlWindow : IDisposable
         var opened = new SdlWindow(window, renderer);
         if (placement is { } at && WindowPlacement.IsOnSomeDisplay(at, DisplayBounds())) SDL_SetWindowPosition(window, at.X, at.Y);
         SDL_SetWindowMinimumSize(window, (int)(VirtualScreen.PhoneSize.X / 3), (int)(VirtualScreen.PhoneSize.Y / 3));
-        using (var icon = WindowIcon.Paint(WindowIcon.Size)) opened.SetIcon(icon);
+        using (var painted = icon.GetAwaiter().GetResult()) opened.SetIcon(painted);
         return opened;
     }
 
