@@ -29,7 +29,9 @@ public sealed class FileFolder : IFileFolder
                 .Order(StringComparer.Ordinal)
                 .ToList();
         }
-        catch (DirectoryNotFoundException)
+        // Not made yet; or one the app may not list (say made by another user), where a write
+        // then fails on its own and says so.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return [];
         }
@@ -49,7 +51,8 @@ public sealed class FileFolder : IFileFolder
         {
             return File.ReadAllBytes(PathOf(name));
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        // A file the app may not read is of no more use than a missing one.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }

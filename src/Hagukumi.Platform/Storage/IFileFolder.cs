@@ -12,12 +12,12 @@ public interface IFileFolder
     /// <summary>Where the files are, as a person could find them (a folder path).</summary>
     string Location { get; }
 
-    /// <summary>The names of the files in the folder, in ordinal order; none when the folder is not made yet.</summary>
+    /// <summary>The names of the files in the folder, in ordinal order; none when the folder is not made yet or cannot be listed.</summary>
     IReadOnlyList<string> Names();
 
     /// <summary>Writes <paramref name="bytes"/> as the file <paramref name="name"/>; returns where it is.</summary>
     string Write(string name, ReadOnlySpan<byte> bytes);
 
-    /// <summary>The file's bytes, or null when there is none of that name.</summary>
+    /// <summary>The file's bytes, or null when there is none of that name or it cannot be read.</summary>
     byte[]? Read(string name);
 }

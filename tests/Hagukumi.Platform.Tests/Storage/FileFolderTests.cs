@@ -55,4 +55,30 @@ public sealed class FileFolderTests : IDisposable
         Assert.Equal([1], folder.Read("a.csv"));
         Assert.Equal(["a.csv"], Directory.GetFiles(folder.Location).Select(Path.GetFileName));
     }
+
+    [Fact]
+    public void What_the_app_may_not_read_lists_nothing_and_reads_as_missing_rather_than_failing()
+    {
+        var folder = new FileSaveStore(_data).Folder("backups");
+        folder.Write("a.json", [1]);
+        // A folder by the file's name cannot be read as a file, even by root.
+        Directory.CreateDirectory(Path.Combine(folder.Location, "b.json"));
+
+        Assert.Null(folder.Read("b.json"));
+        Assert.Equal(["a.json"], folder.Names());
+
+        if (OperatingSystem.IsWindows()) return;
+        File.SetUnixFileMode(folder.Location, UnixFileMode.None);
+        try
+        {
+            // Root reads it all the same; anyone else may not.
+            if (Environment.UserName == "root") return;
+            Assert.Empty(folder.Names());
+            Assert.Null(folder.Read("a.json"));
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder.Location, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
 }
