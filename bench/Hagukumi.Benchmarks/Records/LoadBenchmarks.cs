@@ -7,7 +7,10 @@ using Hagukumi.Platform.Time;
 
 namespace Hagukumi.Benchmarks.Records;
 
-/// <summary>The start-up load from the file, beside System.Text.Json reading the same file into classes.</summary>
+/// <summary>
+/// The start-up load from the file, beside the same read without the check that the document
+/// would be written back byte for byte, and System.Text.Json reading the same file into classes.
+/// </summary>
 [MemoryDiagnoser]
 public class LoadBenchmarks
 {
@@ -31,8 +34,17 @@ public class LoadBenchmarks
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_folder, recursive: true);
 
-    [Benchmark(Description = "start-up load: read file, parse, build model")]
+    [Benchmark(Description = "start-up load: read file, parse, build model, check it writes back")]
     public int StartUpLoad() => new SaveData(_preferences, _saves, new DebugLog(), _clock).children.Count;
+
+    // The start-up load less this is what start-up spends on making sure that the stored
+    // document would be written back byte for byte.
+    [Benchmark(Description = "the same load without the write-back check")]
+    public int LoadWithoutCheck()
+    {
+        _ = _saves.WhyNotWritable();
+        return UserDataDocument.Read(StoredText.Decode(_saves.LoadBytes(SaveData.UserDataKey)!)!).Count;
+    }
 
     [Benchmark(Baseline = true, Description = "System.Text.Json: read file, parse into classes")]
     public int SystemTextJsonLoad() =>

@@ -44,6 +44,8 @@ public sealed class SaveDataOnFilesTest : IDisposable
         { "big-endian UTF-16 with its mark", Encoding.BigEndianUnicode.GetPreamble().Concat(Encoding.BigEndianUnicode.GetBytes(Document)).ToArray(), Loaded, RewrittenCopy, Document },
         { "a UTF-16 mark before UTF-8", Bytes(new byte[] { 0xFF, 0xFE }, Document), DefaultLoaded, UnreadableCopy, SaveData.DefaultDocumentText },
         { "a stray invalid byte", Bytes("{\"children\":[ {\"name\":\"たろう", new byte[] { 0xFF }, "\"} ]}"), DefaultLoaded, UnreadableCopy, SaveData.DefaultDocumentText },
+        { "a UTF-8 mark before a stray invalid byte", Bytes(new byte[] { 0xEF, 0xBB, 0xBF }, "{\"children\":[ {\"name\":\"たろう", new byte[] { 0xFF }, "\"} ]}"), DefaultLoaded, UnreadableCopy, SaveData.DefaultDocumentText },
+        { "a UTF-8 mark before a torn document", Bytes(new byte[] { 0xEF, 0xBB, 0xBF }, Document[..40]), DefaultLoaded, UnreadableCopy, SaveData.DefaultDocumentText },
         // たろう in Shift_JIS, as an editor may re-save the file.
         { "Shift_JIS", Bytes("{\"children\":[ {\"name\":\"", new byte[] { 0x82, 0xBD, 0x82, 0xEB, 0x82, 0xA4 }, "\"} ]}"), DefaultLoaded, UnreadableCopy, SaveData.DefaultDocumentText },
         {
