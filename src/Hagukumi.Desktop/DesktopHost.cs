@@ -95,11 +95,20 @@ public sealed unsafe class DesktopHost : IDisposable
     public static DesktopHost Start(DesktopOptions options, IDebugLog log, Task<string?> fontFile, string dataDirectory)
     {
         var face = fontFile.ContinueWith(found => FaceOf(found.GetAwaiter().GetResult(), options, log), TaskScheduler.Default);
-        // A font that cannot be used stops the start-up (the real app reports it): nothing to warm up then.
-        var warm = face.ContinueWith(found => { if (found.IsCompletedSuccessfully) WarmUp(found.Result); }, TaskScheduler.Default);
+        var faces = face.ContinueWith(found => new FontFaces(found.GetAwaiter().GetResult(), SKFontManager.Default), TaskScheduler.Default);
+        var measurer = faces.ContinueWith(made => new SkiaTextMeasurer(made.GetAwaiter().GetResult()), TaskScheduler.Default);
+        var warm = Task.Run(() => WarmUp(face));
         // Reading the parent's records and building the screens take about as long as SDL takes
-        // to open the window (its video and GL start), so the two go on side by side.
-        var app = face.ContinueWith(found => AppSide.Make(options, log, found.GetAwaiter().GetResult(), dataDirectory), TaskScheduler.Default);
+        // to open the window (its video and GL start), so the two go on side by side, while the
+        // font is still being found. Only a font named by --font can stop the start-up: then
+        // nothing is read or written until it is known to be usable.
+        var app = options.FontFile is null
+            ? Task.Run(() => AppSide.Make(options, log, faces, measurer, dataDirectory))
+            : measurer.ContinueWith(found =>
+            {
+                found.GetAwaiter().GetResult();
+                return AppSide.Make(options, log, faces, measurer, dataDirectory);
+            }, TaskScheduler.Default);
         var icon = Task.Run(() => WindowIcon.Paint(WindowIcon.Size));
         var placement = WindowPlacement.Load(new FilePreferenceStore(dataDirectory, log));
         SdlWindow window;
@@ -166,7 +175,7 @@ public sealed unsafe class DesktopHost : IDisposable
         FilePreferenceStore Preferences, FakeClock? FakeClock, IMonotonicClock Monotonic, UiScene Scene, FrameLoop Loop,
         ExecutionContext Flow)
     {
-        public static AppSide Make(DesktopOptions options, IDebugLog log, SKTypeface? typeface, string dataDirectory)
+        public static AppSide Make(DesktopOptions options, IDebugLog log, Task<FontFaces> faces, Task<SkiaTextMeasurer> measurer, string dataDirectory)
         {
             IClock clock;
             IMonotonicClock monotonic;
@@ -184,8 +193,7 @@ public sealed unsafe class DesktopHost : IDisposable
                 monotonic = system;
             }
 
-            var faces = new FontFaces(typeface, SKFontManager.Default);
-            var measurer = new SkiaTextMeasurer(faces);
+            var pending = new PendingTextMeasurer(measurer);
             var audio = new SdlAudio(log);
             var scene = new UiScene(new UiServices
             {
@@ -195,12 +203,13 @@ public sealed unsafe class DesktopHost : IDisposable
                 Sound = audio,
                 Analytics = new EventLogFile(dataDirectory, clock, log),
                 Clipboard = new SdlClipboard(),
-                TextMeasurer = measurer,
+                TextMeasurer = pending,
                 SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture),
             });
             var preferences = new FilePreferenceStore(dataDirectory, log);
             HagukumiApp.Create(scene, preferences, new FileSaveStore(dataDirectory));
-            return new AppSide(faces, measurer, new SkiaRenderer(measurer, log), new WindowOverlays(measurer), audio,
+            var text = pending.Measurer;
+            return new AppSide(faces.GetAwaiter().GetResult(), text, new SkiaRenderer(text, log), new WindowOverlays(text), audio,
                 preferences, fakeClock, monotonic, scene, new FrameLoop(scene, fakeClock), ExecutionContext.Capture()!);
         }
     }
@@ -217,13 +226,14 @@ public sealed unsafe class DesktopHost : IDisposable
     /// Builds a throw-away app on memory stores, runs its first frame and draws it in the real
     /// font, on another thread while the window opens: the code the real app runs next is then
     /// compiled already and the glyphs of its first screen are in Skia's cache, which took about
-    /// 60 ms off the first frame (of about 270 ms at 10,000 records). Nothing of the app is kept
+    /// 60 ms off the first frame (of about 270 ms at 10,000 records). It builds before the font is
+    /// there, so as to stay ahead of the real app, which does too. Nothing of the app is kept
     /// (its single instances belong to this flow of execution, so the real app's are its own).
     /// </summary>
-    private static void WarmUp(SKTypeface? typeface)
+    private static void WarmUp(Task<SKTypeface?> face)
     {
-        using var faces = new FontFaces(typeface, SKFontManager.Default, ownsPrimary: false);
-        var measurer = new SkiaTextMeasurer(faces);
+        var faces = face.ContinueWith(found => new FontFaces(found.GetAwaiter().GetResult(), SKFontManager.Default, ownsPrimary: false), TaskScheduler.Default);
+        var measurer = new PendingTextMeasurer(faces.ContinueWith(made => new SkiaTextMeasurer(made.GetAwaiter().GetResult()), TaskScheduler.Default));
         var clock = new FakeClock(new DateTime(2024, 1, 1));
         var scene = new UiScene(new UiServices
         {
@@ -238,9 +248,19 @@ public sealed unsafe class DesktopHost : IDisposable
         var saves = new MemorySaveStore();
         saves.Save(Hagukumi.App.Records.SaveData.UserDataKey, WarmUpDocument);
         HagukumiApp.Create(scene, new MemoryPreferenceStore(), saves);
+        // A font that cannot be used stops the start-up (the real app reports it): nothing to draw then.
+        try
+        {
+            faces.Wait();
+        }
+        catch (AggregateException)
+        {
+            return;
+        }
+        using var drawn = faces.Result;
         var loop = new FrameLoop(scene, clock);
         loop.RunFake();
-        using var renderer = new SkiaRenderer(measurer, new DebugLog(TextWriter.Null));
+        using var renderer = new SkiaRenderer(measurer.Measurer, new DebugLog(TextWriter.Null));
         using var surface = SKSurface.Create(new SKImageInfo(450, 800, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         renderer.BeginFrame(surface.Canvas, VirtualScreen.Fit(VirtualScreen.PhoneSize, VirtualScreen.PhoneSize), scene.Screen.LetterboxColor);
         loop.Shown.Replay(renderer);

@@ -74,6 +74,7 @@ public static class DesktopProgram
             var raised = RunningInstance.Knock(dataDirectory) ? "; its window was brought to the front" : "";
             return Fail(ExitFailure, $"the app is already running with the data folder '{dataDirectory}'{raised}");
         }
+        StartupProfile.Start(StartupProfile.Folder(Environment.GetEnvironmentVariable, DataDirectory.CurrentOs), log);
         if (DataDirectory.WhyNotWritable(dataDirectory) is { } readOnly)
             Console.Error.WriteLine($"hagukumi: changes cannot be saved: {readOnly}");
 

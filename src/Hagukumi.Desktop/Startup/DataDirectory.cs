@@ -55,7 +55,7 @@ public static class DataDirectory
     /// <summary>Why nothing can be saved in the folder, as the end of a sentence, or null when it can.</summary>
     public static string? WhyNotWritable(string path) => AtomicFile.WhyNotWritable(path);
 
-    private static string Home(Func<string, string?> getEnv)
+    internal static string Home(Func<string, string?> getEnv)
     {
         var home = getEnv("HOME");
         return string.IsNullOrEmpty(home) ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : home;
