@@ -8,7 +8,8 @@ namespace Hagukumi.Desktop.Services;
 /// <summary>
 /// The desktop's analytics logger: appends "yyyy-MM-dd HH:mm:ss EVENT" to events.log in the data
 /// folder, one line per event, written through at once so a crash loses nothing already logged.
-/// A failing write is reported to the debug log and never stops the app.
+/// A failing write never stops the app; it is reported to the debug log once until a write
+/// succeeds again, so a read-only folder does not fill the terminal with one line per screen.
 /// </summary>
 public sealed class EventLogFile : IAnalyticsLogger
 {
@@ -17,6 +18,7 @@ public sealed class EventLogFile : IAnalyticsLogger
     private readonly string _path;
     private readonly IClock _clock;
     private readonly IDebugLog _log;
+    private bool _failing;
 
     public EventLogFile(string dataDirectory, IClock clock, IDebugLog log)
     {
@@ -38,10 +40,12 @@ public sealed class EventLogFile : IAnalyticsLogger
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using var stream = new FileStream(_path, options);
             stream.Write(Encoding.UTF8.GetBytes(line));
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Log($"events.log not written: {e.Message}");
+            if (!_failing) _log.Log($"events.log not written: {e.Message}");
+            _failing = true;
         }
     }
 }

@@ -27,13 +27,20 @@ public sealed class EventLogFileTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_write_goes_to_the_debug_log_and_does_not_throw()
+    public void A_failing_write_goes_to_the_debug_log_once_until_a_write_succeeds_and_does_not_throw()
     {
         var debug = new DebugLog();
-        var log = new EventLogFile(Path.Combine(_dir, "missing-folder"), new FakeClock(DateTime.UnixEpoch), debug);
+        var folder = Path.Combine(_dir, "missing-folder");
+        var log = new EventLogFile(folder, new FakeClock(DateTime.UnixEpoch), debug);
 
         log.LogEvent("x");
-
+        log.LogEvent("y");
         Assert.StartsWith("events.log not written", Assert.Single(debug.RecentLines));
+
+        Directory.CreateDirectory(folder);
+        log.LogEvent("z");
+        Directory.Delete(folder, recursive: true);
+        log.LogEvent("w");
+        Assert.Equal(2, debug.RecentLines.Count);
     }
 }
