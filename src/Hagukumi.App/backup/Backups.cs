@@ -43,7 +43,13 @@ public sealed class Backups(SaveData store, IFileFolder folder, IClock clock)
     public RestoreOutcome Restore(string name)
     {
         if (BackupFile.Parse(name) is null) throw new ArgumentException($"'{name}' is not a backup's name", nameof(name));
-        if (Folder.Read(name) is not { } bytes) return new RestoreOutcome(RestoreOutcome.Kind.Missing, null);
+        if (Folder.Read(name) is not { } bytes)
+        {
+            // The folder reads a file it may not open as no file; one that is still listed is
+            // there, and telling the parent it was not found would send them looking for it.
+            bool listed = Folder.Names().Contains(name, StringComparer.Ordinal);
+            return new RestoreOutcome(listed ? RestoreOutcome.Kind.Unreadable : RestoreOutcome.Kind.Missing, null);
+        }
         if (SaveData.ReadDocument(bytes) is not { } children) return new RestoreOutcome(RestoreOutcome.Kind.Unreadable, null);
         string kept = Keep();
         store.RestoreChildren(children);

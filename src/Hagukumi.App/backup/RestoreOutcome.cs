@@ -11,7 +11,7 @@ public sealed record RestoreOutcome(RestoreOutcome.Kind What, string? KeptAs)
         /// <summary>The backup is no longer in the folder; nothing changed.</summary>
         Missing,
 
-        /// <summary>The backup is not a document the app can read; nothing changed.</summary>
+        /// <summary>The backup is there but may not be opened, or is not a document the app can read; nothing changed.</summary>
         Unreadable,
     }
 }

@@ -84,6 +84,28 @@ public sealed class BackupsTests
     }
 
     [Fact]
+    public void A_backup_still_in_the_folder_that_may_not_be_opened_is_unreadable_not_missing()
+    {
+        var store = _fixture.Start();
+        var backups = new Backups(store, new UnopenableFolder(Folder), _fixture.Clock);
+        string name = backups.Keep();
+        int saves = _fixture.Saves.SaveCount;
+
+        Assert.Equal(new RestoreOutcome(RestoreOutcome.Kind.Unreadable, null), backups.Restore(name));
+        Assert.Equal(saves, _fixture.Saves.SaveCount);
+        Assert.Equal([name], Folder.Names());
+    }
+
+    /// <summary>Lists its files but opens none, as a folder does whose files belong to another user.</summary>
+    private sealed class UnopenableFolder(IFileFolder inner) : IFileFolder
+    {
+        public string Location => inner.Location;
+        public IReadOnlyList<string> Names() => inner.Names();
+        public string Write(string name, ReadOnlySpan<byte> bytes) => inner.Write(name, bytes);
+        public byte[]? Read(string name) => null;
+    }
+
+    [Fact]
     public void When_the_records_of_now_cannot_be_kept_the_restore_does_not_happen()
     {
         var (store, backups) = Start();
