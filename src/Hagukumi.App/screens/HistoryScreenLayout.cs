@@ -118,6 +118,11 @@ public static class HistoryScreenLayout
         var dayTemplate = BuildDiaryDay(diaryList.Content, list);
         var hourlyTemplate = BuildDiaryHourly(diaryList.Content);
 
+        list.panelMilk = panelMilk;
+        list.panelDiary = panelDiary;
+        // Before the month grid, so the grid's backdrop covers the switch and takes its presses too.
+        BuildModeSwitch(panel, list);
+
         var (calendar, gridTitle) = BuildMonthGrid(panel);
         calendar.dateLabel = dateLabel;
         calendar.monthLeftButton = monthLeft;
@@ -142,13 +147,9 @@ public static class HistoryScreenLayout
         list.cloner = row;
         list.diaryDayCloner = dayTemplate;
         list.diaryHourlyCloner = hourlyTemplate;
-        list.panelMilk = panelMilk;
-        list.panelDiary = panelDiary;
         list.dayMemoInputField = memoField;
         list.emptyDayNotice = emptyDay;
         list.emptyMonthNotice = emptyMonth;
-
-        BuildModeSwitch(panel, list);
         return screen;
     }
 

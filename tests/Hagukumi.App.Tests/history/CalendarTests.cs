@@ -199,4 +199,21 @@ public sealed class CalendarTests
         Assert.Equal(Calendar.Type.Displayed, Calendar.type);
         Assert.Equal("2024年6月", f.Host.TextOf("gridTitle"));
     }
+
+    [Fact]
+    public void The_open_grid_covers_the_mode_switch_a_press_there_only_closes_the_grid()
+    {
+        f.Host.Click("dateButton");
+        f.Host.Step(45);
+
+        // Where the switch stands: the grid's backdrop, not the switch, takes the press.
+        var switchCentre = f.Host.Get("modeDiary").ScreenRect.Center;
+        f.Host.Scene.Input.PointerDown(switchCentre);
+        f.Host.Scene.Input.PointerUp(switchCentre);
+        f.Host.Step(45);
+
+        Assert.Equal(CalendarList.Mode.MilkTime, f.List.mode);
+        Assert.Equal(Calendar.Type.Hidden, Calendar.type);
+        Assert.Equal("2024年6月5日", f.DateLabel);
+    }
 }
