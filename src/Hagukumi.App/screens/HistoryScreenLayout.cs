@@ -43,7 +43,12 @@ public static class HistoryScreenLayout
     private const float StepButtonSize = Metrics.TouchTarget;
     private const float StepButtonSpacing = 6f;
     private const float DateTextSize = 20f;
+    /// <summary>The day memo's card with a memo of one line; it grows with more.</summary>
     private const float MemoCardHeight = 88f;
+    private const float MemoFieldTop = 30f;
+    private const float MemoFieldBottom = 8f;
+    private const float MemoTextInsetX = 8f;
+    private const float MemoTextInsetY = 4f;
 
     // A day row: the time and the two side chips on the first line, the amounts on the second.
     private const float RowHeight = 76f;
@@ -108,6 +113,9 @@ public static class HistoryScreenLayout
         var memoField = BuildDayMemo(panelMilk, list);
         list.daySummary = DaySummaryLayout.Build(panelMilk, MemoCardHeight + Metrics.Gap);
         var milkArea = Fill(panelMilk, "milkArea", top: MemoCardHeight + DaySummaryLayout.Height + 2 * Metrics.Gap);
+        var memoCard = memoField.Object.Parent!.GetBehaviour<DayMemoCard>()!;
+        memoCard.below = list.daySummary.Object;
+        memoCard.rest = milkArea;
         var milkList = ScrollingList.Build(milkArea, MilkListName);
         AddRecordLayout.BuildButton(milkArea, milkList);
         var emptyDay = EmptyNotice(milkList.List.Parent!, "emptyDayNotice", EmptyDayText);
@@ -233,21 +241,34 @@ public static class HistoryScreenLayout
     {
         var card = TopStrip(panelMilk, "dayMemo", 0, MemoCardHeight);
         Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
-        TextChild(card, "caption", "この日の日記", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Left,
-            left: Metrics.CardPadding, top: 8, right: Metrics.CardPadding, bottom: MemoCardHeight - 28);
-        var fieldObject = Fill(card, DayMemoFieldName, left: Metrics.CardPadding - 6, top: 30, right: Metrics.CardPadding - 6, bottom: 8);
+        // Hung from the top, so it stays put as the card grows.
+        Text(TopStrip(card, "caption", 8, MemoFieldTop - 10, inset: Metrics.CardPadding), "この日の日記", Metrics.CaptionSize,
+            Palette.MutedText);
+        var fieldObject = Fill(card, DayMemoFieldName, left: Metrics.CardPadding - 6, top: MemoFieldTop, right: Metrics.CardPadding - 6,
+            bottom: MemoFieldBottom);
         Fill(fieldObject, Palette.Background, ImageShape.RoundedRectangle, 10);
-        var text = TextChild(fieldObject, "Text", "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Left, 8, 4, 8, 4);
+        // The lines of a memo longer than the card stand clipped in here, slid to the caret while written.
+        var textArea = Fill(fieldObject, "textArea", MemoTextInsetX, MemoTextInsetY, MemoTextInsetX, MemoTextInsetY);
+        textArea.ClipChildren = true;
+        var text = TextChild(textArea, "Text", "", Metrics.SubtitleSize, Palette.Text);
         text.Wrap = true;
         text.RichText = false;
         var placeholder = TextChild(fieldObject, "Placeholder", "この日のできごとを書いておけます", Metrics.SubtitleSize,
-            Palette.MutedText, TextAlignment.Left, 8, 4, 8, 4);
+            Palette.MutedText, TextAlignment.Left, MemoTextInsetX, MemoTextInsetY, MemoTextInsetX, MemoTextInsetY);
         var field = fieldObject.AddBehaviour<InputField>();
         field.TextLabel = text;
         field.Placeholder = placeholder;
         field.MultiLine = true;
         // The end of an edit, never a change made by code: opening a day must not store its memo back.
         field.EndEdit.AddPersistentCall(list, nameof(CalendarList.onDayMemoUpdate));
+
+        var grow = card.AddBehaviour<DayMemoCard>();
+        grow.card = card;
+        grow.field = field;
+        grow.text = text;
+        grow.heightAround = MemoFieldTop + MemoFieldBottom + 2 * MemoTextInsetY;
+        grow.minTextHeight = MemoCardHeight - grow.heightAround;
+        grow.gap = Metrics.Gap;
         return field;
     }
 

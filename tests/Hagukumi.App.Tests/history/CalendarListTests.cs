@@ -236,6 +236,45 @@ public sealed class CalendarListTests
         Assert.Equal(["2024-06-06"], f.StoredChild["memos"].Select(m => m["date"].Text));
     }
 
+    [Fact]
+    public void A_long_day_memo_grows_its_card_shows_its_first_lines_and_keeps_the_caret_in_view_while_written()
+    {
+        var f = new HistoryFixture(memos: [("2024-06-04", "一行目")]);
+        var field = f.List.dayMemoInputField!;
+        var text = field.TextLabel!;
+        UiObject card = f.Host.Get("dayMemo"), summary = f.Host.Get("daySummary");
+        f.Host.Key(Key.Left);
+        f.Host.Step();
+        float plainHeight = card.ScreenRect.Height;
+        Assert.True(summary.ScreenRect.Y >= card.ScreenRect.YMax);
+
+        f.Host.Key(Key.Right);
+        f.Host.Click("dayMemoInputField");
+        for (int i = 1; i <= 8; i++)
+        {
+            if (i > 1) f.Host.Key(Key.Enter);
+            f.Host.Type(i + "行目");
+        }
+        f.Host.Step();
+        var caret = text.Layout.CaretPosition(field.CaretPosition);
+        float caretTop = text.Object.ScreenRect.Y + caret.Y;
+        Assert.InRange(caretTop, field.Object.ScreenRect.Y, field.Object.ScreenRect.YMax - caret.Height);
+
+        f.Host.Key(Key.Escape);
+        f.Host.Step();
+        Assert.Equal("1行目\n2行目\n3行目\n4行目\n5行目\n6行目\n7行目\n8行目", f.Store.getDayMemoByDate("2024-06-05"));
+        // Read again from its first line, in a card grown for several lines, the day's figures below it.
+        Assert.InRange(text.Object.ScreenRect.Y + text.Layout.Lines[0].Y, field.Object.ScreenRect.Y, field.Object.ScreenRect.Y + 8);
+        Assert.True(card.ScreenRect.Height >= plainHeight + text.Layout.Lines[0].Height, $"card {card.ScreenRect.Height}");
+        Assert.True(summary.ScreenRect.Y >= card.ScreenRect.YMax);
+        Assert.True(f.Host.Get("milkArea").ScreenRect.Y >= summary.ScreenRect.YMax);
+
+        // Another day with a short memo gives the card its own height back.
+        f.Host.Key(Key.Left);
+        f.Host.Step();
+        Assert.Equal(plainHeight, card.ScreenRect.Height);
+    }
+
     private static HistoryFixture June()
     {
         // Memos for the 10th and the 3rd (in that order), records on the 1st to the 12th, also out of order.
