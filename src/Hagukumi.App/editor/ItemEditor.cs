@@ -44,6 +44,10 @@ public sealed class ItemEditor : Behaviour
     /// <summary>The time label the picker writes into; it stays set after the picker closes.</summary>
     public Label? selectedTextObject;
 
+    // The tapped label's text as it was when the picker opened: the wheels cannot show every time
+    // (none yet, or a side longer than their last row), so backing out puts this back, not theirs.
+    private string _textBeforePicker = "";
+
     [NotCloned] private readonly JsonWriter _writer = new();
 
     private bool _isNew;
@@ -87,12 +91,17 @@ public sealed class ItemEditor : Behaviour
     {
         if (timePicker == null) return;
         timePicker.ON_CHANGE += onTimePickerChange;
+        timePicker.ON_CANCEL += onTimePickerCancel;
         timePicker.setMinutesAndSeconds(PickerMinutes, PickerSeconds);
     }
 
     protected override void OnDestroy()
     {
-        if (timePicker != null) timePicker.ON_CHANGE -= onTimePickerChange;
+        if (timePicker != null)
+        {
+            timePicker.ON_CHANGE -= onTimePickerChange;
+            timePicker.ON_CANCEL -= onTimePickerCancel;
+        }
         SingleInstances.Forget(this);
     }
 
@@ -194,6 +203,7 @@ public sealed class ItemEditor : Behaviour
     public void setSelectedTextObject(Label textObject)
     {
         selectedTextObject = textObject;
+        _textBeforePicker = textObject.Text;
         var pieces = textObject.Text.Split(':');
         if (pieces.Length < 2)
         {
@@ -214,6 +224,14 @@ public sealed class ItemEditor : Behaviour
     public void onTimePickerChange(int m, int s)
     {
         if (selectedTextObject != null) selectedTextObject.Text = TwoDigits(m) + ":" + TwoDigits(s);
+        updateTotalLabel();
+    }
+
+    /// <summary>The picker put away without choosing: the label last tapped reads again what it read before.</summary>
+    public void onTimePickerCancel()
+    {
+        if (selectedTextObject == null) return;
+        selectedTextObject.Text = _textBeforePicker;
         updateTotalLabel();
     }
 

@@ -34,6 +34,12 @@ public sealed class ScrollTimePicker : PanelFade
     /// <summary>Raised with the picked values when a wheel settles and when the picker is closed.</summary>
     public event EventHandler? ON_CHANGE;
 
+    /// <summary>
+    /// Raised after <see cref="cancelPicker"/> has announced the values the picker opened with, for
+    /// an owner whose own value the wheels cannot hold (a time past their last row, or none yet).
+    /// </summary>
+    public event Action? ON_CANCEL;
+
     /// <summary>Sets the ranges of both wheels and builds them, each standing on the row 0.</summary>
     public void setMinutesAndSeconds(int m, int s)
     {
@@ -70,6 +76,7 @@ public sealed class ScrollTimePicker : PanelFade
             dragSnapSeconds.setIndex(openedSeconds);
             announce();
         }
+        ON_CANCEL?.Invoke();
         close();
     }
 

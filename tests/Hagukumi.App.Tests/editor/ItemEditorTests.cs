@@ -2,6 +2,7 @@ using Hagukumi.App.Editor;
 using Hagukumi.App.History;
 using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Input;
 
 namespace Hagukumi.App.Tests.Editor;
 
@@ -88,6 +89,31 @@ public sealed class ItemEditorTests
 
         Assert.Equal((59, 20), (editor.timePicker.pickedMinutes, editor.timePicker.pickedSeconds));
         Assert.Equal("75:20", editor.leftTimeInput.Text);
+    }
+
+    [Theory]
+    [InlineData("75:20", "")]    // longer than the wheel reaches: it opens at 59:20
+    [InlineData("", "03:00")]    // never timed: it opens at nought
+    [InlineData("12:30", "03:00")]
+    public void Escape_from_the_picker_leaves_the_tapped_time_exactly_as_it_was(string left, string right)
+    {
+        var f = new EditorFixture();
+        var editor = f.Editor;
+        editor.leftTimeInput!.Text = left;
+        editor.rightTimeInput!.Text = right;
+        editor.updateTotalLabel();
+        string total = editor.totalTimeInput!.Text;
+
+        editor.setSelectedTextObject(editor.leftTimeInput);
+        f.Host.Step(PanelFade.FadeSteps);
+        // A turn of the wheel writes at once; Escape must take that back too.
+        editor.timePicker!.dragSnapSeconds.setIndex(45);
+        editor.onTimePickerChange(editor.timePicker.pickedMinutes, editor.timePicker.pickedSeconds);
+        f.Host.Key(Key.Escape);
+        f.Host.Step(PanelFade.FadeSteps);
+
+        Assert.False(editor.timePicker.IsOpen);
+        Assert.Equal((left, right, total), (editor.leftTimeInput.Text, editor.rightTimeInput.Text, editor.totalTimeInput.Text));
     }
 
     [Fact]
