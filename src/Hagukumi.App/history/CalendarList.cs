@@ -215,10 +215,17 @@ public sealed class CalendarList : Behaviour
     }
 
     /// <summary>Stores the memo field's text as the memo of the navigator's day (an empty text removes it).</summary>
+    /// <remarks>
+    /// An edit that changed nothing stores nothing: the field also ends its edit when it is merely
+    /// passed through (a press in it and out again, a Tab past it), and storing its empty text for
+    /// a day without memo would append an empty memo, listing the day in the diary as 日記なし.
+    /// </remarks>
     public void onDayMemoUpdate()
     {
         if (dayMemoInputField is null) return;
-        Store.setDayMemoByDate(DayKey(), dayMemoInputField.Text);
+        string key = DayKey();
+        if (dayMemoInputField.Text == Store.getDayMemoByDate(key)) return;
+        Store.setDayMemoByDate(key, dayMemoInputField.Text);
     }
 
     private string DayKey() => MomentText.DayKey(calendar.year, calendar.month, calendar.day);

@@ -237,6 +237,23 @@ public sealed class CalendarListTests
     }
 
     [Fact]
+    public void Passing_through_the_memo_field_without_a_change_stores_nothing()
+    {
+        // The 4th has an empty memo (its diary row reads 日記なし), the 5th none at all.
+        var f = new HistoryFixture(memos: [("2024-06-04", "")]);
+        string before = f.Saves.Load(Hagukumi.App.Records.SaveData.UserDataKey)!;
+
+        f.Host.Click("dayMemoInputField");
+        f.Host.Key(Key.Escape);
+        f.Host.Key(Key.Left);
+        f.Host.Click("dayMemoInputField");
+        f.Host.Click("dateButton");
+
+        Assert.Equal(before, f.Saves.Load(Hagukumi.App.Records.SaveData.UserDataKey));
+        Assert.Equal(["2024-06-04"], f.StoredChild["memos"].Select(m => m["date"].Text));
+    }
+
+    [Fact]
     public void A_long_day_memo_grows_its_card_shows_its_first_lines_and_keeps_the_caret_in_view_while_written()
     {
         var f = new HistoryFixture(memos: [("2024-06-04", "一行目")]);
