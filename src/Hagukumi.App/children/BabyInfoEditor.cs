@@ -97,7 +97,12 @@ public sealed partial class BabyInfoEditor : Behaviour
     {
         var store = SaveData.instance;
         if ((uint)selectedIndex >= (uint)store.children.Count) return;
+        int selected = store.currentChildIndex;
         store.deleteChild(selectedIndex);
+        // The store keeps the selection's position; after a child before it goes, that position
+        // holds the next child, and the parent would go on logging feeds for a child they did
+        // not choose. The selection follows its own child down one place instead.
+        if (selectedIndex < selected) store.updateCurrentChildIndex(selected - 1);
         // Never left holding a deleted child's texts, which a later save would write into the
         // child that took its place.
         refresh(store.currentChildIndex);

@@ -201,6 +201,30 @@ public sealed class BabyInfoEditorTests
         Assert.Equal(1f, app.App.Shell.Screens[BabyListScreenLayout.Position].Group.Alpha);
     }
 
+    [Theory]
+    // (selected, deleted) → the selected child's name afterwards and its new position
+    [InlineData(2, 0, "三郎", 1)]
+    [InlineData(2, 1, "三郎", 1)]
+    [InlineData(0, 1, "一郎", 0)]
+    [InlineData(1, 1, "三郎", 1)]
+    [InlineData(2, 2, "一郎", 0)]
+    public void Deleting_a_child_keeps_the_selection_on_the_child_it_was_on_unless_that_one_goes(
+        int selected, int deleted, string selectedAfter, int indexAfter)
+    {
+        var app = new ChildrenApp(ChildrenApp.Document(("一郎", null), ("二郎", null), ("三郎", null)), childIndex: selected);
+        app.PressRow(deleted + 1, BabyList.EditButton);
+
+        app.Host.Click(Editor + BabyInfoEditorScreenLayout.DeleteButtonName);
+        app.Host.StepSeconds(1);
+        app.Host.Click("DeleteConfirmation/card/yes");
+        app.Host.StepSeconds(1);
+
+        Assert.Equal(indexAfter, app.Store.currentChildIndex);
+        Assert.Equal(indexAfter, app.Preferences.GetInt(SaveData.ChildIndexKey, -1));
+        Assert.Equal(selectedAfter + " ", app.Header);
+        Assert.Single(app.ShownRows(), r => r.Marked && r.Name == selectedAfter);
+    }
+
     [Fact]
     public void Deleting_the_only_child_leaves_one_new_default_child_in_the_list_and_the_header()
     {
