@@ -23,6 +23,10 @@ public static class CsvTable
         NewLine = "\r\n",
         InjectionOptions = InjectionOptions.Escape,
         InjectionEscapeCharacter = FormulaGuard,
+        // With the line end set to CR LF the library quotes only a field holding CR LF; a lone LF
+        // or CR, as a pasted or hand-edited text may hold, would then end the line in every
+        // spreadsheet and split the record in two.
+        ShouldQuote = args => ConfigurationFunctions.ShouldQuote(args) || args.Field.AsSpan().IndexOfAny('\r', '\n') >= 0,
     };
 
     /// <summary>The file's bytes: the header line, then one line per row, each field as given.</summary>

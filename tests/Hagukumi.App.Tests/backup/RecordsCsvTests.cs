@@ -1,5 +1,7 @@
 using System.Text;
+using System.Globalization;
 using CsvHelper;
+using CsvHelper.Configuration;
 using Hagukumi.App.Backup;
 using Hagukumi.App.Records;
 using Hagukumi.Platform.Csv;
@@ -11,11 +13,19 @@ public sealed class RecordsCsvTests
     private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
 
     /// <summary>The file read back by the library that wrote it: every line's fields, the header first.</summary>
-    private static List<string[]> ReadBack(byte[] file)
+    private static List<string[]> ReadBack(byte[] file) => ReadBack(file, CsvTable.Configuration);
+
+    /// <summary>
+    /// Read back as spreadsheet programs read it, where a line break outside quotes ends the line
+    /// whether it is CR LF, LF or CR alone.
+    /// </summary>
+    private static List<string[]> ReadAsSpreadsheet(byte[] file) => ReadBack(file, new CsvConfiguration(CultureInfo.InvariantCulture));
+
+    private static List<string[]> ReadBack(byte[] file, CsvConfiguration configuration)
     {
         Assert.Equal(Bom, file[..3]);
         using var reader = new StreamReader(new MemoryStream(file), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        using var csv = new CsvParser(reader, CsvTable.Configuration);
+        using var csv = new CsvParser(reader, configuration);
         var lines = new List<string[]>();
         while (csv.Read()) lines.Add(csv.Record!);
         return lines;
@@ -63,6 +73,20 @@ public sealed class RecordsCsvTests
         Assert.Equal(memo, line[^1]);
         // Lines end as spreadsheet programs expect.
         Assert.EndsWith("\r\n", Encoding.UTF8.GetString(file));
+    }
+
+    [Theory]
+    [InlineData("はな\nこ")]
+    [InlineData("はな\rこ")]
+    [InlineData("一行目\n\n三行目")]
+    public void A_line_break_alone_in_a_field_keeps_the_record_on_one_line(string text)
+    {
+        var record = new FeedData { date = "2024-06-05 08:00:00", memo = text };
+        var lines = ReadAsSpreadsheet(RecordsCsv.Encode([ChildWith(text, record), ChildWith("たろう", record)]));
+
+        Assert.Equal(3, lines.Count);
+        Assert.Equal((text, text), (lines[1][0], lines[1][^1]));
+        Assert.Equal("たろう", lines[2][0]);
     }
 
     [Theory]
