@@ -6,6 +6,7 @@ using Hagukumi.App.Records;
 using Hagukumi.App.Screens;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Testing;
+using Hagukumi.Platform.Ui;
 using Hagukumi.Platform.Ui.Input;
 
 namespace Hagukumi.App.Tests.Screens;
@@ -49,6 +50,32 @@ public sealed class SettingsDataRowsTests
         Assert.Equal(["exportRow", "backupRow", "dataPlaces"], rows.Take(3));
         Assert.Equal("データ：", _host.TextOf("dataPlaces/dataFolder"));
         Assert.Equal("書き出し：exports", _host.TextOf("dataPlaces/exportsFolder"));
+    }
+
+    [Fact]
+    public void A_long_folder_path_or_message_wraps_inside_its_own_lines_and_the_card_grows_to_hold_them()
+    {
+        var data = _host.Get("dataPlaces/dataFolder").GetBehaviour<Label>()!;
+        var exports = _host.Get("dataPlaces/exportsFolder").GetBehaviour<Label>()!;
+        data.Text = "データ：/home/parent/" + string.Concat(Enumerable.Repeat("とても長いフォルダの名前/", 8));
+        exports.Text = "書き出し：/home/parent/" + string.Concat(Enumerable.Repeat("とても長いフォルダの名前/", 6)) + "exports";
+        _app.Shell.Settings.Screen.Panel.GetBehaviour<DataFilesSettings>()!.restoreFinished(new BackupFile("userdata-20240605-093000.json", default, 1), null);
+        _host.Step(2);
+
+        var card = _host.Get("dataPlaces");
+        var strips = new[] { data, exports, _host.Get("dataPlaces/status").GetBehaviour<Label>()! };
+        float above = card.ScreenRect.Y;
+        foreach (var label in strips)
+        {
+            var strip = label.Object.ScreenRect;
+            Assert.True(label.Layout.ContentHeight <= strip.Height, $"'{label.Text}' takes {label.Layout.ContentHeight} in {strip.Height}");
+            Assert.True(strip.Y >= above, $"'{label.Text}' starts at {strip.Y}, over the line above ending at {above}");
+            above = strip.YMax;
+        }
+        Assert.True(above <= card.ScreenRect.YMax);
+        var rows = card.Parent!.Children.Where(c => c.ActiveSelf).ToList();
+        int next = rows.IndexOf(card) + 1;
+        if (next < rows.Count) Assert.True(rows[next].ScreenRect.Y >= card.ScreenRect.YMax);
     }
 
     [Fact]
