@@ -87,7 +87,9 @@ public static class ItemEditorScreenLayout
         var delete = ActionButton(actions, DeleteName, "削除", Palette.Divider);
         delete.Clicked.AddListener(editor.askForDeleteConfirmation);
         ActionButton(actions, BackName, "戻る", Palette.Surface).Clicked.AddListener(() => PanelManager.instance.showCalendarList());
-        ActionButton(actions, SaveName, "保存", Palette.Pink).Clicked.AddListener(editor.saveAndBack);
+        var save = ActionButton(actions, SaveName, "保存", Palette.Pink);
+        save.Clicked.AddListener(editor.saveAndBack);
+        screen.Panel.AddBehaviour<EditorKeys>().Save = save;
 
         // A record not stored yet has nothing to delete: the button gives way, keeping its place
         // so back and save stay where a parent's thumb expects them.

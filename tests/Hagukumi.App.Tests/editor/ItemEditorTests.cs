@@ -1,6 +1,7 @@
 using Hagukumi.App.Editor;
 using Hagukumi.App.History;
 using Hagukumi.App.Navigation;
+using Hagukumi.App.Screens;
 using Hagukumi.Platform.Ui;
 using Hagukumi.Platform.Ui.Input;
 
@@ -162,6 +163,36 @@ public sealed class ItemEditorTests
         f.Host.StepSeconds(1);
         Assert.Equal(0, f.RecordsOn("2024-06-05").Count);
         Assert.Equal(1f, PanelManager.instance.panels[PanelManager.CalendarListPosition]!.alpha);
+    }
+
+    [Fact]
+    public void The_save_chord_saves_the_shown_record_even_from_a_field_but_not_past_the_picker()
+    {
+        var f = new EditorFixture(EditorFixture.Document(Record));
+        f.Host.Click("bar/history");
+        f.Host.StepSeconds(1);
+        f.Host.Click("item 1");
+        f.Host.StepSeconds(1);
+
+        // Over the picker the chord waits: the wheels are still turning.
+        f.Host.Click("times/cells/" + ItemEditorScreenLayout.LeftName);
+        f.Host.StepSeconds(1);
+        f.Host.Key(EditorKeys.SaveKey);
+        f.Host.Key(Key.Escape);
+        f.Host.StepSeconds(1);
+        Assert.Equal(1f, PanelManager.instance.panels[PanelManager.ItemEditorPosition]!.alpha);
+
+        f.Host.Click(ItemEditorScreenLayout.BottleName);
+        f.Host.Type("40");
+        f.Host.Key(EditorKeys.SaveKey);
+        f.Host.StepSeconds(1);
+
+        Assert.Equal("40", f.App.Store.findSingleDataByDate("2024-06-05 07:05:00")["bottle"].Text);
+        Assert.Equal(1f, PanelManager.instance.panels[PanelManager.CalendarListPosition]!.alpha);
+        // Hidden, the editor takes no chord: another save would write the same again, or worse.
+        string stored = f.Saves.Load(Hagukumi.App.Records.SaveData.UserDataKey)!;
+        f.Host.Key(EditorKeys.SaveKey);
+        Assert.Equal(stored, f.Saves.Load(Hagukumi.App.Records.SaveData.UserDataKey));
     }
 
     [Fact]
