@@ -1,7 +1,10 @@
+using System.Globalization;
 using Hagukumi.App.Editor;
 using Hagukumi.App.History;
+using Hagukumi.App.Records;
 using Hagukumi.App.Services;
 using Hagukumi.App.Timer;
+using Hagukumi.App.TimeUtil;
 using Hagukumi.Platform.Ui;
 
 namespace Hagukumi.App.Navigation;
@@ -88,7 +91,7 @@ public sealed class PanelManager : Behaviour
         var editor = ItemEditor.instance;
         var timer = TimeCounterTotal.instance;
         editor.reset();
-        editor.dateTime = Scene.Services.Clock.Now;
+        editor.dateTime = FreeSecondFrom(SaveData.instance, Scene.Services.Clock.Now);
         editor.setTimes(TimeCounterTotal.formatTime(timer.totalTimerSpan, 0),
             TimeCounterTotal.formatTime(timer.leftTimerSpan, 0), TimeCounterTotal.formatTime(timer.rightTimerSpan, 0));
         if (editor.memo != null) editor.memo.Text = timer.memoField.Text;
@@ -96,6 +99,19 @@ public sealed class PanelManager : Behaviour
         editor.save();
         calendarList?.calendar.setToday();
         timer.resetAll();
+    }
+
+    /// <summary>
+    /// <paramref name="now"/> to the whole second, or the first later second no record of the
+    /// selected child holds: a record's moment is what finds it to change or delete it, and a
+    /// record added by hand may already stand at this second.
+    /// </summary>
+    private static DateTime FreeSecondFrom(SaveData store, DateTime now)
+    {
+        var moment = new DateTime(now.Year, now.Month, now.Day, now.Hour, now.Minute, now.Second, now.Kind);
+        while (store.findSingleDataByDate(moment.ToString(TimeSystem.MomentFormat, CultureInfo.InvariantCulture)).Count > 0)
+            moment = moment.AddSeconds(1);
+        return moment;
     }
 
     /// <summary>The timer's discard button: the timed feed is dropped; nothing is saved and the screen stays.</summary>

@@ -49,6 +49,22 @@ public sealed class TimerHandOverTests
     }
 
     [Fact]
+    public void A_feed_saved_at_a_second_another_record_holds_takes_the_next_free_second()
+    {
+        // Records added by hand stand at the first seconds of their minute, where a save may fall.
+        var now = host.Clock.Now;
+        string At(int later) => now.AddSeconds(later).ToString("yyyy-MM-dd HH:mm:ss");
+        app.Store.save("{\"date\":\"" + At(0) + "\",\"bottle\":\"80\"}");
+        app.Store.save("{\"date\":\"" + At(1) + "\",\"memo\":\"おむつ\"}");
+
+        PanelManager.instance.saveTimerData();
+
+        var day = app.Store.findDataByDate("2024-06-05");
+        Assert.Equal([At(0), At(1), At(2)], Enumerable.Range(0, day.Count).Select(i => day[i]["date"].Text));
+        Assert.Equal(("80", "おむつ", "00:00"), (day[0]["bottle"].Text, day[1]["memo"].Text, day[2]["total"].Text));
+    }
+
+    [Fact]
     public void Nothing_timed_saves_noughts_and_no_first_side_and_a_dropped_feed_leaves_the_records_alone()
     {
         PanelManager.instance.saveTimerData();
