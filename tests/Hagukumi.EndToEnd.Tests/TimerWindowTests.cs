@@ -79,7 +79,11 @@ public sealed class TimerWindowTests : IDisposable
             screenshot {Shot("paused.png")}
             seconds 2
             screenshot {Shot("paused-later.png")}
+            # The paused feed is asked about before the countdown starts the stopwatch afresh.
             click modeSwitch
+            wait 3
+            click DeleteConfirmation/card/yes
+            seconds 1
             click countDownPicker
             seconds 1
             # A tap on a row in view brings it into the slot: a countdown of two seconds.

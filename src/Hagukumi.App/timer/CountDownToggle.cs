@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
 
 namespace Hagukumi.App.Timer;
@@ -40,8 +41,41 @@ public sealed class CountDownToggle : Behaviour
     protected override void Start()
     {
         // The switch's button is its own object's; no mode is applied here, both sides start Normal.
-        Object.GetBehaviour<Button>()?.Clicked.AddListener(onTogglePressed);
+        Object.GetBehaviour<Button>()?.Clicked.AddListener(press);
         showActives(false);
+    }
+
+    /// <summary>
+    /// The switch's button. The other mode starts the stopwatch afresh, so a feed with time on it
+    /// is asked about first, as the reset button asks: the switch stands a thumb's width from the
+    /// figures, and one slip must not throw away the feed being timed.
+    /// </summary>
+    public void press()
+    {
+        if (!timeCounterTotal.isCounting && timeCounterTotal.totalTimerSpan <= TimeSpan.Zero)
+        {
+            onTogglePressed();
+            return;
+        }
+        var dialog = DeleteConfirmation.instance;
+        dialog.open();
+        dialog.ON_YES += onSwitchConfirmed;
+        dialog.ON_NO += onSwitchUnconfirmed;
+    }
+
+    private void onSwitchConfirmed()
+    {
+        unsubscribe();
+        onTogglePressed();
+    }
+
+    private void onSwitchUnconfirmed() => unsubscribe();
+
+    private void unsubscribe()
+    {
+        var dialog = DeleteConfirmation.instance;
+        dialog.ON_YES -= onSwitchConfirmed;
+        dialog.ON_NO -= onSwitchUnconfirmed;
     }
 
     /// <summary>The switch's press: to the other mode.</summary>

@@ -82,6 +82,31 @@ public sealed class TimerScreenTests
     }
 
     [Fact]
+    public void The_mode_switch_starts_a_timed_feed_afresh_only_after_a_yes()
+    {
+        var dialog = Hagukumi.App.Navigation.DeleteConfirmation.instance;
+        host.Click(TimerScreenLayout.SideLName);
+        host.StepSeconds(10);
+        host.Click(TimerScreenLayout.SideLName); // paused: still a feed to lose
+
+        host.Click(TimerScreenLayout.ModeSwitchName);
+        host.StepSeconds(1);
+        Assert.Equal(1f, dialog.alpha);
+        host.Key(Key.Escape);
+        host.StepSeconds(1);
+        Assert.Equal((CountDownToggle.Mode.Normal, "00:10"), (Counter.mode, Labels.Total));
+
+        host.Click(TimerScreenLayout.ModeSwitchName);
+        host.StepSeconds(1);
+        host.Click("DeleteConfirmation/card/yes");
+        host.StepSeconds(1);
+        Assert.Equal((CountDownToggle.Mode.CountDown, "00:00"), (Counter.mode, Labels.Total));
+        // A later yes, asked by the reset button, must not flip the mode back.
+        dialog.dispatchYesEvent();
+        Assert.Equal(CountDownToggle.Mode.CountDown, Counter.mode);
+    }
+
+    [Fact]
     public void Keys_press_the_sides_pause_and_save_but_never_while_the_memo_is_typed_in()
     {
         int saves = 0;
