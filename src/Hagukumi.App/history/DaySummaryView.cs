@@ -33,8 +33,18 @@ public sealed class DaySummaryView : Behaviour
 
     public static string Minutes(int n) => n.ToString(CultureInfo.InvariantCulture) + "分";
 
-    private static void Set(Label? label, string text)
+    // The size each figure was built with, to return to when a day's figures are narrow again.
+    private readonly Dictionary<Label, float> _fullSizes = [];
+
+    private void Set(Label? label, string text)
     {
-        if (label is not null) label.Text = text;
+        if (label is null) return;
+        label.Text = text;
+        // A big day's figure ("1600ml") is wider than its seventh of the strip: set smaller, it
+        // stands clear of its neighbour instead of running into it.
+        if (!_fullSizes.TryGetValue(label, out float full)) _fullSizes[label] = full = label.FontSize;
+        label.FontSize = full;
+        float width = label.Object.RectSize.X, content = label.Layout.ContentWidth;
+        if (content > width && width > 0) label.FontSize = MathF.Floor(full * width / content * 10) / 10;
     }
 }

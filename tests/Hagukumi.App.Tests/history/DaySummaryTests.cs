@@ -96,4 +96,29 @@ public sealed class DaySummaryTests
     [InlineData(0.25 + 0.25 + 0.2, "0.7")]
     public void Millilitres_are_written_whole_when_whole(double ml, string text) =>
         Assert.Equal(text, DaySummary.FormatMl(ml));
+
+    [Fact]
+    public void A_figure_too_wide_for_its_cell_is_set_smaller_to_stand_clear_of_its_neighbours()
+    {
+        // An older baby's day: ten bottles of 160 ml and nine pumpings of 120.5 ml (the headless
+        // measurer's digits are narrower than a desktop face's, which overflow at 1600ml already).
+        var records = Enumerable.Range(0, 10).Select(i => Record($"2024-06-05 {2 * i:00}:00:00", left: "75:00", right: "75:00",
+            bottle: "160", extractor: i < 9 ? "120.5" : "")).ToList();
+        var f = new HistoryFixture(records);
+        f.Host.Step();
+
+        Assert.Equal(["10回", "750分", "750分", "1600ml", "1084.5ml", "0回", "0回"], Shown(f));
+        foreach (var cell in Cells)
+        {
+            var value = f.Host.Get(DaySummaryLayout.CardName + "/cells/grid/" + cell + "/" + DaySummaryLayout.ValueName)
+                .GetBehaviour<Hagukumi.Platform.Ui.Label>()!;
+            Assert.True(value.Layout.ContentWidth <= value.Object.RectSize.X, $"{value.Text}: {value.Layout.ContentWidth} in {value.Object.RectSize.X}");
+        }
+
+        // A plain day gets the full size back.
+        f.Host.Key(Key.Left);
+        var bottle = f.Host.Get(DaySummaryLayout.CardName + "/cells/grid/" + DaySummaryLayout.BottleName + "/" + DaySummaryLayout.ValueName)
+            .GetBehaviour<Hagukumi.Platform.Ui.Label>()!;
+        Assert.Equal(Hagukumi.App.Look.Metrics.SubtitleSize, bottle.FontSize);
+    }
 }
