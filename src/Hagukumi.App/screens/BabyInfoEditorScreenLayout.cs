@@ -61,16 +61,17 @@ public static class BabyInfoEditorScreenLayout
         TextChild(dobRow, "chevron", "＞", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Right, right: TextField.Padding);
         dobRow.AddBehaviour<Button>();
 
-        // Delete stands apart from save and is named for what it does; it asks before deleting.
-        CaptionButton(BottomStrip(content, DeleteButtonName, Metrics.ButtonHeight), DeleteCaption,
-                Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2)
-            .Clicked.AddPersistentCall(editor, nameof(BabyInfoEditor.askForDeleteConfirmation));
-
+        // Built in the order they stand from the top, which is the order Tab visits them.
         var actions = BottomStrip(content, "actions", Metrics.ButtonHeight, bottom: Metrics.ButtonHeight + 3 * Metrics.Gap);
         var back = Half(actions, BackButtonName, right: false);
         var save = Half(actions, SaveButtonName, right: true);
         Answer(back, BackCaption, Palette.Surface);
         Answer(save, SaveCaption, Palette.Pink).Clicked.AddPersistentCall(editor, nameof(BabyInfoEditor.onUpdate));
+
+        // Delete stands apart from save and is named for what it does; it asks before deleting.
+        CaptionButton(BottomStrip(content, DeleteButtonName, Metrics.ButtonHeight), DeleteCaption,
+                Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2)
+            .Clicked.AddPersistentCall(editor, nameof(BabyInfoEditor.askForDeleteConfirmation));
         return screen;
     }
 

@@ -2,6 +2,7 @@ using Hagukumi.App.Children;
 using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
 using Hagukumi.App.Screens;
+using Hagukumi.Platform.Ui.Input;
 
 namespace Hagukumi.App.Tests.Children;
 
@@ -28,6 +29,29 @@ public sealed class BabyInfoEditorTests
         app.Host.Click(Editor + "actions/" + BabyInfoEditorScreenLayout.SaveButtonName);
         Assert.Equal(("", ""), (StoredChild(app, 1).name, StoredChild(app, 1).dob));
         Assert.Equal(("一郎", "2024-01-10 00:00:00"), (StoredChild(app, 0).name, StoredChild(app, 0).dob));
+    }
+
+    [Fact]
+    public void Tab_visits_the_editors_controls_from_the_top_down()
+    {
+        var app = TwoChildren();
+        app.PressRow(1, BabyList.EditButton);
+        app.Host.Step(PanelFade.FadeSteps + 1);
+        string[] controls =
+        [
+            BabyInfoEditorScreenLayout.NameFieldName, BabyInfoEditorScreenLayout.DobRowName, BabyInfoEditorScreenLayout.BackButtonName,
+            BabyInfoEditorScreenLayout.SaveButtonName, BabyInfoEditorScreenLayout.DeleteButtonName,
+        ];
+
+        var stops = new List<string>();
+        for (int i = 0; i < 20 && stops.Count < controls.Length; i++)
+        {
+            app.Host.Key(Key.Tab);
+            string name = app.Host.Scene.Selected!.Name;
+            if (controls.Contains(name) && !stops.Contains(name)) stops.Add(name);
+        }
+
+        Assert.Equal(controls, stops);
     }
 
     [Fact]
