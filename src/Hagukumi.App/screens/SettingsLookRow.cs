@@ -32,6 +32,8 @@ public static class SettingsLookRow
             Size = new Vector2(3 * PartWidth, SwitchHeight),
             LocalPosition = new Vector3(-Metrics.Margin, -SwitchTop, 0),
         };
+        // Before the rows below it, so that Tab reaches it first, as it stands.
+        holder.SiblingIndex = settings.Screen.Content.SiblingIndex;
         Fill(holder, Palette.Surface, ImageShape.RoundedRectangle, SwitchHeight / 2);
         var setting = holder.AddBehaviour<LookSetting>();
         setting.preferences = preferences;

@@ -53,6 +53,21 @@ public sealed class SettingsDataRowsTests
     }
 
     [Fact]
+    public void Tab_visits_the_look_switch_in_the_title_before_the_rows_below_it()
+    {
+        string[] controls = ["lookLight", "lookDark", "lookDesktop", "exportChild", "exportAll", "backupNow", "restoreBackup"];
+        var stops = new List<string>();
+        for (int i = 0; i < 30 && stops.Count < controls.Length; i++)
+        {
+            _host.Key(Key.Tab);
+            string name = _host.Scene.Selected!.Name;
+            if (controls.Contains(name) && !stops.Contains(name)) stops.Add(name);
+        }
+
+        Assert.Equal(controls, stops);
+    }
+
+    [Fact]
     public void A_long_folder_path_or_message_wraps_inside_its_own_lines_and_the_card_grows_to_hold_them()
     {
         var data = _host.Get("dataPlaces/dataFolder").GetBehaviour<Label>()!;
