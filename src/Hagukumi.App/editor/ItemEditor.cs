@@ -32,6 +32,10 @@ public sealed class ItemEditor : Behaviour
     public Label? rightTimeInput;
     public InputField? bottleInput;
     public InputField? extractorInput;
+
+    /// <summary>The "ml" after each amount field: shown for a plain number, not for a stored text that names its own unit ("100ml", "少し").</summary>
+    public UiObject? bottleUnit;
+    public UiObject? extractorUnit;
     public YesNoToggle? toiAToggle;
     public YesNoToggle? toiBToggle;
     public InputField? memo;
@@ -115,6 +119,7 @@ public sealed class ItemEditor : Behaviour
         SetText(bottleInput, c.bottled);
         SetText(extractorInput, c.extracted);
         SetText(memo, c.memo);
+        showUnits();
         toiAToggle?.setExplicitly(c.toiA);
         toiBToggle?.setExplicitly(c.toiB);
         updateTotalLabel();
@@ -187,8 +192,24 @@ public sealed class ItemEditor : Behaviour
         SetText(bottleInput, "");
         SetText(extractorInput, "");
         SetText(memo, "");
+        showUnits();
         toiAToggle?.setExplicitly("no");
         toiBToggle?.setExplicitly("no");
+    }
+
+    /// <summary>Shows each amount's unit after a plain number or an empty field, and hides it after a text that carries its own.</summary>
+    public void showUnits()
+    {
+        bottleUnit?.SetActive(IsPlainAmount(bottleInput?.Text ?? ""));
+        extractorUnit?.SetActive(IsPlainAmount(extractorInput?.Text ?? ""));
+    }
+
+    // The fields take digits only, but a record may hold what was typed elsewhere or long ago.
+    private static bool IsPlainAmount(string text)
+    {
+        foreach (char c in text)
+            if (!char.IsDigit(c)) return false;
+        return true;
     }
 
     /// <summary>Writes the three time labels as they are given, as the timer hands a feed over.</summary>

@@ -73,8 +73,10 @@ public static class ItemEditorScreenLayout
         editor.totalTimeInput = TimeCell(times, TotalName, "合計", Palette.Surface, null);
 
         var amounts = Stack.Horizontal(Row(stack, "amounts", FieldRowHeight), "fields", Metrics.Gap).Object;
-        editor.bottleInput = AmountField(amounts, BottleName, "ミルク");
-        editor.extractorInput = AmountField(amounts, ExtractorName, "搾乳");
+        editor.bottleInput = AmountField(amounts, BottleName, "ミルク", out editor.bottleUnit);
+        editor.extractorInput = AmountField(amounts, ExtractorName, "搾乳", out editor.extractorUnit);
+        editor.bottleInput.ValueChanged.AddListener(_ => editor.showUnits());
+        editor.extractorInput.ValueChanged.AddListener(_ => editor.showUnits());
 
         var marks = Stack.Horizontal(Row(stack, "marks", FieldRowHeight), "toggles", Metrics.Gap).Object;
         editor.toiAToggle = Mark(marks, ToiAName, ToiACaption, SpriteArt.NappyA);
@@ -140,12 +142,13 @@ public static class ItemEditorScreenLayout
     }
 
     /// <summary>Half the row: a caption, a field that takes digits only, and its unit.</summary>
-    private static InputField AmountField(UiObject row, string name, string caption)
+    private static InputField AmountField(UiObject row, string name, string caption, out UiObject unit)
     {
         var half = new UiObject(name + "Row", row) { Size = new System.Numerics.Vector2(HalfOfRow, 0) };
         Card(half);
         Text(AtLeft(half, "caption", Metrics.CardPadding, CaptionWidth, FieldRowHeight), caption, Metrics.CaptionSize, Palette.MutedText);
-        Text(AtRight(half, "unit", Metrics.CardPadding / 2, UnitWidth, FieldRowHeight), "ml", Metrics.CaptionSize, Palette.MutedText);
+        unit = AtRight(half, "unit", Metrics.CardPadding / 2, UnitWidth, FieldRowHeight);
+        Text(unit, "ml", Metrics.CaptionSize, Palette.MutedText);
         var box = new UiObject(name, half)
         {
             AnchorMin = new System.Numerics.Vector2(0, 0), AnchorMax = new System.Numerics.Vector2(1, 1),

@@ -196,6 +196,29 @@ public sealed class ItemEditorTests
     }
 
     [Fact]
+    public void The_unit_stands_after_a_plain_amount_but_not_after_a_stored_text_that_names_its_own()
+    {
+        var f = new EditorFixture(EditorFixture.Document(
+            "{\"date\":\"2024-06-05 07:05:00\",\"bottle\":\"100ml\",\"extractor\":\"６０\"}"));
+        var editor = f.Editor;
+        editor.update(RowOf(f, "2024-06-05 07:05:00"));
+        Assert.Equal((false, true), (editor.bottleUnit!.ActiveSelf, editor.extractorUnit!.ActiveSelf));
+
+        // Typed away to a number, the unit comes back.
+        PanelManager.instance.showItemEditor(null);
+        f.Host.StepSeconds(1);
+        f.Host.Click(ItemEditorScreenLayout.BottleName + "Row/" + ItemEditorScreenLayout.BottleName);
+        f.Host.Key(Key.End);
+        f.Host.Key(Key.Backspace);
+        f.Host.Key(Key.Backspace);
+        Assert.Equal(("100", true), (editor.bottleInput!.Text, editor.bottleUnit.ActiveSelf));
+
+        editor.update(RowOf(f, "2024-06-05 07:05:00"));
+        editor.reset();
+        Assert.True(editor.bottleUnit.ActiveSelf);
+    }
+
+    [Fact]
     public void A_toggle_switches_its_text_and_colours_and_refuses_an_unknown_mark()
     {
         var f = new EditorFixture();
