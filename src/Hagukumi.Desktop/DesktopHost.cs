@@ -304,13 +304,14 @@ public sealed unsafe class DesktopHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit);
         try
         {
+            var quit = false;
             if (script is not null)
             {
                 var driver = new UiDriver(_scene, RunFrames);
                 var runner = new ScriptRunner(driver, RunFrames, RunSeconds, path => Draw(path), scriptSource);
-                if (runner.Run(script)) return;
+                quit = runner.Run(script);
             }
-            while (true)
+            while (!quit)
             {
                 TakeEvents(feedInput: true);
                 RunFrame();
@@ -321,6 +322,8 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             // The window was closed or the frame limit reached.
         }
+        // A memo still being typed is kept, as a press beside its field would keep it.
+        _scene.EndTextEditing();
     }
 
     private static void AskToQuit(PosixSignalContext context)

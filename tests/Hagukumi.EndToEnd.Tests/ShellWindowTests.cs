@@ -122,4 +122,28 @@ public sealed class ShellWindowTests : IDisposable
         Assert.StartsWith(reason, lines[^1]);
         Assert.Single(lines, l => l.StartsWith("hagukumi:", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_memo_still_being_typed_when_the_window_is_closed_is_kept()
+    {
+        var script = Path.Combine(_work, "typing.txt");
+        var typed = Path.Combine(_work, "typed.png");
+        File.WriteAllText(script, $"""
+            wait 2
+            click bar/history
+            seconds 1
+            click dayMemoInputField
+            type 寝る前に少し泣いた
+            screenshot {typed}
+            """);
+        using var app = RunningProgram.Launch(_display, _work, "--data-dir", DataDir, "--script", script);
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!File.Exists(typed) && !app.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
+        Assert.True(File.Exists(typed), $"the script did not reach its end: {app.StdErr}");
+
+        // As a desktop session's logout closes it, while the field still has the focus.
+        Assert.Equal(0, app.Quit());
+
+        Assert.Contains("寝る前に少し泣いた", File.ReadAllText(Path.Combine(DataDir, "userdata.json")));
+    }
 }

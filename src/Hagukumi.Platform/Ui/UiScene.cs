@@ -82,6 +82,9 @@ public sealed class UiScene
     /// <summary>The editor receiving typed text and keys, if any.</summary>
     public ITextInputHandler? Focus { get; set; }
 
+    /// <summary>Ends the focused editor's editing as focus moving away would: for an app about to close.</summary>
+    public void EndTextEditing() => Focus?.OnFocusLost();
+
     /// <summary>
     /// Keys that no focused editor used: every key while no field has focus, and chords such as
     /// <see cref="Key.Save"/> that a field has no use for. Shortcuts listen here, so they never
