@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Records;
 using Hagukumi.Platform.Ui;
@@ -47,11 +48,29 @@ public sealed class BabyList : Behaviour
     /// <summary>Fills the child editor with child <paramref name="index"/>; the selection stays.</summary>
     public void onEditSelect(int index) => BabyInfoEditor.instance.refresh(index);
 
-    /// <summary>Adds a child named "かわいい子" as the last row, not selected.</summary>
+    /// <summary>The list's scroll view, which the added child's row is brought into; set by the layout.</summary>
+    public ScrollView? scroll;
+
+    // Set by an add: the new row has its place only once the frame's layouts are arranged.
+    [NotCloned] private bool _showLast;
+
+    /// <summary>Adds a child named "かわいい子" as the last row, not selected, and scrolls it into view.</summary>
     public void addChild()
     {
         SaveData.instance.saveNewChild();
         createList();
+        // Below a full list the new row would be out of sight, and the press would seem to do nothing.
+        _showLast = true;
+    }
+
+    protected override void LateUpdate(float deltaTime)
+    {
+        if (!_showLast || scroll?.Content is not { } content || scroll.Viewport is not { } viewport) return;
+        _showLast = false;
+        float hidden = content.Size.Y - viewport.RectSize.Y;
+        if (hidden <= 0) return;
+        scroll.Velocity = Vector2.Zero;
+        content.LocalPosition = content.LocalPosition with { Y = hidden };
     }
 
     private void createList()

@@ -52,6 +52,7 @@ public static class BabyListScreenLayout
 
         var list = screen.Panel.AddBehaviour<BabyList>();
         list.cloner = BuildRowTemplate(rows.Content);
+        list.scroll = rows.Scroll;
         addButton.Clicked.AddPersistentCall(list, nameof(BabyList.addChild));
         return screen;
     }

@@ -89,6 +89,24 @@ public sealed class BabyListTests
     }
 
     [Fact]
+    public void A_child_added_below_a_full_list_is_scrolled_into_view()
+    {
+        var app = new ChildrenApp(ChildrenApp.Document(Enumerable.Range(1, 12).Select(i => ((string?)$"子{i}", (string?)null)).ToArray()));
+        app.OpenTab("babyList");
+        var viewport = app.Host.Get("babyList/Viewport").ScreenRect;
+
+        app.Host.Click("addChild");
+        app.Host.StepSeconds(1);
+
+        var added = app.Host.Get($"{ChildrenApp.Rows}/item 13").ScreenRect;
+        Assert.True(added.Y >= viewport.Y && added.YMax <= viewport.YMax + 0.5f,
+            $"the added row spans {added.Y}..{added.YMax}, the list shows {viewport.Y}..{viewport.YMax}");
+        // And it is the new child's row, pressable where it shows.
+        app.Host.Click($"{ChildrenApp.Rows}/item 13/{BabyList.SelectButton}");
+        Assert.Equal(12, app.Store.currentChildIndex);
+    }
+
+    [Fact]
     public void Editing_a_row_fills_the_editor_with_that_child_and_leaves_the_selection()
     {
         var app = ThreeChildren(selected: 1);
