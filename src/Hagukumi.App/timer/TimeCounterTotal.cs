@@ -116,12 +116,14 @@ public sealed class TimeCounterTotal : Behaviour
     protected override void Start()
     {
         timePicker.ON_CHANGE += onTimePickerChange;
+        timePicker.ON_CANCEL += onTimePickerCancel;
         timePicker.setMinutesAndSeconds(60, 60);
     }
 
     protected override void OnDestroy()
     {
         timePicker.ON_CHANGE -= onTimePickerChange;
+        timePicker.ON_CANCEL -= onTimePickerCancel;
         SingleInstances.Forget(this);
     }
 
@@ -329,7 +331,20 @@ public sealed class TimeCounterTotal : Behaviour
     /// <summary>In countdown mode, opens the picker of the countdown's duration; in normal mode nothing.</summary>
     public void openTimePicker()
     {
-        if (_mode == CountDownToggle.Mode.CountDown) timePicker.open();
+        if (_mode != CountDownToggle.Mode.CountDown) return;
+        _beforePicker = (countDownSetMins, countDownSetSecs, remainingTime, mainTimerSpan, didEndCountDown);
+        timePicker.open();
+    }
+
+    // The countdown as it stood when its picker opened. Every turn of a wheel re-arms the countdown,
+    // so backing out of the picker must put this back, or Escape would restart a running countdown.
+    private (int Mins, int Secs, TimeSpan Remaining, TimeSpan Main, bool Ended) _beforePicker;
+
+    /// <summary>The picker put away without choosing: the countdown runs on as before it opened, unless it ended meanwhile.</summary>
+    public void onTimePickerCancel()
+    {
+        if (didEndCountDown != _beforePicker.Ended) return;
+        (countDownSetMins, countDownSetSecs, remainingTime, mainTimerSpan, _) = _beforePicker;
     }
 
     /// <summary>Takes the picked duration and re-arms the countdown from the current point.</summary>

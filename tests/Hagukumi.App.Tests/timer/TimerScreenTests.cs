@@ -82,6 +82,33 @@ public sealed class TimerScreenTests
     }
 
     [Fact]
+    public void Escape_from_the_countdown_picker_leaves_a_running_countdown_as_it_was()
+    {
+        const string Minutes = TimerScreenLayout.PickerName + "/sheet/wheels/minutes";
+        host.Click(TimerScreenLayout.ModeSwitchName);
+        host.Click(TimerScreenLayout.OpenPickerName);
+        host.StepSeconds(1);
+        host.Wheel(Minutes, -3);
+        host.StepSeconds(3);
+        host.Click(TimerScreenLayout.PickerName + "/sheet/done");
+        host.Click(TimerScreenLayout.SideLName);
+        host.StepSeconds(60);
+        Assert.Equal("02:00", Labels.Main);
+
+        // A turn of the wheel re-arms the countdown as it settles; Escape takes that back too.
+        host.Click(TimerScreenLayout.OpenPickerName);
+        host.StepSeconds(1);
+        host.Wheel(Minutes, -2);
+        host.StepSeconds(3);
+        host.Key(Key.Escape);
+        host.StepSeconds(1);
+
+        Assert.Equal(("01:55", "01:05"), (Labels.Main, Labels.Left));
+        host.StepSeconds(115);
+        Assert.Equal(("00:00", "03:00"), (Labels.Main, Labels.Total));
+    }
+
+    [Fact]
     public void The_mode_switch_starts_a_timed_feed_afresh_only_after_a_yes()
     {
         var dialog = Hagukumi.App.Navigation.DeleteConfirmation.instance;
