@@ -146,6 +146,8 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
                 if (MultiLine) { int n = _text.IndexOf('\n', _caret); _caret = n < 0 ? _text.Length : n; }
                 else _caret = _text.Length;
                 break;
+            case Key.Up when MultiLine: _caret = LineAbove(); break;
+            case Key.Down when MultiLine: _caret = LineBelow(); break;
             case Key.Paste:
                 if (Scene.Services.Clipboard.GetText() is { Length: > 0 } pasted) Insert(pasted);
                 break;
@@ -242,6 +244,24 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
         if (scale.X == 0 || scale.Y == 0) return null;
         var layout = TextLabel.Layout;
         return layout.IndexAt((e.ScreenPosition.X - rect.X) / scale.X + TextLabel.ScrollX, (e.ScreenPosition.Y - rect.Y) / scale.Y);
+    }
+
+    // Up and down keep the caret's x on the next line, soft wraps included, as every editor
+    // does; past the first or last line the caret goes to the text's start or end.
+    private int LineAbove()
+    {
+        if (TextLabel is null) return _caret;
+        var layout = TextLabel.Layout;
+        var (x, y, _) = layout.CaretPosition(Math.Min(_caret, TextLabel.Text.Length));
+        return layout.Lines.Count == 0 || y <= layout.Lines[0].Y ? 0 : Math.Min(_text.Length, layout.IndexAt(x, y - 0.5f));
+    }
+
+    private int LineBelow()
+    {
+        if (TextLabel is null) return _caret;
+        var layout = TextLabel.Layout;
+        var (x, y, height) = layout.CaretPosition(Math.Min(_caret, TextLabel.Text.Length));
+        return layout.Lines.Count == 0 || y >= layout.Lines[^1].Y ? _text.Length : Math.Min(_text.Length, layout.IndexAt(x, y + height + 0.5f));
     }
 
     private int PreviousBoundary(int index)

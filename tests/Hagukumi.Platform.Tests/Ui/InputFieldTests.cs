@@ -157,6 +157,25 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void Up_and_down_move_the_caret_between_the_lines_of_a_memo_keeping_its_place_along_the_line()
+    {
+        var f = new Fixture(multiLine: true);
+        f.Host.Click("memo");
+        f.Host.Type("abcd\nef\nghij");
+
+        var seen = new List<int>();
+        foreach (var key in new[] { Key.Up, Key.Up, Key.Up, Key.Down, Key.Down, Key.Down })
+        {
+            f.Host.Key(key);
+            seen.Add(f.Field.CaretPosition);
+        }
+
+        // From the end of "ghij": the end of the shorter "ef", then under it in "abcd", then the start; and down again.
+        Assert.Equal([7, 2, 0, 5, 8, 12], seen);
+        Assert.Equal("abcd\nef\nghij", f.Field.Text);
+    }
+
+    [Fact]
     public void Long_text_scrolls_so_the_caret_stays_inside_the_field()
     {
         var f = new Fixture();
