@@ -60,7 +60,7 @@ public sealed unsafe class SdlInputTranslator
                 // While the input method composes, editing keys edit the composition, not the field.
                 if (Composition.Length > 0) return false;
                 if (KeyMap.Map(e.key.key, e.key.mod) is not { } key) return false;
-                _input.KeyDown(key);
+                _input.KeyDown(key, e.key.repeat);
                 return true;
             case SDL_EventType.SDL_EVENT_TEXT_INPUT:
                 Composition = "";

@@ -18,7 +18,7 @@ public sealed unsafe class SdlInputTranslatorTests
         public void PointerUp(Vector2 p) => Events.Add($"up {p.X} {p.Y}");
         public void Wheel(float notches) => Events.Add($"wheel {notches}");
         public void TextInput(string text) => Events.Add($"text {text}");
-        public void KeyDown(Key key) => Events.Add($"key {key}");
+        public void KeyDown(Key key, bool repeat) => Events.Add(repeat ? $"held {key}" : $"key {key}");
         public void PointerLeave() => Events.Add("leave");
     }
 
@@ -36,6 +36,8 @@ public sealed unsafe class SdlInputTranslatorTests
     [InlineData("wheel 1; wheel -2; flipped-wheel 1; wheel 0", "wheel 1; wheel -2; wheel -1")]
     [InlineData("key RETURN; key KP_ENTER; key BACKSPACE; key DELETE; key ESCAPE; key TAB", "key Enter; key Enter; key Backspace; key Delete; key Escape; key Tab")]
     [InlineData("key LEFT; key RIGHT; key UP; key DOWN; key HOME; key END", "key Left; key Right; key Up; key Down; key Home; key End")]
+    // A held key's repeats say so, for the scene to keep them from its shortcuts.
+    [InlineData("key SPACE; key SPACE held; key BACKSPACE held", "key Space; held Space; held Backspace")]
     // Paste is Ctrl+V or Shift+Insert; a bare V is text, which comes as a text event.
     [InlineData("key V ctrl; key INSERT shift; key V; key INSERT; key A ctrl", "key Paste; key Paste")]
     // Space is a key as well as the text a field takes; Ctrl+S saves, a bare S is only text.
@@ -106,8 +108,12 @@ public sealed unsafe class SdlInputTranslatorTests
                 };
                 break;
             case "key":
-                var mod = words.Length < 3 ? SDL_Keymod.SDL_KMOD_NONE : words[2] == "ctrl" ? SDL_Keymod.SDL_KMOD_LCTRL : SDL_Keymod.SDL_KMOD_LSHIFT;
-                e.key = new SDL_KeyboardEvent { type = SDL_EventType.SDL_EVENT_KEY_DOWN, key = Enum.Parse<SDL_Keycode>("SDLK_" + words[1]), mod = mod, down = true };
+                var mod = words.Contains("ctrl") ? SDL_Keymod.SDL_KMOD_LCTRL : words.Contains("shift") ? SDL_Keymod.SDL_KMOD_LSHIFT : SDL_Keymod.SDL_KMOD_NONE;
+                e.key = new SDL_KeyboardEvent
+                {
+                    type = SDL_EventType.SDL_EVENT_KEY_DOWN, key = Enum.Parse<SDL_Keycode>("SDLK_" + words[1]), mod = mod, down = true,
+                    repeat = words.Contains("held"),
+                };
                 break;
             case "leave":
                 e.window = new SDL_WindowEvent { type = SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE };

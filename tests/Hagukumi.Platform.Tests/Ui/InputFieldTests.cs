@@ -212,4 +212,28 @@ public class InputFieldTests
         Assert.Equal([Key.Left, Key.Space, Key.Save], shortcuts);
         Assert.Equal(" ", f.Field.Text);
     }
+
+    [Fact]
+    public void A_held_key_fires_a_shortcut_once_but_repeats_in_a_focused_field()
+    {
+        var f = new Fixture();
+        var shortcuts = new List<Key>();
+        f.Host.Scene.KeyPressed.AddListener(shortcuts.Add);
+        void Hold(Key key)
+        {
+            f.Host.Scene.Input.KeyDown(key);
+            f.Host.Scene.Input.KeyDown(key, repeat: true);
+            f.Host.Scene.Input.KeyDown(key, repeat: true);
+            f.Host.Step();
+        }
+
+        Hold(Key.Space);
+        Assert.Equal([Key.Space], shortcuts);
+
+        f.Host.Click("memo");
+        f.Host.Type("よく飲んだ");
+        Hold(Key.Backspace);
+        Assert.Equal("よく", f.Field.Text);
+        Assert.Equal([Key.Space], shortcuts);
+    }
 }

@@ -25,5 +25,10 @@ public interface IUiInput
     /// <summary>Characters the user committed (after any input method), inserted into the focused field.</summary>
     void TextInput(string text);
 
-    void KeyDown(Key key);
+    /// <summary>
+    /// A key went down; <paramref name="repeat"/> when it is held and the system repeats it.
+    /// Repeats edit a focused field and turn a selected control, but never fire a shortcut twice:
+    /// a parent holding Space must not pause and resume the feed over and over.
+    /// </summary>
+    void KeyDown(Key key, bool repeat = false);
 }

@@ -20,7 +20,7 @@ public sealed class PointerRouter : IUiInput
     public const float DragThreshold = 10f;
 
     private readonly UiScene _scene;
-    private readonly Queue<(Kind Kind, Vector2 Position, float Amount, string? Text, Key Key)> _queue = new();
+    private readonly Queue<(Kind Kind, Vector2 Position, float Amount, string? Text, Key Key, bool Repeat)> _queue = new();
 
     private bool _down;
     private Vector2 _pressPosition;
@@ -44,22 +44,22 @@ public sealed class PointerRouter : IUiInput
     /// </summary>
     public IPointerPressHandler? Hovered { get; private set; }
 
-    public void PointerDown(Vector2 screenPosition) => _queue.Enqueue((Kind.Down, screenPosition, 0, null, default));
+    public void PointerDown(Vector2 screenPosition) => _queue.Enqueue((Kind.Down, screenPosition, 0, null, default, false));
 
-    public void PointerMove(Vector2 screenPosition) => _queue.Enqueue((Kind.Move, screenPosition, 0, null, default));
+    public void PointerMove(Vector2 screenPosition) => _queue.Enqueue((Kind.Move, screenPosition, 0, null, default, false));
 
-    public void PointerUp(Vector2 screenPosition) => _queue.Enqueue((Kind.Up, screenPosition, 0, null, default));
+    public void PointerUp(Vector2 screenPosition) => _queue.Enqueue((Kind.Up, screenPosition, 0, null, default, false));
 
-    public void PointerLeave() => _queue.Enqueue((Kind.Leave, default, 0, null, default));
+    public void PointerLeave() => _queue.Enqueue((Kind.Leave, default, 0, null, default, false));
 
-    public void Wheel(float notches) => _queue.Enqueue((Kind.Wheel, default, notches, null, default));
+    public void Wheel(float notches) => _queue.Enqueue((Kind.Wheel, default, notches, null, default, false));
 
     public void TextInput(string text)
     {
-        if (!string.IsNullOrEmpty(text)) _queue.Enqueue((Kind.Text, default, 0, text, default));
+        if (!string.IsNullOrEmpty(text)) _queue.Enqueue((Kind.Text, default, 0, text, default, false));
     }
 
-    public void KeyDown(Key key) => _queue.Enqueue((Kind.Key, default, 0, null, key));
+    public void KeyDown(Key key, bool repeat = false) => _queue.Enqueue((Kind.Key, default, 0, null, key, repeat));
 
     internal void Process()
     {
@@ -73,7 +73,7 @@ public sealed class PointerRouter : IUiInput
                 case Kind.Leave: _pointerInside = false; break;
                 case Kind.Wheel: OnWheel(e.Amount); break;
                 case Kind.Text: if (Live(_scene.Focus)) _scene.Focus!.OnTextInput(e.Text!); break;
-                case Kind.Key: OnKey(e.Key); break;
+                case Kind.Key: OnKey(e.Key, e.Repeat); break;
             }
         }
         // Every frame, not only on pointer input: a panel that opens or closes under a resting
@@ -91,7 +91,7 @@ public sealed class PointerRouter : IUiInput
         Hovered = hovered;
     }
 
-    private void OnKey(Key key)
+    private void OnKey(Key key, bool repeat)
     {
         if (key is Key.Tab or Key.BackTab)
         {
@@ -108,6 +108,8 @@ public sealed class PointerRouter : IUiInput
             foreach (var b in selected.BehaviourList)
                 if (b is IKeyHandler handler && b.IsActiveAndEnabled && handler.OnKey(key)) return;
         }
+        // A held key edits and turns, but answers no question and fires no shortcut twice.
+        if (repeat) return;
         // A panel in front holds the keyboard: the shortcuts of the screen behind it wait.
         if (scope is null)
         {
