@@ -127,10 +127,11 @@ public sealed class GlanceWindowTests : IDisposable
         x.Key("Left");
         Thread.Sleep(500);
         x.Click(window, CentreOf("addRecord", "bar/history"));
-        Thread.Sleep(1200);
+        // The sheet must be up before the wheel turns; a loaded machine runs the fake clock's frames slower.
+        Thread.Sleep(2000);
         // Three rows back on the minutes wheel, then Enter goes on to the record.
         x.Wheel(window, CentreOf("AddRecordPicker/sheet/wheels/minutes", "bar/history", "addRecord"), 3);
-        Thread.Sleep(1500);
+        Thread.Sleep(2000);
         x.Key("Return");
         Thread.Sleep(1200);
         var editor = x.Capture(window, Shot("x-glance-new-record.png"));
