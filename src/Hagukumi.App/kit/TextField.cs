@@ -35,6 +35,7 @@ public static class TextField
         field.TextLabel = text;
         field.Placeholder = hint;
         field.MultiLine = multiLine;
+        field.ScrollsToCaretLine = multiLine;
         return field;
     }
 }

@@ -22,7 +22,7 @@ public readonly record struct FocusedCaret(Rect Caret, Rect Field, float FontSiz
         if (h <= 0) h = measurer.LineHeight(label.FontSize);
         // As the scene draws the caret: the label's box, less its scroll.
         var rect = label.Object.ScreenRect;
-        var caret = new Rect(rect.X + (x - label.HorizontalScroll) * sx, rect.Y + y * sy, SceneRenderer.CaretWidth, h * sy);
+        var caret = new Rect(rect.X + (x - label.HorizontalScroll) * sx, rect.Y + (y - label.VerticalScroll) * sy, SceneRenderer.CaretWidth, h * sy);
         return new FocusedCaret(caret, field.Object.ScreenRect, label.FontSize * sy, label.Color);
     }
 }

@@ -28,6 +28,12 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
     /// <summary>Enter inserts a line break instead of ending the edit.</summary>
     public bool MultiLine;
 
+    /// <summary>
+    /// A multi-line field that its text may outgrow slides the lines up while editing, so the
+    /// caret's line stays in view; off for a field whose owner grows it with its text instead.
+    /// </summary>
+    public bool ScrollsToCaretLine;
+
     /// <summary>Most user characters the field holds; 0 for no limit.</summary>
     public int CharacterLimit;
 
@@ -183,6 +189,21 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
         // The caret's next blink is the only change a focused field makes on its own.
         if (_focused) Scene.RequestFrameIn(CaretBlinkHalfPeriod - phase % CaretBlinkHalfPeriod);
         TextLabel.ScrollX = MultiLine ? 0 : ScrollToShowCaret(TextLabel);
+        TextLabel.ScrollY = MultiLine && ScrollsToCaretLine ? ScrollToShowCaretLine(TextLabel) : 0;
+    }
+
+    /// <summary>The smallest change of the label's vertical scroll that keeps the caret's line inside the field; the first lines when not editing.</summary>
+    private float ScrollToShowCaretLine(Label label)
+    {
+        if (!_focused) return 0;
+        var layout = label.Layout;
+        float height = label.Object.RectSize.Y;
+        if (height <= 0) return 0;
+        var (_, y, h) = layout.CaretPosition(Math.Min(_caret, label.Text.Length));
+        float scroll = label.ScrollY;
+        if (y + h - scroll > height) scroll = y + h - height;
+        if (y - scroll < 0) scroll = y;
+        return Math.Clamp(scroll, 0, MathF.Max(0, MathF.Max(layout.ContentHeight, y + h) - height));
     }
 
     /// <summary>The smallest change of the label's scroll that keeps the caret inside the field; the start of the text when not editing.</summary>
@@ -243,7 +264,7 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
         var scale = TextLabel.Object.WorldScale;
         if (scale.X == 0 || scale.Y == 0) return null;
         var layout = TextLabel.Layout;
-        return layout.IndexAt((e.ScreenPosition.X - rect.X) / scale.X + TextLabel.ScrollX, (e.ScreenPosition.Y - rect.Y) / scale.Y);
+        return layout.IndexAt((e.ScreenPosition.X - rect.X) / scale.X + TextLabel.ScrollX, (e.ScreenPosition.Y - rect.Y) / scale.Y + TextLabel.ScrollY);
     }
 
     // Up and down keep the caret's x on the next line, soft wraps included, as every editor

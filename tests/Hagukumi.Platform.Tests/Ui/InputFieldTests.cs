@@ -176,6 +176,33 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void A_memo_longer_than_its_field_slides_up_to_keep_the_caret_line_in_view_and_back_when_done()
+    {
+        var f = new Fixture(multiLine: true);
+        f.Field.ScrollsToCaretLine = true;
+        f.Field.TextLabel!.Wrap = true;
+        f.Field.TextLabel.Alignment = TextAlignment.TopLeft;
+        var field = f.Host.Root.Require("memo").ScreenRect;
+        f.Host.Click("memo");
+        f.Host.Type("一\n二\n三\n四\n五"); // five lines in a 32-high text area
+
+        Rect Caret() => f.Host.Render().Calls.Single(c => c.Kind == "rect" && c.Rect.Width == 2).Rect;
+        Assert.InRange(Caret().YMax, field.Y, field.YMax);
+        f.Host.Key(Key.Up);
+        f.Host.Key(Key.Up);
+        f.Host.Key(Key.Up);
+        f.Host.Key(Key.Up);
+        f.Host.Step();
+        Assert.InRange(Caret().Y, field.Y, field.YMax);
+
+        f.Host.Key(Key.Down);
+        f.Host.Key(Key.Down);
+        f.Host.Key(Key.Down);
+        f.Host.Click("elsewhere");
+        Assert.Equal(field.Y + 4, f.Host.Render().Texts.Single(t => t.Text == "一").Rect.Y);
+    }
+
+    [Fact]
     public void Long_text_scrolls_so_the_caret_stays_inside_the_field()
     {
         var f = new Fixture();

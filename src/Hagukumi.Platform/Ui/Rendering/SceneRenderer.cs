@@ -154,6 +154,7 @@ public sealed class SceneRenderer
         if (sx == 0 || sy == 0) return;
         var layout = label.GetLayout(measurer);
         float left = rect.X - label.ScrollX * sx;
+        float top = rect.Y - label.ScrollY * sy;
         var lines = layout.Lines;
         for (int l = 0; l < lines.Count; l++)
         {
@@ -161,14 +162,14 @@ public sealed class SceneRenderer
             for (int i = 0; i < runs.Count; i++)
             {
                 var run = runs[i];
-                r.DrawText(run.Text, new Vector2(left + run.X * sx, rect.Y + run.Y * sy), run.FontSize * sy, color, label.MonospacedDigits);
+                r.DrawText(run.Text, new Vector2(left + run.X * sx, top + run.Y * sy), run.FontSize * sy, color, label.MonospacedDigits);
             }
         }
         if (label.CaretIndex >= 0)
         {
             var (x, y, h) = layout.CaretPosition(Math.Min(label.CaretIndex, label.Text.Length));
             if (h <= 0) h = measurer.LineHeight(label.FontSize);
-            r.FillRectangle(new Rect(left + x * sx, rect.Y + y * sy, CaretWidth, h * sy), color);
+            r.FillRectangle(new Rect(left + x * sx, top + y * sy, CaretWidth, h * sy), color);
         }
     }
 
