@@ -57,25 +57,7 @@ public sealed class CountDownToggle : Behaviour
             onTogglePressed();
             return;
         }
-        var dialog = DeleteConfirmation.instance;
-        dialog.open();
-        dialog.ON_YES += onSwitchConfirmed;
-        dialog.ON_NO += onSwitchUnconfirmed;
-    }
-
-    private void onSwitchConfirmed()
-    {
-        unsubscribe();
-        onTogglePressed();
-    }
-
-    private void onSwitchUnconfirmed() => unsubscribe();
-
-    private void unsubscribe()
-    {
-        var dialog = DeleteConfirmation.instance;
-        dialog.ON_YES -= onSwitchConfirmed;
-        dialog.ON_NO -= onSwitchUnconfirmed;
+        DeleteConfirmation.instance.Ask(onTogglePressed);
     }
 
     /// <summary>The switch's press: to the other mode.</summary>

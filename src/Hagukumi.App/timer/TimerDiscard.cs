@@ -20,29 +20,11 @@ public sealed class TimerDiscard : Behaviour
             Discard();
             return;
         }
-        var dialog = DeleteConfirmation.instance;
-        dialog.open();
-        dialog.ON_YES += OnDiscardConfirmed;
-        dialog.ON_NO += OnDiscardUnconfirmed;
+        DeleteConfirmation.instance.Ask(Discard);
     }
-
-    public void OnDiscardConfirmed()
-    {
-        Unsubscribe();
-        Discard();
-    }
-
-    public void OnDiscardUnconfirmed() => Unsubscribe();
 
     private bool HasSomethingToLose() =>
         Counter.isCounting || Counter.totalTimerSpan > TimeSpan.Zero || Counter.memoField.Text.Length > 0;
 
     private static void Discard() => PanelManager.instance.deleteTimerData();
-
-    private void Unsubscribe()
-    {
-        var dialog = DeleteConfirmation.instance;
-        dialog.ON_YES -= OnDiscardConfirmed;
-        dialog.ON_NO -= OnDiscardUnconfirmed;
-    }
 }
