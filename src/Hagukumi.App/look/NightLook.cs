@@ -25,13 +25,13 @@ public static class NightLook
         (Palette.Letterbox, NightPalette.Letterbox),
         (SceneRenderer.SelectionColor, NightPalette.Selection),
         // The history's memo bubble and diary record rows.
-        (new Color(253, 236, 241), NightPalette.MemoBubble),
-        (new Color(246, 240, 234), NightPalette.HourlyFill),
+        (Palette.MemoBubble, NightPalette.MemoBubble),
+        (Palette.HourlyFill, NightPalette.HourlyFill),
         // The timer's side rings, its notice card and its countdown switch.
-        (new Color(234, 128, 158), NightPalette.DeepPink),
-        (new Color(245, 172, 192), NightPalette.MidPink),
-        (new Color(118, 160, 232), NightPalette.DeepBlue),
-        (new Color(166, 196, 245), NightPalette.MidBlue),
+        (Palette.DeepPink, NightPalette.DeepPink),
+        (Palette.MidPink, NightPalette.MidPink),
+        (Palette.DeepBlue, NightPalette.DeepBlue),
+        (Palette.MidBlue, NightPalette.MidBlue),
     ];
 
     /// <summary>The swaps of the night look, shared by every scene: it is never changed once made.</summary>

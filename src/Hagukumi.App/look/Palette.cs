@@ -30,4 +30,17 @@ public static class Palette
 
     /// <summary>Behind the window's phone screen, where the window is wider or taller than the phone.</summary>
     public static readonly Color Letterbox = new(226, 219, 212);
+
+    /// <summary>A memo's bubble on a history row: a soft tint of the accent, so the memo reads as a note on the row.</summary>
+    public static readonly Color MemoBubble = new(253, 236, 241);
+
+    /// <summary>Behind the record memo rows of the diary: set back from the day rows.</summary>
+    public static readonly Color HourlyFill = new(246, 240, 234);
+
+    // A timer side runs: the outer ring deep, the inner circles in the side's colour; the deep pink
+    // also fills the countdown switch, the mid pink the countdown's notice card.
+    public static readonly Color DeepPink = new(234, 128, 158);
+    public static readonly Color MidPink = new(245, 172, 192);
+    public static readonly Color DeepBlue = new(118, 160, 232);
+    public static readonly Color MidBlue = new(166, 196, 245);
 }

@@ -78,11 +78,7 @@ public static class HistoryScreenLayout
     private const float GridSpacing = 4f;
     private const float WeekdayRowHeight = 24f;
 
-    /// <summary>A memo's bubble: a soft tint of the accent, so the memo reads as a note on the row.</summary>
-    private static readonly Color MemoBubble = new(253, 236, 241);
 
-    /// <summary>Behind the record memo rows of the diary: set back from the day rows.</summary>
-    private static readonly Color HourlyFill = new(246, 240, 234);
 
     public static ScreenLayout Build(UiObject panels)
     {
@@ -333,12 +329,12 @@ public static class HistoryScreenLayout
         hit.Shape = ImageShape.RoundedRectangle;
         hit.CornerRadius = Metrics.TouchTarget / 2;
         var pill = Centred(comment, "pill", CommentWidth - 8, LineHeight);
-        Fill(pill, MemoBubble, ImageShape.RoundedRectangle, LineHeight / 2);
+        Fill(pill, Palette.MemoBubble, ImageShape.RoundedRectangle, LineHeight / 2);
         TextChild(pill, "caption", "メモ", Metrics.CaptionSize, Palette.Text, TextAlignment.Center);
         comment.AddBehaviour<Button>().Clicked.AddPersistentCall(item, nameof(CalendarListItem.toggleCommentObject));
 
         var bubble = TopStrip(row, "memoObject", RowHeight - 6, MemoBubbleHeight - 4, inset: RowPadding - 4);
-        Fill(bubble, MemoBubble, ImageShape.RoundedRectangle, 12);
+        Fill(bubble, Palette.MemoBubble, ImageShape.RoundedRectangle, 12);
         bubble.ClipChildren = true;
         var memo = TextChild(bubble, "memoText", "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Left, 10, 6, 10, 6);
         memo.Wrap = true;
@@ -410,7 +406,7 @@ public static class HistoryScreenLayout
         var row = Row(listContent, "diaryHourly", DiaryHourlyHeight);
         // The set-in card takes the press, so the indent beside it stays plain under the pointer.
         var back = Fill(row, "back", left: DiaryHourlyIndent);
-        Fill(back, HourlyFill, ImageShape.RoundedRectangle, 12);
+        Fill(back, Palette.HourlyFill, ImageShape.RoundedRectangle, 12);
         back.AddBehaviour<Button>();
         row.AddBehaviour<CalendarListItemAbstract>();
         var time = AtTop(row, "time object", DiaryHourlyIndent + 10, 10, 56, 24);

@@ -70,13 +70,6 @@ public static class TimerScreenLayout
     private const float KeysCaptionSize = 12f;
     private const float NoticeHeight = 64f;
 
-    // A side runs: the outer ring deep, the inner circles in the side's colour. A side rests: a
-    // pale ring around the surface, so the lit side is told apart at a glance, even by its shape.
-    private static readonly Color DeepPink = new(234, 128, 158);
-    private static readonly Color MidPink = new(245, 172, 192);
-    private static readonly Color DeepBlue = new(118, 160, 232);
-    private static readonly Color MidBlue = new(166, 196, 245);
-
     public static ScreenLayout Build(UiObject panels)
     {
         var screen = ScreenLayout.Build(panels, PanelName, Title);
@@ -101,8 +94,10 @@ public static class TimerScreenLayout
         counter.rightTimer = SideTime(times, RightTimerName, RightCaption, Palette.Blue, 2);
 
         var sides = Row(stack, "sides", SideButtonSize);
-        var sideL = SideButton(sides, SideLName, LeftCaption, 0.25f, DeepPink, MidPink, Palette.Pink, out counter.toggleL);
-        var sideR = SideButton(sides, SideRName, RightCaption, 0.75f, DeepBlue, MidBlue, Palette.Blue, out counter.toggleR);
+        // A side runs: the outer ring deep, the inner circles in the side's colour. A side rests: a
+        // pale ring around the surface, so the lit side is told apart at a glance, even by its shape.
+        var sideL = SideButton(sides, SideLName, LeftCaption, 0.25f, Palette.DeepPink, Palette.MidPink, Palette.Pink, out counter.toggleL);
+        var sideR = SideButton(sides, SideRName, RightCaption, 0.75f, Palette.DeepBlue, Palette.MidBlue, Palette.Blue, out counter.toggleR);
         sideL.Clicked.AddListener(counter.toggleEnableL);
         sideR.Clicked.AddListener(counter.toggleEnableR);
 
@@ -158,7 +153,7 @@ public static class TimerScreenLayout
         };
         Fill(o, Palette.Divider, ImageShape.RoundedRectangle, SwitchHeight / 2);
         on = Fill(o, "on");
-        Fill(on, DeepPink, ImageShape.RoundedRectangle, SwitchHeight / 2);
+        Fill(on, Palette.DeepPink, ImageShape.RoundedRectangle, SwitchHeight / 2);
         var knobSize = SwitchHeight - 2 * KnobInset;
         Fill(AtLeft(o, "knob", KnobInset, knobSize, knobSize), Palette.Surface, ImageShape.Circle);
         o.AddBehaviour<Button>();
@@ -238,7 +233,7 @@ public static class TimerScreenLayout
         group.Interactable = false;
         group.BlocksInput = false;
         var card = Fill(notice, "card", Metrics.Margin, Metrics.Margin, Metrics.Margin);
-        Fill(card, MidPink, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        Fill(card, Palette.MidPink, ImageShape.RoundedRectangle, Metrics.CardRadius);
         TextChild(card, "text", NoticeText, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
         notice.AddBehaviour<PanelFade>();
         return notice.AddBehaviour<TimerCompleteNotification>();
