@@ -79,6 +79,8 @@ public sealed unsafe class DesktopHost : IDisposable
         _loop = app.Loop;
         _raiseEvent = SDL_RegisterEvents(1);
         _input = new SdlInputTranslator(_scene.Input);
+        // The app was made while SDL was starting: only now can the desktop's appearance be read.
+        _scene.DesktopAppearanceChanged.Invoke();
     }
 
     private SdlWindow Window => _window ?? throw new InvalidOperationException("the window is not open");
@@ -205,6 +207,7 @@ public sealed unsafe class DesktopHost : IDisposable
                 Clipboard = new SdlClipboard(),
                 TextMeasurer = pending,
                 SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture),
+                DesktopPrefersDark = SystemTheme.PrefersDark,
             });
             var preferences = new FilePreferenceStore(dataDirectory, log);
             HagukumiApp.Create(scene, preferences, new FileSaveStore(dataDirectory));
@@ -449,6 +452,9 @@ public sealed unsafe class DesktopHost : IDisposable
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED
                 or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
                 FollowMinimising();
+                return true;
+            case SDL_EventType.SDL_EVENT_SYSTEM_THEME_CHANGED:
+                _scene.DesktopAppearanceChanged.Invoke();
                 return true;
             case SDL_EventType.SDL_EVENT_TEXT_EDITING:
                 if (!feedInput) return false;

@@ -29,11 +29,24 @@ public sealed class LookSetting : Behaviour
 
     protected override void Awake() => SingleInstances.Set(this);
 
-    protected override void OnDestroy() => SingleInstances.Forget(this);
+    protected override void OnDestroy()
+    {
+        Scene.DesktopAppearanceChanged.RemoveListener(followDesktop);
+        SingleInstances.Forget(this);
+    }
 
-    /// <summary>Reads the stored choice and applies it; a number no choice has counts as light.</summary>
+    // Only the desktop's own choice follows it; a parent's light or dark stays as chosen.
+    private void followDesktop()
+    {
+        if (choice == LookChoice.Desktop) apply();
+    }
+
+    /// <summary>Reads the stored choice and applies it, and follows the desktop's appearance from now on; a number no choice has counts as light.</summary>
     public void load()
     {
+        // Here rather than at the first frame it is shown: the settings may never be opened.
+        Scene.DesktopAppearanceChanged.RemoveListener(followDesktop);
+        Scene.DesktopAppearanceChanged.AddListener(followDesktop);
         int stored = preferences.GetInt(PreferenceKey, (int)LookChoice.Light);
         choice = Enum.IsDefined((LookChoice)stored) ? (LookChoice)stored : LookChoice.Light;
         apply();

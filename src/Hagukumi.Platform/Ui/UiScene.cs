@@ -92,6 +92,12 @@ public sealed class UiScene
     /// </summary>
     public UiEvent<Key> KeyPressed { get; } = new();
 
+    /// <summary>
+    /// The host says that <see cref="UiServices.DesktopPrefersDark"/> may answer otherwise now:
+    /// once the window system can be asked, and whenever the desktop's appearance changes.
+    /// </summary>
+    public UiEvent DesktopAppearanceChanged { get; } = new();
+
     /// <summary>True after <see cref="SetApplicationPaused"/>(true) until it is called with false.</summary>
     public bool IsApplicationPaused { get; private set; }
 

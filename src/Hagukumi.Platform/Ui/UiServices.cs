@@ -44,7 +44,7 @@ public sealed class UiServices
 
     /// <summary>
     /// Whether the desktop is set to a dark appearance: true or false where the platform can read
-    /// it, null where it cannot. Asked again each time it matters, so a change is picked up.
+    /// it, null where it cannot. Asked again at each <see cref="UiScene.DesktopAppearanceChanged"/>.
     /// </summary>
     public Func<bool?> DesktopPrefersDark { get; init; } = static () => null;
 }

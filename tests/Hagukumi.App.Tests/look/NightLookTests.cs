@@ -94,6 +94,30 @@ public sealed class NightLookTests
         Assert.Equal(night ? NightPalette.Letterbox : Palette.Letterbox, host.Scene.Screen.LetterboxColor);
     }
 
+    [Theory]
+    [InlineData(LookChoice.Desktop, true)]
+    [InlineData(LookChoice.Light, false)]
+    public void A_change_of_the_desktops_appearance_is_followed_only_when_the_desktop_was_chosen(LookChoice stored, bool follows)
+    {
+        var preferences = new MemoryPreferenceStore();
+        preferences.SetInt(LookSetting.PreferenceKey, (int)stored);
+        bool? desktopDark = null; // as before the window system can be asked
+        var host = new TestHost(desktopPrefersDark: () => desktopDark);
+        HagukumiApp.Create(host.Scene, preferences, new MemorySaveStore());
+        host.Step();
+        Assert.Equal(Palette.Background, Ground(host));
+
+        desktopDark = true;
+        host.Scene.DesktopAppearanceChanged.Invoke();
+        host.Step();
+        Assert.Equal(follows ? NightPalette.Background : Palette.Background, Ground(host));
+
+        desktopDark = false;
+        host.Scene.DesktopAppearanceChanged.Invoke();
+        host.Step();
+        Assert.Equal(Palette.Background, Ground(host));
+    }
+
     [Fact]
     public void Every_text_colour_and_every_fill_a_text_stands_in_has_a_night_counterpart()
     {
