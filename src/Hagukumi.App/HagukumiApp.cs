@@ -53,7 +53,7 @@ public sealed class HagukumiApp
         StoreNoticeLayout.Build(shell.Root, store);
         SettingsDataRows.Attach(shell, store, saves);
         // Applied here, so the very first frame is drawn in the chosen look.
-        SettingsLookRow.Attach(shell.Settings, preferences);
+        SettingsLookRow.Attach(shell.Settings, new GuardedPreferences(preferences, store));
         AttachChildren(shell, store);
         TimerScreenLayout.Attach(shell);
         var history = HistoryScreenLayout.Attach(shell);

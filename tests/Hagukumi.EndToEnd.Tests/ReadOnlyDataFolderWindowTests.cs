@@ -65,6 +65,26 @@ public sealed class ReadOnlyDataFolderWindowTests : IDisposable
         Assert.Equal(before, Snapshot());
     }
 
+    [Fact]
+    public void A_look_chosen_on_a_read_only_data_folder_is_shown_and_told_and_the_app_goes_on()
+    {
+        if (!CanMountReadOnly()) return;
+        var before = Snapshot();
+        var shot = Path.Combine(ShotFolder, "read-only-look.png");
+        var script = Path.Combine(_work, "script.txt");
+        // The notice of the start covers the switch until it is read; the memo typed after the
+        // choice shows the app still takes input.
+        File.WriteAllText(script, "wait 3\nclick StoreNotice/card/answers/ok\nwait 3\nclick bar/settings\nwait 45\nclick lookDark\nwait 3\nclick bar/timer\nwait 45\nclick memo\ntype まだ動く\nseconds 1\nquit\n");
+
+        var run = ProgramRun.StartUnder(ReadOnlyWrapper, _display, _work,
+            "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--script", script, "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        Assert.DoesNotContain("Unhandled", run.StdErr);
+        Assert.DoesNotContain("   at ", run.StdErr);
+        Assert.Equal(before, Snapshot());
+    }
+
     /// <summary>Every file of the data folder with its bytes.</summary>
     private string Snapshot() => string.Join("\n", Directory.GetFiles(DataDir).Order()
         .Select(f => Path.GetFileName(f) + " " + Convert.ToHexString(File.ReadAllBytes(f))));

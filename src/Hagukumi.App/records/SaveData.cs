@@ -263,15 +263,24 @@ public sealed partial class SaveData
         WriteChildIndex();
     }
 
-    private void WriteChildIndex()
+    private void WriteChildIndex() =>
+        GuardWrite("could not save the selected child", () => _preferences.SetInt(ChildIndexKey, currentChildIndex));
+
+    /// <summary>
+    /// The one place a write of the app's files fails: the failure becomes <see cref="LastWriteFailure"/>
+    /// and the notice, never an exception out of a frame. Returns whether the write was made.
+    /// </summary>
+    public bool GuardWrite(string what, Action write)
     {
         try
         {
-            _preferences.SetInt(ChildIndexKey, currentChildIndex);
+            write();
+            return true;
         }
         catch (StoreWriteException e)
         {
-            NoteWriteFailure("could not save the selected child", e);
+            NoteWriteFailure(what, e);
+            return false;
         }
     }
 

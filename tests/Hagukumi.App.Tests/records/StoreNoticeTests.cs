@@ -80,6 +80,28 @@ public sealed class StoreNoticeTests
     }
 
     [Fact]
+    public void A_look_chosen_where_the_settings_cannot_be_written_is_applied_and_told_and_the_app_goes_on()
+    {
+        var preferences = new MemoryPreferenceStore { FailWrites = true };
+        HagukumiApp.Create(_host.Scene, preferences, _saves);
+        _host.Step();
+        _host.Click("bar/settings");
+        _host.Step(PanelFade.FadeSteps + 1);
+
+        _host.Click(Hagukumi.App.Screens.SettingsLookRow.DarkName);
+        _host.Step();
+
+        Assert.True(Hagukumi.App.Look.LookSetting.instance.IsNight);
+        Assert.True(Showing);
+        Assert.Equal(StoreNoticeText.FailedTitle, Title);
+        // The frames go on: the parent can still go to another screen.
+        _host.Click("bar/timer");
+        _host.Step(PanelFade.FadeSteps + 1);
+        Assert.NotNull(_host.Driver.Find("TimerPanel/content"));
+        Assert.Null(_host.Driver.Find("SettingsPanel/content"));
+    }
+
+    [Fact]
     public void On_a_folder_that_cannot_be_written_with_an_unreadable_document_both_are_told_the_save_first()
     {
         _saves.Save(SaveData.UserDataKey, "{");
