@@ -23,4 +23,7 @@ public sealed class Child
 
     /// <summary>The day memos, in the order they were added.</summary>
     public readonly List<Memo> memos = [];
+
+    // The records as values; made by the store when first asked for.
+    internal FeedLog? log;
 }

@@ -41,4 +41,7 @@ public sealed class FeedData
 
     // Kept by the document writer so that a save writes only the records that changed.
     internal WrittenRecord? written;
+
+    // Kept by the codec so that the screens' queries read each record's texts once.
+    internal DecodedRecord? decoded;
 }

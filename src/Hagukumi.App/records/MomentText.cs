@@ -35,6 +35,9 @@ internal static class MomentText
         return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out moment);
     }
 
+    /// <summary>The stored moment "yyyy-MM-dd HH:mm:ss".</summary>
+    public static string Format(DateTime moment) => moment.ToString(TimeUtil.TimeSystem.MomentFormat, CultureInfo.InvariantCulture);
+
     /// <summary>The day key: the year in decimal, "-", the month and the day in two digits each.</summary>
     public static string DayKey(int year, int month, int day) =>
         string.Create(CultureInfo.InvariantCulture, $"{year}-{month:00}-{day:00}");

@@ -11,6 +11,12 @@ public sealed partial class SaveData
     /// <summary>The diary text of a day that has a memo entry with nothing written in it.</summary>
     public const string NoDiaryText = "日記なし";
 
+    /// <summary>The records of <paramref name="child"/> as values; every change through it is saved.</summary>
+    public FeedLog LogOf(Child child) => child.log ??= new FeedLog(child, saveData);
+
+    /// <summary>The selected child's records, or none while no child is selected.</summary>
+    public FeedLog? SelectedLog => Selected is { } child ? LogOf(child) : null;
+
     /// <summary>Appends a record made from a record text to the selected child, and saves.</summary>
     /// <exception cref="JsonParseException">The record text is not JSON.</exception>
     public void save(string jsonString)
@@ -18,6 +24,7 @@ public sealed partial class SaveData
         JsonNode node = JsonReader.Parse(jsonString);
         Selected?.feedData.Add(createFeedDataFromJson(node));
         saveData();
+        SelectedLog?.NoteChanged();
     }
 
     /// <summary>
@@ -37,6 +44,7 @@ public sealed partial class SaveData
                     records[i] = createFeedDataFromJson(node);
         }
         saveData();
+        SelectedLog?.NoteChanged();
     }
 
     /// <summary>Removes every record of the selected child with exactly this date, and saves.</summary>
@@ -44,6 +52,7 @@ public sealed partial class SaveData
     {
         Selected?.feedData.RemoveAll(r => string.Equals(r.date, date, StringComparison.Ordinal));
         saveData();
+        SelectedLog?.NoteChanged();
     }
 
     /// <summary>

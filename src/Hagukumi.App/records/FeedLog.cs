@@ -1,0 +1,133 @@
+namespace Hagukumi.App.Records;
+
+/// <summary>
+/// One child's feeding and care records as values, with the queries the screens ask and the
+/// changes they make. Every change is saved by the store before <see cref="Changed"/> is raised,
+/// so a listener that reads the log reads what is stored. Records are kept in the order they were
+/// added; the queries hand them out in time order.
+/// </summary>
+public sealed class FeedLog
+{
+    private readonly Child _child;
+    private readonly Action _save;
+
+    // The latest record found, kept until the records change.
+    private (int count, int version, DateTime notAfter, FeedRecord? latest)? _latest;
+    private int _version;
+
+    internal FeedLog(Child child, Action save)
+    {
+        _child = child;
+        _save = save;
+    }
+
+    /// <summary>Raised after every change of the records, once it is saved.</summary>
+    public event Action? Changed;
+
+    /// <summary>Every record with a moment that reads, in the order they were added.</summary>
+    public IEnumerable<FeedRecord> All
+    {
+        get
+        {
+            foreach (FeedData data in _child.feedData)
+                if (FeedRecordCodec.TryDecode(data, out var record)) yield return record;
+        }
+    }
+
+    /// <summary>The records from <paramref name="from"/> up to, not including, <paramref name="until"/>, in time order.</summary>
+    public List<FeedRecord> Between(DateTime from, DateTime until)
+    {
+        var found = new List<FeedRecord>();
+        foreach (FeedData data in _child.feedData)
+            if (FeedRecordCodec.TryDecode(data, out var record) && record.Moment >= from && record.Moment < until)
+                found.Add(record);
+        // Stable, so records of one moment keep the order they were added in.
+        return [.. found.OrderBy(static r => r.Moment)];
+    }
+
+    /// <summary>The records of one day, in time order.</summary>
+    public List<FeedRecord> OnDay(DateTime day) => Between(day.Date, day.Date.AddDays(1));
+
+    /// <summary>The records of one month, in time order.</summary>
+    public List<FeedRecord> InMonth(int year, int month)
+    {
+        var first = new DateTime(year, month, 1);
+        return Between(first, year == 9999 && month == 12 ? DateTime.MaxValue : first.AddMonths(1));
+    }
+
+    /// <summary>The latest record at or before <paramref name="notAfter"/>, or none.</summary>
+    public FeedRecord? Latest(DateTime notAfter)
+    {
+        if (_latest is { } kept && kept.count == _child.feedData.Count && kept.version == _version && kept.notAfter == notAfter)
+            return kept.latest;
+        FeedRecord? latest = null;
+        foreach (FeedData data in _child.feedData)
+            if (FeedRecordCodec.TryDecode(data, out var record) && record.Moment <= notAfter
+                && (latest is not { } best || record.Moment > best.Moment))
+                latest = record;
+        _latest = (_child.feedData.Count, _version, notAfter, latest);
+        return latest;
+    }
+
+    /// <summary>Whether a record stands at this moment.</summary>
+    public bool Holds(DateTime moment)
+    {
+        foreach (FeedData data in _child.feedData)
+            if (FeedRecordCodec.TryDecode(data, out var record) && record.Moment == moment) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// <paramref name="moment"/> to the whole second, or the first later second no record holds: a
+    /// record's moment is what finds it to change or delete it.
+    /// </summary>
+    public DateTime FreeSecondFrom(DateTime moment)
+    {
+        var second = new DateTime(moment.Ticks - moment.Ticks % TimeSpan.TicksPerSecond, moment.Kind);
+        while (Holds(second)) second = second.AddSeconds(1);
+        return second;
+    }
+
+    /// <summary>Appends a record, and saves.</summary>
+    public void Add(FeedRecord record)
+    {
+        _child.feedData.Add(FeedRecordCodec.Encode(record));
+        Saved();
+    }
+
+    /// <summary>Replaces, in place, every record at <paramref name="moment"/> by <paramref name="record"/>, and saves; false when none stands there.</summary>
+    public bool Replace(DateTime moment, FeedRecord record)
+    {
+        List<FeedData> records = _child.feedData;
+        bool found = false;
+        for (int i = 0; i < records.Count; i++)
+        {
+            if (!FeedRecordCodec.TryDecode(records[i], out var old) || old.Moment != moment) continue;
+            records[i] = FeedRecordCodec.Encode(record);
+            found = true;
+        }
+        if (found) Saved();
+        return found;
+    }
+
+    /// <summary>Removes every record at <paramref name="moment"/>, and saves; false when none stands there.</summary>
+    public bool Remove(DateTime moment)
+    {
+        int removed = _child.feedData.RemoveAll(data => FeedRecordCodec.TryDecode(data, out var r) && r.Moment == moment);
+        if (removed > 0) Saved();
+        return removed > 0;
+    }
+
+    /// <summary>Tells the listeners of a change made through the store's text operations, which save themselves.</summary>
+    internal void NoteChanged()
+    {
+        _version++;
+        Changed?.Invoke();
+    }
+
+    private void Saved()
+    {
+        _save();
+        NoteChanged();
+    }
+}

@@ -1,0 +1,80 @@
+using Hagukumi.App.Records;
+
+namespace Hagukumi.App.Tests.Records;
+
+public sealed class FeedLogTests
+{
+    private static readonly DateTime Day = new(2024, 6, 5);
+
+    private readonly StoreFixture _fixture = new();
+
+    private static FeedRecord At(int hour, int minute, string memo = "") =>
+        new() { Moment = Day.AddHours(hour).AddMinutes(minute), Left = TimeSpan.FromMinutes(5), Memo = memo };
+
+    [Fact]
+    public void A_day_and_a_month_come_in_time_order_whatever_order_the_records_were_added_in()
+    {
+        var store = _fixture.Start();
+        var log = store.LogOf(store.children[0]);
+        log.Add(At(15, 49, "b"));
+        log.Add(At(13, 5, "a"));
+        log.Add(At(24 + 1, 0, "next day"));
+        log.Add(At(-1, 0, "day before"));
+        log.Add(At(-5 * 24 + 1, 0, "last month"));
+        log.Add(At(13, 5, "a2"));
+
+        Assert.Equal(["a", "a2", "b"], log.OnDay(Day).Select(r => r.Memo));
+        Assert.Equal(["day before", "a", "a2", "b", "next day"], log.InMonth(2024, 6).Select(r => r.Memo));
+        Assert.Equal(["last month"], log.InMonth(2024, 5).Select(r => r.Memo));
+    }
+
+    [Fact]
+    public void The_latest_record_is_the_latest_in_time_not_yet_to_come_and_follows_changes()
+    {
+        var store = _fixture.Start();
+        var log = store.LogOf(store.children[0]);
+        Assert.Null(log.Latest(Day));
+
+        log.Add(At(9, 0, "morning"));
+        log.Add(At(7, 0, "early"));
+        log.Add(At(23, 0, "to come"));
+        Assert.Equal("morning", log.Latest(Day.AddHours(12))?.Memo);
+
+        log.Replace(Day.AddHours(9), At(9, 0, "changed"));
+        Assert.Equal("changed", log.Latest(Day.AddHours(12))?.Memo);
+        log.Remove(Day.AddHours(9));
+        Assert.Equal("early", log.Latest(Day.AddHours(12))?.Memo);
+        Assert.Equal("to come", log.Latest(Day.AddDays(1))?.Memo);
+    }
+
+    [Fact]
+    public void Every_change_is_stored_before_the_listeners_hear_of_it()
+    {
+        var store = _fixture.Start();
+        var log = store.LogOf(store.children[0]);
+        var heard = new List<int>();
+        log.Changed += () => heard.Add(_fixture.Start().children[0].feedData.Count);
+
+        log.Add(At(9, 0));
+        log.Add(At(10, 0));
+        Assert.True(log.Replace(Day.AddHours(10), At(10, 30)));
+        Assert.False(log.Replace(Day.AddHours(10), At(11, 0)));
+        Assert.True(log.Remove(Day.AddHours(9)));
+        Assert.False(log.Remove(Day.AddHours(9)));
+        store.delete("2024-06-05 10:30:00");
+
+        Assert.Equal([1, 2, 2, 1, 0], heard);
+    }
+
+    [Fact]
+    public void A_moment_another_record_holds_moves_to_the_next_free_second()
+    {
+        var store = _fixture.Start();
+        var log = store.LogOf(store.children[0]);
+        log.Add(At(9, 0));
+        log.Add(At(9, 0) with { Moment = Day.AddHours(9).AddSeconds(1) });
+
+        Assert.Equal(Day.AddHours(9).AddSeconds(2), log.FreeSecondFrom(Day.AddHours(9).AddMilliseconds(700)));
+        Assert.Equal(Day.AddHours(8), log.FreeSecondFrom(Day.AddHours(8)));
+    }
+}
