@@ -7,8 +7,9 @@ using Hagukumi.Platform.Ui.Input;
 namespace Hagukumi.App.History;
 
 /// <summary>
-/// The date navigator: owns the date the history shows. It keeps a shown year, month and day and,
-/// apart from them, a selected date (the highlighted day, from which day steps go on); it writes
+/// The date navigator: owns the date the history shows. It keeps a shown year, month and day and
+/// a selected date (the highlighted day, from which day steps go on), which every step but the
+/// year's keeps on the shown day; it writes
 /// the shown date on its label and offers a pop-up month grid, Monday first, to pick a day from.
 /// In month mode, used by the diary, the label shows only year and month and the day steps are
 /// switched off. Every rebuild of the grid is announced through <see cref="ON_CHANGE"/>.
@@ -51,7 +52,7 @@ public sealed class Calendar : Behaviour, IKeyScope
     /// <summary>The cells shown, in date order.</summary>
     public List<UiObject> items = [];
 
-    /// <summary>The highlighted date and the base of day stepping.</summary>
+    /// <summary>The highlighted date and the base of day stepping; day and month steps both move it.</summary>
     public DateTime selectedDate;
 
     /// <summary>The shown date, read by the history lists.</summary>
@@ -218,6 +219,9 @@ public sealed class Calendar : Behaviour, IKeyScope
         year = result.Year;
         month = result.Month;
         day = result.Day;
+        // The day a parent now sees is the one marked in the grid and the one the next day step
+        // starts from; a selection left behind in the old month sent that step back there.
+        selectedDate = result;
         createList();
     }
 

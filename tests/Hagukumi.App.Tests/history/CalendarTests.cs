@@ -85,6 +85,19 @@ public sealed class CalendarTests
     }
 
     [Fact]
+    public void The_grid_opened_after_a_month_step_marks_the_day_shown()
+    {
+        var pink = new Color(251, 207, 218);
+        f.Host.Click("monthLeftButton");
+        f.Host.Click("dateButton");
+        f.Host.Step(45);
+
+        Assert.Equal("2024年5月5日", f.DateLabel);
+        Assert.Equal(pink, CellColor("2024-05-05"));
+        Assert.Equal(1, Calendar.items.Count(c => c.GetBehaviour<Image>()!.Color == pink));
+    }
+
+    [Fact]
     public void A_neighbouring_months_cell_moves_the_shown_month()
     {
         Calendar.toggle();
@@ -97,12 +110,14 @@ public sealed class CalendarTests
     }
 
     [Theory]
-    // Month steps keep the day, clamped to the target month; the selection stays where it was.
-    [InlineData("2024-01-31", "incrementMonth", "2024年2月29日", "2024-01-31")]
-    [InlineData("2024-01-31", "incrementMonth incrementDay", "2024年2月1日", "2024-02-01")]
-    [InlineData("2024-03-31", "decrementMonth", "2024年2月29日", "2024-03-31")]
-    [InlineData("2023-03-31", "decrementMonth", "2023年2月28日", "2023-03-31")]
-    [InlineData("2024-12-15", "incrementMonth", "2025年1月15日", "2024-12-15")]
+    // Month steps keep the day, clamped to the target month, and select the day they show, so a
+    // day step goes on from there and not from the month left behind.
+    [InlineData("2024-01-31", "incrementMonth", "2024年2月29日", "2024-02-29")]
+    [InlineData("2024-01-31", "incrementMonth incrementDay", "2024年3月1日", "2024-03-01")]
+    [InlineData("2024-12-25", "decrementMonth decrementDay", "2024年11月24日", "2024-11-24")]
+    [InlineData("2024-03-31", "decrementMonth", "2024年2月29日", "2024-02-29")]
+    [InlineData("2023-03-31", "decrementMonth", "2023年2月28日", "2023-02-28")]
+    [InlineData("2024-12-15", "incrementMonth", "2025年1月15日", "2025-01-15")]
     // Day steps cross month and year ends.
     [InlineData("2024-03-01", "decrementDay", "2024年2月29日", "2024-02-29")]
     [InlineData("2025-01-01", "decrementDay", "2024年12月31日", "2024-12-31")]
