@@ -39,7 +39,7 @@ public sealed class CalendarList : Behaviour
 
     public Calendar calendar = null!;
 
-    /// <summary>The day list's rows, in record order.</summary>
+    /// <summary>The day list's rows, in time order.</summary>
     public List<UiObject> items = [];
 
     /// <summary>The diary's day row template.</summary>
@@ -140,9 +140,10 @@ public sealed class CalendarList : Behaviour
         if (dayMemoInputField is not null) dayMemoInputField.Text = dayMemo;
 
         TemplateList.Begin(items, cloner);
-        for (int i = 0; i < records.Count; i++)
+        var shown = InTimeOrder(records);
+        for (int i = 0; i < shown.Count; i++)
         {
-            JsonNode r = records[i];
+            JsonNode r = shown[i];
             var row = TemplateList.Clone(items, cloner, ItemPrefix + (i + 1).ToString(CultureInfo.InvariantCulture));
             var item = row.GetBehaviour<CalendarListItem>()
                 ?? throw new InvalidOperationException($"Row template '{cloner.Name}' needs a {nameof(CalendarListItem)}.");
@@ -249,6 +250,20 @@ public sealed class CalendarList : Behaviour
         };
         if (frame < 0) icon.Object.SetActive(false);
         else icon.setIndex(frame);
+    }
+
+    /// <summary>
+    /// The day's records by their moment, earliest first: a record added after the fact belongs
+    /// among the others at its time, not below the ones added before it. Records of one moment
+    /// keep the order they were stored in.
+    /// </summary>
+    private static List<JsonNode> InTimeOrder(JsonNode records)
+    {
+        var list = new List<JsonNode>(records.Count);
+        for (int i = 0; i < records.Count; i++) list.Add(records[i]);
+        // The moment text runs from year to second with fixed widths, so its order is the time's;
+        // OrderBy is stable.
+        return list.OrderBy(static r => r["date"].Text, StringComparer.Ordinal).ToList();
     }
 
     /// <summary>The first record whose date contains <paramref name="text"/>, or an empty object, as the store's single-record query answers.</summary>

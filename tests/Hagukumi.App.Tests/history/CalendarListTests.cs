@@ -13,7 +13,7 @@ public sealed class CalendarListTests
     private static string Text(UiObject row, string path) => row.Find(path)!.GetBehaviour<Label>()!.Text;
 
     [Fact]
-    public void The_day_list_has_one_row_per_record_of_the_day_in_the_order_added()
+    public void The_day_list_has_one_row_per_record_of_the_day_in_time_order()
     {
         var f = new HistoryFixture(
         [
@@ -21,24 +21,28 @@ public sealed class CalendarListTests
             Record("2024-06-04 23:59:59"),
             Record("2024-06-05 07:05:09", left: "", right: "", bottle: "少し"),
             Record("2024-06-06 00:00:00"),
+            Record("2024-06-05 13:05:00", memo: "後から"),
         ]);
 
-        Assert.Equal(["item 1", "item 2"], f.Rows.Select(r => r.Name));
-        var late = f.Item(0);
+        Assert.Equal(["item 1", "item 2", "item 3"], f.Rows.Select(r => r.Name));
+        Assert.Equal(["07:05", "13:05", "21:40"], f.Rows.Select(r => r.GetBehaviour<CalendarListItem>()!.time));
+        var late = f.Item(2);
         Assert.Equal(("21:40", "12:40", "03:05", "120", "40"), (late.time, late.L, late.R, late.bottled, late.extracted));
         Assert.Equal(("21:40", "12", "03"), (late.timeObj!.Text, late.left!.Text, late.right!.Text));
         Assert.Equal(("120", "40"), (late.bottle!.Text, late.extractor!.Text));
-        var early = f.Item(1);
+        var early = f.Item(0);
         Assert.Equal(new DateTime(2024, 6, 5, 7, 5, 9), early.dateTime);
         Assert.Equal(("2024年6月5日", "07:05"), (early.date, early.time));
         // An amount or side the record lacks leaves no bare unit; an amount that names its own unit gets none added.
         Assert.False(early.extractorGroup!.ActiveSelf);
-        Assert.False(f.Rows[1].Find(CalendarListItem.LeftStatsPath)!.ActiveSelf);
-        Assert.True(f.Rows[0].Find(CalendarListItem.RightStatsPath)!.ActiveSelf);
+        Assert.False(f.Rows[0].Find(CalendarListItem.LeftStatsPath)!.ActiveSelf);
+        Assert.True(f.Rows[2].Find(CalendarListItem.RightStatsPath)!.ActiveSelf);
         Assert.False(early.bottleUnit!.ActiveSelf);
         Assert.True(late.bottleUnit!.ActiveSelf);
         Assert.False(f.List.cloner.ActiveSelf);
         Assert.False(f.List.emptyDayNotice!.ActiveSelf);
+        // Only the rows are in time order: the stored list keeps the order the records were added in.
+        Assert.Equal("2024-06-05 13:05:00", f.StoredChild["calendar"][4]["date"].Text);
     }
 
     [Fact]
@@ -350,7 +354,7 @@ public sealed class CalendarListTests
         Assert.Equal("2024年6月5日", f.DateLabel);
         Assert.True(f.Calendar.dayLeftButton.Interactable);
         Assert.Equal(CalendarList.Mode.MilkTime, f.List.mode);
-        Assert.Equal(["21:40", "12:00", "07:05"], f.Rows.Select(r => r.GetBehaviour<CalendarListItem>()!.time));
+        Assert.Equal(["07:05", "12:00", "21:40"], f.Rows.Select(r => r.GetBehaviour<CalendarListItem>()!.time));
         Assert.NotNull(f.Host.Driver.Find("item 3"));
     }
 
