@@ -120,9 +120,12 @@ public sealed class ScrollTimePicker : PanelFade
 
     private static void createWheel(List<UiObject> rows, List<float> values, UiObject cloner, DragSnap wheel, int n)
     {
-        WheelRow.Rebuild(rows, values, cloner, Enumerable.Range(0, n), "");
+        // Two digits, as a clock and the times elsewhere read (05, not 5); the keys go round from
+        // the last value to 0 as a clock does.
+        WheelRow.Rebuild(rows, values, cloner, Enumerable.Range(0, n), "", "00");
         wheel.segments = n + 1;
         wheel.refresh(0);
+        if (wheel.Object.GetBehaviour<WheelTap>() is { } tap) tap.Wraps = true;
     }
 
     /// <summary>A row cloned from <paramref name="cloner"/> under the same parent, named "item " and its text.</summary>

@@ -44,11 +44,24 @@ public sealed class WheelTap : Behaviour, IPointerPressHandler, IKeyHandler
         Pick((int)MathF.Round(rowInSlot + rowsBelowSlot));
     }
 
+    /// <summary>
+    /// Whether the arrow keys go round from the last value to the first and back, as on a clock's
+    /// minutes, where 0 follows 59; a wheel of years or days stops at its ends.
+    /// </summary>
+    public bool Wraps;
+
     bool IKeyHandler.OnKey(Key key)
     {
         int step = key switch { Key.Up => -1, Key.Down => 1, _ => 0 };
         if (step == 0) return false;
-        Pick(Snap.index + step);
+        int next = Snap.index + step;
+        if (Wraps)
+        {
+            int last = LastReachable();
+            if (next > last) next = 0;
+            else if (next < 0) next = last;
+        }
+        Pick(next);
         return true;
     }
 

@@ -44,8 +44,8 @@ public class ScrollTimePickerTests
         Assert.Equal([$"item {m - 1}", "item "], minuteRows[^2..]);
         Assert.Equal(positions, picker.dragSnapMinutes.segments);
         Assert.Equal(s + 2, Rows(picker.secondsCloner).Count);
-        Assert.Equal("0", InSlot(Minutes));
-        Assert.Equal("0", InSlot(Seconds));
+        Assert.Equal("00", InSlot(Minutes));
+        Assert.Equal("00", InSlot(Seconds));
         Assert.False(picker.minutesCloner.ActiveSelf);
         Assert.Empty(announced);
     }
@@ -69,7 +69,7 @@ public class ScrollTimePickerTests
         host.Wheel(Minutes, -5);
         host.StepSeconds(3);
         Assert.Equal([(5, 30)], announced);
-        Assert.Equal("5", InSlot(Minutes));
+        Assert.Equal("05", InSlot(Minutes));
 
         host.Wheel(Seconds, 2);
         host.StepSeconds(3);
@@ -100,16 +100,16 @@ public class ScrollTimePickerTests
         host.StepSeconds(5);
 
         var (minutes, seconds) = Assert.Single(announced);
-        Assert.Equal(minutes.ToString(), InSlot(Minutes));
+        Assert.Equal(minutes.ToString("00"), InSlot(Minutes));
         Assert.Equal(0, seconds);
         var y = picker.dragSnapMinutes.Object.Find("Viewport/Content")!.LocalPosition.Y;
         Assert.Equal(minutes * WheelLayout.RowHeight, y, 0.01f);
     }
 
     [Theory]
-    [InlineData(5, 30, "5", "30")]
-    [InlineData(0, 0, "0", "0")]
-    [InlineData(75, 59, "0", "59")] // a value that is not on the wheel gives the row 0
+    [InlineData(5, 30, "05", "30")]
+    [InlineData(0, 0, "00", "00")]
+    [InlineData(75, 59, "00", "59")] // a value that is not on the wheel gives the row 0
     public void SetIndex_moves_the_wheels_without_announcing(int m, int s, string minutesRow, string secondsRow)
     {
         picker.setIndex(m, s);

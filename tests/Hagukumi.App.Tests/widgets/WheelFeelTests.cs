@@ -52,15 +52,15 @@ public class WheelFeelTests
     }
 
     [Theory]
-    [InlineData(0, new[] { "", "0", "1", "2" })] // the leading blank above the first value; nothing above it
-    [InlineData(5, new[] { "3", "4", "5", "6", "7" })]
+    [InlineData(0, new[] { "", "00", "01", "02" })] // the leading blank above the first value; nothing above it
+    [InlineData(5, new[] { "03", "04", "05", "06", "07" })] // two digits, as a clock reads
     [InlineData(59, new[] { "57", "58", "59", "" })]
     public void Five_rows_are_in_view_with_the_picked_one_in_the_middle(int minutes, string[] inView)
     {
         picker.setIndex(minutes, 0);
         host.Step();
         Assert.Equal(inView, RowsInView());
-        Assert.Equal(minutes.ToString(), InSlot());
+        Assert.Equal(minutes.ToString("00"), InSlot());
     }
 
     [Theory]
@@ -87,7 +87,7 @@ public class WheelFeelTests
         var (minutes, _) = Assert.Single(announced);
         Assert.NotEqual(30, minutes);
         Assert.Equal(minutes * WheelLayout.RowHeight, y, 0.01f);
-        Assert.Equal(minutes.ToString(), InSlot());
+        Assert.Equal(minutes.ToString("00"), InSlot());
     }
 
     [Theory]
@@ -103,12 +103,12 @@ public class WheelFeelTests
         Tap(rowsBelowSlot);
         host.StepSeconds(2);
 
-        Assert.Equal(expected.ToString(), InSlot());
+        Assert.Equal(expected.ToString("00"), InSlot());
         Assert.Equal(expected == 10 ? [] : [(expected, 7)], announced);
     }
 
     [Theory]
-    [InlineData(0, -1f, "0")] // the leading blank row
+    [InlineData(0, -1f, "00")] // the leading blank row
     [InlineData(59, 1f, "59")] // the trailing blank row never comes into the slot
     [InlineData(58, 2f, "59")]
     public void A_tap_on_a_blank_row_picks_the_nearest_value(int minutes, float rowsBelowSlot, string inSlot)
@@ -120,6 +120,21 @@ public class WheelFeelTests
 
         Assert.Equal(inSlot, InSlot());
         Assert.Equal(minutes * WheelLayout.RowHeight == Content.LocalPosition.Y ? 0 : 1, announced.Count);
+    }
+
+    [Theory]
+    [InlineData(59, Key.Down, "00", 0)]
+    [InlineData(0, Key.Up, "59", 59)]
+    public void Arrow_keys_go_round_from_the_last_minute_to_the_first_and_back(int minutes, Key key, string inSlot, int picked)
+    {
+        picker.setIndex(minutes, 0);
+        host.Key(Key.Tab);
+
+        host.Key(key);
+        host.StepSeconds(2);
+
+        Assert.Equal(inSlot, InSlot());
+        Assert.Equal([(picked, 0)], announced);
     }
 
     [Fact]
