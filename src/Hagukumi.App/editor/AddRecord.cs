@@ -10,7 +10,8 @@ namespace Hagukumi.App.Editor;
 /// <summary>
 /// A record entered after the fact, for the day the history shows: the parent picks the hour and
 /// the minute on two wheels, and the record editor opens on a new record at that moment, where
-/// a bottle's amount or a nappy's marks are set and saved like any other change.
+/// a bottle's amount or a nappy's marks are set and saved like any other change. Only what has
+/// happened can be added: no day ahead, and on today no time later than now.
 /// </summary>
 public sealed class AddRecord : Behaviour
 {
@@ -26,12 +27,28 @@ public sealed class AddRecord : Behaviour
     /// <summary>The sheet's title, which names the day.</summary>
     public Label? title;
 
-    protected override void Start() => picker.setMinutesAndSeconds(Hours, Minutes);
+    /// <summary>The history's add button: pressable only while the shown day is today or before.</summary>
+    public Button? button;
+
+    protected override void Start()
+    {
+        picker.setMinutesAndSeconds(Hours, Minutes);
+        picker.ON_CHANGE += onWheelsTurned;
+        calendar.ON_CHANGE += refreshButton;
+        refreshButton();
+    }
+
+    protected override void OnDestroy()
+    {
+        picker.ON_CHANGE -= onWheelsTurned;
+        calendar.ON_CHANGE -= refreshButton;
+    }
 
     /// <summary>The history's add button: the wheels open at the time it is now.</summary>
     public void open()
     {
         var now = Scene.Services.Clock.Now;
+        if (ShownDay > now.Date) return;
         picker.setIndex(now.Hour, now.Minute);
         if (title is not null)
             title.Text = string.Create(CultureInfo.InvariantCulture, $"{calendar.month}月{calendar.day}日の記録の時刻");
@@ -41,14 +58,35 @@ public sealed class AddRecord : Behaviour
     /// <summary>The sheet's next button: the editor opens on a new record at the picked moment of the shown day.</summary>
     public void onTimePicked()
     {
+        var now = Scene.Services.Clock.Now;
+        if (ShownDay > now.Date) return;
         picker.close();
         var minute = new DateTime(calendar.year, calendar.month, calendar.day, picker.pickedMinutes, picker.pickedSeconds, 0);
+        // A record is of what happened: a time still ahead, picked before the wheels were turned
+        // back, is taken as the minute it is now.
+        var latest = new DateTime(now.Year, now.Month, now.Day, now.Hour, now.Minute, 0);
+        if (minute > latest) minute = latest;
         ItemEditor.instance.BeginNew(FreeMoment(SaveData.instance, minute));
         PanelManager.instance.showItemEditor(null);
     }
 
     /// <summary>A press beside the sheet: nothing is added.</summary>
     public void cancel() => picker.close();
+
+    private DateTime ShownDay => new(calendar.year, calendar.month, calendar.day);
+
+    // A time of today still ahead cannot be picked: the wheels turn back to the minute it is now.
+    private void onWheelsTurned(int hour, int minute)
+    {
+        var now = Scene.Services.Clock.Now;
+        if (ShownDay != now.Date || (hour, minute).CompareTo((now.Hour, now.Minute)) <= 0) return;
+        picker.snapTo(now.Hour, now.Minute);
+    }
+
+    private void refreshButton()
+    {
+        if (button is not null) button.Interactable = ShownDay <= Scene.Services.Clock.Now.Date;
+    }
 
     /// <summary>
     /// The first second of <paramref name="minute"/> that no record of the selected child holds: a

@@ -23,7 +23,11 @@ public static class AddRecordLayout
     private const float ButtonHeight = 48f;
     private const float Inset = 4f;
 
-    /// <summary>The button over the day list's lower right; the list gets room to scroll its last row clear of it.</summary>
+    /// <summary>
+    /// The button at the lower right of the day list's area, in a band of its own below the list,
+    /// so it never stands over a row; it fades while the shown day lies ahead, when there is
+    /// nothing that can have happened yet.
+    /// </summary>
     public static Button BuildButton(UiObject listArea, ScrollingList list)
     {
         var o = new UiObject(ButtonName, listArea)
@@ -34,8 +38,11 @@ public static class AddRecordLayout
             Size = new Vector2(ButtonWidth, ButtonHeight),
             LocalPosition = new Vector3(-Inset, Inset, 0),
         };
-        list.Layout.PaddingBottom = ButtonHeight + 2 * Inset;
-        return CaptionButton(o, Caption, Palette.Pink, Palette.Text, Metrics.BodySize, ButtonHeight / 2);
+        list.List.Stretch(0, ButtonHeight + 2 * Inset, 0, 0);
+        o.AddBehaviour<DisplayGroup>();
+        var button = CaptionButton(o, Caption, Palette.Pink, Palette.Text, Metrics.BodySize, ButtonHeight / 2);
+        o.AddBehaviour<DimmedWhenDisabled>();
+        return button;
     }
 
     /// <summary>
@@ -49,6 +56,7 @@ public static class AddRecordLayout
         var button = panel.FindDescendant(ButtonName)?.GetBehaviour<Button>()
             ?? throw new InvalidOperationException("The history has no add button.");
         button.Clicked.AddListener(add.open);
+        add.button = button;
         return add;
     }
 }

@@ -56,6 +56,16 @@ public sealed class ScrollTimePicker : PanelFade
         dragSnapSeconds.setIndex(Math.Max(secondsValuesList.IndexOf(s) - 1, 0));
     }
 
+    /// <summary>
+    /// Eases the wheels to the rows of <paramref name="m"/> and <paramref name="s"/>, as after a
+    /// drag but without announcing: an owner that refuses a pick turns the wheels back to what it takes.
+    /// </summary>
+    public void snapTo(int m, int s)
+    {
+        dragSnapMinutes.snapTo(Math.Max(minutesValuesList.IndexOf(m) - 1, 0));
+        dragSnapSeconds.snapTo(Math.Max(secondsValuesList.IndexOf(s) - 1, 0));
+    }
+
     /// <summary>The close control: announces the values, then fades the picker out.</summary>
     public void closePicker()
     {

@@ -121,4 +121,47 @@ public sealed class AddRecordTests
         Assert.Single(f.StoredChild["calendar"]);
         Assert.Equal("80", f.StoredChild["calendar"][0]["bottle"].Text);
     }
+    [Fact]
+    public void A_time_of_today_still_ahead_turns_back_to_now_and_a_day_ahead_adds_nothing()
+    {
+        // Today is the 5th, 09:30.
+        var f = new HistoryFixture();
+        f.Host.Click(AddRecordLayout.ButtonName);
+        f.Host.Step(PanelFade.FadeSteps);
+
+        f.Host.Wheel(Sheet + "wheels/hours", -5);
+        f.Host.StepSeconds(2);
+        Assert.Equal((9, 30), Picked(f));
+        f.Host.Wheel(Sheet + "wheels/minutes", -10);
+        f.Host.StepSeconds(2);
+        Assert.Equal((9, 30), Picked(f));
+        f.Host.Click(Sheet + "done");
+        f.Host.Step(PanelFade.FadeSteps);
+        Assert.Equal("2024-06-05 09:30:00", f.Host.TextOf("date/value"));
+        f.Host.Click(ItemEditorScreenLayout.BackName);
+        f.Host.Step(PanelFade.FadeSteps);
+
+        f.Host.Click("dayRightButton");
+        f.Host.Step();
+        var button = f.Host.Get(AddRecordLayout.ButtonName).GetBehaviour<Button>()!;
+        Assert.False(button.Interactable);
+        Add(f).open();
+        f.Host.Step(PanelFade.FadeSteps);
+        Assert.False(Add(f).picker.IsOpen);
+
+        f.Host.Click("dayLeftButton");
+        f.Host.Step();
+        Assert.True(button.Interactable);
+    }
+
+    [Fact]
+    public void The_add_button_stands_below_the_list_and_covers_no_row()
+    {
+        var f = new HistoryFixture(Enumerable.Range(6, 10).Select(h => Record($"2024-06-05 {h:00}:00:00")));
+
+        var button = f.Host.Get(AddRecordLayout.ButtonName).ScreenRect;
+        var list = f.Host.Get(HistoryScreenLayout.MilkListName).ScreenRect;
+        Assert.True(button.Y >= list.YMax, $"the button's top {button.Y} lies above the list's bottom {list.YMax}");
+        Assert.True(button.YMax <= f.Host.Get("milkArea").ScreenRect.YMax);
+    }
 }
