@@ -48,7 +48,7 @@ public sealed class AddRecord : Behaviour
     public void open()
     {
         var now = Scene.Services.Clock.Now;
-        if (ShownDay > now.Date) return;
+        if (ShownDayComparedTo(now) > 0) return;
         picker.setIndex(now.Hour, now.Minute);
         if (title is not null)
             title.Text = string.Create(CultureInfo.InvariantCulture, $"{calendar.month}月{calendar.day}日の記録の時刻");
@@ -59,7 +59,7 @@ public sealed class AddRecord : Behaviour
     public void onTimePicked()
     {
         var now = Scene.Services.Clock.Now;
-        if (ShownDay > now.Date) return;
+        if (ShownDayComparedTo(now) > 0 || !ShowsADate) return;
         picker.close();
         var minute = new DateTime(calendar.year, calendar.month, calendar.day, picker.pickedMinutes, picker.pickedSeconds, 0);
         // A record is of what happened: a time still ahead, picked before the wheels were turned
@@ -73,19 +73,24 @@ public sealed class AddRecord : Behaviour
     /// <summary>A press beside the sheet: nothing is added.</summary>
     public void cancel() => picker.close();
 
-    private DateTime ShownDay => new(calendar.year, calendar.month, calendar.day);
+    // Compared by its parts: after a year step from 29 February the shown day is no date at all.
+    private int ShownDayComparedTo(DateTime now) =>
+        (calendar.year, calendar.month, calendar.day).CompareTo((now.Year, now.Month, now.Day));
+
+    private bool ShowsADate => calendar.year is >= 1 and <= 9999 && calendar.month is >= 1 and <= 12
+        && calendar.day >= 1 && calendar.day <= DateTime.DaysInMonth(calendar.year, calendar.month);
 
     // A time of today still ahead cannot be picked: the wheels turn back to the minute it is now.
     private void onWheelsTurned(int hour, int minute)
     {
         var now = Scene.Services.Clock.Now;
-        if (ShownDay != now.Date || (hour, minute).CompareTo((now.Hour, now.Minute)) <= 0) return;
+        if (ShownDayComparedTo(now) != 0 || (hour, minute).CompareTo((now.Hour, now.Minute)) <= 0) return;
         picker.snapTo(now.Hour, now.Minute);
     }
 
     private void refreshButton()
     {
-        if (button is not null) button.Interactable = ShownDay <= Scene.Services.Clock.Now.Date;
+        if (button is not null) button.Interactable = ShownDayComparedTo(Scene.Services.Clock.Now) <= 0;
     }
 
     /// <summary>
