@@ -145,8 +145,12 @@ public sealed class PanelManager : Behaviour
         if (position == CalendarListPosition) prepareCalendarList?.Invoke();
         else if (position == ItemEditorPosition) prepareItemEditor?.Invoke(item);
         else if (position == GrowthGraphsPosition) prepareGrowthGraphs?.Invoke();
-        panelAt(position).open();
+        var panel = panelAt(position);
+        panel.open();
         if (position == BabyListPosition) rebuildBabyList?.Invoke();
+        // Tab goes on from the selected control; left on the tab or the row that opened this
+        // screen, it would walk the rest of the bar first. Let the screen's own controls come first.
+        if (Scene.Selected is { } selected && !selected.IsSelfOrDescendantOf(panel.Object)) Scene.Selected = null;
         KPI.log(eventType);
     }
 

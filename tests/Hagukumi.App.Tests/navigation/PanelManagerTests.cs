@@ -142,4 +142,25 @@ public sealed class PanelManagerTests
         Assert.True(host.Scene.Screen.NeverSleep);
         Assert.Equal(60, host.Scene.Screen.TargetFrameRate);
     }
+    [Theory]
+    [InlineData("bar/history", "HistoryPanel")]
+    [InlineData("bar/settings", "SettingsPanel")]
+    public void Tab_after_a_tab_press_goes_to_the_screen_shown_and_reaches_the_bar_last(string tab, string screen)
+    {
+        host.Click(tab);
+        Settle();
+        // One round of Tab, until the selection comes back to where it started.
+        var visited = new List<string>();
+        for (int i = 0; i < 60 && (visited.Count < 2 || visited[^1] != visited[0]); i++)
+        {
+            host.Key(Hagukumi.Platform.Ui.Input.Key.Tab);
+            visited.Add(host.Scene.Selected!.Path);
+        }
+        visited.RemoveAt(visited.Count - 1);
+
+        Assert.Contains(screen + "/", visited[0]);
+        int firstOfBar = visited.FindIndex(p => p.Contains("/bar/"));
+        Assert.True(firstOfBar > 0, string.Join(", ", visited));
+        Assert.All(visited.Skip(firstOfBar), p => Assert.Contains("/bar/", p));
+    }
 }
