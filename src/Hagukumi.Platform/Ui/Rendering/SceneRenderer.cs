@@ -65,7 +65,7 @@ public sealed class SceneRenderer
 
         DrawChildren(o, c, clip, rect);
         // Over its children, so a caption or a row cannot hide it.
-        if (visible && ReferenceEquals(o, c.Outlined)) DrawOutline(rect, c.Renderer, c.Draws(SelectionColor));
+        if (visible && ReferenceEquals(o, c.Outlined)) DrawOutline(rect, clip, c.Renderer, c.Draws(SelectionColor));
     }
 
     private static void DrawChildren(UiObject o, in Context c, Rect clip, Rect rect)
@@ -86,12 +86,16 @@ public sealed class SceneRenderer
         }
     }
 
-    // Four bars just outside the rectangle: the renderer fills shapes only.
-    private static void DrawOutline(Rect rect, IRenderer r, Color color)
+    // Four bars just outside the rectangle: the renderer fills shapes only. A side with no room
+    // outside it within the clip (a row as wide as its list) is drawn just inside instead, so the
+    // outline goes round the whole control and is never cut down to a line or two.
+    private static void DrawOutline(Rect rect, Rect clip, IRenderer r, Color color)
     {
         const float w = SelectionOutline, gap = SelectionOutline;
-        float left = rect.X - gap - w, top = rect.Y - gap - w;
-        float width = rect.Width + 2 * (gap + w), height = rect.Height + 2 * (gap + w);
+        float left = Math.Max(rect.X - gap - w, clip.X), top = Math.Max(rect.Y - gap - w, clip.Y);
+        float right = Math.Min(rect.XMax + gap + w, clip.XMax), bottom = Math.Min(rect.YMax + gap + w, clip.YMax);
+        float width = right - left, height = bottom - top;
+        if (width < 2 * w || height < 2 * w) return;
         r.FillRectangle(new Rect(left, top, width, w), color);
         r.FillRectangle(new Rect(left, top + height - w, width, w), color);
         r.FillRectangle(new Rect(left, top + w, w, height - 2 * w), color);

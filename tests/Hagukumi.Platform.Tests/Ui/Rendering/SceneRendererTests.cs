@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hagukumi.Platform.Testing;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Rendering;
 
 namespace Hagukumi.Platform.Tests.Ui.Rendering;
 
@@ -37,6 +38,27 @@ public class SceneRendererTests
         Assert.Equal(new Rect(125, 300, 200, 200), r.Calls[0].Rect);
         Assert.Equal(new Rect(255, 300, 70, 200), r.Calls[1].Rect);
         Assert.Equal(0, r.OpenClips);
+    }
+
+    [Fact]
+    public void The_outline_of_a_selected_row_as_wide_as_its_list_goes_round_it_inside_the_list()
+    {
+        var host = new TestHost();
+        var list = new UiObject("list", host.Root) { Size = new Vector2(200, 300), ClipChildren = true };
+        var row = new UiObject("row", list) { Size = new Vector2(200, 76) };
+        row.AddBehaviour<Image>();
+        host.Scene.Selected = row;
+        host.Scene.ShowSelection = true;
+
+        var bars = host.Render().Calls.Where(c => c.Color == SceneRenderer.SelectionColor).Select(c => c.Rect).ToList();
+
+        var clip = list.ScreenRect;
+        var around = row.ScreenRect;
+        Assert.Equal(4, bars.Count);
+        Assert.All(bars, b => Assert.True(b.X >= clip.X && b.XMax <= clip.XMax && b.Y >= clip.Y && b.YMax <= clip.YMax, $"{b} outside {clip}"));
+        // Both upright sides and both lines across are there, spanning the row's height and width.
+        Assert.Equal(2, bars.Count(b => b.Height >= around.Height - 2 * SceneRenderer.SelectionOutline));
+        Assert.Equal(2, bars.Count(b => b.Width >= around.Width));
     }
 
     [Fact]
