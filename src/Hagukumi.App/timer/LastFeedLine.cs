@@ -25,24 +25,14 @@ public sealed class LastFeedLine : Behaviour
     public const string Paused = "一時停止中";
     public const string CountDownOver = "カウントダウン終了";
 
-    private const string MomentFormat = "yyyy-MM-dd HH:mm:ss";
-
     public Label Label = null!;
     public TimeCounterTotal Counter = null!;
 
     /// <summary>The store to read; the app's one store unless given.</summary>
     public SaveData? Store;
 
-    // The latest record found, and what the search depended on.
-    [NotCloned] private Child? _child;
-    [NotCloned] private int _recordCount = -1;
-    [NotCloned] private FeedData? _latest;
-    [NotCloned] private int _latestIndex;
-    [NotCloned] private DateTime _latestMoment;
-    [NotCloned] private long _searchedMinute = long.MinValue;
-
     // What the label shows, as the inputs it was made from.
-    [NotCloned] private FeedData? _shownRecord;
+    [NotCloned] private FeedRecord? _shownRecord;
     [NotCloned] private long _shownMinutesAgo = -1;
     [NotCloned] private int _shownState = -1;
 
@@ -57,21 +47,22 @@ public sealed class LastFeedLine : Behaviour
     {
         var state = CurrentState();
         var now = Scene.Services.Clock.Now;
-        FeedData? record = null;
+        FeedRecord? record = null;
         long minutesAgo = -1;
         if (state == State.Idle)
         {
             record = Latest(now);
-            if (record is not null)
+            if (record is { } latest)
             {
-                var ago = now - _latestMoment;
+                var ago = now - latest.Moment;
+                if (ago < TimeSpan.Zero) ago = TimeSpan.Zero;
                 minutesAgo = ago.Ticks / TimeSpan.TicksPerMinute;
                 // The next whole minute changes the text: the only change the line makes on its own.
                 long intoMinute = ago.Ticks % TimeSpan.TicksPerMinute;
                 Scene.RequestFrameIn((TimeSpan.TicksPerMinute - intoMinute) / (double)TimeSpan.TicksPerSecond);
             }
         }
-        if ((int)state == _shownState && ReferenceEquals(record, _shownRecord) && minutesAgo == _shownMinutesAgo) return;
+        if ((int)state == _shownState && record == _shownRecord && minutesAgo == _shownMinutesAgo) return;
         _shownState = (int)state;
         _shownRecord = record;
         _shownMinutesAgo = minutesAgo;
@@ -79,7 +70,7 @@ public sealed class LastFeedLine : Behaviour
         {
             State.Paused => Paused,
             State.CountDownOver => CountDownOver,
-            State.Idle when record is not null => Prefix + AgoText(minutesAgo) + SideText(record),
+            State.Idle when record is { } shown => Prefix + AgoText(minutesAgo) + SideText(shown),
             _ => "",
         };
     }
@@ -91,35 +82,14 @@ public sealed class LastFeedLine : Behaviour
         return Counter.mode == CountDownToggle.Mode.CountDown && Counter.didEndCountDown ? State.CountDownOver : State.Paused;
     }
 
-    private FeedData? Latest(DateTime now)
+    // Asked up to the end of the minute, so that every frame of a minute asks the same question
+    // and the log answers from what it kept: a record of this minute counts as just now.
+    private FeedRecord? Latest(DateTime now)
     {
-        var s = Store!;
-        Child? child = (uint)s.currentChildIndex < (uint)s.children.Count ? s.children[s.currentChildIndex] : null;
+        var log = Store!.SelectedLog;
+        if (log is null) return null;
         long minute = now.Ticks / TimeSpan.TicksPerMinute;
-        // An edit replaces a record object, so a replaced latest record is noticed without a count change.
-        bool same = ReferenceEquals(child, _child) && child is not null && child.feedData.Count == _recordCount
-            && (_latest is null || ReferenceEquals(child.feedData[_latestIndex], _latest)) && minute == _searchedMinute;
-        if (same) return _latest;
-
-        _child = child;
-        _recordCount = child?.feedData.Count ?? 0;
-        _searchedMinute = minute;
-        _latest = null;
-        if (child is null) return null;
-        // Moment texts are fixed-width and zero-filled, so they order as the moments do.
-        string nowText = now.ToString(MomentFormat, CultureInfo.InvariantCulture);
-        for (int i = 0; i < child.feedData.Count; i++)
-        {
-            var record = child.feedData[i];
-            var date = record.date;
-            if (date.Length != MomentFormat.Length || string.CompareOrdinal(date, nowText) > 0) continue;
-            if (_latest is not null && string.CompareOrdinal(date, _latest.date) <= 0) continue;
-            if (!DateTime.TryParseExact(date, MomentFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var moment)) continue;
-            _latest = record;
-            _latestIndex = i;
-            _latestMoment = moment;
-        }
-        return _latest;
+        return log.Latest(new DateTime((minute + 1) * TimeSpan.TicksPerMinute - 1, now.Kind));
     }
 
     /// <summary>"たった今", "25分前", "2時間5分前", "1日3時間前".</summary>
@@ -133,21 +103,12 @@ public sealed class LastFeedLine : Behaviour
     }
 
     /// <summary>The side the feed started on, when the record says: left first, else the only side with time.</summary>
-    public static string SideText(FeedData record)
+    public static string SideText(FeedRecord record) => record.StartedOn switch
     {
-        if (record.leftFirst == "yes") return FromLeft;
-        if (HasTime(record.right)) return FromRight;
-        if (HasTime(record.left)) return FromLeft;
-        return "";
-    }
-
-    // Any non-zero digit in a duration text means time was fed on that side.
-    private static bool HasTime(string duration)
-    {
-        foreach (char c in duration)
-            if (c is >= '1' and <= '9') return true;
-        return false;
-    }
+        Side.Left => FromLeft,
+        Side.Right => FromRight,
+        _ => "",
+    };
 
     private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
 }
