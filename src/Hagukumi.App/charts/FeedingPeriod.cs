@@ -55,19 +55,15 @@ public sealed class FeedingPeriod
         var hasRecords = new bool[days];
         // Feeds from the day before on, so the first day's first feed has the one before it.
         var feeds = new List<DateTime>();
-        var child = (uint)store.currentChildIndex < (uint)store.children.Count ? store.children[store.currentChildIndex] : null;
-        foreach (var r in child?.feedData ?? [])
+        // In time order, so each feed's interval is to the one before it.
+        foreach (var r in store.SelectedLog?.Between(first.AddDays(-1), end) ?? [])
         {
-            // A date the app never writes is left out, as the diary leaves it out.
-            if (!MomentText.TryParse(r.date, out var moment) || moment >= end || moment < first.AddDays(-1)) continue;
-            if (DaySummary.IsFeed(r.left, r.right, r.bottle)) feeds.Add(moment);
-            if (moment < first) continue;
-            int i = (moment.Date - first).Days;
-            byDay[i].Add(r.left, r.right, r.bottle, r.extractor, r.toiA, r.toiB);
+            if (r.IsFeed) feeds.Add(r.Moment);
+            if (r.Moment < first) continue;
+            int i = (r.Moment.Date - first).Days;
+            byDay[i].Add(r);
             hasRecords[i] = true;
         }
-        // Records are kept in the order they were added, not by time.
-        feeds.Sort();
 
         var sums = new double[days];
         var counts = new int[days];

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hagukumi.App.Records;
 using Hagukumi.Platform.Json;
 
 namespace Hagukumi.App.History;
@@ -48,68 +49,42 @@ public sealed class DaySummary
         var summary = new DaySummary();
         for (int i = 0; i < dayList.Count; i++)
         {
-            var r = dayList[i];
-            summary.Add(r["left"].Text, r["right"].Text, r["bottle"].Text, r["extractor"].Text, r["toiA"].Text, r["toiB"].Text);
+            // A row whose moment does not read still counts: the day list shows it.
+            FeedRecordCodec.TryDecode(UserDataDocument.RecordFrom(dayList[i]), out var record);
+            summary.Add(record);
         }
         return summary;
     }
 
-    /// <summary>Counts one record, given by its stored texts.</summary>
-    public void Add(string left, string right, string bottle, string extractor, string toiA, string toiB)
+    /// <summary>The summary of a day's records.</summary>
+    public static DaySummary Of(IEnumerable<FeedRecord> records)
     {
-        int l = Seconds(left), r = Seconds(right);
-        double b = Millilitres(bottle);
-        LeftSeconds += l;
-        RightSeconds += r;
-        BottleMl += b;
-        ExtractorMl += Millilitres(extractor);
-        if (l > 0 || r > 0 || b > 0) Feeds++;
-        if (toiA == "yes") ToiA++;
-        if (toiB == "yes") ToiB++;
+        var summary = new DaySummary();
+        foreach (var record in records) summary.Add(record);
+        return summary;
     }
 
-    /// <summary>Whether a record with these texts fed the baby.</summary>
-    public static bool IsFeed(string left, string right, string bottle) =>
-        Seconds(left) > 0 || Seconds(right) > 0 || Millilitres(bottle) > 0;
+    /// <summary>Counts one record.</summary>
+    public void Add(FeedRecord record)
+    {
+        LeftSeconds += Whole(record.Left);
+        RightSeconds += Whole(record.Right);
+        BottleMl += record.Bottle.Ml;
+        ExtractorMl += record.Extractor.Ml;
+        if (record.IsFeed) Feeds++;
+        if (record.ToiA) ToiA++;
+        if (record.ToiB) ToiB++;
+    }
 
     /// <summary>A duration text's minutes and seconds as seconds; anything else is no time.</summary>
-    public static int Seconds(string duration)
-    {
-        int colon = duration.IndexOf(':');
-        if (colon <= 0 || colon == duration.Length - 1) return 0;
-        int end = duration.IndexOf(':', colon + 1);
-        if (end < 0) end = duration.Length;
-        return WholeNumber(duration.AsSpan(0, colon)) * 60 + WholeNumber(duration.AsSpan(colon + 1, end - colon - 1));
-    }
+    public static int Seconds(string duration) => Whole(DurationText.Read(duration));
 
     /// <summary>The number an amount begins with (half- or full-width digits, one decimal point); 0 without one.</summary>
-    public static double Millilitres(string amount)
-    {
-        double value = 0, scale = 0;
-        bool digit = false;
-        foreach (char c in amount)
-        {
-            if (char.IsDigit(c))
-            {
-                int d = (int)char.GetNumericValue(c);
-                if (scale == 0) value = value * 10 + d;
-                else
-                {
-                    value += d * scale;
-                    scale /= 10;
-                }
-                digit = true;
-            }
-            else if ((c == '.' || c == '．') && scale == 0 && digit) scale = 0.1;
-            else break;
-        }
-        return digit ? value : 0;
-    }
+    public static double Millilitres(string amount) => new Amount(amount).Ml;
+
+    private static int Whole(TimeSpan? span) => span is { } s ? (int)Math.Min(s.TotalSeconds, int.MaxValue) : 0;
 
     /// <summary>Millilitres as a parent writes them: whole when whole, else to one decimal.</summary>
     public static string FormatMl(double ml) =>
         Math.Round(ml, 1).ToString(ml == Math.Floor(ml) ? "0" : "0.#", CultureInfo.InvariantCulture);
-
-    private static int WholeNumber(ReadOnlySpan<char> digits) =>
-        int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
 }

@@ -11,16 +11,19 @@ public static class FeedRecordCodec
     public const string Yes = "yes";
     public const string No = "no";
 
-    /// <summary>The record the texts stand for; false when its moment cannot be read (a hand edit, a lost date).</summary>
+    /// <summary>
+    /// The record the texts stand for; false when its moment cannot be read (a hand edit, a lost
+    /// date), and then <paramref name="record"/> holds every other field at the moment's default.
+    /// </summary>
     public static bool TryDecode(FeedData data, out FeedRecord record)
     {
         if (data.decoded is not { } decoded || !decoded.IsOf(data))
         {
-            decoded = new DecodedRecord(data, Decode(data));
+            decoded = new DecodedRecord(data, Decode(data, out bool dated), dated);
             data.decoded = decoded;
         }
-        record = decoded.Value.GetValueOrDefault();
-        return decoded.Value.HasValue;
+        record = decoded.Value;
+        return decoded.Dated;
     }
 
     /// <summary>The texts of a record, as the editor and the timer have always stored them.</summary>
@@ -45,7 +48,7 @@ public static class FeedRecordCodec
                 _ => "",
             },
         };
-        data.decoded = new DecodedRecord(data, record);
+        data.decoded = new DecodedRecord(data, record, dated: true);
         return data;
     }
 
@@ -55,9 +58,9 @@ public static class FeedRecordCodec
     /// <summary>Whether a stored mark says yes; any other text, empty included, says no.</summary>
     public static bool IsYes(string mark) => mark == Yes;
 
-    private static FeedRecord? Decode(FeedData data)
+    private static FeedRecord Decode(FeedData data, out bool dated)
     {
-        if (!MomentText.TryParse(data.date, out var moment)) return null;
+        dated = MomentText.TryParse(data.date, out var moment);
         return new FeedRecord
         {
             Moment = moment,
