@@ -5,16 +5,17 @@ namespace Hagukumi.Platform.Json;
 /// <summary>
 /// Writes JSON text in the app's one stored form: members and elements separated by ", ", no
 /// blank around ":", arrays padded with one blank inside the brackets ("[ a, b ]", empty "[  ]"),
-/// and only backslash, double quote, backspace, tab, line feed, form feed and carriage return
-/// escaped; every other character, Japanese included, is written as it is, except a surrogate
-/// without its partner, which is written as a "\uXXXX" escape: no encoding can store it as a
-/// character, and the escape reads back as the very same text. The text builds up in
+/// backslash, double quote, backspace, tab, line feed, form feed and carriage return escaped as
+/// JSON's short escapes, and the other control characters below U+0020 as "\u00XX", since JSON
+/// allows none of them raw; every other character, Japanese included, is written as it is, except
+/// a surrogate without its partner, which is written as a "\uXXXX" escape too: no encoding can
+/// store it as a character, and the escape reads back as the very same text. The text builds up in
 /// a buffer that <see cref="Clear"/> keeps, so a writer reused for every save allocates nothing.
 /// </summary>
 public sealed class JsonWriter
 {
     // Surrogates are found too, and those in a proper pair are written as they are.
-    private static readonly SearchValues<char> NeedsEscape = SearchValues.Create("\\\"\b\t\n\f\r" + SurrogateRange());
+    private static readonly SearchValues<char> NeedsEscape = SearchValues.Create("\\\"" + ControlRange() + SurrogateRange());
 
     private char[] _buffer;
     private int _length;
@@ -171,7 +172,7 @@ public sealed class JsonWriter
             }
             Append(rest[..i]);
             char c = rest[i];
-            if (char.IsSurrogate(c))
+            if (char.IsSurrogate(c) || (c < ' ' && c is not ('\b' or '\t' or '\n' or '\f' or '\r')))
             {
                 if (char.IsHighSurrogate(c) && rest.Length > i + 1 && char.IsLowSurrogate(rest[i + 1]))
                 {
@@ -205,6 +206,13 @@ public sealed class JsonWriter
         Append('\\', 'u');
         Append(hex[c >> 12], hex[(c >> 8) & 0xf]);
         Append(hex[(c >> 4) & 0xf], hex[c & 0xf]);
+    }
+
+    private static string ControlRange()
+    {
+        var range = new char[0x20];
+        for (int i = 0; i < range.Length; i++) range[i] = (char)i;
+        return new string(range);
     }
 
     private static string SurrogateRange()

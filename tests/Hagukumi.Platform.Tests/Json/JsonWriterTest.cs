@@ -25,9 +25,9 @@ public class JsonWriterTest
             """{"m":"q\" b\\ \b \t \n \f \r"}"""
         },
         {
-            "other control characters, solidus and Japanese as they are",
-            () => JsonNode.NewObject().Add("m", "\v\u0001\u001f/ ミルク😀"),
-            "{\"m\":\"\v\u0001\u001f/ ミルク😀\"}"
+            "other control characters as escapes, which JSON requires; solidus, DEL and Japanese as they are",
+            () => JsonNode.NewObject().Add("m", "\v\u0000\u0001\u001b\u001f/\u007f ミルク😀"),
+            "{\"m\":\"\\u000b\\u0000\\u0001\\u001b\\u001f/\u007f ミルク😀\"}"
         },
         {
             "a surrogate without its partner as an escape, a pair as it is",
@@ -57,6 +57,16 @@ public class JsonWriterTest
     {
         _ = what;
         Assert.Equal(expected, build().ToString());
+    }
+
+    [Fact]
+    public void Every_control_character_reads_back_as_it_was()
+    {
+        var text = new string(Enumerable.Range(0, 0x20).Select(i => (char)i).ToArray()) + "ミルク";
+        var written = JsonNode.NewObject().Add("children", JsonNode.NewArray().Add(JsonNode.NewObject().Add("name", text))).ToString();
+
+        Assert.DoesNotContain(written, c => c < ' ');
+        Assert.Equal(text, JsonReader.Parse(written)["children"][0]["name"].Text);
     }
 
     [Fact]
