@@ -91,9 +91,14 @@ public sealed class AtomicFile
         catch (Exception e) when (!crashed)
         {
             TryDelete(temporary);
-            throw new StoreWriteException($"could not write {path}: {e.Message}", e);
+            throw new StoreWriteException($"could not write {path}: {Why(e)}", e);
         }
     }
+
+    // .NET reports EFBIG as an argument out of range, whose text ends in "(Parameter 'value')":
+    // words about code, not about the file, in a line a parent may read.
+    private static string Why(Exception e) =>
+        e is ArgumentException { ParamName: { } name } ? e.Message.Replace($" (Parameter '{name}')", "") : e.Message;
 
     /// <summary>Creates a folder for the app's files, readable by its owner only, when it is missing.</summary>
     /// <exception cref="StoreWriteException">The folder could not be created.</exception>

@@ -147,7 +147,8 @@ public sealed class SaveDataOnFilesTest : IDisposable
         SaveData store = Start(files);
         store.save("""{"date":"2024-06-05 11:00:00"}""");
 
-        Assert.Contains(refusal.Message, store.LastWriteFailure);
+        Assert.Contains(refused == "file size limit" ? "Specified file length was too large for the file system." : refusal.Message, store.LastWriteFailure);
+        Assert.DoesNotContain("(Parameter", store.LastWriteFailure);
         Assert.False(store.CanSave);
         Assert.Equal(stored, File.ReadAllText(DocumentFile));
         Assert.Equal([DocumentFile], Directory.GetFiles(_folder));

@@ -54,6 +54,7 @@ public class AtomicFileTest
             var failure = Assert.Throws<StoreWriteException>(() => new FileSaveStore(folder.Path, refusing).Save("userdata", NewDocument));
 
             Assert.IsType(refusal().GetType(), failure.InnerException);
+            Assert.DoesNotContain("(Parameter", failure.Message);
             Assert.Equal(OldDocument, new FileSaveStore(folder.Path).Load("userdata"));
             Assert.Equal([folder["userdata.json"]], Directory.GetFiles(folder.Path));
         }
