@@ -72,6 +72,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             return;
         }
+        // A folder of that name, or a file the app may not read: the system's words ("Access to
+        // the path is denied") would send the parent looking at permissions first.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string why = Directory.Exists(_path) ? "it is a folder, not a file" : e.Message;
+            log?.Log($"preferences cannot be read ({why}), starting with defaults: {_path}");
+            return;
+        }
         try
         {
             if (TryRead(text, out JsonNode values))

@@ -50,6 +50,21 @@ public class FilePreferenceStoreTest
     }
 
     [Fact]
+    public void A_folder_in_the_files_place_starts_with_defaults_and_says_it_is_a_folder()
+    {
+        using var folder = new TemporaryFolder();
+        Directory.CreateDirectory(folder[FilePreferenceStore.FileName]);
+        var log = new DebugLog();
+
+        var store = new FilePreferenceStore(folder.Path, log);
+
+        Assert.Equal(7, store.GetInt("childIndex", 7));
+        Assert.Contains("it is a folder, not a file", Assert.Single(log.RecentLines));
+        Assert.Throws<StoreWriteException>(() => store.SetInt("childIndex", 1));
+        Assert.Equal(1, store.GetInt("childIndex"));
+    }
+
+    [Fact]
     public void A_failed_write_throws_our_exception_and_keeps_the_value_in_memory()
     {
         using var folder = new TemporaryFolder();
