@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Hagukumi.Platform.Services;
@@ -108,12 +109,38 @@ public sealed class RunningInstance : IDisposable
     {
         if (OperatingSystem.IsLinux())
         {
-            var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dataDirectory))))[..32];
+            var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(RealPath(dataDirectory))))[..32];
             return (new UnixDomainSocketEndPoint("\0hagukumi-" + hash), null);
         }
         var file = Path.Combine(dataDirectory, "hagukumi.socket");
         return (new UnixDomainSocketEndPoint(file), file);
     }
+
+    /// <summary>
+    /// The folder's one spelling, with every symbolic link on the way followed: a second start
+    /// through another spelling of the same folder is kept off by the lock, and must find the
+    /// socket of the copy it was kept off by.
+    /// </summary>
+    private static string RealPath(string dataDirectory)
+    {
+        string full = Path.GetFullPath(dataDirectory);
+        IntPtr resolved = realpath(full, IntPtr.Zero);
+        if (resolved == IntPtr.Zero) return full;
+        try
+        {
+            return Marshal.PtrToStringUTF8(resolved) ?? full;
+        }
+        finally
+        {
+            free(resolved);
+        }
+    }
+
+    [DllImport("libc")]
+    private static extern IntPtr realpath([MarshalAs(UnmanagedType.LPUTF8Str)] string path, IntPtr resolved);
+
+    [DllImport("libc")]
+    private static extern void free(IntPtr pointer);
 
     public void Dispose()
     {
