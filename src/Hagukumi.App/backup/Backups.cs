@@ -43,7 +43,16 @@ public sealed class Backups(SaveData store, IFileFolder folder, IClock clock)
     public RestoreOutcome Restore(string name)
     {
         if (BackupFile.Parse(name) is null) throw new ArgumentException($"'{name}' is not a backup's name", nameof(name));
-        if (Folder.Read(name) is not { } bytes)
+        byte[]? bytes;
+        try
+        {
+            bytes = Folder.Read(name);
+        }
+        catch (DocumentFileException e)
+        {
+            return new RestoreOutcome(e.What == DocumentFileException.Kind.TooLarge ? RestoreOutcome.Kind.TooLarge : RestoreOutcome.Kind.NotAFile, null);
+        }
+        if (bytes is null)
         {
             // The folder reads a file it may not open as no file; one that is still listed is
             // there, and telling the parent it was not found would send them looking for it.

@@ -39,6 +39,8 @@ public sealed class DataFilesSettings : Behaviour
             null => RestoreTexts.RestoreNotKept,
             RestoreOutcome.Kind.Restored => RestoreTexts.Restored(backup.Caption, outcome.KeptAs!),
             RestoreOutcome.Kind.Missing => RestoreTexts.BackupMissing,
+            RestoreOutcome.Kind.NotAFile => RestoreTexts.BackupNotAFile,
+            RestoreOutcome.Kind.TooLarge => RestoreTexts.BackupTooLarge,
             _ => RestoreTexts.BackupUnreadable,
         });
         if (outcome?.What == RestoreOutcome.Kind.Restored) Restored?.Invoke();

@@ -13,5 +13,11 @@ public sealed record RestoreOutcome(RestoreOutcome.Kind What, string? KeptAs)
 
         /// <summary>The backup is there but may not be opened, or is not a document the app can read; nothing changed.</summary>
         Unreadable,
+
+        /// <summary>Under the backup's name is no regular file (a pipe, a device, a folder); nothing was read, nothing changed.</summary>
+        NotAFile,
+
+        /// <summary>The backup is larger than any records could be; nothing was read, nothing changed.</summary>
+        TooLarge,
     }
 }

@@ -22,6 +22,8 @@ public static class RestoreTexts
 
     public const string BackupMissing = "そのバックアップは見つかりませんでした。記録は変えていません。";
     public const string BackupUnreadable = "そのバックアップは読み込めませんでした。記録は変えていません。";
+    public const string BackupNotAFile = "そのバックアップはふつうのファイルではないので、読み込みませんでした。記録は変えていません。";
+    public const string BackupTooLarge = "そのバックアップは大きすぎる（256MBより大きい）ので、読み込みませんでした。記録は変えていません。";
 
     private const string CheckFolder = "ディスクの空きとフォルダの権限を確かめてください。";
     public const string ExportFailed = "書き出せませんでした。" + CheckFolder;

@@ -49,10 +49,12 @@ public sealed class FileFolder : IFileFolder
     {
         try
         {
-            return File.ReadAllBytes(PathOf(name));
+            return DocumentFile.Read(PathOf(name));
         }
-        // A file the app may not read is of no more use than a missing one.
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A file the app may not read is of no more use than a missing one; what the file is
+        // (a pipe, a huge file) is said by the exception.
+        catch (Exception e) when (e is (IOException and not DocumentFileException) or UnauthorizedAccessException
+                                  || (e is DocumentFileException && Directory.Exists(PathOf(name))))
         {
             return null;
         }

@@ -66,7 +66,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
         string text;
         try
         {
-            text = File.ReadAllText(_path, Utf8);
+            // Read as File.ReadAllText reads, but never from a pipe or a file of any size.
+            using var reader = new StreamReader(new MemoryStream(DocumentFile.Read(_path)), Utf8, detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

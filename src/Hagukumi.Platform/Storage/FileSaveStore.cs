@@ -36,12 +36,13 @@ public sealed class FileSaveStore : ISaveStore
     public string? Load(string key) => LoadBytes(key) is { } bytes ? StoredText.Decode(bytes) : null;
 
     /// <summary>The file's bytes, or null when there is no file. A leftover ".tmp" is never read.</summary>
+    /// <exception cref="DocumentFileException">Not a regular file, or larger than any document (<see cref="DocumentFile"/>).</exception>
     public byte[]? LoadBytes(string key)
     {
         string path = PathOf(key);
         try
         {
-            return File.ReadAllBytes(path);
+            return DocumentFile.Read(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -19,5 +19,6 @@ public interface IFileFolder
     string Write(string name, ReadOnlySpan<byte> bytes);
 
     /// <summary>The file's bytes, or null when there is none of that name or it cannot be read.</summary>
+    /// <exception cref="DocumentFileException">It is not a regular file, or larger than any document (<see cref="DocumentFile"/>).</exception>
     byte[]? Read(string name);
 }

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+
+namespace Hagukumi.EndToEnd.Tests;
+
+/// <summary>The real program on a data folder where a tool or a hostile hand left a pipe or a huge file under a document's name.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class SpecialDataFilesWindowTests : IDisposable
+{
+    private const string Document =
+        """{"children":[ {"name":"たろう", "calendar":[ {"date":"2024-06-05 08:00:00", "left":"05:00"} ], "memos":[  ]} ]}""";
+
+    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    private readonly VirtualDisplay _display;
+    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-special-").FullName;
+
+    public SpecialDataFilesWindowTests(VirtualDisplay display)
+    {
+        _display = display;
+        Directory.CreateDirectory(ShotFolder);
+        Directory.CreateDirectory(Path.Combine(DataDir, "backups"));
+        File.WriteAllText(Path.Combine(DataDir, "userdata.json"), Document);
+    }
+
+    public void Dispose() => Directory.Delete(_work, recursive: true);
+
+    private string DataDir => Path.Combine(_work, "data");
+
+    private static void Run(string command, params string[] args)
+    {
+        using var process = Process.Start(command, args);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("sparse")]
+    public void A_restore_of_a_pipe_or_a_huge_file_leaves_the_window_answering_and_the_records_as_they_were(string what)
+    {
+        var backup = Path.Combine(DataDir, "backups", "userdata-20240601-080000.json");
+        if (what == "pipe") Run("mkfifo", backup);
+        else Run("truncate", "-s", "1500M", backup);
+        var shot = Path.Combine(ShotFolder, $"restore-{what}.png");
+        var script = Path.Combine(_work, "script.txt");
+        File.WriteAllText(script, $"""
+            wait 2
+            click bar/settings
+            wait 3
+            click restoreBackup
+            wait 3
+            click backup 1
+            wait 3
+            click RestoreConfirmation/card/answers/row/yes
+            seconds 1
+            screenshot {shot}
+            quit
+            """);
+
+        // A window that waits on the pipe never reaches the end of the script: the run times out then.
+        var run = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--script", script);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        Assert.Equal(Document, File.ReadAllText(Path.Combine(DataDir, "userdata.json")));
+        Assert.Equal((450, 800), PngFile.ReadSize(shot));
+    }
+
+    [Fact]
+    public void A_pipe_in_place_of_the_records_stops_the_start_with_a_line_saying_so()
+    {
+        var records = Path.Combine(DataDir, "userdata.json");
+        File.Delete(records);
+        Run("mkfifo", records);
+
+        var run = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--frames", "1");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"hagukumi: '{records}' is not a regular file", run.StdErr.TrimEnd().Split('\n')[^1]);
+    }
+}
