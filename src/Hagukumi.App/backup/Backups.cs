@@ -60,8 +60,11 @@ public sealed class Backups(SaveData store, IFileFolder folder, IClock clock)
             return new RestoreOutcome(listed ? RestoreOutcome.Kind.Unreadable : RestoreOutcome.Kind.Missing, null);
         }
         if (SaveData.ReadDocument(bytes) is not { } children) return new RestoreOutcome(RestoreOutcome.Kind.Unreadable, null);
+        int leftOut = LeftOutValues.Count(bytes, children);
         string kept = Keep();
         store.RestoreChildren(children);
-        return new RestoreOutcome(RestoreOutcome.Kind.Restored, kept);
+        return leftOut == 0
+            ? new RestoreOutcome(RestoreOutcome.Kind.Restored, kept)
+            : new RestoreOutcome(RestoreOutcome.Kind.RestoredInPart, kept, leftOut);
     }
 }

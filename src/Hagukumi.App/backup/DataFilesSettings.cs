@@ -38,12 +38,13 @@ public sealed class DataFilesSettings : Behaviour
         {
             null => RestoreTexts.RestoreNotKept,
             RestoreOutcome.Kind.Restored => RestoreTexts.Restored(backup.Caption, outcome.KeptAs!),
+            RestoreOutcome.Kind.RestoredInPart => RestoreTexts.RestoredInPart(backup.Caption, outcome.KeptAs!, outcome.LeftOut),
             RestoreOutcome.Kind.Missing => RestoreTexts.BackupMissing,
             RestoreOutcome.Kind.NotAFile => RestoreTexts.BackupNotAFile,
             RestoreOutcome.Kind.TooLarge => RestoreTexts.BackupTooLarge,
             _ => RestoreTexts.BackupUnreadable,
         });
-        if (outcome?.What == RestoreOutcome.Kind.Restored) Restored?.Invoke();
+        if (outcome?.What is RestoreOutcome.Kind.Restored or RestoreOutcome.Kind.RestoredInPart) Restored?.Invoke();
     }
 
     private void Write(string failed, Func<string> action)

@@ -20,6 +20,10 @@ public static class RestoreTexts
 
     public static string Restored(string caption, string keptAs) => $"{caption} の記録に戻しました。前の記録は {keptAs} に残しました。";
 
+    public static string RestoredInPart(string caption, string keptAs, int leftOut) =>
+        $"{caption} の記録に戻しましたが、バックアップの中の {leftOut} 個の値は、同じ項目が二度あるなど読み取れない形だったので取り込んでいません。" +
+        $"バックアップのファイルはそのまま残っています。前の記録は {keptAs} に残しました。";
+
     public const string BackupMissing = "そのバックアップは見つかりませんでした。記録は変えていません。";
     public const string BackupUnreadable = "そのバックアップは読み込めませんでした。記録は変えていません。";
     public const string BackupNotAFile = "そのバックアップはふつうのファイルではないので、読み込みませんでした。記録は変えていません。";

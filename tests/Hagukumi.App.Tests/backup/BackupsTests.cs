@@ -83,6 +83,28 @@ public sealed class BackupsTests
         Assert.Equal(content is null ? [] : [name], Folder.Names());
     }
 
+    [Theory]
+    // The reader takes the later of two lists: the first child's name and its record's two values are not taken.
+    [InlineData("""{"children":[ {"name":"古い", "calendar":[ {"date":"2024-01-01 00:00:00", "left":"01:00"} ], "memos":[  ]} ], "children":[ {"name":"はな", "calendar":[  ], "memos":[  ]} ]}""", 3)]
+    [InlineData("""{"version":2, "children":[ {"name":"はな", "calendar":[  ], "memos":[  ]} ]}""", 1)]
+    // Spaced, ordered and spelled otherwise, with empty values and record ids: nothing is lost.
+    [InlineData("{\n  \"children\": [{\"memos\": [], \"calendar\": [{\"id\": \"7\", \"memo\": \"\", \"date\": \"2024-01-01 00:00:00\"}], \"name\": \"はな\"}]\n}", 0)]
+    public void A_backup_the_records_cannot_hold_whole_is_restored_saying_how_much_was_left_out(string content, int leftOut)
+    {
+        var (store, backups) = Start();
+        const string name = "userdata-20240101-000000.json";
+        Folder.Write(name, StoredText.Encode(content));
+
+        var outcome = backups.Restore(name);
+
+        Assert.Equal(leftOut == 0 ? RestoreOutcome.Kind.Restored : RestoreOutcome.Kind.RestoredInPart, outcome.What);
+        Assert.Equal(leftOut, outcome.LeftOut);
+        Assert.Equal(["はな"], store.children.Select(c => c.name));
+        // The records of before are kept as ever, and the backup stays as it was.
+        Assert.Equal(Document, StoredText.Decode(Folder.Read(outcome.KeptAs!)!));
+        Assert.Equal(content, StoredText.Decode(Folder.Read(name)!));
+    }
+
     [Fact]
     public void A_backup_still_in_the_folder_that_may_not_be_opened_is_unreadable_not_missing()
     {
