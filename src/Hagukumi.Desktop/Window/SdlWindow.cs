@@ -55,6 +55,7 @@ public sealed unsafe class SdlWindow : IDisposable
         var display = SDL_GetPrimaryDisplay();
         SDL_Rect usable;
         var usableHeight = SDL_GetDisplayUsableBounds(display, &usable) ? usable.h : 0;
+        placement = placement?.FitTo(DisplayBounds(), SDL_GetDisplayContentScale(display));
         var (width, height) = placement is { } p ? (p.Width, p.Height)
             : VirtualScreen.InitialWindowSize(SDL_GetDisplayContentScale(display), usableHeight);
         var window = SDL_CreateWindow(Title, width, height,

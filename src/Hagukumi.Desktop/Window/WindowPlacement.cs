@@ -37,6 +37,36 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     }
 
     /// <summary>
+    /// The most bytes a drawing surface of the window may take: Skia's and SDL's surfaces and
+    /// textures count their bytes in 32-bit numbers, and refuse anything larger.
+    /// </summary>
+    public const long MaxSurfaceBytes = int.MaxValue;
+
+    /// <summary>The longest side a texture of the window takes on every renderer SDL picks here.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>
+    /// This placement with a size the app can draw: no larger than the largest of
+    /// <paramref name="displays"/> (when any are known), no side beyond <see cref="MaxSide"/>
+    /// pixels, and a surface of at most <see cref="MaxSurfaceBytes"/> at
+    /// <paramref name="pixelDensity"/>, its shape kept. A size from a hand edit or another
+    /// machine would otherwise end every start before the first frame.
+    /// </summary>
+    public WindowPlacement FitTo(IReadOnlyCollection<(int X, int Y, int Width, int Height)> displays, float pixelDensity)
+    {
+        double width = Width, height = Height;
+        double density = pixelDensity is > 0 and < 64 ? pixelDensity : 1;
+        double shrink = 1;
+        if (displays.Count > 0)
+            shrink = Math.Min(shrink, Math.Min(displays.Max(d => d.Width) / width, displays.Max(d => d.Height) / height));
+        shrink = Math.Min(shrink, MaxSide / (Math.Max(width, height) * density));
+        shrink = Math.Min(shrink, Math.Sqrt(MaxSurfaceBytes / (width * density * height * density * 4)));
+        if (shrink >= 1) return this;
+        // The nudge keeps a size fitted exactly to a monitor from falling a pixel short of it.
+        return this with { Width = Math.Max(1, (int)(width * shrink + 1e-6)), Height = Math.Max(1, (int)(height * shrink + 1e-6)) };
+    }
+
+    /// <summary>
     /// Whether enough of the window's top edge lies on one of <paramref name="displays"/> to grab
     /// it: a place kept from a monitor since unplugged would open the window out of reach.
     /// </summary>
