@@ -49,14 +49,15 @@ public sealed class FeedingPeriod
     {
         if (days < 1) throw new ArgumentOutOfRangeException(nameof(days), days, "A period holds at least one day.");
         var first = lastDay.Date.AddDays(1 - days);
-        var end = lastDay.Date.AddDays(1);
+        // The last day of 9999 has no midnight after it: the period then ends with the calendar.
+        var end = lastDay.Date < DateTime.MaxValue.Date ? lastDay.Date.AddDays(1) : DateTime.MaxValue;
         var byDay = new DaySummary[days];
         for (int i = 0; i < days; i++) byDay[i] = new DaySummary();
         var hasRecords = new bool[days];
         // Feeds from the day before on, so the first day's first feed has the one before it.
         var feeds = new List<DateTime>();
         // In time order, so each feed's interval is to the one before it.
-        foreach (var r in store.SelectedLog?.Between(first.AddDays(-1), end) ?? [])
+        foreach (var r in store.SelectedLog?.Between(first > DateTime.MinValue ? first.AddDays(-1) : first, end) ?? [])
         {
             if (r.IsFeed) feeds.Add(r.Moment);
             if (r.Moment < first) continue;

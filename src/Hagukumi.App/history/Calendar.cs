@@ -111,12 +111,14 @@ public sealed class Calendar : Behaviour, IKeyScope
 
     public void incrementYear()
     {
+        if (year >= DateTime.MaxValue.Year) return;
         year++;
         createList();
     }
 
     public void decrementYear()
     {
+        if (year <= DateTime.MinValue.Year) return;
         year--;
         createList();
     }
@@ -184,15 +186,19 @@ public sealed class Calendar : Behaviour, IKeyScope
         return true;
     }
 
-    /// <summary>The dates of the grid's cells for a month: whole weeks from Monday to Sunday covering it (28, 35 or 42 days).</summary>
+    /// <summary>
+    /// The dates of the grid's cells for a month: whole weeks from Monday to Sunday covering it
+    /// (28, 35 or 42 days). December 9999 has no week after its last day to end in: its last
+    /// week stops at the calendar's end.
+    /// </summary>
     public static List<DateTime> CellDates(int year, int month)
     {
         var first = new DateTime(year, month, 1);
-        var last = first.AddMonths(1).AddDays(-1);
+        var last = new DateTime(year, month, DateTime.DaysInMonth(year, month));
         var start = first.AddDays(-MondayFirst(first.DayOfWeek));
-        var end = last.AddDays(6 - MondayFirst(last.DayOfWeek));
+        var end = last.AddDays(Math.Min(6 - MondayFirst(last.DayOfWeek), (DateTime.MaxValue.Date - last).Days));
         var dates = new List<DateTime>(42);
-        for (var d = start; d <= end; d = d.AddDays(1)) dates.Add(d);
+        for (int i = 0, count = (end - start).Days; i <= count; i++) dates.Add(start.AddDays(i));
         return dates;
     }
 
@@ -201,9 +207,12 @@ public sealed class Calendar : Behaviour, IKeyScope
 
     private PanelFade? Panel => Object.GetBehaviour<PanelFade>();
 
+    // At the ends of the calendar a step goes nowhere, as at the end of any list.
     private void stepDay(int days)
     {
-        var result = selectedDate.Date.AddDays(days);
+        var from = selectedDate.Date;
+        if (days > (DateTime.MaxValue.Date - from).Days || -days > (from - DateTime.MinValue).Days) return;
+        var result = from.AddDays(days);
         year = result.Year;
         month = result.Month;
         day = result.Day;
@@ -215,6 +224,8 @@ public sealed class Calendar : Behaviour, IKeyScope
     {
         // Only a year step from 29 February leaves a shown date that is no date; it then stays.
         if (month is < 1 or > 12 || day < 1 || day > DateTime.DaysInMonth(year, month)) return;
+        int monthIndex = year * 12 + month - 1 + months;
+        if (monthIndex < DateTime.MinValue.Year * 12 || monthIndex > DateTime.MaxValue.Year * 12 + 11) return;
         var result = new DateTime(year, month, day).AddMonths(months);
         year = result.Year;
         month = result.Month;
