@@ -10,19 +10,30 @@ namespace Hagukumi.Desktop.Services;
 /// folder, one line per event, written through at once so a crash loses nothing already logged.
 /// A failing write never stops the app; it is reported to the debug log once until a write
 /// succeeds again, so a read-only folder does not fill the terminal with one line per screen.
+/// A file that reaches its size limit is renamed to events.log.1, over the one before, and a new
+/// one begun: the app runs for years, and the log must not grow with it.
 /// </summary>
 public sealed class EventLogFile : IAnalyticsLogger
 {
     public const string FileName = "events.log";
+
+    /// <summary>The one older file kept after a roll.</summary>
+    public const string OldFileName = FileName + ".1";
+
+    /// <summary>About thirty thousand events: years of a parent's use.</summary>
+    public const long DefaultRollSize = 1024 * 1024;
+
+    private readonly long _rollSize;
 
     private readonly string _path;
     private readonly IClock _clock;
     private readonly IDebugLog _log;
     private bool _failing;
 
-    public EventLogFile(string dataDirectory, IClock clock, IDebugLog log)
+    public EventLogFile(string dataDirectory, IClock clock, IDebugLog log, long rollSize = DefaultRollSize)
     {
         _path = Path.Combine(dataDirectory, FileName);
+        _rollSize = rollSize;
         _clock = clock;
         _log = log;
     }
@@ -38,8 +49,15 @@ public sealed class EventLogFile : IAnalyticsLogger
         {
             var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using var stream = new FileStream(_path, options);
-            stream.Write(Encoding.UTF8.GetBytes(line));
+            var bytes = Encoding.UTF8.GetBytes(line);
+            var stream = new FileStream(_path, options);
+            if (stream.Length > 0 && stream.Length + bytes.Length > _rollSize)
+            {
+                stream.Dispose();
+                File.Move(_path, Path.Combine(Path.GetDirectoryName(_path)!, OldFileName), overwrite: true);
+                stream = new FileStream(_path, options);
+            }
+            using (stream) stream.Write(bytes);
             _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

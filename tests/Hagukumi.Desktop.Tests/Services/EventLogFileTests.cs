@@ -27,6 +27,21 @@ public sealed class EventLogFileTests : IDisposable
     }
 
     [Fact]
+    public void A_log_at_its_size_limit_rolls_over_keeping_one_older_file()
+    {
+        var clock = new FakeClock(new DateTime(2024, 6, 5, 3, 4, 5));
+        const string line = "2024-06-05 03:04:05 android_timer\n";
+        var log = new EventLogFile(_dir, clock, new DebugLog(), rollSize: line.Length * 3);
+
+        for (int i = 0; i < 8; i++) log.LogEvent("android_timer");
+
+        // Three lines a file: the first three went when the seventh came, the next three are kept.
+        Assert.Equal(2, File.ReadAllLines(log.FilePath).Length);
+        Assert.Equal(3, File.ReadAllLines(Path.Combine(_dir, EventLogFile.OldFileName)).Length);
+        Assert.Equal([EventLogFile.FileName, EventLogFile.OldFileName], Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void A_failing_write_goes_to_the_debug_log_once_until_a_write_succeeds_and_does_not_throw()
     {
         var debug = new DebugLog();
