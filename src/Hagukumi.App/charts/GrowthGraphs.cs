@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hagukumi.App.History;
+using Hagukumi.App.Kit;
 using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
 using Hagukumi.Platform.Ui;
@@ -31,10 +32,8 @@ public sealed class GrowthGraphs : Behaviour
     public DayBarChart interval = null!;
 
     /// <summary>Marks the half of the period switch in use, as the history's switch marks its mode.</summary>
-    public Image? weekMark;
-    public Image? monthMark;
-    public Color markShown;
-    public Color markHidden;
+    /// <summary>The 7 and 30 days switch: the period in view is marked.</summary>
+    public SegmentedSwitch? periodSwitch;
 
     /// <summary>The period last charted.</summary>
     public FeedingPeriod? period;
@@ -66,8 +65,7 @@ public sealed class GrowthGraphs : Behaviour
     /// <summary>Charts the period ending today from the store.</summary>
     public void rebuild()
     {
-        if (weekMark is not null) weekMark.Color = days == Week ? markShown : markHidden;
-        if (monthMark is not null) monthMark.Color = days == Month ? markShown : markHidden;
+        if (periodSwitch is not null) periodSwitch.Selected = days == Week ? 0 : 1;
         var p = period = FeedingPeriod.Of(SaveData.instance, Scene.Services.Clock.Now, days);
         var dayList = Enumerable.Range(0, p.Days).Select(p.Day).ToArray();
         bool each = days <= Week;

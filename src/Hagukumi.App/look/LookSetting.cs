@@ -1,3 +1,4 @@
+using Hagukumi.App.Kit;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Ui;
 
@@ -14,10 +15,8 @@ public sealed class LookSetting : Behaviour
 
     public IPreferenceStore preferences = null!;
 
-    /// <summary>The settings' buttons, by choice: the chosen one is marked.</summary>
-    public Image?[] marks = new Image?[3];
-    public Color markChosen;
-    public Color markOther;
+    /// <summary>The settings' switch, its parts in the order of the choices: the chosen one is marked.</summary>
+    public SegmentedSwitch? lookSwitch;
 
     public LookChoice choice { get; private set; }
 
@@ -69,7 +68,6 @@ public sealed class LookSetting : Behaviour
     private void apply()
     {
         NightLook.Apply(Scene, IsNight);
-        for (int i = 0; i < marks.Length; i++)
-            if (marks[i] is { } mark) mark.Color = i == (int)choice ? markChosen : markOther;
+        if (lookSwitch is not null) lookSwitch.Selected = (int)choice;
     }
 }

@@ -30,8 +30,7 @@ public static class GrowthGraphsScreenLayout
     public const string ToiBChartName = "toiBChart";
     public const string IntervalChartName = "intervalChart";
 
-    private const float SwitchWidth = 176f;
-    private const float SwitchHeight = 36f;
+    private const float SwitchPartWidth = 88f;
 
     private const float Padding = 12f;
     private const float HeaderHeight = 24f;
@@ -75,37 +74,9 @@ public static class GrowthGraphsScreenLayout
         return graphs;
     }
 
-    private static void BuildPeriodSwitch(UiObject panel, GrowthGraphs graphs)
-    {
-        var holder = new UiObject("periodSwitch", panel)
-        {
-            AnchorMin = new Vector2(1, 1),
-            AnchorMax = new Vector2(1, 1),
-            Pivot = new Vector2(1, 1),
-            Size = new Vector2(SwitchWidth, SwitchHeight),
-            LocalPosition = new Vector3(-Metrics.Margin, -16, 0),
-        };
-        Fill(holder, Palette.Surface, ImageShape.RoundedRectangle, SwitchHeight / 2);
-        var week = Half(holder, WeekButtonName, "7日間", 0f);
-        var month = Half(holder, MonthButtonName, "30日間", 0.5f);
-        week.Clicked.AddListener(graphs.showWeek);
-        month.Clicked.AddListener(graphs.showMonth);
-        graphs.weekMark = week.Object.GetBehaviour<Image>();
-        graphs.monthMark = month.Object.GetBehaviour<Image>();
-        graphs.markShown = Palette.Pink;
-        graphs.markHidden = Palette.Surface;
-    }
-
-    private static Button Half(UiObject holder, string name, string caption, float from)
-    {
-        var o = new UiObject(name, holder)
-        {
-            AnchorMin = new Vector2(from, 0),
-            AnchorMax = new Vector2(from + 0.5f, 1),
-            Size = new Vector2(-4, -4),
-        };
-        return CaptionButton(o, caption, Palette.Surface, Palette.Text, Metrics.CaptionSize, (SwitchHeight - 4) / 2);
-    }
+    private static void BuildPeriodSwitch(UiObject panel, GrowthGraphs graphs) =>
+        graphs.periodSwitch = SegmentedSwitch.Build(panel, "periodSwitch", SwitchPartWidth,
+            (WeekButtonName, "7日間", graphs.showWeek), (MonthButtonName, "30日間", graphs.showMonth));
 
     /// <summary>A chart's card: title and period figure, the scale in the left gutter, and the day columns.</summary>
     private static DayBarChart Chart(UiObject list, string name, string title, Color first, Color? second = null)

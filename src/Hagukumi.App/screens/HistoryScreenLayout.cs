@@ -37,8 +37,7 @@ public static class HistoryScreenLayout
     /// <summary>The month grid's header: weeks start on Monday.</summary>
     public static readonly string[] WeekdayCaptions = ["月", "火", "水", "木", "金", "土", "日"];
 
-    private const float SwitchWidth = 196f;
-    private const float SwitchHeight = 36f;
+    private const float SwitchPartWidth = 98f;
     private const float NavigatorHeight = 52f;
     private const float StepButtonSize = Metrics.TouchTarget;
     private const float StepButtonSpacing = 6f;
@@ -202,35 +201,11 @@ public static class HistoryScreenLayout
     /// <summary>The two halves of the switch at the right of the title: the selected one stands out in the accent.</summary>
     private static void BuildModeSwitch(UiObject panel, CalendarList list)
     {
-        var holder = new UiObject("modeSwitch", panel)
-        {
-            AnchorMin = new Vector2(1, 1),
-            AnchorMax = new Vector2(1, 1),
-            Pivot = new Vector2(1, 1),
-            Size = new Vector2(SwitchWidth, SwitchHeight),
-            LocalPosition = new Vector3(-Metrics.Margin, -16, 0),
-        };
-        Fill(holder, Palette.Surface, ImageShape.RoundedRectangle, SwitchHeight / 2);
-        var milk = Half(holder, MilkModeButtonName, "授乳の記録", 0f);
-        var diary = Half(holder, DiaryModeButtonName, "日記", 0.5f);
-        milk.Clicked.AddPersistentCall(list, nameof(CalendarList.setModeMilk));
-        diary.Clicked.AddPersistentCall(list, nameof(CalendarList.setModeDiary));
-        var milkFill = milk.Object.GetBehaviour<Image>()!;
-        var diaryFill = diary.Object.GetBehaviour<Image>()!;
+        var modes = SegmentedSwitch.Build(panel, "modeSwitch", SwitchPartWidth,
+            (MilkModeButtonName, "授乳の記録", list.setModeMilk), (DiaryModeButtonName, "日記", list.setModeDiary));
         // The switch follows the panels the list shows, whoever changed the mode (a diary day press, too).
-        list.panelMilk.AddBehaviour<ShownMark>().Set(milkFill, Palette.Pink);
-        list.panelDiary.AddBehaviour<ShownMark>().Set(diaryFill, Palette.Pink);
-    }
-
-    private static Button Half(UiObject holder, string name, string caption, float from)
-    {
-        var o = new UiObject(name, holder)
-        {
-            AnchorMin = new Vector2(from, 0),
-            AnchorMax = new Vector2(from + 0.5f, 1),
-            Size = new Vector2(-4, -4),
-        };
-        return CaptionButton(o, caption, Palette.Surface, Palette.Text, Metrics.CaptionSize, (SwitchHeight - 4) / 2);
+        list.panelMilk.AddBehaviour<ShownMark>().Set(modes.Marks[0], modes.Chosen);
+        list.panelDiary.AddBehaviour<ShownMark>().Set(modes.Marks[1], modes.Chosen);
     }
 
     private static InputField BuildDayMemo(UiObject panelMilk, CalendarList list)

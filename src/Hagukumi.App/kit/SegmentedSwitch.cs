@@ -1,0 +1,75 @@
+using System.Numerics;
+using Hagukumi.App.Look;
+using Hagukumi.Platform.Ui;
+using static Hagukumi.App.Kit.LayoutKit;
+
+namespace Hagukumi.App.Kit;
+
+/// <summary>
+/// A row of captioned buttons at the right of a screen's title, of which one is marked as the one
+/// in effect: the history's list or diary, the charts' 7 or 30 days, the look. Pressing a part
+/// does what its owner gave it; the owner marks the part in effect through <see cref="Selected"/>.
+/// </summary>
+public sealed class SegmentedSwitch : Behaviour
+{
+    /// <summary>A part's height; the switch stands this high beside the title.</summary>
+    public const float Height = 36f;
+
+    private const float Top = 16f;
+    private const float Gap = 4f;
+
+    public Button[] Parts = [];
+
+    /// <summary>The fill of each part, in the order the parts stand.</summary>
+    public Image[] Marks = [];
+
+    public Color Chosen = Palette.Pink;
+    public Color Other = Palette.Surface;
+
+    private int _selected = -1;
+
+    /// <summary>The part marked as in effect; -1 marks none.</summary>
+    public int Selected
+    {
+        get => _selected;
+        set
+        {
+            _selected = value;
+            for (int i = 0; i < Marks.Length; i++) Marks[i].Color = i == value ? Chosen : Other;
+        }
+    }
+
+    /// <summary>
+    /// A switch named <paramref name="name"/> at the top right of <paramref name="panel"/>, each
+    /// part <paramref name="partWidth"/> wide, pressing a part calling its action.
+    /// </summary>
+    public static SegmentedSwitch Build(UiObject panel, string name, float partWidth, params (string Name, string Caption, Action Press)[] parts)
+    {
+        var holder = new UiObject(name, panel)
+        {
+            AnchorMin = new Vector2(1, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(1, 1),
+            Size = new Vector2(parts.Length * partWidth, Height),
+            LocalPosition = new Vector3(-Metrics.Margin, -Top, 0),
+        };
+        Fill(holder, Palette.Surface, ImageShape.RoundedRectangle, Height / 2);
+        var control = holder.AddBehaviour<SegmentedSwitch>();
+        control.Parts = new Button[parts.Length];
+        control.Marks = new Image[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = new UiObject(parts[i].Name, holder)
+            {
+                AnchorMin = new Vector2(i / (float)parts.Length, 0),
+                AnchorMax = new Vector2((i + 1) / (float)parts.Length, 1),
+                Size = new Vector2(-Gap, -Gap),
+            };
+            var button = CaptionButton(part, parts[i].Caption, Palette.Surface, Palette.Text, Metrics.CaptionSize, (Height - Gap) / 2);
+            button.Clicked.AddListener(parts[i].Press);
+            control.Parts[i] = button;
+            control.Marks[i] = part.GetBehaviour<Image>()!;
+        }
+        return control;
+    }
+}
