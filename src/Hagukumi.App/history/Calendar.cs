@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hagukumi.App.Kit;
+using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
 using Hagukumi.Platform.Ui.Input;
@@ -26,10 +27,10 @@ public sealed class Calendar : Behaviour, IKeyScope
     public delegate void EventHandler();
 
     /// <summary>Colour of the selected day's cell.</summary>
-    public static readonly Color SelectedColor = new(251, 207, 218);
+    public static readonly Color SelectedColor = Palette.Pink;
 
     /// <summary>Colour of today's cell.</summary>
-    public static readonly Color TodayColor = new(207, 224, 251);
+    public static readonly Color TodayColor = Palette.Blue;
 
     /// <summary>Alpha of a cell that is neither selected nor today: there to catch the press, hardly seen.</summary>
     public const float PlainCellAlpha = 0.01f;
