@@ -32,16 +32,20 @@ public static class DeleteConfirmationLayout
     {
         var modal = ModalPanel.Build(parent, PanelName);
         var card = modal.AddCard(CardWidth, CardHeight);
-        Text(TopStrip(card, "question", Metrics.Margin, QuestionHeight, inset: Metrics.Margin),
+        var question = Text(TopStrip(card, "question", Metrics.Margin, QuestionHeight, inset: Metrics.Margin),
             Question, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
-        Text(TopStrip(card, "note", Metrics.Margin + QuestionHeight + Metrics.Gap, NoteHeight, inset: Metrics.Margin),
+        var note = Text(TopStrip(card, "note", Metrics.Margin + QuestionHeight + Metrics.Gap, NoteHeight, inset: Metrics.Margin),
             Note, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center);
 
         var dialog = modal.Panel.AddBehaviour<DeleteConfirmation>();
+        dialog.questionLabel = question;
+        dialog.noteLabel = note;
         // The safe answer is the emphasised one, and every way out of the dialog gives it: a tired
         // hand pressing what stands out, or Enter, or Escape, never deletes anything.
         AnswerButton(card, "no", NoCaption, Side.Left, Palette.Pink).Clicked.AddListener(dialog.dispatchNoEvent);
-        AnswerButton(card, "yes", YesCaption, Side.Right, Palette.Divider).Clicked.AddListener(dialog.dispatchYesEvent);
+        var yes = AnswerButton(card, "yes", YesCaption, Side.Right, Palette.Divider);
+        yes.Clicked.AddListener(dialog.dispatchYesEvent);
+        dialog.yesLabel = yes.Object.GetBehaviourInChildren<Label>();
         modal.Answers.Cancelled.AddListener(dialog.dispatchNoEvent);
         modal.Answers.Accepted.AddListener(dialog.dispatchNoEvent);
         return dialog;

@@ -6,6 +6,7 @@ namespace Hagukumi.App.Editor;
 /// <summary>
 /// The record editor from the keyboard: the save chord presses save, from the memo and the amount
 /// fields too, as it does on the timer. A desktop user reaches for it before leaving a changed record.
+/// Escape presses back, as it leaves any desktop window's page, once no field is being typed in.
 /// </summary>
 /// <remarks>
 /// It acts only as a press of the button could: while the editor is shown and nothing covers it,
@@ -15,7 +16,11 @@ public sealed class EditorKeys : Behaviour
 {
     public const Key SaveKey = Key.Save;
 
+    public const Key BackKey = Key.Escape;
+
     public Button Save = null!;
+
+    public Button? Back;
 
     protected override void Start() => Scene.KeyPressed.AddListener(OnKey);
 
@@ -23,9 +28,15 @@ public sealed class EditorKeys : Behaviour
 
     private void OnKey(Key key)
     {
-        if (key != SaveKey || !IsActiveAndEnabled) return;
-        if (!Save.IsActiveAndEnabled || !Save.IsInteractable) return;
-        var hit = Scene.HitTest(Save.Object.ScreenRect.Center);
-        if (hit is not null && hit.IsSelfOrDescendantOf(Save.Object)) Save.Clicked.Invoke();
+        if (!IsActiveAndEnabled) return;
+        if (key == SaveKey) PressIfReachable(Save);
+        else if (key == BackKey && Back is not null) PressIfReachable(Back);
+    }
+
+    private void PressIfReachable(Button button)
+    {
+        if (!button.IsActiveAndEnabled || !button.IsInteractable) return;
+        var hit = Scene.HitTest(button.Object.ScreenRect.Center);
+        if (hit is not null && hit.IsSelfOrDescendantOf(button.Object)) button.Clicked.Invoke();
     }
 }

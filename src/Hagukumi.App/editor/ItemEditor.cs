@@ -5,6 +5,7 @@ using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
 using Hagukumi.App.Timer;
 using Hagukumi.App.TimeUtil;
+using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Json;
 using Hagukumi.Platform.Ui;
 
@@ -45,6 +46,17 @@ public sealed class ItemEditor : Behaviour
 
     public ScrollTimePicker? timePicker;
 
+    /// <summary>The day, hour and minute wheels that move the record to another moment; opened from the moment's row.</summary>
+    public ScrollMomentPicker? momentPicker;
+
+    /// <summary>The question before a changed record is left unsaved, its note and its yes.</summary>
+    public const string LeaveQuestion = "保存せずに戻りますか？";
+    public const string LeaveNote = "変更した内容は失われます。";
+    public const string LeaveAnswer = "保存せずに戻る";
+
+    /// <summary>What a time cell shows for no time at all, so an empty side reads as nothing fed, not as a gap.</summary>
+    public const string NoTime = "00:00";
+
     /// <summary>The time label the picker writes into; it stays set after the picker closes.</summary>
     public Label? selectedTextObject;
 
@@ -53,6 +65,17 @@ public sealed class ItemEditor : Behaviour
     private string _textBeforePicker = "";
 
     [NotCloned] private readonly JsonWriter _writer = new();
+
+    // The moment of the stored record the editor shows: what finds it to replace or delete it,
+    // even after the moment on screen was changed. Empty for a record not stored yet.
+    private string _storedMoment = "";
+
+    // The record text as the editor first showed it, to tell whether anything was changed.
+    private string _shownAs = "";
+
+    // Which time cells showed NoTime only because the record had no time there: saved unchanged,
+    // they stay empty in the record, as they were.
+    private bool _leftWasEmpty, _rightWasEmpty, _totalWasEmpty;
 
     private bool _isNew;
 
@@ -93,6 +116,7 @@ public sealed class ItemEditor : Behaviour
 
     protected override void Start()
     {
+        if (momentPicker != null) momentPicker.ON_PICK += onMomentPicked;
         if (timePicker == null) return;
         timePicker.ON_CHANGE += onTimePickerChange;
         timePicker.ON_CANCEL += onTimePickerCancel;
@@ -101,6 +125,7 @@ public sealed class ItemEditor : Behaviour
 
     protected override void OnDestroy()
     {
+        if (momentPicker != null) momentPicker.ON_PICK -= onMomentPicked;
         if (timePicker != null)
         {
             timePicker.ON_CHANGE -= onTimePickerChange;
@@ -114,8 +139,12 @@ public sealed class ItemEditor : Behaviour
     {
         IsNew = false;
         dateTime = c.dateTime;
-        SetText(leftTimeInput, c.L);
-        SetText(rightTimeInput, c.R);
+        _storedMoment = dateTimeString;
+        _leftWasEmpty = c.L.Length == 0;
+        _rightWasEmpty = c.R.Length == 0;
+        _totalWasEmpty = false;
+        SetText(leftTimeInput, _leftWasEmpty ? NoTime : c.L);
+        SetText(rightTimeInput, _rightWasEmpty ? NoTime : c.R);
         SetText(bottleInput, c.bottled);
         SetText(extractorInput, c.extracted);
         SetText(memo, c.memo);
@@ -126,7 +155,11 @@ public sealed class ItemEditor : Behaviour
         // The row does not carry the first side; keep the record's own, or saving the change
         // would write the first side of the last timed feed over it.
         leftFirst = SaveData.instance.findSingleDataByDate(dateTimeString)["leftFirst"].Text;
+        _shownAs = buildJson();
     }
+
+    /// <summary>Whether anything the editor shows differs from the record as it was opened.</summary>
+    public bool HasChanges => buildJson() != _shownAs;
 
     /// <summary>Replaces the stored record of the editor's moment with what the editor shows.</summary>
     public void update() => SaveData.instance.update(buildJson());
@@ -138,19 +171,54 @@ public sealed class ItemEditor : Behaviour
         IsNew = false;
     }
 
-    /// <summary>The save button: stores the change (or the new record) and shows the history again.</summary>
+    /// <summary>
+    /// The save button: stores the change (or the new record) and shows the history again, on the
+    /// record's day, which is another one when its moment was moved there.
+    /// </summary>
     public void saveAndBack()
     {
         if (IsNew) save();
+        else if (dateTimeString != _storedMoment) SaveData.instance.replace(_storedMoment, buildJson());
         else update();
+        _storedMoment = dateTimeString;
+        _shownAs = buildJson();
+        var calendar = PanelManager.instance.calendarList?.calendar;
+        if (calendar != null && (calendar.year, calendar.month, calendar.day) != (dateTime.Year, dateTime.Month, dateTime.Day))
+            calendar.setSpecificDay(dateTime.Year, dateTime.Month, dateTime.Day);
         PanelManager.instance.showCalendarList();
+    }
+
+    /// <summary>
+    /// The back button and Escape: the history again, nothing stored. A change would be lost, so
+    /// it is asked about first, as the timer asks before it throws a feed away.
+    /// </summary>
+    public void leave()
+    {
+        if (HasChanges) DeleteConfirmation.instance.Ask(goBack, LeaveQuestion, LeaveNote, LeaveAnswer);
+        else goBack();
+    }
+
+    private static void goBack() => PanelManager.instance.showCalendarList();
+
+    /// <summary>A press on the moment: the day, hour and minute wheels open on it.</summary>
+    public void openMomentPicker() => momentPicker?.show(dateTime);
+
+    /// <summary>
+    /// The moment picked: the record moves to that minute, at its first second no other record
+    /// holds, as a record added after the fact is placed; the same minute leaves it as it was.
+    /// </summary>
+    public void onMomentPicked(DateTime minute)
+    {
+        if (minute == new DateTime(dateTime.Year, dateTime.Month, dateTime.Day, dateTime.Hour, dateTime.Minute, 0)) return;
+        dateTime = AddRecord.FreeMoment(SaveData.instance, minute);
     }
 
     /// <summary>Deletes the record of the editor's moment and shows the history again.</summary>
     public void delete()
     {
-        // A new record is not stored yet; another one may well hold its moment.
-        if (!IsNew) SaveData.instance.delete(MomentOf(dateTime));
+        // A new record is not stored yet; another one may well hold its moment. A stored one is
+        // found by the moment it was stored at, whatever the moment on screen now reads.
+        if (!IsNew) SaveData.instance.delete(_storedMoment);
         PanelManager.instance.showCalendarList();
     }
 
@@ -164,6 +232,10 @@ public sealed class ItemEditor : Behaviour
         dateTime = moment;
         leftFirst = "";
         IsNew = true;
+        _storedMoment = "";
+        _leftWasEmpty = _rightWasEmpty = _totalWasEmpty = true;
+        setTimes(NoTime, NoTime, NoTime);
+        _shownAs = buildJson();
     }
 
     /// <summary>The delete button: asks first; the answer comes to one of the two handlers below.</summary>
@@ -195,6 +267,8 @@ public sealed class ItemEditor : Behaviour
         showUnits();
         toiAToggle?.setExplicitly("no");
         toiBToggle?.setExplicitly("no");
+        // What the timer hands over next is written as it is given.
+        _leftWasEmpty = _rightWasEmpty = _totalWasEmpty = false;
     }
 
     /// <summary>Shows each amount's unit after a plain number or an empty field, and hides it after a text that carries its own.</summary>
@@ -277,9 +351,9 @@ public sealed class ItemEditor : Behaviour
     {
         var text = new StringBuilder("{");
         Member(text, "date", MomentOf(dateTime));
-        Member(text, "total", totalTimeInput?.Text ?? "");
-        Member(text, "left", leftTimeInput?.Text ?? "");
-        Member(text, "right", rightTimeInput?.Text ?? "");
+        Member(text, "total", StoredTime(totalTimeInput, _totalWasEmpty));
+        Member(text, "left", StoredTime(leftTimeInput, _leftWasEmpty));
+        Member(text, "right", StoredTime(rightTimeInput, _rightWasEmpty));
         Member(text, "bottle", bottleInput?.Text ?? "");
         Member(text, "extractor", extractorInput?.Text ?? "");
         Member(text, "toiA", toiAToggle?.type == YesNoToggle.Type.Yes ? "yes" : "no");
@@ -296,6 +370,13 @@ public sealed class ItemEditor : Behaviour
         _writer.Clear();
         _writer.String(value);
         text.Append('"').Append(key).Append("\":").Append(_writer.Written);
+    }
+
+    // A cell still showing no time where the record had none stays empty in the record.
+    private static string StoredTime(Label? cell, bool wasEmpty)
+    {
+        string text = cell?.Text ?? "";
+        return wasEmpty && text == NoTime ? "" : text;
     }
 
     private void Unsubscribe()

@@ -19,7 +19,52 @@ public sealed class DeleteConfirmation : PanelFade
     /// <summary>Raised when the user declines.</summary>
     public event EventHandler? ON_NO;
 
+    /// <summary>The question, the note under it and the yes answer's caption, for <see cref="Ask(Action, string, string, string)"/>; may be absent.</summary>
+    public Hagukumi.Platform.Ui.Label? questionLabel;
+    public Hagukumi.Platform.Ui.Label? noteLabel;
+    public Hagukumi.Platform.Ui.Label? yesLabel;
+
+    // The texts the dialog was built with: the delete question, which every other opening asks.
+    private string _question = "", _note = "", _yes = "";
+    private bool _ownWords, _remembered;
+
     protected override void Awake() => SingleInstances.Set(this);
+
+    /// <summary>
+    /// As <see cref="Ask(Action)"/>, in words of its own: a question that throws something away
+    /// other than a record says what it throws away, and its yes is named for that.
+    /// </summary>
+    public void Ask(Action onYes, string question, string note, string yes)
+    {
+        Remember();
+        SetTexts(question, note, yes);
+        _ownWords = true;
+        Ask(onYes);
+    }
+
+    // Every opening but one in its own words asks the delete question.
+    protected override void OnOpening()
+    {
+        Remember();
+        if (!_ownWords) SetTexts(_question, _note, _yes);
+        _ownWords = false;
+    }
+
+    private void Remember()
+    {
+        if (_remembered) return;
+        _remembered = true;
+        _question = questionLabel?.Text ?? "";
+        _note = noteLabel?.Text ?? "";
+        _yes = yesLabel?.Text ?? "";
+    }
+
+    private void SetTexts(string question, string note, string yes)
+    {
+        if (questionLabel is not null && question.Length > 0) questionLabel.Text = question;
+        if (noteLabel is not null && note.Length > 0) noteLabel.Text = note;
+        if (yesLabel is not null && yes.Length > 0) yesLabel.Text = yes;
+    }
 
     /// <summary>Opens the dialog and runs <paramref name="onYes"/> if the user confirms; either answer ends the subscription.</summary>
     public void Ask(Action onYes)

@@ -37,6 +37,7 @@ public static class ItemEditorScreenLayout
     public const string BackName = "back";
     public const string SaveName = "save";
     public const string TimePickerName = "EditorTimePicker";
+    public const string MomentPickerName = "EditorMomentPicker";
 
     public const string MemoPlaceholder = "メモ";
 
@@ -66,6 +67,8 @@ public static class ItemEditorScreenLayout
         TextChild(dateRow, "caption", "日時", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Left, left: Metrics.CardPadding);
         editor.dateLabel = TextChild(dateRow, "value", "", Metrics.BodySize, Palette.Text, TextAlignment.Right, right: Metrics.CardPadding);
         editor.dateLabel.MonospacedDigits = true;
+        // The moment can be moved, as a feed saved an hour late must be: a press opens its wheels.
+        dateRow.AddBehaviour<Button>().Clicked.AddListener(editor.openMomentPicker);
 
         var times = Stack.Horizontal(Row(stack, "times", TimeCellHeight), "cells", Metrics.Gap).Object;
         editor.leftTimeInput = TimeCell(times, LeftName, "左", Palette.Pink, editor);
@@ -88,10 +91,13 @@ public static class ItemEditorScreenLayout
         // Delete is plain and named for what it does; save, the answer a parent came for, stands out.
         var delete = ActionButton(actions, DeleteName, "削除", Palette.Divider);
         delete.Clicked.AddListener(editor.askForDeleteConfirmation);
-        ActionButton(actions, BackName, "戻る", Palette.Surface).Clicked.AddListener(() => PanelManager.instance.showCalendarList());
+        var back = ActionButton(actions, BackName, "戻る", Palette.Surface);
+        back.Clicked.AddListener(editor.leave);
         var save = ActionButton(actions, SaveName, "保存", Palette.Pink);
         save.Clicked.AddListener(editor.saveAndBack);
-        screen.Panel.AddBehaviour<EditorKeys>().Save = save;
+        var keys = screen.Panel.AddBehaviour<EditorKeys>();
+        keys.Save = save;
+        keys.Back = back;
 
         // A record not stored yet has nothing to delete: the button gives way, keeping its place
         // so back and save stay where a parent's thumb expects them.
@@ -114,6 +120,7 @@ public static class ItemEditorScreenLayout
         var editor = shell.Screens[PanelManager.ItemEditorPosition].Panel.GetBehaviour<ItemEditor>()
             ?? throw new InvalidOperationException("The record editor's screen has no editor.");
         editor.timePicker = TimePickerLayout.Build(shell.Root, TimePickerName);
+        editor.momentPicker = MomentPickerLayout.Build(shell.Root, MomentPickerName);
         var navigation = shell.Navigation;
         navigation.calendarList = history;
         navigation.prepareItemEditor = item =>

@@ -1,0 +1,38 @@
+using Hagukumi.App.Widgets;
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Dialogs;
+
+/// <summary>The moment of a record: day, hour and minute wheels on a sheet, ":" between the hour and the minute, and a button that sets it.</summary>
+public static class MomentPickerLayout
+{
+    public const string DoneCaption = "決定";
+
+    /// <summary>Room for "12月31日(水)" in the wheels' type.</summary>
+    private const float DayWidth = 176f;
+
+    private const float HourOrMinuteWidth = 76f;
+
+    /// <summary>Builds a hidden picker over <paramref name="parent"/>; its owner opens it on a moment and hears the pick.</summary>
+    public static ScrollMomentPicker Build(UiObject parent, string name)
+    {
+        var sheet = PickerSheetLayout.Build(parent, name, "", DoneCaption);
+        var day = sheet.AddWheel("day", DayWidth);
+        var hour = sheet.AddWheel("hours", HourOrMinuteWidth);
+        sheet.AddSlotCaption("colon", ":");
+        var minute = sheet.AddWheel("minutes", HourOrMinuteWidth);
+
+        var picker = sheet.Panel.AddBehaviour<ScrollMomentPicker>();
+        picker.dragSnapDay = day.DragSnap;
+        picker.dragSnapHour = hour.DragSnap;
+        picker.dragSnapMinute = minute.DragSnap;
+        picker.dayCloner = day.RowTemplate;
+        picker.hourCloner = hour.RowTemplate;
+        picker.minuteCloner = minute.RowTemplate;
+        picker.title = sheet.Title;
+        sheet.Done.Clicked.AddListener(picker.done);
+        sheet.Answers.Accepted.AddListener(picker.done);
+        sheet.Answers.Cancelled.AddListener(picker.cancelPicker);
+        return picker;
+    }
+}
