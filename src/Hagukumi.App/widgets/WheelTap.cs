@@ -45,10 +45,21 @@ public sealed class WheelTap : Behaviour, IPointerPressHandler, IKeyHandler
     }
 
     /// <summary>
-    /// Whether the arrow keys go round from the last value to the first and back, as on a clock's
-    /// minutes, where 0 follows 59; a wheel of years or days stops at its ends.
+    /// Whether the arrow keys and the mouse wheel go round from the last value to the first and
+    /// back, as on a clock's minutes, where 0 follows 59; a wheel of years or days stops at its ends.
     /// </summary>
     public bool Wraps;
+
+    protected override void Start() => Scroll.WheelPastEnd.AddListener(OnWheelPastEnd);
+
+    protected override void OnDestroy() => Scroll.WheelPastEnd.RemoveListener(OnWheelPastEnd);
+
+    // A notch away from the user shows earlier rows: past the first one comes the last.
+    private void OnWheelPastEnd(float notches)
+    {
+        if (!Wraps || notches == 0) return;
+        Pick(notches > 0 ? LastReachable() : 0);
+    }
 
     bool IKeyHandler.OnKey(Key key)
     {

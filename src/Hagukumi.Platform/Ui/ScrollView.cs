@@ -60,6 +60,15 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
     /// <summary>A drag ended (the finger was lifted, or the wheel fell quiet).</summary>
     public UiEvent DragEnded = new();
 
+    /// <summary>
+    /// A wheel notch found the content already at its end that way and moved nothing; carries the
+    /// notches (positive away from the user), for a list that goes round instead of stopping.
+    /// </summary>
+    public UiEvent<float> WheelPastEnd = new();
+
+    /// <summary>Closer than this to where it stood, a notch's move counts as no move at all.</summary>
+    private const float NoMove = 0.5f;
+
     [NotCloned] private Vector2 _velocity;
     [NotCloned] private bool _dragging;
     [NotCloned] private Vector2 _dragStartPosition;
@@ -145,6 +154,11 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
         var target = current + move;
         target += BoundsOffset(target - current); // the wheel never overshoots
         _velocity = Vector2.Zero;
+        if (Vector2.Distance(target, current) < NoMove && !_wheelActive)
+        {
+            WheelPastEnd.Invoke(notches);
+            return;
+        }
         SetLocalXY(Content, target);
         if (!_wheelActive)
         {

@@ -137,6 +137,27 @@ public class WheelFeelTests
         Assert.Equal([(picked, 0)], announced);
     }
 
+    [Theory]
+    [InlineData(59, -1, "00", 0)]
+    [InlineData(0, 1, "59", 59)]
+    public void A_wheel_notch_past_the_end_goes_round_and_a_run_of_notches_stops_there(int minutes, int notches, string inSlot, int picked)
+    {
+        picker.setIndex(minutes, 0);
+        host.Step();
+
+        host.Wheel(Minutes, notches);
+        host.StepSeconds(3);
+        Assert.Equal(inSlot, InSlot());
+        Assert.Equal([(picked, 0)], announced);
+
+        // A spin that reaches the end rests there: only a fresh notch goes round.
+        announced.Clear();
+        host.Wheel(Minutes, 100 * notches);
+        host.Wheel(Minutes, notches);
+        host.StepSeconds(3);
+        Assert.Equal(minutes.ToString("00"), InSlot());
+    }
+
     [Fact]
     public void Arrow_keys_move_the_wheel_the_keyboard_selected_a_row_at_a_time()
     {
