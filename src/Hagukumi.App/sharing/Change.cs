@@ -1,0 +1,26 @@
+namespace Hagukumi.App.Sharing;
+
+/// <summary>
+/// A change to one item by one device: the line a device appends to its log, and what the merge
+/// orders. The payload is the item's JSON text, untouched here; a removal has none.
+/// </summary>
+public sealed record Change(
+    DeviceId Author, long Sequence, long Clock, ItemKey Item, ChangeAction Action, string? Payload)
+    : LogEntry(Author, Sequence, Clock)
+{
+    /// <summary>
+    /// Whether this change wins over <paramref name="other"/> for the same item: the higher clock,
+    /// then the higher device id. The remaining fields only part two lines that claim the same
+    /// author and clock, which happens only under a shared id, so that even then every device picks
+    /// the same one.
+    /// </summary>
+    public bool IsNewerThan(Change other)
+    {
+        int order = Clock.CompareTo(other.Clock);
+        if (order == 0) order = string.CompareOrdinal(Author.Value, other.Author.Value);
+        if (order == 0) order = Sequence.CompareTo(other.Sequence);
+        if (order == 0) order = Action.CompareTo(other.Action);
+        if (order == 0) order = string.CompareOrdinal(Payload, other.Payload);
+        return order > 0;
+    }
+}

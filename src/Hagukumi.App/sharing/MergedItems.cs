@@ -1,0 +1,116 @@
+using System.Runtime.InteropServices;
+
+namespace Hagukumi.App.Sharing;
+
+/// <summary>
+/// The family's items as every log read so far makes them: per item, the newest change of all
+/// (<see cref="Change.IsNewerThan"/>). Since that is a maximum, the result does not depend on the
+/// order lines arrive in, and a line applied again changes nothing. A removal stays as the
+/// item's newest change, a marker that an older change arriving late loses to.
+/// <para>
+/// Each line comes from a source: the log files of one device (its log and the sync engine's
+/// copies of it). What each source holds and how far its clock has come is kept too, since that is
+/// what a device needs to know to compact its own log without changing the merge's result.
+/// </para>
+/// </summary>
+public sealed class MergedItems
+{
+    // Sources past this share the last bit, which only ever makes a source look as if it held an
+    // item it may not, and so keeps a marker longer than needed: the safe side.
+    private const int TrackedSources = 64;
+
+    private readonly Dictionary<ItemKey, Slot> _slots = [];
+    private readonly Dictionary<int, long> _clockOfSource = [];
+
+    /// <summary>The highest logical clock of any line read or written.</summary>
+    public long Clock { get; private set; }
+
+    /// <summary>Items with a change, removed ones (their markers) included.</summary>
+    public int Count => _slots.Count;
+
+    /// <summary>The items that are there (not removed), each as its newest change.</summary>
+    public IEnumerable<Change> Current => _slots.Values.Select(slot => slot.Newest).Where(change => change.Action != ChangeAction.Removed);
+
+    /// <summary>The newest change of every item, removal markers included.</summary>
+    public IEnumerable<Change> Newest => _slots.Values.Select(slot => slot.Newest);
+
+    /// <summary>The newest change of <paramref name="item"/>, or null when none was read.</summary>
+    public Change? NewestOf(ItemKey item) => _slots.TryGetValue(item, out Slot slot) ? slot.Newest : null;
+
+    /// <summary>The item's payload while it is there; null when it is removed or unknown.</summary>
+    public string? PayloadOf(ItemKey item) => NewestOf(item) is { Action: not ChangeAction.Removed } change ? change.Payload : null;
+
+    /// <summary>The highest clock of the lines read from <paramref name="source"/>, or 0.</summary>
+    public long ClockOf(int source) => _clockOfSource.GetValueOrDefault(source);
+
+    /// <summary>The sources any line was read from.</summary>
+    public IEnumerable<int> Sources => _clockOfSource.Keys;
+
+    /// <summary>
+    /// Takes one line from <paramref name="source"/> (a number the caller gives each device's
+    /// files, from 0). Returns whether it changed an item: true only when the line is a change
+    /// newer than the item's newest so far.
+    /// </summary>
+    public bool Apply(LogEntry entry, int source)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(source);
+        if (entry.Clock > Clock) Clock = entry.Clock;
+        ref long sourceClock = ref CollectionsMarshal.GetValueRefOrAddDefault(_clockOfSource, source, out _);
+        if (entry.Clock > sourceClock) sourceClock = entry.Clock;
+        if (entry is not Change change) return false;
+
+        ulong bit = BitOf(source);
+        ref Slot slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_slots, change.Item, out bool known);
+        if (!known)
+        {
+            slot = new Slot(change, bit, bit);
+            return true;
+        }
+        slot.HeldBy |= bit;
+        if (change.IsNewerThan(slot.Newest))
+        {
+            slot.Newest = change;
+            slot.NewestHeldBy = bit;
+            return true;
+        }
+        if (change == slot.Newest) slot.NewestHeldBy |= bit;
+        return false;
+    }
+
+    /// <summary>
+    /// The lines <paramref name="source"/> must keep when it compacts its files into one: the
+    /// newest change of every item it holds it, and nothing of the items where another source
+    /// holds a newer one (that one outlives every older line, so they can go). A removal marker
+    /// goes too once nothing could come back past it: no other source holds any line of that item,
+    /// and every other source has written past the marker's clock, so no line older than it can
+    /// still be on its way. In the order of their clocks.
+    /// </summary>
+    public List<Change> KeptWhenCompacting(int source)
+    {
+        ulong bit = BitOf(source);
+        long othersReached = _clockOfSource.Where(pair => pair.Key != source).Select(pair => pair.Value).DefaultIfEmpty(long.MaxValue).Min();
+        var kept = new List<Change>();
+        foreach (Slot slot in _slots.Values)
+        {
+            if ((slot.NewestHeldBy & bit) == 0) continue;
+            bool forgettable = slot.Newest.Action == ChangeAction.Removed
+                && slot.HeldBy == bit
+                && source < TrackedSources - 1
+                && othersReached > slot.Newest.Clock;
+            if (!forgettable) kept.Add(slot.Newest);
+        }
+        kept.Sort((a, b) => a == b ? 0 : a.IsNewerThan(b) ? 1 : -1);
+        return kept;
+    }
+
+    private static ulong BitOf(int source) => 1UL << Math.Min(source, TrackedSources - 1);
+
+    private struct Slot(Change newest, ulong newestHeldBy, ulong heldBy)
+    {
+        public Change Newest = newest;
+
+        // The sources holding the newest change, and those holding any line of the item.
+        public ulong NewestHeldBy = newestHeldBy;
+        public ulong HeldBy = heldBy;
+    }
+}
