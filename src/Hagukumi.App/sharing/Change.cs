@@ -4,8 +4,12 @@ namespace Hagukumi.App.Sharing;
 /// A change to one item by one device: the line a device appends to its log, and what the merge
 /// orders. The payload is the item's JSON text, untouched here; a removal has none.
 /// </summary>
+/// <param name="At">
+/// When it was made by its author's wall clock, in milliseconds since 1970 (UTC). Never used to
+/// order changes (machines' clocks disagree); it only tells how old a removal's marker is.
+/// </param>
 public sealed record Change(
-    DeviceId Author, long Sequence, long Clock, ItemKey Item, ChangeAction Action, string? Payload)
+    DeviceId Author, long Sequence, long Clock, long At, ItemKey Item, ChangeAction Action, string? Payload)
     : LogEntry(Author, Sequence, Clock)
 {
     /// <summary>

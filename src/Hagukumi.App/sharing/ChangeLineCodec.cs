@@ -6,7 +6,7 @@ namespace Hagukumi.App.Sharing;
 
 /// <summary>
 /// The one text form of a log line: a compact JSON object on one line, with the form's version
-/// first, e.g. <c>{"v":1,"dev":"3f…","seq":7,"clock":41,"kind":"record","id":"…","op":"add","data":"{…}"}</c>.
+/// first, e.g. <c>{"v":1,"dev":"3f…","seq":7,"clock":41,"at":1717550100000,"kind":"record","id":"…","op":"add","data":"{…}"}</c>.
 /// The payload is carried as a JSON string, so whatever text the item's codec makes (line feeds
 /// included) cannot break the line. A reader of this version ignores members it does not know and
 /// leaves lines of a later version alone.
@@ -38,6 +38,7 @@ public static class ChangeLineCodec
             switch (entry)
             {
                 case Change change:
+                    writer.WriteNumber("at", change.At);
                     writer.WriteString("kind", change.Item.Kind.Name);
                     writer.WriteString("id", change.Item.Id);
                     writer.WriteString("op", OperationName(change.Action));
@@ -46,6 +47,10 @@ public static class ChangeLineCodec
                 case ClockMark mark:
                     writer.WriteString("op", MarkOperation);
                     writer.WriteString("nonce", mark.Nonce);
+                    writer.WriteStartObject("heard");
+                    foreach ((DeviceId device, long sequence) in mark.Heard.OrderBy(pair => pair.Key.Value, StringComparer.Ordinal))
+                        writer.WriteNumber(device.Value, sequence);
+                    writer.WriteEndObject();
                     break;
                 default:
                     throw new ArgumentException($"No line form for {entry.GetType().Name}.", nameof(entry));
@@ -56,6 +61,7 @@ public static class ChangeLineCodec
     }
 
     /// <summary>Reads one line (without its line feed).</summary>
+    /// <remarks>A clock mark's "heard" object must hold device ids and line numbers only.</remarks>
     public static LineReading Decode(ReadOnlySpan<byte> line, out LogEntry? entry)
     {
         entry = null;
@@ -96,12 +102,28 @@ public static class ChangeLineCodec
         else if (reader.ValueTextEquals("dev"u8)) fields.Device = NextString(ref reader);
         else if (reader.ValueTextEquals("seq"u8)) fields.Sequence = NextLong(ref reader);
         else if (reader.ValueTextEquals("clock"u8)) fields.Clock = NextLong(ref reader);
+        else if (reader.ValueTextEquals("at"u8)) fields.At = NextLong(ref reader);
         else if (reader.ValueTextEquals("kind"u8)) fields.Kind = NextString(ref reader);
         else if (reader.ValueTextEquals("id"u8)) fields.Id = NextString(ref reader);
         else if (reader.ValueTextEquals("op"u8)) fields.Operation = NextString(ref reader);
         else if (reader.ValueTextEquals("data"u8)) fields.Data = NextString(ref reader);
         else if (reader.ValueTextEquals("nonce"u8)) fields.Nonce = NextString(ref reader);
+        else if (reader.ValueTextEquals("heard"u8)) fields.Heard = NextHeard(ref reader);
         else if (!reader.Read() || !reader.TrySkip()) throw new JsonException("unfinished member");
+    }
+
+    // An object of device ids and line numbers; one that is not makes the line damaged.
+    private static Dictionary<DeviceId, long> NextHeard(ref Utf8JsonReader reader)
+    {
+        reader.Read();
+        if (reader.TokenType != JsonTokenType.StartObject) throw new FormatException("heard is no object");
+        var heard = new Dictionary<DeviceId, long>();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            if (!DeviceId.TryParse(reader.GetString(), out DeviceId device)) throw new FormatException("heard names no device");
+            heard[device] = NextLong(ref reader);
+        }
+        return heard;
     }
 
     private static string NextString(ref Utf8JsonReader reader)
@@ -128,18 +150,20 @@ public static class ChangeLineCodec
         public string? Device;
         public long? Sequence;
         public long? Clock;
+        public long? At;
         public string? Kind;
         public string? Id;
         public string? Operation;
         public string? Data;
         public string? Nonce;
+        public Dictionary<DeviceId, long>? Heard;
 
         public readonly LogEntry? ToEntry()
         {
             if (Device is null || !DeviceId.TryParse(Device, out DeviceId author)) return null;
             if (Sequence is not > 0 || Clock is not > 0) return null;
             if (Operation == MarkOperation)
-                return Nonce is null ? null : new ClockMark(author, Sequence.Value, Clock.Value, Nonce);
+                return Nonce is null || Heard is null ? null : new ClockMark(author, Sequence.Value, Clock.Value, Nonce, Heard);
             ChangeAction? action = Operation switch
             {
                 "add" => ChangeAction.Added,
@@ -148,8 +172,8 @@ public static class ChangeLineCodec
                 _ => null,
             };
             if (action is not { } act || Kind is null || !ItemKind.TryParse(Kind, out ItemKind kind) || string.IsNullOrEmpty(Id)) return null;
-            if (act != ChangeAction.Removed && Data is null) return null;
-            return new Change(author, Sequence.Value, Clock.Value, new ItemKey(kind, Id), act, act == ChangeAction.Removed ? null : Data);
+            if ((act != ChangeAction.Removed && Data is null) || At is not { } at) return null;
+            return new Change(author, Sequence.Value, Clock.Value, at, new ItemKey(kind, Id), act, act == ChangeAction.Removed ? null : Data);
         }
     }
 }

@@ -11,7 +11,7 @@ namespace Hagukumi.App.Sharing;
 /// </summary>
 public sealed class DeviceLogReader
 {
-    private readonly GrowingFileReader _file;
+    private GrowingFileReader _file;
     private readonly IDebugLog _log;
     private readonly HashSet<(long Offset, int Length)> _reported = [];
     private readonly List<byte[]> _newerLines = [];
@@ -33,6 +33,18 @@ public sealed class DeviceLogReader
 
     /// <summary>Lines of a later version's form, as they stand in the file.</summary>
     public IReadOnlyList<byte[]> NewerLines => _newerLines;
+
+    /// <summary>
+    /// Makes the next read start from the file's start, as for a file never read. Damaged lines
+    /// already reported are not reported again.
+    /// </summary>
+    public void ReadAgainFromStart()
+    {
+        _file = new GrowingFileReader(_file.Path);
+        Lines = 0;
+        _newerLines.Clear();
+        _newerLinesBefore = 0;
+    }
 
     /// <summary>Hands every entry added since the last read to <paramref name="onEntry"/>.</summary>
     /// <returns>Whether the file had been rewritten and was read again from its start.</returns>

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Hagukumi.Platform.Services;
 using Hagukumi.Platform.Storage;
+using Hagukumi.Platform.Time;
 
 namespace Hagukumi.App.Sharing;
 
@@ -21,18 +22,20 @@ namespace Hagukumi.App.Sharing;
 /// </summary>
 public sealed class FamilyFolder
 {
-    /// <summary>Lines of its own log past which a device compacts it, unless they are mostly current.</summary>
-    public const int DefaultCompactionBound = 10_000;
-
+    private readonly IClock _clock;
     private readonly IDebugLog _log;
-    private readonly AtomicFile _files;
-    private readonly int _compactionBound;
+    private readonly FamilyFolderOptions _options;
     private readonly Dictionary<string, DeviceLogReader> _readers = new(StringComparer.Ordinal);
     private readonly Dictionary<DeviceId, int> _sources = [];
 
     // The lines under the current id by their number, to tell a line this device wrote from a
     // different one another machine wrote under the same id and number.
     private readonly Dictionary<long, LogEntry> _ownLines = [];
+
+    // Per other device, the number of the last of its lines read from its files; and the same as
+    // this device last wrote it in a clock mark, for the others to see.
+    private readonly Dictionary<DeviceId, long> _heard = [];
+    private Dictionary<DeviceId, long> _heardWritten = [];
 
     private AppendOnlyFile _ownLog;
     private long _ownSequence;
@@ -43,17 +46,16 @@ public sealed class FamilyFolder
 
     /// <param name="folder">The family folder, kept in step by a sync engine. It must exist.</param>
     /// <param name="device">This device's id.</param>
+    /// <param name="clock">The wall clock, for the time of each change.</param>
     /// <param name="log">The developer's log, told of damaged lines, forks and failed reads.</param>
-    /// <param name="compactionBound">See <see cref="DefaultCompactionBound"/>.</param>
-    /// <param name="files">Writes the compacted log; tests pass one that fails.</param>
-    public FamilyFolder(string folder, DeviceId device, IDebugLog log, int compactionBound = DefaultCompactionBound, AtomicFile? files = null)
+    public FamilyFolder(string folder, DeviceId device, IClock clock, IDebugLog log, FamilyFolderOptions? options = null)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(compactionBound, 1);
+        _options = options ?? new FamilyFolderOptions();
+        ArgumentOutOfRangeException.ThrowIfLessThan(_options.CompactionBound, 1);
         Location = Path.GetFullPath(folder);
         Device = device;
+        _clock = clock;
         _log = log;
-        _compactionBound = compactionBound;
-        _files = files ?? AtomicFile.Default;
         _ownLog = new AppendOnlyFile(PathOf(device));
     }
 
@@ -94,17 +96,21 @@ public sealed class FamilyFolder
         foreach (string gone in _readers.Keys.Where(name => !present.Contains(name)).ToList())
             _readers.Remove(gone);
 
-        foreach (DeviceLogReader reader in _readers.Values.OrderBy(r => r.Name.IsConflictCopy))
+        var rewritten = new HashSet<DeviceId>();
+        foreach (DeviceLogReader reader in _readers.Values.OrderBy(r => r.Name.IsConflictCopy).ToList())
         {
-            bool restarted = reader.ReadNew(entry => Take(entry, SourceOf(reader.Name.Device), changed));
-            if (restarted && reader.Name == new LogFileName(Device, false))
-                _forkSeen ??= "its log was rewritten by another machine";
+            if (!reader.ReadNew(entry => Take(entry, reader.Name, changed))) continue;
+            if (reader.Name == new LogFileName(Device, false)) _forkSeen ??= "its log was rewritten by another machine";
+            else rewritten.Add(reader.Name.Device);
         }
+        // A peer compacted its log: what it still holds is read afresh, so that what it dropped no
+        // longer counts as held.
+        foreach (DeviceId peer in rewritten) ReadAgainFromStart(peer, changed);
         _ownLogLength = _ownLog.Length;
         _started = true;
 
         if (_forkSeen is not null) Renew();
-        else if (OwnLines() > Math.Max(_compactionBound, 2L * _keptAtLastCompaction)) Compact();
+        else if (OwnLines() > Math.Max(_options.CompactionBound, 2L * _keptAtLastCompaction)) Compact();
         return changed;
     }
 
@@ -120,37 +126,41 @@ public sealed class FamilyFolder
         // Someone else touched this device's file: look at what before adding to it.
         if (!_started || _ownLog.Length != _ownLogLength) Refresh();
 
-        var change = new Change(Device, _ownSequence + 1, Items.Clock + 1, item, action, payload);
-        _ownLogLength = _ownLog.Append(ChangeLineCodec.Encode(change));
-        _ownSequence = change.Sequence;
-        _ownLines[change.Sequence] = change;
-        Items.Apply(change, SourceOf(Device));
+        // What this device has read since it last said so goes along in the same write: no extra
+        // sync, and the others learn when their removals have been seen here.
+        ClockMark? mark = HeardChanged() ? NewMark(_ownSequence + 1) : null;
+        var change = new Change(Device, _ownSequence + (mark is null ? 1 : 2), Items.Clock + 1, Now(), item, action, payload);
+        byte[] line = ChangeLineCodec.Encode(change);
+        _ownLogLength = mark is null
+            ? _ownLog.Append(line)
+            : _ownLog.AppendLines([ChangeLineCodec.Encode(mark), line]);
+        if (mark is not null) Took(mark);
+        Took(change);
         return change;
     }
 
     /// <summary>
-    /// Rewrites this device's log as the lines it must keep (<see cref="MergedItems.KeptWhenCompacting"/>),
-    /// after a clock mark, and removes the sync engines' conflict copies of it, whose lines the new
+    /// Rewrites this device's log as the lines it must keep (<see cref="MergedItems.KeptWhenCompacting"/>)
+    /// and a clock mark, and removes the sync engines' conflict copies of it, whose lines the new
     /// log then holds. Atomic: a failed or interrupted write leaves the old log as it was.
     /// </summary>
     public void Compact()
     {
         int source = SourceOf(Device);
-        List<Change> kept = Items.KeptWhenCompacting(source);
-        var mark = new ClockMark(Device, _ownSequence + 1, Items.Clock, NewNonce());
+        List<Change> kept = Items.KeptWhenCompacting(source, Now() - (long)_options.RemovalMarkerLifetime.TotalMilliseconds);
+        ClockMark mark = NewMark(_ownSequence + 1);
         List<DeviceLogReader> ownFiles = _readers.Values.Where(r => r.Name.Device == Device).ToList();
         try
         {
             AtomicFile.EnsureFolder(Location);
-            _files.Write(_ownLog.Path, LinesOf(mark, kept, ownFiles.SelectMany(r => r.NewerLines)));
+            _options.Files.Write(_ownLog.Path, LinesOf(kept, ownFiles.SelectMany(r => r.NewerLines), mark));
         }
         catch (StoreWriteException e)
         {
             _log.Log($"sharing: could not compact {_ownLog.Path}: {e.Message}");
             return;
         }
-        _ownSequence = mark.Sequence;
-        _ownLines[mark.Sequence] = mark;
+        Took(mark);
         _keptAtLastCompaction = kept.Count;
 
         foreach (DeviceLogReader copy in ownFiles.Where(r => r.Name.IsConflictCopy))
@@ -166,8 +176,11 @@ public sealed class FamilyFolder
         StartReadingOwnLogAfresh();
     }
 
-    private void Take(LogEntry entry, int source, List<Change> changed)
+    private void Take(LogEntry entry, LogFileName file, List<Change> changed)
     {
+        if (entry.Author == file.Device && entry.Author != Device && entry.Sequence > _heard.GetValueOrDefault(entry.Author))
+            _heard[entry.Author] = entry.Sequence;
+        if (entry is ClockMark own && own.Author == Device) MergeInto(_heardWritten, own.Heard);
         if (entry.Author == Device)
         {
             if (_ownLines.TryGetValue(entry.Sequence, out LogEntry? mine))
@@ -182,21 +195,53 @@ public sealed class FamilyFolder
             }
             _ownSequence = Math.Max(_ownSequence, entry.Sequence);
         }
-        if (Items.Apply(entry, source) && entry is Change change) changed.Add(change);
+        if (Items.Apply(entry, SourceOf(file.Device)) && entry is Change change) changed.Add(change);
+    }
+
+    // Records a line this device has just written.
+    private void Took(LogEntry entry)
+    {
+        _ownSequence = entry.Sequence;
+        _ownLines[entry.Sequence] = entry;
+        if (entry is ClockMark mark) _heardWritten = new Dictionary<DeviceId, long>(mark.Heard);
+        Items.Apply(entry, SourceOf(Device));
+    }
+
+    private ClockMark NewMark(long sequence) =>
+        new(Device, sequence, Items.Clock, NewNonce(), new Dictionary<DeviceId, long>(_heard));
+
+    private bool HeardChanged() =>
+        _heard.Any(pair => pair.Value > _heardWritten.GetValueOrDefault(pair.Key));
+
+    private static void MergeInto(Dictionary<DeviceId, long> into, IReadOnlyDictionary<DeviceId, long> from)
+    {
+        foreach ((DeviceId device, long sequence) in from)
+            if (sequence > into.GetValueOrDefault(device)) into[device] = sequence;
+    }
+
+    private void ReadAgainFromStart(DeviceId device, List<Change> changed)
+    {
+        Items.ForgetHolder(SourceOf(device));
+        foreach (DeviceLogReader reader in _readers.Values.Where(r => r.Name.Device == device).ToList())
+        {
+            reader.ReadAgainFromStart();
+            reader.ReadNew(entry => Take(entry, reader.Name, changed));
+        }
     }
 
     private void Renew()
     {
         DeviceId old = Device;
-        List<Change> carried = Items.KeptWhenCompacting(SourceOf(old));
+        // Markers are all carried: the twin may not have seen what this device removed.
+        List<Change> carried = Items.KeptWhenCompacting(SourceOf(old), removedBefore: long.MinValue);
         DeviceId renewed = DeviceId.New();
-        var mark = new ClockMark(renewed, 1, Items.Clock, NewNonce());
+        var mark = new ClockMark(renewed, 1, Items.Clock, NewNonce(), new Dictionary<DeviceId, long>(_heard));
         var log = new AppendOnlyFile(PathOf(renewed));
         // Written whole before the switch: a failure leaves this device on the old id, to try
         // again at the next read.
         try
         {
-            _files.Write(log.Path, LinesOf(mark, carried, []));
+            _options.Files.Write(log.Path, LinesOf(carried, [], mark));
         }
         catch (StoreWriteException e)
         {
@@ -209,6 +254,7 @@ public sealed class FamilyFolder
         _ownLines.Clear();
         _ownLines.Add(mark.Sequence, mark);
         _ownSequence = mark.Sequence;
+        _heardWritten = new Dictionary<DeviceId, long>(mark.Heard);
         _keptAtLastCompaction = carried.Count;
         _forkSeen = null;
         StartReadingOwnLogAfresh();
@@ -220,9 +266,9 @@ public sealed class FamilyFolder
     private void StartReadingOwnLogAfresh()
     {
         string fileName = LogFileName.For(Device);
-        var reader = new DeviceLogReader(_ownLog.Path, new LogFileName(Device, false), _log);
-        _readers[fileName] = reader;
-        reader.ReadNew(entry => Take(entry, SourceOf(Device), []));
+        if (!_readers.ContainsKey(fileName))
+            _readers.Add(fileName, new DeviceLogReader(_ownLog.Path, new LogFileName(Device, false), _log));
+        ReadAgainFromStart(Device, []);
         _ownLogLength = _ownLog.Length;
     }
 
@@ -266,9 +312,12 @@ public sealed class FamilyFolder
 
     private string PathOf(DeviceId device) => Path.Combine(Location, LogFileName.For(device));
 
+    private long Now() => new DateTimeOffset(_clock.Now).ToUnixTimeMilliseconds();
+
     private static string NewNonce() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
 
-    private static byte[] LinesOf(ClockMark mark, IEnumerable<Change> changes, IEnumerable<byte[]> verbatim)
+    // The mark comes last, after the lines it vouches for: a reader that has it has read them.
+    private static byte[] LinesOf(IEnumerable<Change> changes, IEnumerable<byte[]> verbatim, ClockMark mark)
     {
         using var content = new MemoryStream();
         void Line(ReadOnlySpan<byte> line)
@@ -276,9 +325,9 @@ public sealed class FamilyFolder
             content.Write(line);
             content.WriteByte((byte)'\n');
         }
-        Line(ChangeLineCodec.Encode(mark));
         foreach (Change change in changes) Line(ChangeLineCodec.Encode(change));
         foreach (byte[] line in verbatim) Line(line);
+        Line(ChangeLineCodec.Encode(mark));
         return content.ToArray();
     }
 }

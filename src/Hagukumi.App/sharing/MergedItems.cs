@@ -21,6 +21,7 @@ public sealed class MergedItems
 
     private readonly Dictionary<ItemKey, Slot> _slots = [];
     private readonly Dictionary<int, long> _clockOfSource = [];
+    private readonly Dictionary<int, Dictionary<DeviceId, long>> _heardBy = [];
 
     /// <summary>The highest logical clock of any line read or written.</summary>
     public long Clock { get; private set; }
@@ -57,6 +58,7 @@ public sealed class MergedItems
         if (entry.Clock > Clock) Clock = entry.Clock;
         ref long sourceClock = ref CollectionsMarshal.GetValueRefOrAddDefault(_clockOfSource, source, out _);
         if (entry.Clock > sourceClock) sourceClock = entry.Clock;
+        if (entry is ClockMark mark) Hear(source, mark);
         if (entry is not Change change) return false;
 
         ulong bit = BitOf(source);
@@ -78,17 +80,38 @@ public sealed class MergedItems
     }
 
     /// <summary>
+    /// Forgets which items <paramref name="source"/> holds lines of, before its files are read
+    /// again from their start (rewritten by a compaction), so that what it no longer holds stops
+    /// counting. The items' newest changes stay as they are.
+    /// </summary>
+    public void ForgetHolder(int source)
+    {
+        ulong keep = ~BitOf(source);
+        foreach (ItemKey item in _slots.Keys.ToList())
+        {
+            ref Slot slot = ref CollectionsMarshal.GetValueRefOrNullRef(_slots, item);
+            slot.HeldBy &= keep;
+            slot.NewestHeldBy &= keep;
+        }
+    }
+
+    /// <summary>
     /// The lines <paramref name="source"/> must keep when it compacts its files into one: the
     /// newest change of every item it holds it, and nothing of the items where another source
     /// holds a newer one (that one outlives every older line, so they can go). A removal marker
-    /// goes too once nothing could come back past it: no other source holds any line of that item,
-    /// and every other source has written past the marker's clock, so no line older than it can
-    /// still be on its way. In the order of their clocks.
+    /// goes too once nothing could come back past it: no other source holds any line of that item
+    /// any more, and every other source has said (in a <see cref="ClockMark"/>) that it read the
+    /// marker, so none still shows the item; and it was made before <paramref name="removedBefore"/>
+    /// (milliseconds since 1970, UTC), so that a device whose log has not arrived yet has had time
+    /// to read it as well. In the order of their clocks.
     /// </summary>
-    public List<Change> KeptWhenCompacting(int source)
+    public List<Change> KeptWhenCompacting(int source, long removedBefore)
     {
         ulong bit = BitOf(source);
-        long othersReached = _clockOfSource.Where(pair => pair.Key != source).Select(pair => pair.Value).DefaultIfEmpty(long.MaxValue).Min();
+        List<int> others = _clockOfSource.Keys.Where(other => other != source).ToList();
+        bool ReadByAllOthers(Change marker) => others.All(other =>
+            _heardBy.TryGetValue(other, out Dictionary<DeviceId, long>? heard)
+            && heard.TryGetValue(marker.Author, out long sequence) && sequence >= marker.Sequence);
         var kept = new List<Change>();
         foreach (Slot slot in _slots.Values)
         {
@@ -96,11 +119,19 @@ public sealed class MergedItems
             bool forgettable = slot.Newest.Action == ChangeAction.Removed
                 && slot.HeldBy == bit
                 && source < TrackedSources - 1
-                && othersReached > slot.Newest.Clock;
+                && slot.Newest.At < removedBefore
+                && ReadByAllOthers(slot.Newest);
             if (!forgettable) kept.Add(slot.Newest);
         }
         kept.Sort((a, b) => a == b ? 0 : a.IsNewerThan(b) ? 1 : -1);
         return kept;
+    }
+
+    private void Hear(int source, ClockMark mark)
+    {
+        if (!_heardBy.TryGetValue(source, out Dictionary<DeviceId, long>? heard)) _heardBy.Add(source, heard = []);
+        foreach ((DeviceId device, long sequence) in mark.Heard)
+            if (sequence > heard.GetValueOrDefault(device)) heard[device] = sequence;
     }
 
     private static ulong BitOf(int source) => 1UL << Math.Min(source, TrackedSources - 1);

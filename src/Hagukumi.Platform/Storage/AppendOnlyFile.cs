@@ -65,12 +65,23 @@ public sealed class AppendOnlyFile
     /// The line could not be written or synced; it does not count as saved, and what part of it
     /// reached the file is cut off again where the file allows.
     /// </exception>
-    public long Append(ReadOnlySpan<byte> line)
+    public long Append(ReadOnlySpan<byte> line) => AppendLines([line.ToArray()]);
+
+    /// <summary>
+    /// Appends several lines in one write and one sync, as <see cref="Append"/> does one: they
+    /// count as saved together.
+    /// </summary>
+    public long AppendLines(IReadOnlyList<byte[]> lines)
     {
-        if (line.Contains(LineFeed)) throw new ArgumentException("A line cannot hold a line feed.", nameof(line));
-        byte[] bytes = new byte[line.Length + 1];
-        line.CopyTo(bytes);
-        bytes[^1] = LineFeed;
+        byte[] bytes = new byte[lines.Sum(line => line.Length + 1)];
+        int at = 0;
+        foreach (byte[] line in lines)
+        {
+            if (line.AsSpan().Contains(LineFeed)) throw new ArgumentException("A line cannot hold a line feed.", nameof(lines));
+            line.CopyTo(bytes, at);
+            at += line.Length;
+            bytes[at++] = LineFeed;
+        }
 
         bool created = !File.Exists(Path);
         FileStream stream;

@@ -44,7 +44,7 @@ public sealed class FamilyHistory
             ItemKey item = Items[random.Next(Items.Length)];
             bool there = views[d].PayloadOf(item) is not null;
             ChangeAction action = !there ? ChangeAction.Added : random.Next(3) == 0 ? ChangeAction.Removed : ChangeAction.Replaced;
-            var change = new Change(Devices[d], logs[d].Count + 1, views[d].Clock + 1, item, action,
+            var change = new Change(Devices[d], logs[d].Count + 1, views[d].Clock + 1, At: step, item, action,
                 action == ChangeAction.Removed ? null : $"{{\"by\":\"{Devices[d]}\",\"step\":{step}}}");
             logs[d].Add(change);
             views[d].Apply(change, d);

@@ -59,9 +59,9 @@ public class MergedItemsTest
     public void The_newest_clock_wins_then_the_higher_device_and_a_change_applied_twice_changes_nothing()
     {
         var merged = new MergedItems();
-        var mamaAdds = new Change(Mama, 1, 5, Feed, ChangeAction.Added, "mama");
-        var papaAtSameClock = new Change(Papa, 1, 5, Feed, ChangeAction.Replaced, "papa");
-        var mamaOlder = new Change(Mama, 2, 4, Feed, ChangeAction.Replaced, "older");
+        var mamaAdds = new Change(Mama, 1, 5, 0, Feed, ChangeAction.Added, "mama");
+        var papaAtSameClock = new Change(Papa, 1, 5, 0, Feed, ChangeAction.Replaced, "papa");
+        var mamaOlder = new Change(Mama, 2, 4, 0, Feed, ChangeAction.Replaced, "older");
 
         Assert.True(merged.Apply(mamaAdds, 0));
         Assert.True(merged.Apply(papaAtSameClock, 1));
@@ -75,10 +75,10 @@ public class MergedItemsTest
     public void A_removal_stays_as_a_marker_that_a_late_edit_with_an_older_clock_cannot_bring_back()
     {
         var merged = new MergedItems();
-        merged.Apply(new Change(Mama, 1, 1, Feed, ChangeAction.Added, "fed"), 0);
-        merged.Apply(new Change(Mama, 2, 3, Feed, ChangeAction.Removed, null), 0);
+        merged.Apply(new Change(Mama, 1, 1, 0, Feed, ChangeAction.Added, "fed"), 0);
+        merged.Apply(new Change(Mama, 2, 3, 0, Feed, ChangeAction.Removed, null), 0);
 
-        Assert.False(merged.Apply(new Change(Papa, 1, 2, Feed, ChangeAction.Replaced, "edited offline"), 1));
+        Assert.False(merged.Apply(new Change(Papa, 1, 2, 0, Feed, ChangeAction.Replaced, "edited offline"), 1));
 
         Assert.Null(merged.PayloadOf(Feed));
         Assert.Empty(merged.Current);
@@ -89,8 +89,8 @@ public class MergedItemsTest
     public void Two_devices_adding_at_the_same_moment_both_keep_theirs()
     {
         var merged = new MergedItems();
-        merged.Apply(new Change(Mama, 1, 7, new ItemKey(ItemKind.Record, "mama-1"), ChangeAction.Added, "left"), 0);
-        merged.Apply(new Change(Papa, 1, 7, new ItemKey(ItemKind.Record, "papa-1"), ChangeAction.Added, "bottle"), 1);
+        merged.Apply(new Change(Mama, 1, 7, 0, new ItemKey(ItemKind.Record, "mama-1"), ChangeAction.Added, "left"), 0);
+        merged.Apply(new Change(Papa, 1, 7, 0, new ItemKey(ItemKind.Record, "papa-1"), ChangeAction.Added, "bottle"), 1);
 
         Assert.Equal(["bottle", "left"], merged.Current.Select(c => c.Payload).Order());
     }
