@@ -17,6 +17,9 @@ public sealed class DeviceLogReader
     private readonly List<byte[]> _newerLines = [];
     private int _newerLinesBefore;
 
+    // Said once until a read succeeds again, not at every read of the folder.
+    private bool _unreadable;
+
     public DeviceLogReader(string path, LogFileName name, IDebugLog log)
     {
         _file = new GrowingFileReader(path);
@@ -58,9 +61,11 @@ public sealed class DeviceLogReader
         // A file the sync engine is busy with or one this user may not read is read next time.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Log($"sharing: could not read {Path}: {e.Message}");
+            if (!_unreadable) _log.Log($"sharing: could not read {Path}: {e.Message}");
+            _unreadable = true;
             return false;
         }
+        _unreadable = false;
         return restarted;
     }
 

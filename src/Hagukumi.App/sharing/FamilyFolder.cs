@@ -43,6 +43,7 @@ public sealed class FamilyFolder
     private int _keptAtLastCompaction;
     private bool _started;
     private string? _forkSeen;
+    private bool _unlisted;
 
     /// <param name="folder">The family folder, kept in step by a sync engine. It must exist.</param>
     /// <param name="device">This device's id.</param>
@@ -146,13 +147,18 @@ public sealed class FamilyFolder
     /// </summary>
     public void Compact()
     {
+        // The conflict copies may hold the other machine's lines: they are carried, not compacted away.
+        if (_forkSeen is not null)
+        {
+            Renew();
+            return;
+        }
         int source = SourceOf(Device);
         List<Change> kept = Items.KeptWhenCompacting(source, Now() - (long)_options.RemovalMarkerLifetime.TotalMilliseconds);
         ClockMark mark = NewMark(_ownSequence + 1);
         List<DeviceLogReader> ownFiles = _readers.Values.Where(r => r.Name.Device == Device).ToList();
         try
         {
-            AtomicFile.EnsureFolder(Location);
             _options.Files.Write(_ownLog.Path, LinesOf(kept, ownFiles.SelectMany(r => r.NewerLines), mark));
         }
         catch (StoreWriteException e)
@@ -293,11 +299,14 @@ public sealed class FamilyFolder
         {
             files = Directory.EnumerateFiles(Location).Select(path => Path.GetFileName(path)).ToList();
         }
+        // Unmounted, or gone with a network share: nothing new to read until it is back.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Log($"sharing: could not list {Location}: {e.Message}");
+            if (!_unlisted) _log.Log($"sharing: could not list {Location}: {e.Message}");
+            _unlisted = true;
             return [];
         }
+        _unlisted = false;
         var logs = new List<(string, LogFileName)>();
         foreach (string file in files)
             if (LogFileName.TryParse(file, out LogFileName name)) logs.Add((file, name));

@@ -17,6 +17,13 @@ public sealed class GrowingFileReader
     // that grew; lines of a log start with distinct text, so a rewrite changes one or the other.
     private const int FingerprintLength = 64;
 
+    /// <summary>
+    /// Most bytes read in one go. A line longer than this is no line of a log: it is handed over
+    /// cut to this length, so the caller sees it as damaged, and the rest of it is skipped. Bounds
+    /// what a stray large file can cost.
+    /// </summary>
+    public int MaxLineLength { get; init; } = 16 * 1024 * 1024;
+
     private byte[] _head = [];
     private byte[] _tail = [];
 
@@ -46,21 +53,49 @@ public sealed class GrowingFileReader
             long length = stream.Length;
             bool restarted = Offset > 0 && !ContinuesWhatWasRead(stream, length);
             if (restarted) Forget();
-            if (length <= Offset) return new GrowingFileRead(0, restarted);
-
-            byte[] bytes = new byte[checked((int)(length - Offset))];
-            stream.Position = Offset;
-            stream.ReadExactly(bytes);
             int lines = 0;
-            int start = 0;
-            for (int end; (end = Array.IndexOf(bytes, (byte)'\n', start)) >= 0; start = end + 1)
+            while (length > Offset)
             {
-                onLine(bytes.AsSpan(start, end - start), Offset + start);
-                lines++;
+                byte[] bytes = new byte[(int)Math.Min(length - Offset, MaxLineLength)];
+                stream.Position = Offset;
+                stream.ReadExactly(bytes);
+                int start = 0;
+                for (int end; (end = Array.IndexOf(bytes, (byte)'\n', start)) >= 0; start = end + 1)
+                {
+                    onLine(bytes.AsSpan(start, end - start), Offset + start);
+                    lines++;
+                }
+                if (start > 0) Remember(stream, bytes.AsSpan(0, start));
+                else if (bytes.Length < MaxLineLength || !SkipOverlongLine(stream, length, bytes, onLine)) break;
+                else lines++;
             }
-            if (start > 0) Remember(stream, bytes.AsSpan(0, start));
             return new GrowingFileRead(lines, restarted);
         }
+    }
+
+    // Hands over the start of a line too long to be one and moves past its end; false while its
+    // end has not arrived yet.
+    private bool SkipOverlongLine(FileStream stream, long length, byte[] start, LineHandler onLine)
+    {
+        var buffer = new byte[64 * 1024];
+        for (long at = Offset + start.Length; at < length;)
+        {
+            stream.Position = at;
+            int read = stream.Read(buffer);
+            if (read == 0) return false;
+            int feed = Array.IndexOf(buffer, (byte)'\n', 0, read);
+            if (feed >= 0)
+            {
+                onLine(start, Offset);
+                long end = at + feed + 1;
+                if (Offset == 0) _head = start[..Math.Min(FingerprintLength, start.Length)];
+                Offset = end;
+                _tail = ReadTail(stream);
+                return true;
+            }
+            at += read;
+        }
+        return false;
     }
 
     private bool ContinuesWhatWasRead(FileStream stream, long length)

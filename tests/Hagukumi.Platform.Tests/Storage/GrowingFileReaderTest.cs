@@ -72,4 +72,23 @@ public class GrowingFileReaderTest
         Assert.False(none.Restarted);
         Assert.Equal(["one"], ReadNew(reader, out _));
     }
+
+    [Fact]
+    public void A_line_longer_than_any_line_of_a_log_is_handed_over_cut_and_the_lines_after_it_are_read()
+    {
+        using var folder = new TemporaryFolder();
+        string path = folder["log"];
+        string overlong = new('x', 1000);
+        File.WriteAllText(path, "first\n" + overlong);
+        var reader = new GrowingFileReader(path) { MaxLineLength = 100 };
+
+        Assert.Equal(["first"], ReadNew(reader, out _));
+        File.AppendAllText(path, "\nafter\n");
+        List<string> lines = ReadNew(reader, out GrowingFileRead read);
+
+        Assert.Equal([overlong[..100], "after"], lines);
+        Assert.False(read.Restarted);
+        File.AppendAllText(path, "more\n");
+        Assert.Equal(["more"], ReadNew(reader, out _));
+    }
 }
