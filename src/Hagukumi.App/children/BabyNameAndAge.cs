@@ -13,11 +13,6 @@ public sealed class BabyNameAndAge : Behaviour
     /// <summary>Seconds between two refreshes.</summary>
     public const float RefreshInterval = 1f;
 
-    /// <summary>Days in a year and in a month of the age: an average, not the calendar.</summary>
-    public const double DaysPerYear = 365.25;
-
-    public const double DaysPerMonth = 30.4375;
-
     /// <summary>The label on the same object; the text is still built without one.</summary>
     public Label? label;
 
@@ -59,11 +54,7 @@ public sealed class BabyNameAndAge : Behaviour
 
     private string getAgeText(DateTime birthDate)
     {
-        int days = (Scene.Services.Clock.Now - birthDate).Days;
-        int years = (int)(days / DaysPerYear);
-        int rest = days - (int)(years * DaysPerYear);
-        int months = (int)(rest / DaysPerMonth);
-        int d = rest - (int)(months * DaysPerMonth);
+        var (years, months, d) = CalendarAge.Between(birthDate, Scene.Services.Clock.Now);
 
         if (years >= 1) return Invariant($"({years}歳{months}ヶ月{d}日)");
         if (months >= 1) return Invariant($"({months}ヶ月{d}日)");

@@ -122,7 +122,7 @@ public sealed class BabyInfoEditorTests
 
         Assert.Equal("2024-03-13 00:00:00", StoredChild(app, 0).dob);
         app.Host.StepSeconds(1);
-        Assert.Equal("一郎 (2ヶ月24日)", app.Header);
+        Assert.Equal("一郎 (2ヶ月23日)", app.Header);
         Assert.Equal(1f, app.App.Shell.Screens[BabyListScreenLayout.Position].Group.Alpha);
     }
 

@@ -9,27 +9,26 @@ public sealed class BabyNameAndAgeTests
         ChildrenApp.Start.AddDays(-days).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 
     [Theory]
-    [InlineData(0, "")]
-    [InlineData(0.5, "")]
-    [InlineData(1, "(1日)")]
-    [InlineData(1.9, "(1日)")] // whole days only: 1 day and 22 hours is still 1
-    [InlineData(30, "(30日)")]
-    [InlineData(31, "(1ヶ月1日)")]
-    [InlineData(60, "(1ヶ月30日)")]
-    [InlineData(61, "(2ヶ月1日)")]
-    [InlineData(91, "(2ヶ月31日)")]
-    [InlineData(92, "(3ヶ月1日)")]
-    [InlineData(364, "(11ヶ月30日)")]
-    [InlineData(365, "(11ヶ月31日)")]
-    [InlineData(366, "(1歳0ヶ月1日)")]
-    [InlineData(730, "(1歳11ヶ月31日)")]
-    [InlineData(731, "(2歳0ヶ月1日)")]
-    [InlineData(1461, "(4歳0ヶ月0日)")]
-    [InlineData(-1, "")] // born tomorrow
-    [InlineData(-0.5, "")]
-    public void The_age_counts_whole_days_in_average_years_and_months(double days, string age)
+    [InlineData("2026-10-03 00:00:00", "2026-12-25 09:30:00", "(2ヶ月22日)")]
+    [InlineData("2025-12-25 00:00:00", "2026-12-25 09:30:00", "(1歳0ヶ月0日)")] // the first birthday
+    [InlineData("2025-12-26 00:00:00", "2026-12-25 09:30:00", "(11ヶ月29日)")] // the day before it
+    [InlineData("2022-12-25 00:00:00", "2026-12-25 09:30:00", "(4歳0ヶ月0日)")]
+    [InlineData("2026-11-25 00:00:00", "2026-12-25 09:30:00", "(1ヶ月0日)")]
+    [InlineData("2026-11-26 00:00:00", "2026-12-25 09:30:00", "(29日)")]
+    // A birth on the 31st: a shorter month's last day stands in for it, and the 31st comes back.
+    [InlineData("2026-01-31 00:00:00", "2026-02-28 09:30:00", "(1ヶ月0日)")]
+    [InlineData("2026-01-31 00:00:00", "2026-03-30 09:30:00", "(1ヶ月30日)")]
+    [InlineData("2026-01-31 00:00:00", "2026-03-31 09:30:00", "(2ヶ月0日)")]
+    [InlineData("2024-02-29 00:00:00", "2025-02-28 09:30:00", "(1歳0ヶ月0日)")]
+    // The day of the month is reached at the time of birth.
+    [InlineData("2026-10-03 12:00:00", "2026-12-03 09:30:00", "(1ヶ月29日)")]
+    [InlineData("2026-12-24 00:00:00", "2026-12-25 09:30:00", "(1日)")]
+    [InlineData("2026-12-25 00:00:00", "2026-12-25 09:30:00", "")] // less than a day
+    [InlineData("2026-12-26 00:00:00", "2026-12-25 09:30:00", "")] // born tomorrow
+    public void The_age_counts_calendar_months_from_the_day_of_birth_then_the_days_left(string dob, string now, string age)
     {
-        var app = new ChildrenApp(ChildrenApp.Document(("かわいい子", DaysBefore(days))));
+        var start = DateTime.ParseExact(now, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        var app = new ChildrenApp(ChildrenApp.Document(("かわいい子", dob)), start: start);
 
         Assert.Equal("かわいい子 " + age, BabyNameAndAge.instance.val);
         Assert.Equal("かわいい子 " + age, app.Header);
@@ -54,10 +53,10 @@ public sealed class BabyNameAndAgeTests
     public void The_label_follows_a_change_of_child_within_a_second_and_the_age_as_days_pass()
     {
         var app = new ChildrenApp(ChildrenApp.Document(("一郎", DaysBefore(31)), ("二郎", DaysBefore(0.75))));
-        Assert.Equal("一郎 (1ヶ月1日)", app.Header);
+        Assert.Equal("一郎 (1ヶ月0日)", app.Header);
 
         app.Store.updateCurrentChildIndex(1);
-        Assert.Equal("一郎 (1ヶ月1日)", app.Header);
+        Assert.Equal("一郎 (1ヶ月0日)", app.Header);
         app.Host.Rest(1);
         Assert.Equal("二郎 ", app.Header);
 
@@ -73,8 +72,8 @@ public sealed class BabyNameAndAgeTests
         var app = new ChildrenApp(ChildrenApp.Document((name, DaysBefore(366))));
         var label = app.App.Shell.BabyNameAndAge;
 
-        Assert.Equal(name + " (1歳0ヶ月1日)", BabyNameAndAge.instance.val);
-        Assert.EndsWith("… (1歳0ヶ月1日)", app.Header);
+        Assert.Equal(name + " (1歳0ヶ月0日)", BabyNameAndAge.instance.val);
+        Assert.EndsWith("… (1歳0ヶ月0日)", app.Header);
         Assert.StartsWith("じゅげむじゅ", app.Header);
         var layout = label.Layout;
         Assert.Single(layout.Lines);

@@ -14,9 +14,10 @@ public sealed class ChildrenApp
 
     public const string Rows = "BabyListPanel/content/babyList/Viewport/Content";
 
-    public ChildrenApp(string document, int childIndex = 0)
+    /// <param name="start">The clock's first moment, <see cref="Start"/> unless given.</param>
+    public ChildrenApp(string document, int childIndex = 0, DateTime? start = null)
     {
-        Host = new TestHost(Start);
+        Host = new TestHost(start ?? Start);
         Saves.Save(SaveData.UserDataKey, document);
         Preferences.SetInt(SaveData.ChildIndexKey, childIndex);
         App = HagukumiApp.Create(Host.Scene, Preferences, Saves);
