@@ -70,27 +70,18 @@ public sealed partial class BabyInfoEditor : Behaviour
         store.updateCurrentChildNameAndDOB(selectedIndex, nameField, dob);
     }
 
-    /// <summary>Asks yes or no before deleting the edited child; the question lasts for one answer.</summary>
+    /// <summary>
+    /// Asks yes or no before deleting the edited child, naming it and what goes with it; the
+    /// question lasts for one answer.
+    /// </summary>
     public void askForDeleteConfirmation()
     {
-        var dialog = DeleteConfirmation.instance;
-        dialog.open();
-        dialog.ON_YES += onDeleteConfirmed;
-        dialog.ON_NO += onDeleteUnconfirmed;
-    }
-
-    private void onDeleteConfirmed()
-    {
-        stopListening();
-        deleteChild();
-    }
-
-    private void onDeleteUnconfirmed() => stopListening();
-
-    private void stopListening()
-    {
-        DeleteConfirmation.instance.ON_YES -= onDeleteConfirmed;
-        DeleteConfirmation.instance.ON_NO -= onDeleteUnconfirmed;
+        var children = SaveData.instance.children;
+        // A position without a child has nothing to delete, and nothing to ask about.
+        if ((uint)selectedIndex >= (uint)children.Count) return;
+        var child = children[selectedIndex];
+        DeleteConfirmation.instance.Ask(deleteChild, ChildDeletionText.Question(child),
+            ChildDeletionText.Note(child, children.Count == 1), ChildDeletionText.Yes);
     }
 
     private void deleteChild()

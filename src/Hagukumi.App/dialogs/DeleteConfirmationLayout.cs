@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hagukumi.App.History;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
@@ -34,8 +35,16 @@ public static class DeleteConfirmationLayout
         var card = modal.AddCard(CardWidth, CardHeight);
         var question = Text(TopStrip(card, "question", Metrics.Margin, QuestionHeight, inset: Metrics.Margin),
             Question, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
-        var note = Text(TopStrip(card, "note", Metrics.Margin + QuestionHeight + Metrics.Gap, NoteHeight, inset: Metrics.Margin),
-            Note, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center);
+        var noteStrip = TopStrip(card, "note", Metrics.Margin + QuestionHeight + Metrics.Gap, NoteHeight, inset: Metrics.Margin);
+        var note = Text(noteStrip, Note, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center);
+        // An asker's own note (what a deleted child takes with it) may need more lines than this one.
+        note.Wrap = true;
+        var grows = card.AddBehaviour<GrowsWithText>();
+        grows.label = note;
+        grows.block = noteStrip;
+        grows.heightWithout = CardHeight;
+        grows.heightAround = CardHeight - NoteHeight;
+        grows.minBlockHeight = NoteHeight;
 
         var dialog = modal.Panel.AddBehaviour<DeleteConfirmation>();
         dialog.questionLabel = question;

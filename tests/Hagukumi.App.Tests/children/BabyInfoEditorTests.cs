@@ -263,4 +263,55 @@ public sealed class BabyInfoEditorTests
         Assert.Equal([("item 1", "かわいい子", true)], app.ShownRows());
         Assert.Equal("かわいい子 ", app.Header);
     }
+
+    private static string Records(int count) =>
+        string.Join(",", Enumerable.Range(1, count).Select(i => $"{{\"date\":\"2024-06-01 10:{i:00}:00\",\"total\":\"05:00\"}}"));
+
+    [Theory]
+    // The question names the child and what goes with it; the only child's says what is left after.
+    [InlineData(0, "「一郎」を削除しますか？", "記録3件と日記1件も削除されます。元に戻せません。")]
+    [InlineData(1, "この子を削除しますか？", "元に戻せません。")]
+    [InlineData(2, "「三郎」を削除しますか？", "記録2件も削除されます。元に戻せません。")]
+    public void The_delete_question_names_the_child_and_counts_the_records_that_go_with_it(int index, string question, string note)
+    {
+        var app = new ChildrenApp("{\"children\":[" +
+            "{\"name\":\"一郎\",\"calendar\":[" + Records(3) + "],\"memos\":[{\"date\":\"2024-06-01\",\"content\":\"晴れ\"}]}," +
+            "{\"name\":\"\"},{\"name\":\"三郎\",\"calendar\":[" + Records(2) + "]}]}");
+        app.PressRow(index + 1, BabyList.EditButton);
+
+        app.Host.Click(Editor + BabyInfoEditorScreenLayout.DeleteButtonName);
+        app.Host.StepSeconds(1);
+
+        Assert.Equal(question, app.Host.TextOf("DeleteConfirmation/card/question"));
+        Assert.Equal(note, app.Host.TextOf("DeleteConfirmation/card/note"));
+
+        // The next asker that words nothing of its own asks the plain question again.
+        app.Host.Click("DeleteConfirmation/card/no");
+        app.Host.StepSeconds(1);
+        new OtherAsker().ask();
+        app.Host.StepSeconds(1);
+        Assert.Equal(Dialogs.DeleteConfirmationLayout.Question, app.Host.TextOf("DeleteConfirmation/card/question"));
+        Assert.Equal(Dialogs.DeleteConfirmationLayout.Note, app.Host.TextOf("DeleteConfirmation/card/note"));
+    }
+
+    [Fact]
+    public void The_only_childs_delete_question_says_that_it_is_the_only_one_and_what_is_left_after_in_a_card_that_holds_it()
+    {
+        var app = new ChildrenApp("{\"children\":[{\"name\":\"一郎\",\"calendar\":[" + Records(12) + "]}]}");
+        app.PressRow(1, BabyList.EditButton);
+
+        app.Host.Click(Editor + BabyInfoEditorScreenLayout.DeleteButtonName);
+        app.Host.StepSeconds(1);
+
+        Assert.Equal("ただ一人の子どもです。記録12件も削除されます。名前も生年月日もない「かわいい子」だけが残ります。元に戻せません。",
+            app.Host.TextOf("DeleteConfirmation/card/note"));
+        var note = app.Host.Get("DeleteConfirmation/card/note");
+        var label = note.GetBehaviour<Hagukumi.Platform.Ui.Label>()!;
+        Assert.True(label.Layout.Lines.Count > 1);
+        // Every line stands in the note, and the note above the answers.
+        Assert.True(label.Layout.ContentHeight <= note.RectSize.Y, $"{label.Layout.ContentHeight} > {note.RectSize.Y}");
+        var answers = app.Host.Get("DeleteConfirmation/card/no");
+        // World space is y up: the note's bottom edge stays above the answers' top edge.
+        Assert.True(note.WorldRect.Y >= answers.WorldRect.YMax, $"{note.WorldRect} overlaps {answers.WorldRect}");
+    }
 }
