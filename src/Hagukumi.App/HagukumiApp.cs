@@ -55,7 +55,7 @@ public sealed class HagukumiApp
         // Applied here, so the very first frame is drawn in the chosen look.
         SettingsLookRow.Attach(shell.Settings, new GuardedPreferences(preferences, store));
         AttachChildren(shell, store);
-        TimerScreenLayout.Attach(shell);
+        TimerScreenLayout.Attach(shell, store, saves);
         var history = HistoryScreenLayout.Attach(shell);
         ItemEditorScreenLayout.Attach(shell, history);
         AddRecordLayout.Attach(shell, history);

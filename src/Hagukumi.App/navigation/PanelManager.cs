@@ -87,6 +87,8 @@ public sealed class PanelManager : Behaviour
     /// </summary>
     public void saveTimerData()
     {
+        // The feed shown is the selected child's, even when the selection moved this very frame.
+        ChildFeeds.instance?.follow();
         showCalendarList();
         var editor = ItemEditor.instance;
         var timer = TimeCounterTotal.instance;

@@ -62,6 +62,7 @@ public sealed partial class SaveData
     public void deleteChild(int index)
     {
         children.RemoveAt(index);
+        ChildDeleted?.Invoke(index);
         if (children.Count == 0) saveNewChild();
         saveData();
     }

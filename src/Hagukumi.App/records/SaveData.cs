@@ -121,6 +121,12 @@ public sealed partial class SaveData
     /// </summary>
     public Action? ChildListRebuild { get; set; }
 
+    /// <summary>
+    /// Called when a child was removed, with the position it had, before the save: what belongs
+    /// to that child elsewhere (its running feed) goes too. Set by the composition root.
+    /// </summary>
+    public Action<int>? ChildDeleted { get; set; }
+
     /// <summary>The selected child, or null when the selection points at no child.</summary>
     private Child? Selected => (uint)currentChildIndex < (uint)children.Count ? children[currentChildIndex] : null;
 

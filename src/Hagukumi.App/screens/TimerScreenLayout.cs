@@ -3,7 +3,9 @@ using Hagukumi.App.Dialogs;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
+using Hagukumi.App.Records;
 using Hagukumi.App.Timer;
+using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Ui;
 using static Hagukumi.App.Kit.LayoutKit;
 
@@ -121,6 +123,11 @@ public static class TimerScreenLayout
 
         Text(Row(stack, KeysName, KeysHeight), KeysCaption, KeysCaptionSize, Palette.MutedText, TextAlignment.Center);
 
+        // Each child's feed is its own, and is kept across a closing; its store comes with Attach.
+        var feeds = screen.Panel.AddBehaviour<ChildFeeds>();
+        feeds.Counter = counter;
+        feeds.ModeSwitch = modeSwitch;
+
         var keys = screen.Panel.AddBehaviour<TimerKeys>();
         keys.Counter = counter;
         keys.SideL = sideL;
@@ -133,10 +140,16 @@ public static class TimerScreenLayout
     /// Builds what the timer shows over every screen, the header and the bar: the countdown's
     /// picker and the notice that the countdown is over. Call after the shell, before the dialogs.
     /// </summary>
-    public static void Attach(ShellLayout shell)
+    /// <param name="shell">The shell holding the timer screen.</param>
+    /// <param name="store">The record store, which tells the feeds when a child goes.</param>
+    /// <param name="saves">Where the feeds are kept between starts.</param>
+    public static void Attach(ShellLayout shell, SaveData store, ISaveStore saves)
     {
         var counter = shell.Screens[0].Panel.GetBehaviour<TimeCounterTotal>()
             ?? throw new InvalidOperationException("The timer screen has no stopwatch.");
+        var feeds = shell.Screens[0].Panel.GetBehaviour<ChildFeeds>()!;
+        feeds.Saves = saves;
+        store.ChildDeleted = feeds.onChildDeleted;
         counter.timePicker = TimePickerLayout.Build(shell.Root, PickerName);
         BuildNotice(shell.Root);
     }

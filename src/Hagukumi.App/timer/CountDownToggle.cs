@@ -30,19 +30,26 @@ public sealed class CountDownToggle : Behaviour
         get => _mode;
         set
         {
-            _mode = value;
             timeCounterTotal.mode = value;
-            bool countDown = value == Mode.CountDown;
-            Object.LocalScale = countDown ? new Vector3(-1, 1, 1) : Vector3.One;
-            showActives(countDown);
+            showMode(value);
         }
+    }
+
+    /// <summary>Shows <paramref name="value"/> as the switch's mode without touching the stopwatch: a feed carried on in that mode.</summary>
+    public void showMode(Mode value)
+    {
+        _mode = value;
+        bool countDown = value == Mode.CountDown;
+        Object.LocalScale = countDown ? new Vector3(-1, 1, 1) : Vector3.One;
+        showActives(countDown);
     }
 
     protected override void Start()
     {
-        // The switch's button is its own object's; no mode is applied here, both sides start Normal.
+        // The switch's button is its own object's; no mode is applied here. Both sides start
+        // Normal, unless a feed carried on from before the start was in countdown mode.
         Object.GetBehaviour<Button>()?.Clicked.AddListener(press);
-        showActives(false);
+        showActives(_mode == Mode.CountDown);
     }
 
     /// <summary>

@@ -272,6 +272,51 @@ public sealed class TimeCounterTotal : Behaviour
         toggleR.setExplicitly("no");
     }
 
+    /// <summary>The feed as it stands now, with the stopwatch's reading to the tick.</summary>
+    public FeedState captureFeed() => new(_mode, countDownSetMins, countDownSetSecs, type, leftFirst, isCounting,
+        stopWatch.IsRunning, stopWatch.Elapsed, leftTimerSpan, rightTimerSpan, totalTimerSpan, mainTimerSpan,
+        switchTime, remainingTime, didEndCountDown, memoField.Text);
+
+    /// <summary>
+    /// Carries on a feed captured earlier. A stopwatch that ran then runs on, <paramref name="gap"/>
+    /// further along: the feed went on meanwhile, on its side. A paused one stands where it stood.
+    /// </summary>
+    public void restoreFeed(FeedState feed, TimeSpan gap)
+    {
+        _mode = feed.Mode;
+        countDownSetMins = feed.CountDownMins;
+        countDownSetSecs = feed.CountDownSecs;
+        type = feed.Side;
+        leftFirst = feed.LeftFirst;
+        isCounting = feed.Counting;
+        leftTimerSpan = feed.Left;
+        rightTimerSpan = feed.Right;
+        totalTimerSpan = feed.Total;
+        mainTimerSpan = feed.Main;
+        switchTime = feed.SwitchTime;
+        remainingTime = feed.RemainingTime;
+        didEndCountDown = feed.CountDownEnded;
+        memoField.Text = feed.Memo;
+        stopWatch = NewStopwatch(feed.Reading + (feed.Running && gap > TimeSpan.Zero ? gap : TimeSpan.Zero));
+        if (feed.Running) stopWatch.Start();
+        bool lit = feed.Counting && feed.Running;
+        toggleL.setExplicitly(lit && type == Type.L ? "yes" : "no");
+        toggleR.setExplicitly(lit && type == Type.R ? "yes" : "no");
+        step();
+    }
+
+    /// <summary>Pauses a feed being timed, its side unlit; a feed not being timed stays as it is.</summary>
+    public void pause()
+    {
+        if (!isCounting) return;
+        stopStart();
+        toggleL.setExplicitly("no");
+        toggleR.setExplicitly("no");
+    }
+
+    /// <summary>The monotonic time the stopwatch reads against, for telling a running feed from a changed one.</summary>
+    public TimeSpan stopWatchClock => Scene.Services.MonotonicClock.Elapsed;
+
     /// <summary>Forgets the active side and the first side only: the next press decides both again.</summary>
     public void reset()
     {
