@@ -43,7 +43,7 @@ public sealed class GrowthStandards
                 return new GrowthPosition(GrowthReference.Japan2023, bin.BandOf(value));
             case GrowthReference.Who2006:
                 var lms = Who.At(measure, sex, age.Days)!.Value;
-                double z = lms.ZOf(value);
+                double z = lms.RestrictedZOf(value);
                 return new GrowthPosition(GrowthReference.Who2006, PercentileBand.OfZ(z), z, 100 * StandardNormal.Cdf(z));
             default:
                 return null;

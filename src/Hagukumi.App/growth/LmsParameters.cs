@@ -27,8 +27,30 @@ public readonly record struct LmsParameters(double L, double M, double S)
         return (Math.Pow(x / M, L) - 1) / (L * S);
     }
 
-    /// <summary>The percentile (0–100) of a measurement <paramref name="x"/>.</summary>
-    public double PercentileOf(double x) => 100 * StandardNormal.Cdf(ZOf(x));
+    /// <summary>
+    /// The z-score of <paramref name="x"/> as the WHO computes it for a child: <see cref="ZOf"/> within
+    /// ±3, and beyond that the distance between the 2 and 3 z lines carried on in a straight line.
+    /// A skewed Box-Cox tail stretches or squeezes the extremes, where the survey had too few
+    /// children to say; for L = 1 (a normal measure) the two are the same.
+    /// </summary>
+    public double RestrictedZOf(double x)
+    {
+        double z = ZOf(x);
+        if (z > 3)
+        {
+            double sd3 = ValueAt(3);
+            return 3 + (x - sd3) / (sd3 - ValueAt(2));
+        }
+        if (z < -3)
+        {
+            double sd3 = ValueAt(-3);
+            return -3 + (x - sd3) / (ValueAt(-2) - sd3);
+        }
+        return z;
+    }
+
+    /// <summary>The percentile (0–100) of a measurement <paramref name="x"/>, from its <see cref="RestrictedZOf"/>.</summary>
+    public double PercentileOf(double x) => 100 * StandardNormal.Cdf(RestrictedZOf(x));
 
     /// <summary>The parameters a fraction <paramref name="t"/> (0–1) of the way from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public static LmsParameters Lerp(LmsParameters a, LmsParameters b, double t) =>

@@ -31,7 +31,7 @@ public class WhoLmsTableTest
         var lms = Who.At(measure, sex, days)!.Value;
         double z = lms.ZOf(value);
         Assert.Equal(value, lms.ValueAt(z), decimals + 6);
-        Assert.Equal(100 * StandardNormal.Cdf(z), lms.PercentileOf(value), 12);
+        Assert.Equal(100 * StandardNormal.Cdf(lms.RestrictedZOf(value)), lms.PercentileOf(value), 12);
         Assert.Equal(50, lms.PercentileOf(lms.M), 12);
     }
 
@@ -107,6 +107,28 @@ public class WhoLmsTableTest
         var lms = new LmsParameters(l, m, s);
         Assert.Equal(z, lms.ZOf(lms.ValueAt(z)), 9);
         if (Math.Abs(l) < 1e-9) Assert.Equal(m * Math.Exp(s * z), lms.ValueAt(z), 12);
+    }
+
+    [Theory]
+    [InlineData(2.5, 2.5)]
+    [InlineData(-3, -3)]
+    [InlineData(4, 4)]
+    [InlineData(-5, -5)]
+    public void Beyond_three_z_a_weight_is_placed_by_the_spacing_of_the_outer_lines(double lines, double z)
+    {
+        var lms = Who.At(GrowthMeasure.Weight, Sex.Male, 365)!.Value;
+        // Where the 2 and 3 lines' spacing carries on, counted in steps from the nearer one.
+        double x = Math.Abs(lines) <= 3 ? lms.ValueAt(lines)
+            : lines > 0 ? lms.ValueAt(3) + (lines - 3) * (lms.ValueAt(3) - lms.ValueAt(2))
+            : lms.ValueAt(-3) - (-3 - lines) * (lms.ValueAt(-2) - lms.ValueAt(-3));
+        Assert.Equal(z, lms.RestrictedZOf(x), 9);
+        if (Math.Abs(lines) > 3) Assert.NotEqual(z, lms.ZOf(x), 2);
+        Assert.Equal(100 * StandardNormal.Cdf(z), lms.PercentileOf(x), 9);
+
+        // A normal measure (L = 1) needs no restriction.
+        var head = Who.At(GrowthMeasure.HeadCircumference, Sex.Male, 365)!.Value;
+        double cm = head.M * (1 + head.S * lines);
+        Assert.Equal(head.ZOf(cm), head.RestrictedZOf(cm), 9);
     }
 
     [Theory]
