@@ -24,26 +24,33 @@ public sealed class JapanPercentileTable
     /// <summary>Reads the embedded table.</summary>
     public static JapanPercentileTable Load()
     {
+        using var reader = ReferenceCsv.Open(ResourceName);
+        return Read(reader, ResourceName);
+    }
+
+    /// <summary>Reads a table in the embedded table's form; <paramref name="source"/> names it in the message of a fault.</summary>
+    public static JapanPercentileTable Read(TextReader reader, string source)
+    {
         var rows = new Dictionary<(GrowthMeasure, Sex), List<JapanPercentileRow>>();
-        foreach (var (line, f) in ReferenceCsv.Rows(ResourceName, Header))
+        foreach (var (line, f) in ReferenceCsv.Rows(reader, source, Header))
         {
             GrowthMeasure measure = f[0] switch
             {
                 "weight_kg" => GrowthMeasure.Weight,
                 "height_cm" => GrowthMeasure.Length,
-                _ => throw ReferenceCsv.Fault(ResourceName, line, $"\"{f[0]}\" is not a measure"),
+                _ => throw ReferenceCsv.Fault(source, line, $"\"{f[0]}\" is not a measure"),
             };
-            Sex sex = ReferenceCsv.SexOf(ResourceName, line, f[1]);
-            double from = ReferenceCsv.Number(ResourceName, line, f[2]);
-            double to = ReferenceCsv.Number(ResourceName, line, f[3]);
-            double[] values = [.. f.Skip(4).Select(v => ReferenceCsv.Number(ResourceName, line, v))];
-            if (!(to > from)) throw ReferenceCsv.Fault(ResourceName, line, "the bin is empty");
+            Sex sex = ReferenceCsv.SexOf(source, line, f[1]);
+            double from = ReferenceCsv.Number(source, line, f[2]);
+            double to = ReferenceCsv.Number(source, line, f[3]);
+            double[] values = [.. f.Skip(4).Select(v => ReferenceCsv.Number(source, line, v))];
+            if (!(to > from)) throw ReferenceCsv.Fault(source, line, "the bin is empty");
             for (int i = 1; i < values.Length; i++)
-                if (!(values[i] > values[i - 1])) throw ReferenceCsv.Fault(ResourceName, line, "the percentiles do not rise");
+                if (!(values[i] > values[i - 1])) throw ReferenceCsv.Fault(source, line, "the percentiles do not rise");
 
             if (!rows.TryGetValue((measure, sex), out var list)) rows[(measure, sex)] = list = [];
             // Bins follow each other without gaps, so every age of the table's span falls in exactly one.
-            if (list.Count > 0 && list[^1].ToMonths != from) throw ReferenceCsv.Fault(ResourceName, line, "the bin does not start where the one before ends");
+            if (list.Count > 0 && list[^1].ToMonths != from) throw ReferenceCsv.Fault(source, line, "the bin does not start where the one before ends");
             list.Add(new JapanPercentileRow(from, to, values));
         }
 
@@ -52,7 +59,7 @@ public sealed class JapanPercentileTable
             foreach (Sex sex in Enum.GetValues<Sex>())
                 all[(measure, sex)] = rows.TryGetValue((measure, sex), out var list) && list.Count > 0
                     ? [.. list]
-                    : throw new InvalidDataException($"{ResourceName}: no table of {measure} for {sex}");
+                    : throw new InvalidDataException($"{source}: no table of {measure} for {sex}");
 
         return new JapanPercentileTable(all)
         {

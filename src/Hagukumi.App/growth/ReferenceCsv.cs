@@ -9,12 +9,14 @@ namespace Hagukumi.App.Growth;
 /// </summary>
 internal static class ReferenceCsv
 {
-    /// <summary>The data rows of the resource <paramref name="name"/>, split into fields, with their line numbers.</summary>
-    public static List<(int Line, string[] Fields)> Rows(string name, string header)
+    /// <summary>The embedded resource <paramref name="name"/>, as text.</summary>
+    public static TextReader Open(string name) =>
+        new StreamReader(Assembly.GetExecutingAssembly().GetManifestResourceStream(name)
+            ?? throw new InvalidDataException($"{name}: not embedded in the assembly"));
+
+    /// <summary>The data rows of a table read from <paramref name="reader"/>, split into fields, with their line numbers.</summary>
+    public static List<(int Line, string[] Fields)> Rows(TextReader reader, string name, string header)
     {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(name)
-            ?? throw new InvalidDataException($"{name}: not embedded in the assembly");
-        using var reader = new StreamReader(stream);
         string? first = reader.ReadLine()?.TrimEnd('\r');
         if (first != header) throw new InvalidDataException($"{name}: the header is \"{first}\", not \"{header}\"");
 

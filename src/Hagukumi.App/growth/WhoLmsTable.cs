@@ -23,8 +23,15 @@ public sealed class WhoLmsTable
     /// <summary>Reads the embedded table.</summary>
     public static WhoLmsTable Load()
     {
+        using var reader = ReferenceCsv.Open(ResourceName);
+        return Read(reader, ResourceName);
+    }
+
+    /// <summary>Reads a table in the embedded table's form; <paramref name="source"/> names it in the message of a fault.</summary>
+    public static WhoLmsTable Read(TextReader reader, string source)
+    {
         var rows = new Dictionary<(WhoSeries, Sex), List<(int Days, LmsParameters Lms)>>();
-        foreach (var (line, f) in ReferenceCsv.Rows(ResourceName, Header))
+        foreach (var (line, f) in ReferenceCsv.Rows(reader, source, Header))
         {
             WhoSeries series = f[0] switch
             {
@@ -32,19 +39,19 @@ public sealed class WhoLmsTable
                 "length_cm" => WhoSeries.LengthLying,
                 "height_cm" => WhoSeries.HeightStanding,
                 "head_cm" => WhoSeries.HeadCircumference,
-                _ => throw ReferenceCsv.Fault(ResourceName, line, $"\"{f[0]}\" is not a measure"),
+                _ => throw ReferenceCsv.Fault(source, line, $"\"{f[0]}\" is not a measure"),
             };
-            Sex sex = ReferenceCsv.SexOf(ResourceName, line, f[1]);
-            double days = ReferenceCsv.Number(ResourceName, line, f[2]);
+            Sex sex = ReferenceCsv.SexOf(source, line, f[1]);
+            double days = ReferenceCsv.Number(source, line, f[2]);
             var lms = new LmsParameters(
-                ReferenceCsv.Number(ResourceName, line, f[3]),
-                ReferenceCsv.Number(ResourceName, line, f[4]),
-                ReferenceCsv.Number(ResourceName, line, f[5]));
-            if (days < 0 || days != Math.Floor(days)) throw ReferenceCsv.Fault(ResourceName, line, "the age is not a whole number of days");
-            if (!(lms.M > 0 && lms.S > 0)) throw ReferenceCsv.Fault(ResourceName, line, "M and S must be above zero");
+                ReferenceCsv.Number(source, line, f[3]),
+                ReferenceCsv.Number(source, line, f[4]),
+                ReferenceCsv.Number(source, line, f[5]));
+            if (days < 0 || days != Math.Floor(days)) throw ReferenceCsv.Fault(source, line, "the age is not a whole number of days");
+            if (!(lms.M > 0 && lms.S > 0)) throw ReferenceCsv.Fault(source, line, "M and S must be above zero");
 
             if (!rows.TryGetValue((series, sex), out var list)) rows[(series, sex)] = list = [];
-            if (list.Count > 0 && list[^1].Days >= days) throw ReferenceCsv.Fault(ResourceName, line, "the ages do not rise");
+            if (list.Count > 0 && list[^1].Days >= days) throw ReferenceCsv.Fault(source, line, "the ages do not rise");
             list.Add(((int)days, lms));
         }
 
@@ -53,7 +60,7 @@ public sealed class WhoLmsTable
             foreach (Sex sex in Enum.GetValues<Sex>())
             {
                 if (!rows.TryGetValue((series, sex), out var list) || list.Count < 2)
-                    throw new InvalidDataException($"{ResourceName}: no table of {series} for {sex}");
+                    throw new InvalidDataException($"{source}: no table of {series} for {sex}");
                 all[(series, sex)] = new Series([.. list.Select(r => r.Days)], [.. list.Select(r => r.Lms)]);
             }
 
