@@ -9,8 +9,9 @@ namespace Hagukumi.App.Sharing;
 /// item's newest change, a marker that an older change arriving late loses to.
 /// <para>
 /// Each line comes from a source: the log files of one device (its log and the sync engine's
-/// copies of it). What each source holds and how far its clock has come is kept too, since that is
-/// what a device needs to know to compact its own log without changing the merge's result.
+/// copies of it). Which items each source holds lines of, how far its clock has come and which
+/// lines of the others it has said it read are kept too: that is what a device needs to know to
+/// compact its own log without changing the merge's result.
 /// </para>
 /// </summary>
 public sealed class MergedItems
