@@ -2,8 +2,11 @@ using Hagukumi.Platform.Storage;
 
 namespace Hagukumi.Benchmarks.Records;
 
-/// <summary>Takes every saved value and keeps nothing: the cost of building a document without the disk.</summary>
-public sealed class DiscardingSaveStore : ISaveStore
+/// <summary>
+/// Takes every saved value and keeps nothing: the cost of building a document without the disk.
+/// Given a document, it hands that out as the stored records, so an app can start on it.
+/// </summary>
+public sealed class DiscardingSaveStore(string? document = null) : ISaveStore
 {
     public int LastLength { get; private set; }
 
@@ -13,9 +16,9 @@ public sealed class DiscardingSaveStore : ISaveStore
 
     public void SaveBytes(string key, ReadOnlySpan<byte> bytes) => LastLength = bytes.Length;
 
-    public string? Load(string key) => null;
+    public string? Load(string key) => key == Hagukumi.App.Records.SaveData.UserDataKey ? document : null;
 
-    public byte[]? LoadBytes(string key) => null;
+    public byte[]? LoadBytes(string key) => Load(key) is { } text ? System.Text.Encoding.UTF8.GetBytes(text) : null;
 
     public IFileFolder Folder(string name) => new MemoryFileFolder(name);
 }

@@ -1,10 +1,7 @@
-using System.Globalization;
-using Hagukumi.App.Editor;
 using Hagukumi.App.History;
 using Hagukumi.App.Records;
 using Hagukumi.App.Services;
 using Hagukumi.App.Timer;
-using Hagukumi.App.TimeUtil;
 using Hagukumi.Platform.Ui;
 
 namespace Hagukumi.App.Navigation;
@@ -81,39 +78,21 @@ public sealed class PanelManager : Behaviour
     public void showGrowthGraphs() => show(GrowthGraphsPosition, "show_growth_graphs");
 
     /// <summary>
-    /// The timer's save button: the timed feed becomes a new record of the selected child, dated
-    /// now, built by the record editor without its screen being shown; the history then shows
-    /// today with the new record in it, and the stopwatch starts afresh.
+    /// The timer's save button: the timed feed becomes a new record of the selected child, at the
+    /// first second from now that no other record holds (a record's moment is what finds it to
+    /// change or delete it); the history then shows today with the new record in it, and the
+    /// stopwatch starts afresh.
     /// </summary>
     public void saveTimerData()
     {
         // The feed shown is the selected child's, even when the selection moved this very frame.
         ChildFeeds.instance?.follow();
         showCalendarList();
-        var editor = ItemEditor.instance;
         var timer = TimeCounterTotal.instance;
-        editor.reset();
-        editor.dateTime = FreeSecondFrom(SaveData.instance, Scene.Services.Clock.Now);
-        editor.setTimes(TimeCounterTotal.formatTime(timer.totalTimerSpan, 0),
-            TimeCounterTotal.formatTime(timer.leftTimerSpan, 0), TimeCounterTotal.formatTime(timer.rightTimerSpan, 0));
-        if (editor.memo != null) editor.memo.Text = timer.memoField.Text;
-        editor.leftFirst = timer.leftFirst ? "yes" : "no";
-        editor.save();
+        if (SaveData.instance.SelectedLog is { } log)
+            log.Add(timer.ToRecord(log.FreeSecondFrom(Scene.Services.Clock.Now)));
         calendarList?.calendar.setToday();
         timer.resetAll();
-    }
-
-    /// <summary>
-    /// <paramref name="now"/> to the whole second, or the first later second no record of the
-    /// selected child holds: a record's moment is what finds it to change or delete it, and a
-    /// record added by hand may already stand at this second.
-    /// </summary>
-    private static DateTime FreeSecondFrom(SaveData store, DateTime now)
-    {
-        var moment = new DateTime(now.Year, now.Month, now.Day, now.Hour, now.Minute, now.Second, now.Kind);
-        while (store.findSingleDataByDate(moment.ToString(TimeSystem.MomentFormat, CultureInfo.InvariantCulture)).Count > 0)
-            moment = moment.AddSeconds(1);
-        return moment;
     }
 
     /// <summary>The timer's discard button: the timed feed is dropped; nothing is saved and the screen stays.</summary>

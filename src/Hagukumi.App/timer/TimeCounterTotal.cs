@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hagukumi.App.Records;
 using Hagukumi.Platform.Sound;
 using Hagukumi.Platform.Ui;
 
@@ -191,6 +192,20 @@ public sealed class TimeCounterTotal : Behaviour
         if (type == Type.R) rightTimerSpan = total - leftTimerSpan;
         else if (type == Type.L) leftTimerSpan = total - rightTimerSpan;
     }
+
+    /// <summary>
+    /// The feed timed so far as a record at <paramref name="moment"/>: each side's time (a side
+    /// never started stands at 00:00), the side it began on and the memo typed beside it, no
+    /// bottle and no nappy.
+    /// </summary>
+    public FeedRecord ToRecord(DateTime moment) => new()
+    {
+        Moment = moment,
+        Left = leftTimerSpan,
+        Right = rightTimerSpan,
+        FirstSide = leftFirst ? Side.Left : Side.Right,
+        Memo = memoField.Text,
+    };
 
     /// <summary>The left side button: start, pause, resume or switch to the left.</summary>
     public void toggleEnableL() => toggleEnable(Type.L, toggleL, toggleR);
