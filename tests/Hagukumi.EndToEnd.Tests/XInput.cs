@@ -26,6 +26,10 @@ public sealed class XInput
     public void Click(string window, Vector2 logical) =>
         Run("xdotool", "mousemove", "--window", window, ((int)logical.X).ToString(), ((int)logical.Y).ToString(), "click", "1");
 
+    /// <summary>Two clicks at a logical point, 80 ms apart, as a person's double click comes.</summary>
+    public void DoubleClick(string window, Vector2 logical) =>
+        Run("xdotool", "mousemove", "--window", window, ((int)logical.X).ToString(), ((int)logical.Y).ToString(), "click", "--repeat", "2", "--delay", "80", "1");
+
     /// <summary>Moves the pointer to a logical point without pressing.</summary>
     public void MoveTo(string window, Vector2 logical) =>
         Run("xdotool", "mousemove", "--window", window, ((int)logical.X).ToString(), ((int)logical.Y).ToString());

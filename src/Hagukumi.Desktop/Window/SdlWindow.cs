@@ -18,6 +18,9 @@ public sealed unsafe class SdlWindow : IDisposable
     /// <summary>The window's application id (X11's WM_CLASS, Wayland's app id): what the desktop groups and names it by.</summary>
     public const string AppId = "hagukumi";
 
+    /// <summary>SDL's X11 switch for the XInput2 extension, which SDL3's bindings name no constant for.</summary>
+    private const string X11InputExtensionHint = "SDL_VIDEO_X11_XINPUT2";
+
     private SDL_Window* _window;
     private SDL_Renderer* _renderer;
     private SDL_Texture* _texture;
@@ -49,6 +52,14 @@ public sealed unsafe class SdlWindow : IDisposable
         SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition");
         // The first click on an inactive window is a click, as a parent expects of a timer button.
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        // On X11 the buttons come through the core protocol alone. A window manager holds a
+        // passive grab on the buttons of the windows it manages (to focus and raise on a click)
+        // and replays the press to the window; a press and release that come while the grab
+        // holds the pointer (a quick click, a touchpad tap) then reach SDL both as XInput2 and as
+        // core events, and SDL hands on both: one click acted twice. Core events carry all this
+        // app reads (the primary button, its place, the wheel), and a touch screen's taps still
+        // come as the pointer's.
+        SDL_SetHint(X11InputExtensionHint, "0");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new InvalidOperationException($"no display to open the window on ({SDL_GetError()}; without a screen, run under Xvfb)");
 
