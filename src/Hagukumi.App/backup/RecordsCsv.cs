@@ -8,11 +8,13 @@ namespace Hagukumi.App.Backup;
 /// table of every child still says whose each line is), then the day and the time, the minutes
 /// on each side and in total, the amounts as typed, the nappy marks, the side started first and
 /// the memo. Each child's records stand in time order, the children in their own order.
+/// Times on a side are written as hours, minutes and seconds (0:12:30): a spreadsheet reads
+/// the stored minutes and seconds (12:30) as half past twelve, or as 12 hours 30 minutes.
 /// </summary>
 public static class RecordsCsv
 {
     public static readonly IReadOnlyList<string> Header =
-        ["名前", "日付", "時刻", "左", "右", "合計", "ミルク", "搾乳", "おむつA", "おむつB", "最初の側", "メモ"];
+        ["名前", "日付", "時刻", "左", "右", "合計", "ミルク", "搾乳", "おしっこ", "うんち", "最初の側", "メモ"];
 
     public const string Yes = "あり";
     public const string No = "なし";
@@ -34,7 +36,28 @@ public static class RecordsCsv
         int space = r.date.IndexOf(' ');
         string day = space < 0 ? r.date : r.date[..space];
         string time = space < 0 ? "" : r.date[(space + 1)..];
-        return [child.name, day, time, r.left, r.right, r.total, r.bottle, r.extractor, Mark(r.toiA), Mark(r.toiB), FirstSide(r), r.memo];
+        return [child.name, day, time, Duration(r.left), Duration(r.right), Duration(r.total), r.bottle, r.extractor, Mark(r.toiA), Mark(r.toiB), FirstSide(r), r.memo];
+    }
+
+    /// <summary>
+    /// A stored "mm:ss" (minutes may run past 59) as "h:mm:ss"; any other text is written as it
+    /// stands, so a hand-edited value still reaches the table.
+    /// </summary>
+    private static string Duration(string minutesAndSeconds)
+    {
+        int colon = minutesAndSeconds.IndexOf(':');
+        if (colon < 1 || minutesAndSeconds.Length - colon != 3) return minutesAndSeconds;
+        if (!AllDigits(minutesAndSeconds.AsSpan(0, colon)) || !AllDigits(minutesAndSeconds.AsSpan(colon + 1))) return minutesAndSeconds;
+        int seconds = (minutesAndSeconds[colon + 1] - '0') * 10 + (minutesAndSeconds[colon + 2] - '0');
+        if (seconds > 59 || !long.TryParse(minutesAndSeconds.AsSpan(0, colon), out long minutes)) return minutesAndSeconds;
+        return $"{minutes / 60}:{minutes % 60:00}:{seconds:00}";
+    }
+
+    private static bool AllDigits(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+            if (c is < '0' or > '9') return false;
+        return true;
     }
 
     private static string Mark(string mark) => mark switch

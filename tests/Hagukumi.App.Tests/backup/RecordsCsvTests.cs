@@ -53,8 +53,8 @@ public sealed class RecordsCsvTests
         [
             [.. RecordsCsv.Header],
             ["たろう", "2024-06-04", "23:59:59", "", "", "", "", "80", "", "", "", ""],
-            ["たろう", "2024-06-05", "08:00:00", "", "05:00", "05:00", "120ml", "", "", "", "右", ""],
-            ["たろう", "2024-06-05", "21:10:00", "07:05", "03:00", "10:05", "", "", "あり", "なし", "左", ""],
+            ["たろう", "2024-06-05", "08:00:00", "", "0:05:00", "0:05:00", "120ml", "", "", "", "右", ""],
+            ["たろう", "2024-06-05", "21:10:00", "0:07:05", "0:03:00", "0:10:05", "", "", "あり", "なし", "左", ""],
             ["", "2024-06-01", "12:00:00", "", "", "", "", "", "", "", "", "げっぷ"],
         ], lines);
         // The model is never sorted by an export.
@@ -107,6 +107,31 @@ public sealed class RecordsCsvTests
 
         Assert.Equal(written, line[6]);
         Assert.Equal(written, line[^1]);
+    }
+
+    [Theory]
+    [InlineData("12:30", "0:12:30")]
+    [InlineData("00:00", "0:00:00")]
+    [InlineData("75:09", "1:15:09")]
+    [InlineData("600:00", "10:00:00")]
+    // Not the app's own "mm:ss": kept as it stands rather than guessed at.
+    [InlineData("12:60", "12:60")]
+    [InlineData("1:2", "1:2")]
+    [InlineData(":30", ":30")]
+    [InlineData("12分", "12分")]
+    [InlineData("-1:30", "'-1:30")]
+    public void A_time_on_a_side_is_written_as_hours_minutes_and_seconds(string stored, string written)
+    {
+        var record = new FeedData { date = "2024-06-05 08:00:00", left = stored, right = stored, total = stored };
+        var line = ReadBack(RecordsCsv.Encode([ChildWith("たろう", record)]))[1];
+
+        Assert.Equal([written, written, written], line[3..6]);
+    }
+
+    [Fact]
+    public void The_nappy_columns_are_named_as_the_screens_name_them()
+    {
+        Assert.Equal(["おしっこ", "うんち"], ReadBack(RecordsCsv.Encode([new Child { name = "たろう" }]))[0][8..10]);
     }
 
     [Fact]
