@@ -439,6 +439,7 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             _log.Log("the app was started again on the same data: the window comes to the front");
             Window.Raise();
+            _scene.StartedAgain.Invoke();
             return false;
         }
         switch (e.Type)

@@ -71,8 +71,8 @@ public static class DesktopProgram
         using var instanceLock = InstanceLock.TryAcquire(dataDirectory);
         if (instanceLock is null)
         {
-            var raised = RunningInstance.Knock(dataDirectory) ? "; its window was brought to the front" : "";
-            return Fail(ExitFailure, $"the app is already running with the data folder '{dataDirectory}'{raised}");
+            var raised = RunningInstance.Knock(dataDirectory) ? "開いている画面を前に出しました。" : "";
+            return Fail(ExitFailure, $"はぐくみはデータの場所「{dataDirectory}」ですでに開いています。{raised}");
         }
         StartupProfile.Start(StartupProfile.Folder(Environment.GetEnvironmentVariable, DataDirectory.CurrentOs), log);
         if (DataDirectory.WhyNotWritable(dataDirectory) is { } readOnly)

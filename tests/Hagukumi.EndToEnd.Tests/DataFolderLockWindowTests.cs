@@ -37,7 +37,7 @@ public sealed class DataFolderLockWindowTests : IDisposable
         var second = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--frames", "1");
 
         Assert.True(second.ExitCode == 1, $"the second copy ran (exit {second.ExitCode}): {second.StdErr}");
-        Assert.StartsWith($"hagukumi: the app is already running with the data folder '{DataDir}'", second.StdErr.TrimEnd());
+        Assert.StartsWith($"hagukumi: はぐくみはデータの場所「{DataDir}」ですでに開いています。", second.StdErr.TrimEnd());
         Assert.Equal(0, app.Quit());
     }
 
@@ -51,7 +51,7 @@ public sealed class DataFolderLockWindowTests : IDisposable
         var second = ProgramRun.Start(_display, _work, "--data-dir", link, "--frames", "1");
 
         Assert.Equal(1, second.ExitCode);
-        Assert.Equal($"hagukumi: the app is already running with the data folder '{link}'; its window was brought to the front", second.StdErr.TrimEnd());
+        Assert.Equal($"hagukumi: はぐくみはデータの場所「{link}」ですでに開いています。開いている画面を前に出しました。", second.StdErr.TrimEnd());
         var until = DateTime.UtcNow + Patience;
         while (!app.StdErr.Contains("the window comes to the front") && DateTime.UtcNow < until) Thread.Sleep(50);
         Assert.Contains("the window comes to the front", app.StdErr);

@@ -137,13 +137,15 @@ public sealed class WindowInputTests : IDisposable
     public void A_second_start_on_the_same_data_brings_the_running_window_to_the_front_and_exits()
     {
         using var app = Launch();
-        _x.WindowOf(app);
+        var window = _x.WindowOf(app);
 
         var second = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--frames", "1");
 
         Assert.Equal(1, second.ExitCode);
-        Assert.Equal($"hagukumi: the app is already running with the data folder '{DataDir}'; its window was brought to the front", second.StdErr.TrimEnd());
+        Assert.Equal($"hagukumi: はぐくみはデータの場所「{DataDir}」ですでに開いています。開いている画面を前に出しました。", second.StdErr.TrimEnd());
+        Assert.Equal("", second.StdOut);
         WaitFor(() => app.StdErr.Contains("the window comes to the front"), "the running window to hear of the second start");
+        _x.Capture(window, Shot("x-started-again.png"));
         Assert.Equal(0, app.Quit());
     }
 }

@@ -6,7 +6,9 @@ namespace Hagukumi.App.Records;
 /// Tells the parent, over the screens, when the stored records could not be read (and were kept
 /// aside) or a save failed. A notice stays until the parent dismisses it; a failed save's notice
 /// also goes by itself once a save succeeds, and comes back at every save that fails. With both
-/// to tell, the failed save comes first: it is what can still cost a record.
+/// to tell, the failed save comes first: it is what can still cost a record. It also says why
+/// the window came to the front when the app was started again on the same data, so the parent
+/// who looked for a new window knows this one is the app and the other start did nothing.
 /// </summary>
 public sealed class StoreNotice : Behaviour
 {
@@ -15,11 +17,13 @@ public sealed class StoreNotice : Behaviour
         None,
         KeptDocument,
         SaveFailed,
+        StartedAgain,
     }
 
     private SaveData _store = null!;
     private bool _keptUnread;
     private bool _failureUnread;
+    private bool _startedAgainUnread;
 
     public static StoreNotice instance => SingleInstances.Of<StoreNotice>();
 
@@ -33,9 +37,17 @@ public sealed class StoreNotice : Behaviour
     /// <summary>What the card tells now.</summary>
     public Kind Shown { get; private set; }
 
-    protected override void Awake() => SingleInstances.Set(this);
+    protected override void Awake()
+    {
+        SingleInstances.Set(this);
+        Scene.StartedAgain.AddListener(startedAgain);
+    }
 
-    protected override void OnDestroy() => SingleInstances.Forget(this);
+    protected override void OnDestroy()
+    {
+        Scene.StartedAgain.RemoveListener(startedAgain);
+        SingleInstances.Forget(this);
+    }
 
     /// <summary>Starts telling what <paramref name="store"/> found at start-up, and listens for its saves.</summary>
     public void watch(SaveData store)
@@ -52,6 +64,13 @@ public sealed class StoreNotice : Behaviour
     {
         if (Shown == Kind.SaveFailed) _failureUnread = false;
         else if (Shown == Kind.KeptDocument) _keptUnread = false;
+        else if (Shown == Kind.StartedAgain) _startedAgainUnread = false;
+        refresh();
+    }
+
+    private void startedAgain()
+    {
+        _startedAgainUnread = true;
         refresh();
     }
 
@@ -63,7 +82,8 @@ public sealed class StoreNotice : Behaviour
 
     private void refresh()
     {
-        Shown = _failureUnread ? Kind.SaveFailed : _keptUnread ? Kind.KeptDocument : Kind.None;
+        Shown = _failureUnread ? Kind.SaveFailed : _keptUnread ? Kind.KeptDocument
+            : _startedAgainUnread ? Kind.StartedAgain : Kind.None;
         switch (Shown)
         {
             case Kind.SaveFailed:
@@ -73,6 +93,10 @@ public sealed class StoreNotice : Behaviour
             case Kind.KeptDocument:
                 title.Text = StoreNoticeText.KeptTitle;
                 text.Text = StoreNoticeText.Kept(Path.GetFileName(_store.UnreadableDocumentCopy!));
+                break;
+            case Kind.StartedAgain:
+                title.Text = StoreNoticeText.StartedAgainTitle;
+                text.Text = StoreNoticeText.StartedAgain;
                 break;
         }
         card.SetActive(Shown != Kind.None);

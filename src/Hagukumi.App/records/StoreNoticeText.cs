@@ -9,6 +9,12 @@ public static class StoreNoticeText
     public const string KeptTitle = "記録のファイルを読み込めませんでした";
     public const string FailedTitle = "記録を保存できませんでした";
     public const string Dismiss = "わかりました";
+    public const string StartedAgainTitle = "はぐくみはもう開いています";
+
+    /// <summary>Why the window came to the front: the app was started again on the same data.</summary>
+    public const string StartedAgain =
+        "同じデータの場所でもう一度はぐくみを開こうとしたので、開いているこの画面を前に出しました。" +
+        "記録はこの画面でそのまま続けられます。";
 
     /// <summary>The notice for a document that could not be read and was kept as <paramref name="fileName"/>.</summary>
     public static string Kept(string fileName) =>

@@ -98,6 +98,12 @@ public sealed class UiScene
     /// </summary>
     public UiEvent DesktopAppearanceChanged { get; } = new();
 
+    /// <summary>
+    /// The host says the app was started once more on the same data: that start gave way to
+    /// this one, whose window came to the front instead.
+    /// </summary>
+    public UiEvent StartedAgain { get; } = new();
+
     /// <summary>True after <see cref="SetApplicationPaused"/>(true) until it is called with false.</summary>
     public bool IsApplicationPaused { get; private set; }
 

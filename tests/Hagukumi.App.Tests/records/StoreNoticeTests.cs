@@ -53,6 +53,27 @@ public sealed class StoreNoticeTests
     }
 
     [Fact]
+    public void A_second_start_on_the_same_data_is_told_in_the_window_it_brought_to_the_front_after_a_failed_save()
+    {
+        _saves.FailWrites = true;
+        Start();
+        _host.Step();
+        AddChild();
+
+        _host.Scene.StartedAgain.Invoke();
+        _host.Step();
+        Assert.Equal(StoreNoticeText.FailedTitle, Title);
+
+        _host.Click(Dismiss);
+        _host.Step();
+        Assert.Equal(StoreNoticeText.StartedAgainTitle, Title);
+        Assert.Equal(StoreNoticeText.StartedAgain, Text);
+        _host.Click(Dismiss);
+        _host.Step();
+        Assert.False(Showing);
+    }
+
+    [Fact]
     public void A_failed_save_is_told_at_once_comes_back_at_every_failure_and_goes_when_a_save_succeeds()
     {
         Start();
