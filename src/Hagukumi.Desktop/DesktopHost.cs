@@ -440,7 +440,8 @@ public sealed unsafe class DesktopHost : IDisposable
             _log.Log("the app was started again on the same data: the window comes to the front");
             Window.Raise();
             _scene.StartedAgain.Invoke();
-            return false;
+            // The notice it raised is the scene's: the scene takes a frame for it as for input.
+            return true;
         }
         switch (e.Type)
         {

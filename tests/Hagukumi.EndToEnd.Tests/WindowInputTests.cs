@@ -138,6 +138,9 @@ public sealed class WindowInputTests : IDisposable
     {
         using var app = Launch();
         var window = _x.WindowOf(app);
+        // The opening fade is over once two captures in a row show the same.
+        var before = _x.Capture(window, Shot("x-before-second-start.png"));
+        WaitFor(() => !XInput.Differ(before, before = _x.Capture(window, Shot("x-before-second-start.png"))), "the window to come to rest");
 
         var second = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--frames", "1");
 
@@ -145,7 +148,8 @@ public sealed class WindowInputTests : IDisposable
         Assert.Equal($"hagukumi: はぐくみはデータの場所「{DataDir}」ですでに開いています。開いている画面を前に出しました。", second.StdErr.TrimEnd());
         Assert.Equal("", second.StdOut);
         WaitFor(() => app.StdErr.Contains("the window comes to the front"), "the running window to hear of the second start");
-        _x.Capture(window, Shot("x-started-again.png"));
+        // The window says why it came to the front, in a notice it did not show before.
+        WaitFor(() => XInput.Differ(before, _x.Capture(window, Shot("x-started-again.png"))), "the notice of the second start");
         Assert.Equal(0, app.Quit());
     }
 }
