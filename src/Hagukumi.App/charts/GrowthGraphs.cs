@@ -69,7 +69,9 @@ public sealed class GrowthGraphs : Behaviour
         var p = period = FeedingPeriod.Of(SaveData.instance, Scene.Services.Clock.Now, days);
         var dayList = Enumerable.Range(0, p.Days).Select(p.Day).ToArray();
         bool each = days <= Week;
-        int n = Math.Max(p.DaysWithRecords, 1);
+        // A day of the period without records is a day with nothing given, not a day left out:
+        // the daily mean is over every day of the period.
+        int n = p.Days;
         bool none = p.DaysWithRecords == 0;
         string Mean(double total, string unit) => none ? NoRecordsText : "1日平均 " + Decimal(total / n) + unit;
 

@@ -94,10 +94,11 @@ public sealed class GrowthGraphsTests
         Assert.False(minutes.columns[1].Require(DayBarChart.FigureName).ActiveSelf);
 
         Assert.Equal("150分", minutes.scale!.Text);
-        Assert.Equal("1日平均 左20分・右17分", minutes.figure!.Text);
-        Assert.Equal("1日平均 4.8回", graphs.feeds.figure!.Text);
-        Assert.Equal("1日平均 30ml", graphs.bottle.figure!.Text);
-        Assert.Equal("1日平均 12.5ml", graphs.extractor.figure!.Text);
+        // Over all seven days, the four without records among them: 81 and 68 minutes, 19 feeds, 120 and 50 ml.
+        Assert.Equal("1日平均 左12分・右10分", minutes.figure!.Text);
+        Assert.Equal("1日平均 2.7回", graphs.feeds.figure!.Text);
+        Assert.Equal("1日平均 17.1ml", graphs.bottle.figure!.Text);
+        Assert.Equal("1日平均 7.1ml", graphs.extractor.figure!.Text);
         Assert.Equal("平均 8時間17分・最長 88時間0分", graphs.interval.figure!.Text);
     }
 
@@ -109,6 +110,8 @@ public sealed class GrowthGraphsTests
         var feeds = Graphs(f).feeds;
 
         Assert.Equal(30, feeds.columns.Count);
+        // The 29th's feed joins the week's 19: 20 over thirty days.
+        Assert.Equal("1日平均 0.7回", feeds.figure!.Text);
         var captioned = feeds.columns.Select((c, i) => (i, TemplateListText(c))).Where(t => t.Item2.Length > 0).ToArray();
         Assert.Equal([(1, "5/8"), (8, "5/15"), (15, "5/22"), (22, "5/29"), (29, "6/5")], captioned);
         Assert.All(feeds.columns, c => Assert.False(c.Require(DayBarChart.FigureName).ActiveSelf));
