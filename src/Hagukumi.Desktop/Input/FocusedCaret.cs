@@ -7,7 +7,7 @@ namespace Hagukumi.Desktop.Input;
 /// <param name="Caret">The caret's box, one line tall.</param>
 /// <param name="Field">The field's own box.</param>
 /// <param name="FontSize">The size the field's text is drawn at.</param>
-/// <param name="TextColor">The colour of the field's text.</param>
+/// <param name="TextColor">The colour the field's text is drawn in (through the look's colour swaps).</param>
 public readonly record struct FocusedCaret(Rect Caret, Rect Field, float FontSize, Color TextColor)
 {
     /// <summary>The caret of the focused input field, or null when no field is being edited.</summary>
@@ -23,6 +23,8 @@ public readonly record struct FocusedCaret(Rect Caret, Rect Field, float FontSiz
         // As the scene draws the caret: the label's box, less its scroll.
         var rect = label.Object.ScreenRect;
         var caret = new Rect(rect.X + (x - label.HorizontalScroll) * sx, rect.Y + (y - label.VerticalScroll) * sy, SceneRenderer.CaretWidth, h * sy);
-        return new FocusedCaret(caret, field.Object.ScreenRect, label.FontSize * sy, label.Color);
+        // The tree keeps the day's colours; the night look swaps them as they are drawn.
+        var color = scene.Screen.ColorMap?.Apply(label.Color) ?? label.Color;
+        return new FocusedCaret(caret, field.Object.ScreenRect, label.FontSize * sy, color);
     }
 }

@@ -63,15 +63,16 @@ public sealed unsafe class SdlInputTranslator
                 _input.KeyDown(key, e.key.repeat);
                 return true;
             case SDL_EventType.SDL_EVENT_TEXT_INPUT:
-                Composition = "";
-                CompositionCursor = 0;
+                EndComposition();
                 var text = Text(e.text.text);
                 if (text.Length == 0) return false;
                 _input.TextInput(text);
                 return true;
             case SDL_EventType.SDL_EVENT_TEXT_EDITING:
-                Composition = Text(e.edit.text);
-                CompositionCursor = CharIndex(Composition, e.edit.start);
+                var composing = Text(e.edit.text);
+                CompositionCursor = CharIndex(composing, e.edit.start);
+                if (composing != Composition) _input.Composition(composing);
+                Composition = composing;
                 return true;
             default:
                 return false;
@@ -79,8 +80,11 @@ public sealed unsafe class SdlInputTranslator
     }
 
     /// <summary>Forgets the composition, as when the field loses focus.</summary>
-    public void CancelComposition()
+    public void CancelComposition() => EndComposition();
+
+    private void EndComposition()
     {
+        if (Composition.Length > 0) _input.Composition("");
         Composition = "";
         CompositionCursor = 0;
     }

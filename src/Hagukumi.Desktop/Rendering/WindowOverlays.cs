@@ -25,6 +25,9 @@ public sealed class WindowOverlays : IDisposable
     private const float NoticeMargin = 12f;
     private const float UnderlineThickness = 1.5f;
 
+    /// <summary>How far into the field its background is read: less than any field's text inset.</summary>
+    private const float SampleInset = 4f;
+
     private static readonly SKColor NoticeBackground = new(60, 52, 56, 235);
     private static readonly SKColor NoticeText = new(255, 250, 246);
 
@@ -36,7 +39,8 @@ public sealed class WindowOverlays : IDisposable
     /// <summary>
     /// Draws <paramref name="composition"/> from the caret on, underlined, with the input method's
     /// cursor in it, over the field's own background colour (read from the frame below) so it
-    /// hides the text after the caret as the committed text will push it aside.
+    /// hides the text after the caret as the committed text will push it aside. The text keeps
+    /// the field's colour where that reads at 4.5:1 on the background, else black or white.
     /// </summary>
     public void DrawComposition(SKCanvas canvas, SKPixmap frame, VirtualScreen screen, FocusedCaret at, string composition, int cursor)
     {
@@ -45,11 +49,13 @@ public sealed class WindowOverlays : IDisposable
         var x = at.Caret.X;
         var top = at.Caret.Y;
         var height = at.Caret.Height;
-        var sample = screen.ToPixels(new System.Numerics.Vector2(at.Field.X + 1, at.Field.Y + 1));
-        _paint.Color = frame.GetPixelColor((int)Math.Clamp(sample.X, 0, frame.Width - 1), (int)Math.Clamp(sample.Y, 0, frame.Height - 1));
+        // Inside the field's inset, level with the caret: clear of its rounded corners and its text.
+        var sample = screen.ToPixels(new System.Numerics.Vector2(at.Field.X + SampleInset, top + height / 2));
+        var ground = frame.GetPixelColor((int)Math.Clamp(sample.X, 0, frame.Width - 1), (int)Math.Clamp(sample.Y, 0, frame.Height - 1));
+        _paint.Color = ground;
         canvas.DrawRect(x, top, width + 2, height, _paint);
 
-        var text = RendererColor(at.TextColor);
+        var text = RendererColor(at.TextColor.ReadableOn(new Hagukumi.Platform.Ui.Color(ground.Red, ground.Green, ground.Blue)));
         _paint.Color = text;
         _text.Draw(canvas, composition, x, top + (height - _text.LineHeight(size)) / 2, size, _paint, false);
         canvas.DrawRect(x, top + height - UnderlineThickness * 2, width, UnderlineThickness, _paint);

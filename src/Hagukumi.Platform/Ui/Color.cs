@@ -15,6 +15,31 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
         return this with { A = (byte)MathF.Round(A * factor) };
     }
 
+    /// <summary>The contrast of two opaque colours as WCAG measures it, from 1 (the same) to 21 (black on white).</summary>
+    public static double ContrastRatio(Color a, Color b)
+    {
+        double la = a.RelativeLuminance, lb = b.RelativeLuminance;
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    /// <summary>
+    /// This colour where it reads at <paramref name="minimum"/>:1 or better on <paramref name="ground"/>,
+    /// else black or white, whichever reads better there.
+    /// </summary>
+    public Color ReadableOn(Color ground, double minimum = 4.5)
+    {
+        if (ContrastRatio(this, ground) >= minimum) return this;
+        return ContrastRatio(Black, ground) >= ContrastRatio(White, ground) ? Black : White;
+    }
+
+    private double RelativeLuminance => 0.2126 * Linear(R) + 0.7152 * Linear(G) + 0.0722 * Linear(B);
+
+    private static double Linear(byte channel)
+    {
+        double v = channel / 255.0;
+        return v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+    }
+
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color FromHex(string hex)
     {

@@ -54,6 +54,7 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
     private string _text = "";
     [NotCloned] private int _caret;
     [NotCloned] private bool _focused;
+    [NotCloned] private bool _composing;
     [NotCloned] private double _caretShownAt;
 
     /// <summary>
@@ -124,6 +125,14 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
         Insert(text);
     }
 
+    void ITextInputHandler.OnComposition(string text)
+    {
+        bool composing = _focused && text.Length > 0;
+        if (composing == _composing) return;
+        _composing = composing;
+        ShowText();
+    }
+
     bool ITextInputHandler.OnKey(Key key)
     {
         // A focused field keeps every key it could mean, even while it ignores input, so that a
@@ -169,6 +178,7 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
     {
         if (!_focused) return;
         _focused = false;
+        _composing = false;
         if (ReferenceEquals(Scene.Focus, this)) Scene.Focus = null;
         ShowText();
         EndEdit.Invoke(_text);
@@ -252,7 +262,8 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
             TextLabel.CaretIndex = _focused ? _caret : -1;
         }
         if (Placeholder is not null && Placeholder.Object != Object)
-            Placeholder.Object.SetActive(_text.Length == 0);
+            // The hint gives way to what the input method composes, drawn where it stood.
+            Placeholder.Object.SetActive(_text.Length == 0 && !_composing);
     }
 
     private void RestartBlink() => _caretShownAt = Scene.Time;

@@ -89,6 +89,14 @@ public sealed class UiDriver
         _step(1);
     }
 
+    /// <summary>Composes <paramref name="text"/> into the focused field as an input method does, committing nothing; "" ends it.</summary>
+    public void Compose(string text)
+    {
+        if (_scene.Focus is null) throw new UiDriverException($"cannot compose '{text}': no input field has focus.");
+        _scene.Input.Composition(text);
+        _step(1);
+    }
+
     public void Key(Key key)
     {
         _scene.Input.KeyDown(key);

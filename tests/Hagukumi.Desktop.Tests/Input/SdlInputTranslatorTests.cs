@@ -20,6 +20,7 @@ public sealed unsafe class SdlInputTranslatorTests
         public void TextInput(string text) => Events.Add($"text {text}");
         public void KeyDown(Key key, bool repeat) => Events.Add(repeat ? $"held {key}" : $"key {key}");
         public void PointerLeave() => Events.Add("leave");
+        public void Composition(string text) => Events.Add(text.Length > 0 ? $"compose {text}" : "composed");
     }
 
     // A window twice the phone's size with 100-pixel bars at the sides.
@@ -46,7 +47,9 @@ public sealed unsafe class SdlInputTranslatorTests
     [InlineData("motion 300 400; leave; motion 300 400", "move 100 200; leave; move 100 200")]
     [InlineData("text あい; text 😀", "text あい; text 😀")]
     // Composition is not the field's until committed, and editing keys belong to the input method meanwhile.
-    [InlineData("edit か 1; key BACKSPACE; edit かな 2; key RETURN; text 仮名; key RETURN", "text 仮名; key Enter")]
+    // The field hears that a composition runs (its hint gives way to it) and when it ends.
+    [InlineData("edit か 1; key BACKSPACE; edit かな 2; key RETURN; text 仮名; key RETURN", "compose か; compose かな; composed; text 仮名; key Enter")]
+    [InlineData("edit か 1; edit か 0; edit  0; text あ", "compose か; composed; text あ")]
     public void Window_events_become_scene_events_one_for_one_in_order(string events, string expected)
     {
         var recorder = new Recorder();

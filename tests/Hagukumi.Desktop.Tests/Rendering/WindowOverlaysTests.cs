@@ -68,6 +68,34 @@ public sealed class WindowOverlaysTests : IDisposable
     }
 
     [Fact]
+    public void The_composition_reads_at_least_four_and_a_half_to_one_on_a_dark_rounded_field()
+    {
+        if (!_faces.HasJapaneseFace) return;
+        // A night field, rounded, on a night screen, and a text colour that reads on neither.
+        var night = new Color(40, 36, 38);
+        var nightField = new Color(58, 52, 55);
+        var field = new Rect(20, 100, 410, 44);
+        var caret = new FocusedCaret(new Rect(34, 110, 2, 25), field, 20, new Color(70, 66, 68));
+        _renderer.BeginFrame(_surface.Canvas, Screen, night);
+        _renderer.FillRoundedRectangle(field, 16, nightField);
+        using (var frame = _surface.PeekPixels())
+            _overlays.DrawComposition(_renderer.Canvas, frame, Screen, caret, "にほんご", 2);
+        _renderer.EndFrame();
+
+        var width = _text.MeasureWidth("にほんご", 20, false);
+        var inkiest = 1.0;
+        for (var x = 34; x < 34 + width; x++)
+            for (var y = 110; y < 135; y++)
+            {
+                var p = Pixel(x, y);
+                inkiest = Math.Max(inkiest, Color.ContrastRatio(new Color(p.Red, p.Green, p.Blue), nightField));
+            }
+        Assert.True(inkiest >= 4.5, $"the composition's ink reads at {inkiest:F2}:1");
+        // Under the composition the field's own fill, not the screen behind its corners.
+        Assert.Equal(new SKColor(nightField.R, nightField.G, nightField.B), Pixel(34 + width - 1, 111));
+    }
+
+    [Fact]
     public void The_no_font_notice_stands_at_the_top_of_the_screen()
     {
         _renderer.BeginFrame(_surface.Canvas, Screen, new Color(Paper.Red, Paper.Green, Paper.Blue));

@@ -49,6 +49,32 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void The_placeholder_gives_way_to_a_composition_and_comes_back_when_it_is_cancelled()
+    {
+        var f = new Fixture();
+        bool Hint() => f.Host.Root.Require("memo/Placeholder").ActiveSelf;
+        f.Host.Click("memo");
+
+        f.Host.Driver.Compose("よく");
+        Assert.False(Hint());
+        Assert.Equal("", f.Field.Text);
+        f.Host.Driver.Compose("");
+        Assert.True(Hint());
+
+        f.Host.Driver.Compose("のんだ");
+        f.Host.Type("飲んだ");
+        f.Host.Driver.Compose("");
+        Assert.False(Hint());
+        Assert.Equal(["changed:飲んだ"], f.Events);
+
+        // A composition left open when the edit ends is the input method's to drop.
+        f.Field.Text = "";
+        f.Host.Driver.Compose("ねた");
+        f.Host.Click("elsewhere");
+        Assert.True(Hint());
+    }
+
+    [Fact]
     public void Click_focuses_typing_edits_and_a_click_elsewhere_ends_the_edit()
     {
         var f = new Fixture();

@@ -5,6 +5,9 @@ public interface ITextInputHandler
 {
     void OnTextInput(string text);
 
+    /// <summary>What the input method composes now, not yet committed; empty when it has ended.</summary>
+    void OnComposition(string text) { }
+
     /// <summary>Handles a key; false for a key the editor has no use for, which then goes to the scene's shortcuts.</summary>
     bool OnKey(Key key);
 

@@ -26,6 +26,12 @@ public interface IUiInput
     void TextInput(string text);
 
     /// <summary>
+    /// What the input method composes now for the focused field, not yet committed (the window
+    /// shows it at the caret); empty once it is committed or cancelled.
+    /// </summary>
+    void Composition(string text) { }
+
+    /// <summary>
     /// A key went down; <paramref name="repeat"/> when it is held and the system repeats it.
     /// Repeats edit a focused field and turn a selected control, but never fire a shortcut twice:
     /// a parent holding Space must not pause and resume the feed over and over.

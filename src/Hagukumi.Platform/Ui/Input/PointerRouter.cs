@@ -33,7 +33,7 @@ public sealed class PointerRouter : IUiInput
 
     internal PointerRouter(UiScene scene) => _scene = scene;
 
-    private enum Kind { Down, Move, Up, Leave, Wheel, Text, Key }
+    private enum Kind { Down, Move, Up, Leave, Wheel, Text, Compose, Key }
 
     /// <summary>True while input waits for the next frame.</summary>
     public bool HasPending => _queue.Count > 0;
@@ -59,6 +59,8 @@ public sealed class PointerRouter : IUiInput
         if (!string.IsNullOrEmpty(text)) _queue.Enqueue((Kind.Text, default, 0, text, default, false));
     }
 
+    public void Composition(string text) => _queue.Enqueue((Kind.Compose, default, 0, text ?? "", default, false));
+
     public void KeyDown(Key key, bool repeat = false) => _queue.Enqueue((Kind.Key, default, 0, null, key, repeat));
 
     internal void Process()
@@ -73,6 +75,7 @@ public sealed class PointerRouter : IUiInput
                 case Kind.Leave: _pointerInside = false; break;
                 case Kind.Wheel: OnWheel(e.Amount); break;
                 case Kind.Text: if (Live(_scene.Focus)) _scene.Focus!.OnTextInput(e.Text!); break;
+                case Kind.Compose: if (Live(_scene.Focus)) _scene.Focus!.OnComposition(e.Text!); break;
                 case Kind.Key: OnKey(e.Key, e.Repeat); break;
             }
         }
