@@ -76,7 +76,7 @@ public sealed class DataFilesWindowTests : IDisposable
         var backups = Directory.GetFiles(Path.Combine(DataDir, "backups")).Select(f => Path.GetFileName(f)).Order().ToArray();
         Assert.Equal(2, backups.Length);
         Assert.Equal("userdata-20240601-080000.json", backups[0]);
-        Assert.Matches(@"^userdata-20240605-0930\d\d\.json$", backups[1]);
+        Assert.Matches(@"^userdata-20240605-0930\d\d-before-restore\.json$", backups[1]);
         Assert.Contains("かわいい子", File.ReadAllText(Path.Combine(DataDir, "backups", backups[1])));
 
         var export = Assert.Single(Directory.GetFiles(Path.Combine(DataDir, "exports")));

@@ -22,14 +22,20 @@ public sealed class Backups(SaveData store, IFileFolder folder, IClock clock)
         Folder.Names().Select(BackupFile.Parse).OfType<BackupFile>()
             .OrderByDescending(b => b.Taken).ThenByDescending(b => b.Number).ToList();
 
-    /// <summary>Keeps the records as they are now; returns the backup's file name.</summary>
+    /// <summary>
+    /// Keeps the records as they are now, marked in the name when a restore is about to replace
+    /// them; returns the backup's file name.
+    /// </summary>
     /// <exception cref="StoreWriteException">The backup could not be written.</exception>
-    public string Keep()
+    public string Keep(bool beforeRestore = false)
     {
         DateTime now = clock.Now;
         var existing = Folder.Names().ToHashSet(StringComparer.Ordinal);
-        string name = BackupFile.NameFor(now);
-        for (int n = 2; existing.Contains(name); n++) name = BackupFile.NameFor(now, n);
+        // Numbered across both kinds, so two backups of one second never share a number.
+        bool Taken(int n) => existing.Contains(BackupFile.NameFor(now, n)) || existing.Contains(BackupFile.NameFor(now, n, beforeRestore: true));
+        int number = 1;
+        while (Taken(number)) number++;
+        string name = BackupFile.NameFor(now, number, beforeRestore);
         Folder.Write(name, store.WrittenDocument());
         return name;
     }
@@ -61,7 +67,7 @@ public sealed class Backups(SaveData store, IFileFolder folder, IClock clock)
         }
         if (SaveData.ReadDocument(bytes) is not { } children) return new RestoreOutcome(RestoreOutcome.Kind.Unreadable, null);
         int leftOut = LeftOutValues.Count(bytes, children);
-        string kept = Keep();
+        string kept = Keep(beforeRestore: true);
         store.RestoreChildren(children);
         return leftOut == 0
             ? new RestoreOutcome(RestoreOutcome.Kind.Restored, kept)

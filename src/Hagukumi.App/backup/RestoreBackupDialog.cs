@@ -22,7 +22,7 @@ public sealed class RestoreBackupDialog : PanelFade
 
     public Backups backups = null!;
 
-    /// <summary>The row every backup's row is cloned from, with its "caption" label; set by the layout.</summary>
+    /// <summary>The row every backup's row is cloned from, with its "caption" (the moment) and "kind" labels; set by the layout.</summary>
     public UiObject template = null!;
 
     /// <summary>Shown instead of the list when there is no backup yet.</summary>
@@ -50,6 +50,7 @@ public sealed class RestoreBackupDialog : PanelFade
         TemplateList.Rebuild(_rows, template, RowPrefix, Listed, (row, backup, _) =>
         {
             TemplateList.SetText(row, "caption", backup.Caption);
+            TemplateList.SetText(row, "kind", backup.KindCaption);
             row.GetBehaviour<Button>()!.Clicked.AddListener(() => choose(backup));
         });
         emptyNotice.SetActive(Listed.Count == 0);

@@ -10,6 +10,8 @@ public static class RestoreTexts
     public const string Question = "このバックアップに戻しますか？";
     public const string Cancel = "やめる";
     public const string Restore = "戻す";
+    public const string KeptByParent = "保存したバックアップ";
+    public const string KeptBeforeRestore = "戻す前の記録";
 
     public static string ConfirmNote(string caption) =>
         $"{caption} の記録に戻します。今の記録もバックアップとして残します。";

@@ -23,6 +23,10 @@ public static class RestoreBackupLayout
     private const float ListTop = Metrics.Margin + TitleHeight + Metrics.Gap + NoteHeight + Metrics.Gap;
     private const float ListBottom = Metrics.Margin + Metrics.ButtonHeight + Metrics.Gap;
 
+    // A backup's row: the moment, and under it in small type which kind of backup it is.
+    private const float BackupRowHeight = Metrics.RowHeight + Metrics.CaptionSize;
+    private const float KindLineHeight = Metrics.CaptionSize + Metrics.Gap;
+
     private const float QuestionCardWidth = 360f;
     private const float QuestionNoteHeight = 48f;
     private const float QuestionCardHeight = Metrics.Margin + TitleHeight + Metrics.Gap + QuestionNoteHeight
@@ -39,8 +43,11 @@ public static class RestoreBackupLayout
 
         var area = Fill(card, "backups", Metrics.Margin, ListTop, Metrics.Margin, ListBottom);
         var list = ScrollingList.Build(area, "list");
-        var template = Row(list.Content, "template", Metrics.RowHeight);
+        var template = Row(list.Content, "template", BackupRowHeight);
         CaptionButton(template, "", Palette.Background, Palette.Text, Metrics.BodySize, Metrics.CardRadius);
+        template.Require("caption").Stretch(0, KindLineHeight, 0, Metrics.Gap / 2);
+        TextChild(template, "kind", "", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center,
+            0, BackupRowHeight - KindLineHeight - Metrics.Gap / 2, 0, Metrics.Gap / 2);
         var empty = TextChild(area, "empty", RestoreTexts.NoBackups, Metrics.BodySize, Palette.MutedText, TextAlignment.Center);
 
         var dialog = modal.Panel.AddBehaviour<RestoreBackupDialog>();

@@ -36,7 +36,7 @@ public sealed class BackupsTests
 
         var outcome = backups.Restore(first);
 
-        Assert.Equal(new RestoreOutcome(RestoreOutcome.Kind.Restored, "userdata-20240605-102000.json"), outcome);
+        Assert.Equal(new RestoreOutcome(RestoreOutcome.Kind.Restored, "userdata-20240605-102000-before-restore.json"), outcome);
         Assert.Equal(Document, _fixture.Document);
         Assert.Equal(changed, Folder.Read(outcome.KeptAs!));
         Assert.Equal(["たろう", "はな"], store.children.Select(c => c.name));
@@ -63,6 +63,26 @@ public sealed class BackupsTests
         Assert.Equal(["userdata-20240606-101500.json", "userdata-20240605-101500-2.json", "userdata-20240605-101500.json"],
             backups.List().Select(b => b.Name));
         Assert.Equal("2024年6月6日 10:15:00", backups.List()[0].Caption);
+    }
+
+    [Fact]
+    public void The_backup_a_restore_keeps_is_named_and_listed_as_such_and_a_hand_copied_one_as_the_parents()
+    {
+        var (_, backups) = Start();
+        string made = backups.Keep();
+        var outcome = backups.Restore(made);
+        // Copied in by hand under a plain name, as the README tells.
+        Folder.Write("userdata-20240101-080000.json", Folder.Read(made)!);
+
+        Assert.Equal("userdata-20240605-101500-2-before-restore.json", outcome.KeptAs);
+        Assert.Equal(
+            [("userdata-20240605-101500-2-before-restore.json", RestoreTexts.KeptBeforeRestore),
+             ("userdata-20240605-101500.json", RestoreTexts.KeptByParent),
+             ("userdata-20240101-080000.json", RestoreTexts.KeptByParent)],
+            backups.List().Select(b => (b.Name, b.KindCaption)));
+        // The next of the same second takes the next number, whatever the kind before it.
+        Assert.Equal("userdata-20240605-101500-3.json", backups.Keep());
+        Assert.Equal("userdata-20240605-101500-4-before-restore.json", backups.Restore(made).KeptAs);
     }
 
     [Theory]

@@ -144,6 +144,12 @@ public sealed class SettingsDataRowsTests
         Assert.Equal(changed, StoredText.Decode(_saves.FolderOf(Backups.FolderName).Read(backups[0].Name)!));
         // The child editor holds the restored child's texts, never the one replaced.
         Assert.Equal("はな", BabyInfoEditor.instance.nameField);
+
+        // The list tells the records kept by the restore from the backup the parent made.
+        Press("restoreBackup");
+        const string Rows = "RestoreBackup/card/backups/list/Viewport/Content/";
+        Assert.Equal((RestoreTexts.KeptBeforeRestore, RestoreTexts.KeptByParent),
+            (_host.TextOf(Rows + "backup 1/kind"), _host.TextOf(Rows + "backup 2/kind")));
     }
 
     [Theory]
