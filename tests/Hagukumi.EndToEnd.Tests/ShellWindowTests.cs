@@ -56,6 +56,8 @@ public sealed class ShellWindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(DataDir, "preferences.json")), "preferences.json was not written");
         Assert.True(File.Exists(Path.Combine(DataDir, "userdata.json")), "userdata.json was not written");
         Assert.DoesNotContain("no Japanese font", run.StdErr);
+        // Standard output is for what a command is asked for (--help); a start prints nothing there.
+        Assert.Equal("", run.StdOut);
         // Each screen the bar opened is a usage event, after the start's own, at the moment of the fake clock.
         var events = File.ReadAllLines(Path.Combine(DataDir, "events.log"));
         Assert.StartsWith("2024-06-05 09:30:00 ", events[0]);
