@@ -45,7 +45,7 @@ public sealed class ChildFeeds : Behaviour
 
     [NotCloned] private bool _loaded;
     [NotCloned] private bool _restingChanged;
-    [NotCloned] private FeedState? _written;
+    [NotCloned] private FeedState _written;
     [NotCloned] private TimeSpan _writtenAt;
 
     protected override void Awake() => SingleInstances.Set(this);
@@ -120,6 +120,12 @@ public sealed class ChildFeeds : Behaviour
         _written = settled;
         _writtenAt = clock;
         _restingChanged = false;
+        write(live);
+    }
+
+    // Apart from keep, whose every frame would otherwise allocate this method's closure.
+    private void write(FeedState live)
+    {
         var store = SaveData.instance;
         var entries = _resting.Values.Where(e => e.Child < store.children.Count).ToList();
         if ((uint)_liveChild < (uint)store.children.Count) entries.Add(new SavedFeeds.Entry(_liveChild, live, WallNow()));
