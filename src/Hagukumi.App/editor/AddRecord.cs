@@ -99,14 +99,11 @@ public sealed class AddRecord : Behaviour
     /// </summary>
     public static DateTime FreeMoment(SaveData store, DateTime minute)
     {
-        var taken = store.findDataByDate(minute.ToString("yyyy-MM-dd HH:mm:", CultureInfo.InvariantCulture));
+        var log = store.SelectedLog;
         for (int second = 0; second < 60; second++)
         {
             var moment = minute.AddSeconds(second);
-            string text = moment.ToString(TimeUtil.TimeSystem.MomentFormat, CultureInfo.InvariantCulture);
-            bool free = true;
-            for (int i = 0; i < taken.Count && free; i++) free = taken[i]["date"].Text != text;
-            if (free) return moment;
+            if (log is null || !log.Holds(moment)) return moment;
         }
         return minute;
     }

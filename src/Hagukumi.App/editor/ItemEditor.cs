@@ -67,15 +67,15 @@ public sealed class ItemEditor : Behaviour
     [NotCloned] private readonly JsonWriter _writer = new();
 
     // The moment of the stored record the editor shows: what finds it to replace or delete it,
-    // even after the moment on screen was changed. Empty for a record not stored yet.
-    private string _storedMoment = "";
+    // even after the moment on screen was changed. None for a record not stored yet.
+    private DateTime? _storedMoment;
 
-    // The record text as the editor first showed it, to tell whether anything was changed.
-    private string _shownAs = "";
+    // The record as the editor first showed it, to tell whether anything was changed.
+    private FeedRecord _shown;
 
     // Which time cells showed NoTime only because the record had no time there: saved unchanged,
     // they stay empty in the record, as they were.
-    private bool _leftWasEmpty, _rightWasEmpty, _totalWasEmpty;
+    private bool _leftWasEmpty, _rightWasEmpty;
 
     private bool _isNew;
 
@@ -137,29 +137,48 @@ public sealed class ItemEditor : Behaviour
     /// <summary>Shows the record of a history row.</summary>
     public void update(CalendarListItemAbstract c)
     {
-        IsNew = false;
-        dateTime = c.dateTime;
-        _storedMoment = dateTimeString;
-        _leftWasEmpty = c.L.Length == 0;
-        _rightWasEmpty = c.R.Length == 0;
-        _totalWasEmpty = false;
-        SetText(leftTimeInput, _leftWasEmpty ? NoTime : c.L);
-        SetText(rightTimeInput, _rightWasEmpty ? NoTime : c.R);
-        SetText(bottleInput, c.bottled);
-        SetText(extractorInput, c.extracted);
-        SetText(memo, c.memo);
-        showUnits();
-        toiAToggle?.setExplicitly(c.toiA);
-        toiBToggle?.setExplicitly(c.toiB);
-        updateTotalLabel();
         // The row does not carry the first side; keep the record's own, or saving the change
         // would write the first side of the last timed feed over it.
-        leftFirst = SaveData.instance.findSingleDataByDate(dateTimeString)["leftFirst"].Text;
-        _shownAs = buildJson();
+        var texts = new FeedData
+        {
+            date = MomentText.Format(c.dateTime), left = c.L, right = c.R, bottle = c.bottled, extractor = c.extracted,
+            memo = c.memo, leftFirst = SaveData.instance.findSingleDataByDate(MomentText.Format(c.dateTime))["leftFirst"].Text,
+        };
+        FeedRecordCodec.TryDecode(texts, out var record);
+        var marksBefore = (toiAToggle?.type, toiBToggle?.type);
+        show(record with { Moment = c.dateTime });
+        // A mark the row does not give as yes or no leaves its toggle as it stood.
+        SetMark(toiAToggle, c.toiA, marksBefore.Item1);
+        SetMark(toiBToggle, c.toiB, marksBefore.Item2);
+        _shown = ToRecord();
+    }
+
+    /// <summary>
+    /// Shows a stored record: a side the record gives no time reads 00:00 and, left so, stays
+    /// without a time when the record is saved again.
+    /// </summary>
+    public void show(FeedRecord record)
+    {
+        IsNew = false;
+        dateTime = record.Moment;
+        _storedMoment = record.Moment;
+        _leftWasEmpty = record.Left is null;
+        _rightWasEmpty = record.Right is null;
+        SetText(leftTimeInput, record.Left is { } left ? DurationText.Format(left) : NoTime);
+        SetText(rightTimeInput, record.Right is { } right ? DurationText.Format(right) : NoTime);
+        SetText(bottleInput, record.Bottle.Text);
+        SetText(extractorInput, record.Extractor.Text);
+        SetText(memo, record.Memo);
+        showUnits();
+        if (toiAToggle != null) toiAToggle.setExplicitly(FeedRecordCodec.Mark(record.ToiA));
+        if (toiBToggle != null) toiBToggle.setExplicitly(FeedRecordCodec.Mark(record.ToiB));
+        updateTotalLabel();
+        leftFirst = FirstSideText(record.FirstSide);
+        _shown = ToRecord();
     }
 
     /// <summary>Whether anything the editor shows differs from the record as it was opened.</summary>
-    public bool HasChanges => buildJson() != _shownAs;
+    public bool HasChanges => ToRecord() != _shown;
 
     /// <summary>Replaces the stored record of the editor's moment with what the editor shows.</summary>
     public void update() => SaveData.instance.update(buildJson());
@@ -167,7 +186,7 @@ public sealed class ItemEditor : Behaviour
     /// <summary>Appends what the editor shows as a new record of the selected child; from then on it is a stored one.</summary>
     public void save()
     {
-        SaveData.instance.save(buildJson());
+        SaveData.instance.SelectedLog?.Add(ToRecord());
         IsNew = false;
     }
 
@@ -177,11 +196,11 @@ public sealed class ItemEditor : Behaviour
     /// </summary>
     public void saveAndBack()
     {
+        var record = ToRecord();
         if (IsNew) save();
-        else if (dateTimeString != _storedMoment) SaveData.instance.replace(_storedMoment, buildJson());
-        else update();
-        _storedMoment = dateTimeString;
-        _shownAs = buildJson();
+        else if (_storedMoment is { } stored) SaveData.instance.SelectedLog?.Replace(stored, record);
+        _storedMoment = record.Moment;
+        _shown = record;
         var calendar = PanelManager.instance.calendarList?.calendar;
         if (calendar != null && (calendar.year, calendar.month, calendar.day) != (dateTime.Year, dateTime.Month, dateTime.Day))
             calendar.setSpecificDay(dateTime.Year, dateTime.Month, dateTime.Day);
@@ -218,7 +237,7 @@ public sealed class ItemEditor : Behaviour
     {
         // A new record is not stored yet; another one may well hold its moment. A stored one is
         // found by the moment it was stored at, whatever the moment on screen now reads.
-        if (!IsNew) SaveData.instance.delete(_storedMoment);
+        if (!IsNew && _storedMoment is { } stored) SaveData.instance.delete(MomentText.Format(stored));
         PanelManager.instance.showCalendarList();
     }
 
@@ -232,10 +251,10 @@ public sealed class ItemEditor : Behaviour
         dateTime = moment;
         leftFirst = "";
         IsNew = true;
-        _storedMoment = "";
-        _leftWasEmpty = _rightWasEmpty = _totalWasEmpty = true;
+        _storedMoment = null;
+        _leftWasEmpty = _rightWasEmpty = true;
         setTimes(NoTime, NoTime, NoTime);
-        _shownAs = buildJson();
+        _shown = ToRecord();
     }
 
     /// <summary>The delete button: asks first; the answer comes to one of the two handlers below.</summary>
@@ -268,7 +287,7 @@ public sealed class ItemEditor : Behaviour
         toiAToggle?.setExplicitly("no");
         toiBToggle?.setExplicitly("no");
         // What the timer hands over next is written as it is given.
-        _leftWasEmpty = _rightWasEmpty = _totalWasEmpty = false;
+        _leftWasEmpty = _rightWasEmpty = false;
     }
 
     /// <summary>Shows each amount's unit after a plain number or an empty field, and hides it after a text that carries its own.</summary>
@@ -299,18 +318,16 @@ public sealed class ItemEditor : Behaviour
     {
         selectedTextObject = textObject;
         _textBeforePicker = textObject.Text;
-        var pieces = textObject.Text.Split(':');
-        if (pieces.Length < 2)
-        {
-            Scene.Services.Log.Log("set special");
-            timePicker?.setIndex(0, 0);
-        }
-        else if (pieces[0].Length > 0 && pieces[1].Length > 0)
+        if (DurationText.Read(textObject.Text) is { } time)
         {
             // A side longer than the wheel shows opens at the wheel's end; the label keeps its
             // own time until the parent picks.
-            timePicker?.setIndex(Math.Clamp(WholeNumber(pieces[0]), 0, PickerMinutes - 1),
-                Math.Clamp(WholeNumber(pieces[1]), 0, PickerSeconds - 1));
+            timePicker?.setIndex((int)Math.Min(time.Ticks / TimeSpan.TicksPerMinute, PickerMinutes - 1), time.Seconds);
+        }
+        else
+        {
+            Scene.Services.Log.Log("set special");
+            timePicker?.setIndex(0, 0);
         }
         timePicker?.open();
     }
@@ -338,28 +355,45 @@ public sealed class ItemEditor : Behaviour
     }
 
     /// <summary>A duration text read as minutes and seconds; anything else is no time at all.</summary>
-    public TimeSpan checkHasInput(string input)
-    {
-        if (input.Length == 0) return TimeSpan.Zero;
-        var pieces = input.Split(':');
-        if (pieces.Length < 2 || pieces[0].Length == 0 || pieces[1].Length == 0) return TimeSpan.Zero;
-        return new TimeSpan(0, WholeNumber(pieces[0]), WholeNumber(pieces[1]));
-    }
+    public TimeSpan checkHasInput(string input) => DurationText.Read(input) ?? TimeSpan.Zero;
 
-    /// <summary>The record text of what the editor shows: one JSON object of strings, without blanks.</summary>
+    /// <summary>
+    /// The record the editor shows. A side whose cell still shows 00:00 only because the record
+    /// had no time there stays without one.
+    /// </summary>
+    public FeedRecord ToRecord() => new()
+    {
+        Moment = dateTime,
+        Left = SideTime(leftTimeInput, _leftWasEmpty),
+        Right = SideTime(rightTimeInput, _rightWasEmpty),
+        FirstSide = leftFirst switch
+        {
+            FeedRecordCodec.Yes => Side.Left,
+            FeedRecordCodec.No => Side.Right,
+            _ => null,
+        },
+        Bottle = new Amount(bottleInput?.Text ?? ""),
+        Extractor = new Amount(extractorInput?.Text ?? ""),
+        ToiA = toiAToggle?.isOn ?? false,
+        ToiB = toiBToggle?.isOn ?? false,
+        Memo = memo?.Text ?? "",
+    };
+
+    /// <summary>The record text of what the editor shows: one JSON object of strings, every member written.</summary>
     public string buildJson()
     {
+        FeedData r = FeedRecordCodec.Encode(ToRecord());
         var text = new StringBuilder("{");
-        Member(text, "date", MomentOf(dateTime));
-        Member(text, "total", StoredTime(totalTimeInput, _totalWasEmpty));
-        Member(text, "left", StoredTime(leftTimeInput, _leftWasEmpty));
-        Member(text, "right", StoredTime(rightTimeInput, _rightWasEmpty));
-        Member(text, "bottle", bottleInput?.Text ?? "");
-        Member(text, "extractor", extractorInput?.Text ?? "");
-        Member(text, "toiA", toiAToggle?.type == YesNoToggle.Type.Yes ? "yes" : "no");
-        Member(text, "toiB", toiBToggle?.type == YesNoToggle.Type.Yes ? "yes" : "no");
-        Member(text, "memo", memo?.Text ?? "");
-        Member(text, "leftFirst", leftFirst);
+        Member(text, "date", r.date);
+        Member(text, "total", r.total);
+        Member(text, "left", r.left);
+        Member(text, "right", r.right);
+        Member(text, "bottle", r.bottle);
+        Member(text, "extractor", r.extractor);
+        Member(text, "toiA", r.toiA);
+        Member(text, "toiB", r.toiB);
+        Member(text, "memo", r.memo);
+        Member(text, "leftFirst", r.leftFirst);
         return text.Append('}').ToString();
     }
 
@@ -372,12 +406,27 @@ public sealed class ItemEditor : Behaviour
         text.Append('"').Append(key).Append("\":").Append(_writer.Written);
     }
 
-    // A cell still showing no time where the record had none stays empty in the record.
-    private static string StoredTime(Label? cell, bool wasEmpty)
+    // A cell still showing no time where the record had none stays without one.
+    private static TimeSpan? SideTime(Label? cell, bool wasEmpty)
     {
         string text = cell?.Text ?? "";
-        return wasEmpty && text == NoTime ? "" : text;
+        return wasEmpty && text == NoTime ? null : DurationText.Read(text);
     }
+
+    private static void SetMark(YesNoToggle? toggle, string text, YesNoToggle.Type? before)
+    {
+        if (toggle is null) return;
+        if (before is { } state) toggle.type = state;
+        toggle.setExplicitly(text);
+        toggle.updateColour();
+    }
+
+    private static string FirstSideText(Side? side) => side switch
+    {
+        Side.Left => FeedRecordCodec.Yes,
+        Side.Right => FeedRecordCodec.No,
+        _ => "",
+    };
 
     private void Unsubscribe()
     {
@@ -398,10 +447,6 @@ public sealed class ItemEditor : Behaviour
     }
 
     private static string MomentOf(DateTime moment) => moment.ToString(TimeSystem.MomentFormat, CultureInfo.InvariantCulture);
-
-    // Never written by the app itself: a time piece that is not a whole number counts as zero.
-    private static int WholeNumber(string piece) =>
-        int.TryParse(piece, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
     private static string TwoDigits(long n) => n.ToString("00", CultureInfo.InvariantCulture);
 }

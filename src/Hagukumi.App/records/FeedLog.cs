@@ -95,19 +95,22 @@ public sealed class FeedLog
         Saved();
     }
 
-    /// <summary>Replaces, in place, every record at <paramref name="moment"/> by <paramref name="record"/>, and saves; false when none stands there.</summary>
+    /// <summary>
+    /// Replaces, in place, the record at <paramref name="moment"/> by <paramref name="record"/>,
+    /// which may stand at another moment: a record moved keeps its place in the stored list.
+    /// Saves; false when no record stands there.
+    /// </summary>
     public bool Replace(DateTime moment, FeedRecord record)
     {
         List<FeedData> records = _child.feedData;
-        bool found = false;
         for (int i = 0; i < records.Count; i++)
         {
             if (!FeedRecordCodec.TryDecode(records[i], out var old) || old.Moment != moment) continue;
             records[i] = FeedRecordCodec.Encode(record);
-            found = true;
+            Saved();
+            return true;
         }
-        if (found) Saved();
-        return found;
+        return false;
     }
 
     /// <summary>Removes every record at <paramref name="moment"/>, and saves; false when none stands there.</summary>

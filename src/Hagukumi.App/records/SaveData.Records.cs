@@ -47,26 +47,6 @@ public sealed partial class SaveData
         SelectedLog?.NoteChanged();
     }
 
-    /// <summary>
-    /// Replaces, in place, the first record of the selected child whose date equals
-    /// <paramref name="date"/> by the record of the text, which may hold another moment: a record
-    /// moved to another time keeps its place in the stored list. Adds nothing when none matches.
-    /// Saves either way.
-    /// </summary>
-    /// <exception cref="JsonParseException">The record text is not JSON.</exception>
-    public void replace(string date, string jsonString)
-    {
-        JsonNode node = JsonReader.Parse(jsonString);
-        if (Selected is { } child)
-        {
-            List<FeedData> records = child.feedData;
-            int i = records.FindIndex(r => string.Equals(r.date, date, StringComparison.Ordinal));
-            if (i >= 0) records[i] = createFeedDataFromJson(node);
-        }
-        saveData();
-        SelectedLog?.NoteChanged();
-    }
-
     /// <summary>Removes every record of the selected child with exactly this date, and saves.</summary>
     public void delete(string date)
     {
