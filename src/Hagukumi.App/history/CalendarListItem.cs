@@ -1,3 +1,5 @@
+using System.Globalization;
+using Hagukumi.App.Records;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
 
@@ -104,10 +106,15 @@ public sealed class CalendarListItem : CalendarListItemAbstract
         memoObject?.SetActive(!memoObject.ActiveSelf);
     }
 
-    /// <summary>The text before the first ":" (the minutes of "05:30"), or the whole text when it has none.</summary>
+    /// <summary>
+    /// The whole minutes of a side's time, two digits at least (the 05 of "05:30"); a text that is
+    /// no time is shown as it stands, up to its first ":".
+    /// </summary>
     private static string formatHour(string time)
     {
         if (string.IsNullOrEmpty(time)) return "";
+        if (DurationText.Read(time) is { } span)
+            return (span.Ticks / TimeSpan.TicksPerMinute).ToString("00", CultureInfo.InvariantCulture);
         int colon = time.IndexOf(':');
         return colon < 0 ? time : time[..colon];
     }
