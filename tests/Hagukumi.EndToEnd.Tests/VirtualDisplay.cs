@@ -4,14 +4,17 @@ namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>
 /// The X display the program's window opens on: the one in DISPLAY when there is one, else a
-/// virtual Xvfb server started for the tests and stopped after them. Xvfb picks a free display
-/// number itself and reports it once it accepts connections.
+/// virtual Xvfb server started for the tests and stopped after them, with openbox managing its
+/// windows as a desktop's window manager would (it places, decorates and focuses them, and some
+/// input faults show only then). Xvfb picks a free display number itself and reports it once it
+/// accepts connections.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(20);
 
     private readonly Process? _xvfb;
+    private readonly Process? _windowManager;
 
     public VirtualDisplay()
     {
@@ -48,6 +51,69 @@ public sealed class VirtualDisplay : IDisposable
             throw new InvalidOperationException("Xvfb did not report a display");
         }
         Display = ":" + line.Result.Trim();
+
+        try
+        {
+            _windowManager = StartWindowManager(Display);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Starts openbox on <paramref name="display"/> and returns once it has taken the display: a
+    /// window manager that complies with EWMH names its check window on the root window, and
+    /// xprop's spy mode reports that change as it happens. The spy watches every root property,
+    /// since one named before its atom exists is never reported.
+    /// </summary>
+    private static Process StartWindowManager(string display)
+    {
+        using var watch = Start("xprop", display, "-root", "-spy");
+        var taken = Task.Run(() =>
+        {
+            while (watch.StandardOutput.ReadLine() is { } state)
+                if (state.StartsWith("_NET_SUPPORTING_WM_CHECK(WINDOW)", StringComparison.Ordinal)) return true;
+            return false;
+        });
+        Process windowManager;
+        try
+        {
+            windowManager = Start("openbox", display, "--sm-disable");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            watch.Kill();
+            throw new InvalidOperationException("no window manager for the virtual display: install openbox (apt-get install openbox)", e);
+        }
+        windowManager.OutputDataReceived += (_, _) => { };
+        windowManager.ErrorDataReceived += (_, _) => { };
+        windowManager.BeginOutputReadLine();
+        windowManager.BeginErrorReadLine();
+        var ready = taken.Wait(StartTimeout) && taken.Result;
+        if (!watch.HasExited) watch.Kill();
+        if (!ready)
+        {
+            if (!windowManager.HasExited) windowManager.Kill();
+            windowManager.Dispose();
+            throw new InvalidOperationException("openbox did not take the virtual display");
+        }
+        return windowManager;
+    }
+
+    private static Process Start(string program, string display, params string[] args)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display;
+        return Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
     }
 
     /// <summary>The value for DISPLAY, or null where windows need none (Windows, macOS).</summary>
@@ -55,17 +121,23 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        if (_xvfb is null) return;
+        Stop(_windowManager);
+        Stop(_xvfb);
+    }
+
+    private static void Stop(Process? process)
+    {
+        if (process is null) return;
         try
         {
-            if (!_xvfb.HasExited)
+            if (!process.HasExited)
             {
-                _xvfb.Kill();
-                _xvfb.WaitForExit(5000);
+                process.Kill();
+                process.WaitForExit(5000);
             }
         }
         catch (InvalidOperationException) { }
-        _xvfb.Dispose();
+        process.Dispose();
     }
 }
 

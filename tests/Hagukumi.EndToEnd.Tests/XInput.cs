@@ -16,8 +16,19 @@ public sealed class XInput
     public XInput(VirtualDisplay display) => _display = display;
 
     /// <summary>The X id of the program's window once it is shown.</summary>
-    public string WindowOf(RunningProgram program) =>
-        Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", program.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+    public string WindowOf(RunningProgram program)
+    {
+        // The search walks every window on the display; under a window manager one may go (a
+        // frame of a window that closed) while it walks, which xdotool reports as BadWindow.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", program.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            }
+            catch (InvalidOperationException e) when (attempt < 5 && e.Message.Contains("BadWindow", StringComparison.Ordinal)) { }
+        }
+    }
 
     /// <summary>
     /// A click at a logical point of the phone screen, press and release sent back to back (0 ms,
