@@ -151,6 +151,9 @@ public sealed class DragSnap : Behaviour
         if (scroll.Horizontal && direction == Direction.Horiz) lerp = true;
         if (scroll.Vertical && direction == Direction.Vert) lerp = true;
         if (lerp && switched) aimCoast();
+        // The end comes late in a frame (a wheel's pause is noticed after the updates): the
+        // snapping starts on the next one, which a resting window runs only when asked.
+        if (lerp) Scene.RequestFrame();
     }
 
     // A flick is aimed so that it slows to the snap speed right over the snap position nearest to

@@ -28,6 +28,24 @@ public sealed class AddRecordTests
     private static (int Hour, int Minute) Picked(HistoryFixture f) => (Add(f).picker.pickedMinutes, Add(f).picker.pickedSeconds);
 
     [Fact]
+    public void A_wheel_turned_in_a_resting_window_settles_on_its_row_once_the_turn_pauses()
+    {
+        var f = Opened();
+        f.Host.Rest(1);
+
+        // A resting window runs only the frames the scene asks for: the wheel's pause must ask
+        // for the snapping that follows it, or the picked time waits for the next clock tick.
+        f.Host.Wheel(Sheet + "wheels/minutes", 3);
+        f.Host.Rest(0.3);
+
+        Assert.Equal((9, 27), Picked(f));
+        // On its row already: nothing moves any more.
+        var drawn = f.Host.Loop.FramesChanged;
+        f.Host.Step(30);
+        Assert.Equal(drawn, f.Host.Loop.FramesChanged);
+    }
+
+    [Fact]
     public void A_bottle_added_after_the_fact_is_stored_at_the_picked_time_of_the_shown_day_and_listed()
     {
         var f = Opened(Record("2024-06-03 07:00:00", bottle: "80"));
