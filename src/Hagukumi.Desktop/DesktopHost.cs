@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Hagukumi.App;
+using Hagukumi.App.Navigation;
 using Hagukumi.Desktop.Audio;
 using Hagukumi.Desktop.Fonts;
 using Hagukumi.Desktop.Input;
@@ -23,8 +24,17 @@ namespace Hagukumi.Desktop;
 /// The running program: the window, its adapters around the scene, and the frame loop. Each
 /// turn hands the window's events to the scene in order, runs the scene's frame and, when what
 /// it shows changed, draws it; then it waits for the next event for as long as the scene can do
-/// without a frame. Scripted runs drive the same frames through the driver.
+/// without a frame. Scripted runs and the control channel drive the same frames through the driver.
 /// </summary>
+/// <remarks>
+/// On the fake clock the window rests as on the real one, but its time moves only by the frames
+/// the scene asks for, never with the wall clock: a frame of 1/60 s while something moves or
+/// input waits, and after that the wake-ups that fall due within <see cref="SettleTime"/> (what
+/// ends on its own shortly after a gesture, such as a wheel's pause). Then the scene is idle and
+/// its time stands still, however long the wall clock runs, until input, the window or a
+/// command (wait, seconds) moves it on. So a test's input meets the app at the moment the test
+/// set, on a loaded machine as on an idle one. With --frames the count runs back to back.
+/// </remarks>
 public sealed unsafe class DesktopHost : IDisposable
 {
     /// <summary>Longest frame the scene is told about while something moves: after a stall (a
@@ -34,6 +44,19 @@ public sealed unsafe class DesktopHost : IDisposable
 
     /// <summary>Frame rate while the window is minimised: timers still run, nobody watches.</summary>
     private const int BackgroundFramesPerSecond = 10;
+
+    /// <summary>Frames a sync runs at most: a minute of app time, far beyond any fade or fling.</summary>
+    private const int SyncFrameLimit = 3600;
+
+    /// <summary>
+    /// How long after the last input or motion the scene's wake-ups still belong to it: a wheel
+    /// ends its turn after 0.15 s of quiet; a caret's blink (0.5 s) or a stopwatch's next second
+    /// is the idle scene's own and waits.
+    /// </summary>
+    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(0.25);
+
+    /// <summary>How long until-shown waits, on the wall clock, for what input or the window may still bring.</summary>
+    private static readonly TimeSpan UntilShownLimit = TimeSpan.FromSeconds(10);
 
     private readonly DesktopOptions _options;
     private readonly IDebugLog _log;
@@ -50,6 +73,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly SdlInputTranslator _input;
     private readonly ScreenSaver _screenSaver = new();
     private readonly uint _raiseEvent;
+    private readonly uint _controlEvent;
     private Task _warmUp = Task.CompletedTask;
     private SdlWindow? _window;
     private SKSurface? _surface;
@@ -61,6 +85,10 @@ public sealed unsafe class DesktopHost : IDisposable
     private bool _mustDraw = true;
     private bool _shown;
     private bool _inBackground;
+    private bool _controlWaiting;
+    private TimeSpan _settleUntil;
+    private bool _commandsTakeRealInput;
+    private UiDriver? _controlDriver;
 
     private DesktopHost(DesktopOptions options, IDebugLog log, AppSide app, SdlWindow window)
     {
@@ -77,7 +105,8 @@ public sealed unsafe class DesktopHost : IDisposable
         _preferences = app.Preferences;
         _scene = app.Scene;
         _loop = app.Loop;
-        _raiseEvent = SDL_RegisterEvents(1);
+        _raiseEvent = SDL_RegisterEvents(2);
+        _controlEvent = _raiseEvent + 1;
         _input = new SdlInputTranslator(_scene.Input);
         // The app was made while SDL was starting: only now can the desktop's appearance be read.
         _scene.DesktopAppearanceChanged.Invoke();
@@ -272,15 +301,15 @@ public sealed unsafe class DesktopHost : IDisposable
 
     /// <summary>
     /// Runs the script, if any, then the window until it is closed or a frame limit or quit ends
-    /// it; then saves the last frame when asked to. Throws <see cref="ScriptException"/> for a
-    /// command that cannot be carried out and <see cref="IOException"/> for a screenshot that
-    /// cannot be written.
+    /// it, serving the control channel's commands, if any, as they come; then saves the last
+    /// frame when asked to. Throws <see cref="ScriptException"/> for a script command that cannot
+    /// be carried out and <see cref="IOException"/> for a screenshot that cannot be written.
     /// </summary>
-    public void Run(IReadOnlyList<ScriptCommand>? script, string scriptSource)
+    public void Run(IReadOnlyList<ScriptCommand>? script, string scriptSource, ControlChannel? control = null)
     {
         try
         {
-            RunUntilStopped(script, scriptSource);
+            RunUntilStopped(script, scriptSource, control);
         }
         catch (ScriptException)
         {
@@ -299,7 +328,7 @@ public sealed unsafe class DesktopHost : IDisposable
         SDL_PushEvent(&e);
     }
 
-    private void RunUntilStopped(IReadOnlyList<ScriptCommand>? script, string scriptSource)
+    private void RunUntilStopped(IReadOnlyList<ScriptCommand>? script, string scriptSource, ControlChannel? control)
     {
         // Logging out or Ctrl+C in a terminal closes the window as its close button does, so the
         // window's size and place are kept and the data folder is let go.
@@ -314,11 +343,27 @@ public sealed unsafe class DesktopHost : IDisposable
                 var runner = new ScriptRunner(driver, RunFrames, RunSeconds, path => Draw(path), scriptSource);
                 quit = runner.Run(script);
             }
+            var commands = control is null ? null : Controller();
+            control?.Start(WakeForControl);
+            var woke = false;
             while (!quit)
             {
-                TakeEvents(feedInput: true);
+                if (control is not null && ServeControl(control, commands!))
+                    break;
+                woke |= TakeEvents(feedInput: true);
+                if (StepsWithScene)
+                {
+                    if (SettleStep(woke))
+                    {
+                        woke = false;
+                        continue;
+                    }
+                    if (_mustDraw) Draw(screenshot: null);
+                    woke = WaitOnFakeClock();
+                    continue;
+                }
                 RunFrame();
-                Rest(deadline: null, feedInput: true);
+                woke = Rest(deadline: null, feedInput: true);
             }
         }
         catch (StopRequested)
@@ -342,12 +387,153 @@ public sealed unsafe class DesktopHost : IDisposable
         if (_options.ScreenshotFile is { } path) Draw(path);
     }
 
+    /// <summary>Whether time moves only by the frames the scene asks for: the fake clock, unless a fixed count of frames runs back to back.</summary>
+    private bool StepsWithScene => _fakeClock is not null && _options.Frames is null;
+
+    /// <summary>
+    /// Runs the next frame the scene needs to settle after input: at once while something moves
+    /// or input waits, else at its next wake-up when that falls within the settle time since the
+    /// last such frame. False when the scene is idle.
+    /// </summary>
+    /// <param name="woke">Input or a change of the window came since the last frame.</param>
+    private bool SettleStep(bool woke)
+    {
+        var delay = _scene.NextFrameDelay;
+        if (woke || _frames == 0 || delay == 0)
+        {
+            // On the real clock frames keep their pace while something moves.
+            if (_fakeClock is null && _moving && _frames > 0) Rest(_lastFrameAt + TimeSpan.FromSeconds(1.0 / 60), feedInput: true);
+            RunFrame();
+            _settleUntil = _monotonic.Elapsed + SettleTime;
+            return true;
+        }
+        if (double.IsPositiveInfinity(delay)) return false;
+        if (_fakeClock is not null)
+        {
+            var due = _loop.LastFrameAt + Math.Max(1, FakeClock.FramesIn(delay, FrameLoop.FakeFramesPerSecond));
+            if (TimeSpan.FromTicks((long)Math.Round(due * (double)TimeSpan.TicksPerSecond / FrameLoop.FakeFramesPerSecond)) > _settleUntil)
+                return false;
+            RunFrame((int)(due - _loop.ClockFrames));
+            return true;
+        }
+        var wake = _lastFrameEnd + TimeSpan.FromSeconds(delay);
+        if (wake > _settleUntil) return false;
+        Rest(wake, feedInput: true);
+        RunFrame();
+        return true;
+    }
+
+    /// <summary>Waits on the fake clock, whose time stands still meanwhile, for the next events; true when they were input or changed the window.</summary>
+    private bool WaitOnFakeClock()
+    {
+        SDL_Event e;
+        if (!SDL_WaitEvent(&e)) return false;
+        var woke = Take(e, feedInput: true);
+        return TakeEvents(feedInput: true) | woke;
+    }
+
+    /// <summary>Tells the window's thread, from the channel's, that a command waits.</summary>
+    private void WakeForControl()
+    {
+        var e = new SDL_Event();
+        e.user.type = _controlEvent;
+        SDL_PushEvent(&e);
+    }
+
+    private ControlRunner Controller()
+    {
+        _controlDriver = new UiDriver(_scene, RunFrames);
+        var script = new ScriptRunner(_controlDriver, RunFrames, RunSeconds, path => Draw(path), ControlParser.Source);
+        return new ControlRunner(script, _controlDriver, Sync, UntilShown, ToWindow);
+    }
+
+    /// <summary>Carries out every command waiting on the channel, in order; true when one asked to quit.</summary>
+    private bool ServeControl(ControlChannel control, ControlRunner commands)
+    {
+        _controlWaiting = false;
+        // A test's real clicks and keys come between its commands: the frames commands run hand them on.
+        _commandsTakeRealInput = true;
+        try
+        {
+            while (control.TryTake(out var request))
+                if (commands.Serve(request)) return true;
+            return false;
+        }
+        finally
+        {
+            _commandsTakeRealInput = false;
+        }
+    }
+
+    /// <summary>
+    /// Hands on every input event the window system has for the window, then runs frames until
+    /// the scene rests (nothing moves, no input waits): where the app stands once it has answered
+    /// everything sent so far.
+    /// </summary>
+    private ControlRunner.SceneState Sync()
+    {
+        Window.RoundTrip();
+        var woke = TakeEvents(feedInput: true);
+        for (var ran = 0; ; ran++)
+        {
+            if (ran == SyncFrameLimit) throw new TimeoutException($"the app did not come to rest within {SyncFrameLimit} frames");
+            if (StepsWithScene || _fakeClock is null)
+            {
+                if (!SettleStep(woke)) break;
+            }
+            else
+            {
+                // A fixed count of frames: each runs 1/60 s on, as every other frame of the run.
+                if (!(woke || _frames == 0 || _scene.NextFrameDelay == 0)) break;
+                RunFrame();
+            }
+            woke = TakeEvents(feedInput: true);
+        }
+        if (_mustDraw) Draw(screenshot: null);
+        return new ControlRunner.SceneState(_loop.Frames, FrontPanel.NameOf(_scene));
+    }
+
+    /// <summary>Syncs, then waits until <paramref name="name"/> is shown, syncing again whenever the window hears of something.</summary>
+    private ControlRunner.SceneState UntilShown(string name)
+    {
+        var state = Sync();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (_controlDriver!.Find(name) is null)
+        {
+            var left = UntilShownLimit - waited.Elapsed;
+            if (left <= TimeSpan.Zero) throw new TimeoutException($"'{name}' was not shown within {UntilShownLimit.TotalSeconds:0} s");
+            if (_fakeClock is null)
+            {
+                Rest(_monotonic.Elapsed + left, feedInput: true);
+                RunFrame();
+            }
+            else
+            {
+                SDL_Event e;
+                if (SDL_WaitEventTimeout(&e, (int)Math.Ceiling(left.TotalMilliseconds))) Take(e, feedInput: true);
+            }
+            // What came is handed on by the sync.
+            state = Sync();
+        }
+        return state;
+    }
+
+    /// <summary>A rectangle of the logical screen in the window's coordinates, which the pointer's positions use.</summary>
+    private (int X, int Y, int Width, int Height) ToWindow(Rect logical)
+    {
+        var (x, y, width, height) = Window.Screen.ToPixelRect(logical.X, logical.Y, logical.Width, logical.Height);
+        var density = Window.PixelDensity;
+        int Coordinate(float pixels) => (int)MathF.Round(pixels / density);
+        return (Coordinate(x), Coordinate(y), Coordinate(width), Coordinate(height));
+    }
+
     private void RunFrames(int count)
     {
         for (var i = 0; i < count; i++)
         {
-            // Scripted input owns the pointer: the real mouse must not interleave with it.
-            TakeEvents(feedInput: false);
+            // Scripted input owns the pointer: the real mouse must not interleave with it. A test
+            // on the control channel sends both, in the order it means them.
+            TakeEvents(feedInput: _commandsTakeRealInput);
             RunFrame();
         }
     }
@@ -368,9 +554,10 @@ public sealed unsafe class DesktopHost : IDisposable
         }
     }
 
-    private void RunFrame()
+    /// <param name="clockFrames">On the fake clock, the frames of 1/60 s the clock moves on first.</param>
+    private void RunFrame(int clockFrames = 1)
     {
-        if (_fakeClock is not null) _loop.RunFake();
+        if (_fakeClock is not null) _loop.RunFake(clockFrames);
         else _loop.Run(FrameSeconds());
         _lastFrameEnd = _monotonic.Elapsed;
         _moving = _scene.NextFrameDelay == 0;
@@ -393,14 +580,15 @@ public sealed unsafe class DesktopHost : IDisposable
 
     /// <summary>
     /// Waits until the scene needs its next frame: the next frame time while anything moves, the
-    /// scene's delay after a still frame, or any input or change of the window before that. Runs of
-    /// the fake clock never wait: their frames run back to back.
+    /// scene's delay after a still frame, or any input or change of the window or a command
+    /// before that. Runs of the fake clock do not wait here (see <see cref="WaitOnFakeClock"/>).
+    /// True when input or a change of the window ended the wait.
     /// </summary>
     /// <param name="deadline">A moment the wait must not pass (a scripted run of seconds).</param>
     /// <param name="feedInput">Whether input events reach the scene.</param>
-    private void Rest(TimeSpan? deadline, bool feedInput)
+    private bool Rest(TimeSpan? deadline, bool feedInput)
     {
-        if (_fakeClock is not null) return;
+        if (_fakeClock is not null) return false;
         var rate = _inBackground ? BackgroundFramesPerSecond : _scene.Screen.TargetFrameRate > 0 ? _scene.Screen.TargetFrameRate : 60;
         var due = _moving
             ? _lastFrameAt + TimeSpan.FromSeconds(1.0 / rate)
@@ -409,7 +597,7 @@ public sealed unsafe class DesktopHost : IDisposable
         while (true)
         {
             var now = _monotonic.Elapsed;
-            if (now >= due) return;
+            if (now >= due) return false;
             // Rounded up, so a timer is never woken before it is due.
             var wait = due == TimeSpan.MaxValue ? -1 : (int)Math.Min(int.MaxValue, Math.Ceiling((due - now).TotalMilliseconds));
             SDL_Event e;
@@ -419,7 +607,7 @@ public sealed unsafe class DesktopHost : IDisposable
             var woke = Take(e, feedInput);
             woke |= TakeEvents(feedInput);
             // While something moves, frames keep their pace; a still scene answers input at once.
-            if ((woke || _mustDraw) && !_moving) return;
+            if ((woke || _mustDraw || _controlWaiting) && !_moving) return woke;
         }
     }
 
@@ -435,6 +623,11 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>Handles one event; true when it was input for the scene.</summary>
     private bool Take(in SDL_Event e, bool feedInput)
     {
+        if (e.type == _controlEvent)
+        {
+            _controlWaiting = true;
+            return false;
+        }
         if (e.type == _raiseEvent)
         {
             _log.Log("the app was started again on the same data: the window comes to the front");

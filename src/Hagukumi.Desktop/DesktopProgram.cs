@@ -78,11 +78,25 @@ public static class DesktopProgram
         if (DataDirectory.WhyNotWritable(dataDirectory) is { } readOnly)
             Console.Error.WriteLine($"hagukumi: changes cannot be saved: {readOnly}");
 
+        ControlChannel? control = null;
+        if (options.ControlSocket is { } socket)
+        {
+            try
+            {
+                // Made before the window opens, so a test can connect while the app starts.
+                control = ControlChannel.Open(socket, log);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Fail(ExitBadOption, $"--control: cannot listen at '{socket}': {e.Message}");
+            }
+        }
+
         try
         {
             using var host = DesktopHost.Start(options, log, fontFile, dataDirectory);
             using var secondStarts = RunningInstance.Listen(dataDirectory, host.RequestRaise, log);
-            host.Run(script, scriptSource);
+            host.Run(script, scriptSource, control);
         }
         catch (StartupException e)
         {
@@ -97,6 +111,10 @@ public static class DesktopProgram
             // Most often a data file the app may not read: stop rather than start from an empty
             // document that the next save would write over the parent's records.
             return Fail(ExitFailure, e.Message);
+        }
+        finally
+        {
+            control?.Dispose();
         }
         return ExitOk;
     }

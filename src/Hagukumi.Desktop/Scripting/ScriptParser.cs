@@ -23,7 +23,8 @@ public static class ScriptParser
         return commands;
     }
 
-    private static ScriptCommand ParseLine(string line, int number, string source, Func<string, bool> isKnownKey)
+    /// <summary>Reads one command, already trimmed and neither blank nor a comment; <paramref name="number"/> names it in messages.</summary>
+    public static ScriptCommand ParseLine(string line, int number, string source, Func<string, bool> isKnownKey)
     {
         var space = line.IndexOf(' ');
         var verb = space < 0 ? line : line[..space];

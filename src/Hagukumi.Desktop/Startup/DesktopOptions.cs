@@ -9,11 +9,17 @@ public sealed record DesktopOptions
     /// <summary>Font file to draw with, overriding discovery.</summary>
     public string? FontFile { get; init; }
 
-    /// <summary>When set, the clocks start here and advance exactly one frame's time per frame.</summary>
+    /// <summary>
+    /// When set, the clocks start here and advance exactly one frame's time per frame, and only by
+    /// the frames the scene asks for: time stands still while nothing moves.
+    /// </summary>
     public DateTime? FakeClockStart { get; init; }
 
     /// <summary>Script of commands replayed into the window.</summary>
     public string? ScriptFile { get; init; }
+
+    /// <summary>Path of the local socket a test drives the running window through; none unless given.</summary>
+    public string? ControlSocket { get; init; }
 
     /// <summary>Quit after this many frames.</summary>
     public int? Frames { get; init; }

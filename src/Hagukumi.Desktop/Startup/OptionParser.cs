@@ -18,8 +18,9 @@ public static class OptionParser
     [
         ("--data-dir DIR", "keep the data in DIR instead of the usual place"),
         ("--font FILE", "draw text with this font file (TTF or OTF with Japanese glyphs)"),
-        ("--fake-clock \"" + FakeClockFormat + "\"", "start the clock at that local moment and advance it exactly 1/60 s per frame"),
+        ("--fake-clock \"" + FakeClockFormat + "\"", "start the clock at that local moment and advance it exactly 1/60 s per frame the app runs"),
         ("--script FILE", "replay the commands of FILE, one a line"),
+        ("--control PATH", "take script commands and waits for tests from the local socket made at PATH"),
         ("--frames N", "run N frames, then quit"),
         ("--screenshot FILE.png", "save the last frame to FILE.png before quitting"),
         ("--help, -h", "print this help and exit"),
@@ -27,7 +28,7 @@ public static class OptionParser
 
     public const string UsageLine =
         "usage: Hagukumi.Desktop [--data-dir DIR] [--font FILE] [--fake-clock \"yyyy-MM-dd HH:mm:ss\"] " +
-        "[--script FILE] [--frames N] [--screenshot FILE.png]";
+        "[--script FILE] [--control PATH] [--frames N] [--screenshot FILE.png]";
 
     /// <summary>What <c>--help</c> prints: the usage line, then one line per option with its meaning.</summary>
     public static readonly string Usage = BuildUsage();
@@ -69,6 +70,7 @@ public static class OptionParser
                 "--font" => options with { FontFile = ExistingFile(name, value) },
                 "--fake-clock" => options with { FakeClockStart = Moment(value) },
                 "--script" => options with { ScriptFile = ExistingFile(name, value) },
+                "--control" => options with { ControlSocket = FreePath(name, value) },
                 "--frames" => options with { Frames = FrameCount(value) },
                 "--screenshot" => options with { ScreenshotFile = PngPath(value) },
                 _ => throw new InvalidOperationException(name),
@@ -80,7 +82,7 @@ public static class OptionParser
     private static bool IsHelp(string arg) => arg is "--help" or "-h";
 
     private static bool IsKnown(string name) =>
-        name is "--data-dir" or "--font" or "--fake-clock" or "--script" or "--frames" or "--screenshot";
+        name is "--data-dir" or "--font" or "--fake-clock" or "--script" or "--control" or "--frames" or "--screenshot";
 
     private static string BuildUsage()
     {
@@ -96,6 +98,15 @@ public static class OptionParser
         // A folder where a file belongs is a slip worth naming: "no such file" would send the user looking for it.
         if (Directory.Exists(path)) throw new OptionException($"{option}: '{path}' is a folder, not a file");
         throw new OptionException($"{option}: no such file '{path}'");
+    }
+
+    /// <summary>A path where nothing is yet, in a folder that exists: what is there already is never replaced.</summary>
+    private static string FreePath(string option, string path)
+    {
+        if (File.Exists(path) || Directory.Exists(path)) throw new OptionException($"{option}: '{path}' exists already");
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null && !Directory.Exists(folder)) throw new OptionException($"{option}: no such folder '{folder}'");
+        return path;
     }
 
     private static DateTime Moment(string text) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hagukumi.Platform.Ui;
 using SDL;
 using SkiaSharp;
@@ -139,6 +140,20 @@ public sealed unsafe class SdlWindow : IDisposable
     }
 
     public void Show() => SDL_ShowWindow(_window);
+
+    /// <summary>
+    /// Waits until the window system has handled everything asked of it so far: input it made
+    /// before now (another program's clicks and keys) is then in the event queue. Only X11 needs
+    /// it, and only tests ask: elsewhere it does nothing.
+    /// </summary>
+    public void RoundTrip()
+    {
+        var display = SDL_GetPointerProperty(SDL_GetWindowProperties(_window), SDL_PROP_WINDOW_X11_DISPLAY_POINTER, IntPtr.Zero);
+        if (display != IntPtr.Zero) XSync(display, discard: false);
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
 
     /// <summary>Brings the window to the front, restored if it was minimised.</summary>
     public void Raise()

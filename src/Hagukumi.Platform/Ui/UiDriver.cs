@@ -116,6 +116,9 @@ public sealed class UiDriver
         throw new UiDriverException($"'{name}' shows no text.");
     }
 
+    /// <summary>The part of the object a user sees on the logical screen (y down), cut by every clipping ancestor.</summary>
+    public Rect VisibleRectOf(string name) => VisibleRect(Require(name));
+
     private Vector2 PressPoint(UiObject target)
     {
         var visible = VisibleRect(target);

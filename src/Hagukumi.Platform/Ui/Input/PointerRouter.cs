@@ -167,6 +167,9 @@ public sealed class PointerRouter : IUiInput
     /// <summary>The last usable key scope in drawing order, or null.</summary>
     private IKeyScope? FrontScope() => FrontScope(_scene.Root, null);
 
+    /// <summary>The object of the panel that holds the keyboard now (a dialog, a sheet), or null while none does.</summary>
+    public UiObject? FrontScopeObject => (FrontScope() as Behaviour)?.Object;
+
     private static IKeyScope? FrontScope(UiObject o, IKeyScope? front)
     {
         if (!o.ActiveSelf || !Passes(o.Group)) return front;

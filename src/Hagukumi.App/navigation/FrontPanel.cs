@@ -1,0 +1,22 @@
+using Hagukumi.Platform.Ui;
+
+namespace Hagukumi.App.Navigation;
+
+/// <summary>
+/// Names what a parent has in front of them: the dialog or sheet that holds the keyboard, else
+/// the screen the navigation shows. Tests and automation read it to know where the app stands.
+/// </summary>
+public static class FrontPanel
+{
+    /// <summary>The front-most panel's object name, or "" before the navigation has a screen.</summary>
+    public static string NameOf(UiScene scene)
+    {
+        if (scene.Input.FrontScopeObject is { } dialog) return dialog.Name;
+        if (SingleInstances.Current.Find<PanelManager>() is not { } navigation) return "";
+        // Opened last means most opaque once a fade has ended; while one runs, the one coming in.
+        PanelFade? front = null;
+        foreach (var panel in navigation.panels)
+            if (panel is { IsOpen: true } && (front is null || panel.alpha > front.alpha)) front = panel;
+        return front?.Object.Name ?? "";
+    }
+}
