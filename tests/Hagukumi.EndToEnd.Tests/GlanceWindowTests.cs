@@ -1,8 +1,4 @@
-using System.Numerics;
-using Hagukumi.App;
 using Hagukumi.Platform.Json;
-using Hagukumi.Platform.Storage;
-using Hagukumi.Platform.Testing;
 
 namespace Hagukumi.EndToEnd.Tests;
 
@@ -118,49 +114,26 @@ public sealed class GlanceWindowTests : IDisposable
     {
         Seed();
         int before = StoredRecords().Count;
-        var x = new XInput(_display);
-        using var app = RunningProgram.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 15:20:00");
-        var window = x.WindowOf(app);
-        Thread.Sleep(1000);
-        x.Click(window, CentreOf("bar/history"));
-        Thread.Sleep(1200);
-        x.Key("Left");
-        Thread.Sleep(500);
-        x.Click(window, CentreOf("addRecord", "bar/history"));
-        // The sheet must be up before the wheel turns; a loaded machine runs the fake clock's frames slower.
-        Thread.Sleep(2000);
+        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 15:20:00");
+        app.Click("bar/history");
+        app.Key("Left");
+        app.Click("addRecord");
+        Assert.Equal("AddRecordPicker", app.Panel);
         // Three rows back on the minutes wheel, then Enter goes on to the record.
-        x.Wheel(window, CentreOf("AddRecordPicker/sheet/wheels/minutes", "bar/history", "addRecord"), 3);
-        Thread.Sleep(2000);
-        x.Key("Return");
-        Thread.Sleep(1200);
-        var editor = x.Capture(window, Shot("x-glance-new-record.png"));
-        x.Click(window, CentreOf("toiBRow/toiB", "bar/history", "addRecord", "AddRecordPicker/sheet/done"));
-        Thread.Sleep(300);
-        x.Click(window, CentreOf("ItemEditorPanel/content/stack/actions/buttons/save", "bar/history", "addRecord", "AddRecordPicker/sheet/done"));
-        Thread.Sleep(1200);
-        Assert.True(XInput.Differ(editor, x.Capture(window, Shot("x-glance-listed.png"))), "save did not return to the day");
+        app.Wheel("AddRecordPicker/sheet/wheels/minutes", 3);
+        app.Key("Return");
+        var editor = app.Capture(Shot("x-glance-new-record.png"));
+        app.Click("toiBRow/toiB");
+        app.Click("ItemEditorPanel/content/stack/actions/buttons/save");
+        Assert.Equal("HistoryPanel", app.Panel);
+        Assert.True(XInput.Differ(editor, app.Capture(Shot("x-glance-listed.png"))), "save did not return to the day");
         Assert.Equal(0, app.Quit());
 
+        // The sheet opened at the moment the app stood at, and three notches back moved it three minutes.
         var records = StoredRecords();
         Assert.Equal(before + 1, records.Count);
         var added = records[records.Count - 1];
         Assert.Equal(("no", "yes"), (added["toiA"].Text, added["toiB"].Text));
-        Assert.StartsWith("2024-06-04 15:", added["date"].Text);
-        Assert.NotEqual("2024-06-04 15:20:00", added["date"].Text);
-    }
-
-    /// <summary>Where a control lies on the logical screen, from the layout run headless after <paramref name="clicks"/>.</summary>
-    private static Vector2 CentreOf(string name, params string[] clicks)
-    {
-        var host = new TestHost(new DateTime(2024, 6, 5, 15, 20, 0));
-        HagukumiApp.Create(host.Scene, new MemoryPreferenceStore(), new MemorySaveStore());
-        host.Step(2);
-        foreach (var click in clicks)
-        {
-            host.Click(click);
-            host.StepSeconds(1);
-        }
-        return host.Driver.Require(name).ScreenRect.Center;
+        Assert.Equal("2024-06-04 15:17:00", added["date"].Text);
     }
 }

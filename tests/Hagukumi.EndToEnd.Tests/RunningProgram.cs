@@ -28,6 +28,9 @@ public sealed class RunningProgram : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Completes when the program has ended.</summary>
+    public Task Exited => _process.WaitForExitAsync();
+
     public string StdErr
     {
         get { lock (_stderr) return _stderr.ToString(); }

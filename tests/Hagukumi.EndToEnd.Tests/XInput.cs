@@ -30,6 +30,24 @@ public sealed class XInput
         }
     }
 
+    /// <summary>Asks the window manager to give the window the focus, and waits until it has, so keys reach it.</summary>
+    public void Activate(string window) => Run("xdotool", "windowactivate", "--sync", window);
+
+    /// <summary>A click at a point of the window in its pixels, press and release back to back (0 ms, as a touchpad tap or a remote desktop makes it).</summary>
+    public void Click(string window, int x, int y) =>
+        Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString(), "click", "1");
+
+    /// <summary>Moves the pointer to a point of the window in its pixels without pressing.</summary>
+    public void MoveTo(string window, int x, int y) =>
+        Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString());
+
+    /// <summary>Turns the mouse wheel over a point of the window: positive notches away from the user (X button 4), negative toward (5).</summary>
+    public void Wheel(string window, int x, int y, int notches)
+    {
+        MoveTo(window, x, y);
+        Run("xdotool", "click", "--repeat", Math.Abs(notches).ToString(), "--delay", "30", notches > 0 ? "4" : "5");
+    }
+
     /// <summary>
     /// A click at a logical point of the phone screen, press and release sent back to back (0 ms,
     /// as a touchpad tap or a remote desktop makes it). The window shows the screen at scale 1.
