@@ -33,7 +33,9 @@ namespace Hagukumi.Desktop;
 /// ends on its own shortly after a gesture, such as a wheel's pause). Then the scene is idle and
 /// its time stands still, however long the wall clock runs, until input, the window or a
 /// command (wait, seconds) moves it on. So a test's input meets the app at the moment the test
-/// set, on a loaded machine as on an idle one. With --frames the count runs back to back.
+/// set, on a loaded machine as on an idle one. With the control channel the test's commands run
+/// every frame, so nothing moves while the test is busy elsewhere (a held drag included). With
+/// --frames the count runs back to back.
 /// </remarks>
 public sealed unsafe class DesktopHost : IDisposable
 {
@@ -87,7 +89,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private bool _inBackground;
     private bool _controlWaiting;
     private TimeSpan _settleUntil;
-    private bool _commandsTakeRealInput;
+    private bool _servingCommands;
     private UiDriver? _controlDriver;
 
     private DesktopHost(DesktopOptions options, IDebugLog log, AppSide app, SdlWindow window)
@@ -353,13 +355,18 @@ public sealed unsafe class DesktopHost : IDisposable
                 woke |= TakeEvents(feedInput: true);
                 if (StepsWithScene)
                 {
-                    if (SettleStep(woke))
+                    // A test on the control channel moves the app's time itself, by the
+                    // commands it sends: between them the app only takes the input that comes,
+                    // for the next command's frames, however long the test takes to send it.
+                    // The first frame is drawn all the same: the window shows with it.
+                    if ((control is null || _frames == 0) && SettleStep(woke))
                     {
                         woke = false;
                         continue;
                     }
                     if (_mustDraw) Draw(screenshot: null);
-                    woke = WaitOnFakeClock();
+                    // A command whose wake-up was taken with the events above is served first.
+                    if (!_controlWaiting) woke = WaitOnFakeClock();
                     continue;
                 }
                 RunFrame();
@@ -452,7 +459,7 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         _controlWaiting = false;
         // A test's real clicks and keys come between its commands: the frames commands run hand them on.
-        _commandsTakeRealInput = true;
+        _servingCommands = true;
         try
         {
             while (control.TryTake(out var request))
@@ -461,7 +468,7 @@ public sealed unsafe class DesktopHost : IDisposable
         }
         finally
         {
-            _commandsTakeRealInput = false;
+            _servingCommands = false;
         }
     }
 
@@ -529,11 +536,12 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private void RunFrames(int count)
     {
+        if (_servingCommands) Window.RoundTrip();
         for (var i = 0; i < count; i++)
         {
             // Scripted input owns the pointer: the real mouse must not interleave with it. A test
             // on the control channel sends both, in the order it means them.
-            TakeEvents(feedInput: _commandsTakeRealInput);
+            TakeEvents(feedInput: _servingCommands);
             RunFrame();
         }
     }
@@ -598,6 +606,8 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             var now = _monotonic.Elapsed;
             if (now >= due) return false;
+            // A command waiting ends a rest of the window, not one a command itself asked for.
+            if (_controlWaiting && !_servingCommands && !_moving) return false;
             // Rounded up, so a timer is never woken before it is due.
             var wait = due == TimeSpan.MaxValue ? -1 : (int)Math.Min(int.MaxValue, Math.Ceiling((due - now).TotalMilliseconds));
             SDL_Event e;

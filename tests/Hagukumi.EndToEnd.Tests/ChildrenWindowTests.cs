@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
@@ -130,104 +129,23 @@ public sealed class ChildrenWindowTests : IDisposable
     [Fact]
     public void A_parent_with_mouse_and_keyboard_adds_a_child_and_types_its_name()
     {
-        using var window = XWindow.Open(_display, _work, ["--data-dir", DataDir]);
-        string? Document() => File.Exists(Path.Combine(DataDir, "userdata.json")) ? File.ReadAllText(Path.Combine(DataDir, "userdata.json")) : null;
+        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir);
 
-        // Logical positions: the header's name, the add button, the second row's edit button,
-        // the name field and the save button.
-        window.Click(380, 32);
-        window.Click(225, 682);
-        Assert.True(XWindow.WaitFor(() => Document()?.Split("かわいい子").Length == 3), $"no second child: {Document()}");
-        window.Click(382, 234);
-        window.Click(225, 182);
-        for (int i = 0; i < "かわいい子".Length; i++) window.Key("BackSpace");
-        window.Type("Hana はなこ");
-        window.Key("Return");
-        window.Click(330, 600);
+        app.Click("header/babyNameAndAge");
+        Assert.Equal("BabyListPanel", app.Panel);
+        // One quick click, one child, as a touchpad tap gives it.
+        app.Click("addChild");
+        Assert.Equal(["かわいい子", "かわいい子"], StoredChildren().Select(c => c.GetProperty("name").GetString()));
+        app.Click(Rows + "/item 2/Button edit item");
+        Assert.Equal("BabyInfoEditorPanel", app.Panel);
+        app.Click("nameField");
+        for (int i = 0; i < "かわいい子".Length; i++) app.Key("BackSpace");
+        app.Type("Hana はなこ");
+        app.Key("Return");
+        app.Click("saveChild");
 
-        Assert.True(XWindow.WaitFor(() => Document()?.Contains("\"Hana はなこ\"") ?? false), $"name not stored: {Document()}");
-        var children = StoredChildren();
-        Assert.Equal(["かわいい子", "Hana はなこ"], children.Select(c => c.GetProperty("name").GetString()));
-    }
-
-    /// <summary>The program's window driven by real X events, as a parent's mouse and keyboard would.</summary>
-    private sealed class XWindow : IDisposable
-    {
-        private readonly Process _program;
-        private readonly string _display;
-        private readonly string _id;
-
-        private XWindow(Process program, string display, string id)
-        {
-            _program = program;
-            _display = display;
-            _id = id;
-        }
-
-        public static XWindow Open(VirtualDisplay display, string work, string[] args)
-        {
-            var start = new ProcessStartInfo("dotnet") { WorkingDirectory = work, UseShellExecute = false, RedirectStandardError = true };
-            start.ArgumentList.Add(Path.GetFullPath(ProgramRun.ProgramPath));
-            foreach (var arg in args) start.ArgumentList.Add(arg);
-            start.Environment["DISPLAY"] = display.Display;
-            start.Environment.Remove("HAGUKUMI_DATA_DIR");
-            start.Environment.Remove("HAGUKUMI_FONT");
-            start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-            var program = Process.Start(start)!;
-            program.ErrorDataReceived += (_, _) => { };
-            program.BeginErrorReadLine();
-            var id = Xdo(display.Display!, "search", "--sync", "--pid", program.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-            var window = new XWindow(program, display.Display!, id);
-            // The first frames load the font; presses before the window shows would be lost.
-            Thread.Sleep(3000);
-            return window;
-        }
-
-        /// <summary>Presses and releases the left button at a logical point, held as a finger holds it, then lets a screen fade in.</summary>
-        public void Click(int x, int y)
-        {
-            Xdo(_display, "mousemove", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-            Xdo(_display, "mousedown", "1");
-            Thread.Sleep(150);
-            Xdo(_display, "mouseup", "1");
-            Thread.Sleep(1000);
-        }
-
-        public void Key(string key)
-        {
-            Xdo(_display, "keydown", "--window", _id, key);
-            Thread.Sleep(50);
-            Xdo(_display, "keyup", "--window", _id, key);
-            Thread.Sleep(50);
-        }
-
-        public void Type(string text) => Xdo(_display, "type", "--delay", "80", "--window", _id, text);
-
-        public static bool WaitFor(Func<bool> condition)
-        {
-            for (var until = DateTime.UtcNow.AddSeconds(10); DateTime.UtcNow < until; Thread.Sleep(100))
-                if (condition()) return true;
-            return condition();
-        }
-
-        private static string Xdo(string display, params string[] args)
-        {
-            var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true };
-            foreach (var arg in args) start.ArgumentList.Add(arg);
-            start.Environment["DISPLAY"] = display;
-            using var xdo = Process.Start(start)!;
-            var output = xdo.StandardOutput.ReadToEnd();
-            if (!xdo.WaitForExit(20000)) throw new TimeoutException("xdotool " + string.Join(' ', args));
-            if (xdo.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed with {xdo.ExitCode}");
-            return output;
-        }
-
-        public void Dispose()
-        {
-            // Every change is on disk the moment it is made: stopping the program loses nothing.
-            if (!_program.HasExited) _program.Kill(entireProcessTree: true);
-            _program.WaitForExit(5000);
-            _program.Dispose();
-        }
+        Assert.Equal("BabyListPanel", app.Panel);
+        Assert.Equal(["かわいい子", "Hana はなこ"], StoredChildren().Select(c => c.GetProperty("name").GetString()));
+        Assert.Equal(0, app.Quit());
     }
 }

@@ -19,9 +19,6 @@ public sealed class DataFilesWindowTests : IDisposable
     /// <summary>On the notice's accent frame, left edge (logical pixels, y down).</summary>
     private static readonly Vector2 NoticeFrame = new(21, 160);
 
-    /// <summary>The middle of the notice's わかりました button.</summary>
-    private static readonly Vector2 NoticeDismiss = new(346, 254);
-
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     // A document cut short, as a disk that filled up under another program might leave it.
@@ -95,20 +92,19 @@ public sealed class DataFilesWindowTests : IDisposable
     public void The_notice_stays_through_a_press_beside_it_and_goes_at_a_real_click_on_its_button()
     {
         File.WriteAllBytes(Path.Combine(DataDir, "userdata.json"), Unreadable);
-        var x = new XInput(_display);
-        using var app = RunningProgram.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
-        var window = x.WindowOf(app);
-        Thread.Sleep(1000);
-        Assert.Equal(Pink, x.Capture(window, Shot("x-notice.png"))[(int)NoticeFrame.X, (int)NoticeFrame.Y]);
+        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
+        app.UntilShown("StoreNotice/card");
+        // Just inside the card's accent frame, on its left edge.
+        var (x, y, _, height) = app.Where("StoreNotice/card");
+        var frame = (X: x + 1, Y: y + height / 2);
+        Assert.Equal(Pink, app.Capture(Shot("x-notice.png"))[frame.X, frame.Y]);
 
         // The left side button, below the notice: the feed starts, the notice stays.
-        x.Click(window, new Vector2(120, 440));
-        Thread.Sleep(500);
-        Assert.Equal(Pink, x.Capture(window, Shot("x-notice-timing.png"))[(int)NoticeFrame.X, (int)NoticeFrame.Y]);
+        app.Click("sideL");
+        Assert.Equal(Pink, app.Capture(Shot("x-notice-timing.png"))[frame.X, frame.Y]);
 
-        x.Click(window, NoticeDismiss);
-        Thread.Sleep(500);
-        Assert.NotEqual(Pink, x.Capture(window, Shot("x-notice-read.png"))[(int)NoticeFrame.X, (int)NoticeFrame.Y]);
+        app.Click("StoreNotice/card/answers/ok");
+        Assert.NotEqual(Pink, app.Capture(Shot("x-notice-read.png"))[frame.X, frame.Y]);
         Assert.Equal(0, app.Quit());
     }
 }

@@ -4,28 +4,16 @@ namespace Hagukumi.EndToEnd.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class DataFolderLockWindowTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
-
     private readonly VirtualDisplay _display;
-    private readonly XInput _x;
     private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-lock-e2e-").FullName;
 
-    public DataFolderLockWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        _x = new XInput(display);
-    }
+    public DataFolderLockWindowTests(VirtualDisplay display) => _display = display;
 
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
     private string DataDir => Path.Combine(_work, "data");
 
-    private RunningProgram LaunchShown()
-    {
-        var app = RunningProgram.Launch(_display, _work, "--data-dir", DataDir);
-        _x.WindowOf(app);
-        return app;
-    }
+    private LiveWindow LaunchShown() => LiveWindow.Launch(_display, _work, "--data-dir", DataDir);
 
     [Fact]
     public void A_deleted_lock_file_does_not_let_a_second_copy_write_the_same_records()
@@ -52,9 +40,7 @@ public sealed class DataFolderLockWindowTests : IDisposable
 
         Assert.Equal(1, second.ExitCode);
         Assert.Equal($"hagukumi: はぐくみはデータの場所「{link}」ですでに開いています。開いている画面を前に出しました。", second.StdErr.TrimEnd());
-        var until = DateTime.UtcNow + Patience;
-        while (!app.StdErr.Contains("the window comes to the front") && DateTime.UtcNow < until) Thread.Sleep(50);
-        Assert.Contains("the window comes to the front", app.StdErr);
+        app.Program.WaitForStdErr("the window comes to the front", TimeSpan.FromSeconds(10));
         Assert.Equal(0, app.Quit());
     }
 }

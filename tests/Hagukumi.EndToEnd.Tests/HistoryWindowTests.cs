@@ -1,8 +1,4 @@
-using System.Numerics;
-using Hagukumi.App;
 using Hagukumi.Platform.Json;
-using Hagukumi.Platform.Storage;
-using Hagukumi.Platform.Testing;
 
 namespace Hagukumi.EndToEnd.Tests;
 
@@ -123,49 +119,27 @@ public sealed class HistoryWindowTests : IDisposable
     {
         Seed(Enumerable.Range(0, 30).Select(i =>
             Record($"2024-06-05 {i * 45 / 60:00}:{i * 45 % 60:00}:00", "05:00", "04:00", i % 2 == 0 ? "yes" : "no", "yes", "yes")));
-        var historyTab = CentreOf("bar/history");
-        var list = CentreOf("milkList", "bar/history");
-        var x = new XInput(_display);
-        using var app = RunningProgram.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 22:00:00");
-        var window = x.WindowOf(app);
-        Thread.Sleep(1000);
-        x.Click(window, historyTab);
-        Thread.Sleep(1500);
-        var day = x.Capture(window, Shot("x-history-day.png"));
+        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 22:00:00");
+        app.Click("bar/history");
+        Assert.Equal("HistoryPanel", app.Panel);
+        var day = app.Capture(Shot("x-history-day.png"));
 
-        x.Wheel(window, list, -3);
-        Thread.Sleep(1000);
-        var scrolled = x.Capture(window, Shot("x-history-scrolled.png"));
+        app.Wheel("milkList", -3);
+        var scrolled = app.Capture(Shot("x-history-scrolled.png"));
         Assert.True(XInput.Differ(day, scrolled), "the wheel did not scroll the long day");
 
-        x.Key("Right");
-        Thread.Sleep(700);
-        var next = x.Capture(window, Shot("x-history-next-day.png"));
+        app.Key("Right");
+        Assert.Equal("2024年6月6日", app.TextOf("dateLabel"));
+        var next = app.Capture(Shot("x-history-next-day.png"));
         Assert.True(XInput.Differ(scrolled, next), "Right did not step the day");
 
-        x.Key("Left");
-        Thread.Sleep(300);
-        x.Wheel(window, list, -3);
-        Thread.Sleep(300);
-        x.Key("Home");
+        app.Key("Left");
+        app.Wheel("milkList", -3);
+        app.Key("Home");
+        Assert.Equal("2024年6月5日", app.TextOf("dateLabel"));
         // Back where the first picture was taken, so the hover shade falls where it fell then.
-        x.MoveTo(window, historyTab);
-        Thread.Sleep(700);
-        Assert.False(XInput.Differ(day, x.Capture(window, Shot("x-history-home.png"))), "Home did not bring back today, scrolled to the top");
+        app.MoveTo("bar/history");
+        Assert.False(XInput.Differ(day, app.Capture(Shot("x-history-home.png"))), "Home did not bring back today, scrolled to the top");
         Assert.Equal(0, app.Quit());
-    }
-
-    /// <summary>Where a control lies on the logical screen, from the layout run headless after <paramref name="clicks"/>.</summary>
-    private static Vector2 CentreOf(string name, params string[] clicks)
-    {
-        var host = new TestHost();
-        HagukumiApp.Create(host.Scene, new MemoryPreferenceStore(), new MemorySaveStore());
-        host.Step(2);
-        foreach (var click in clicks)
-        {
-            host.Click(click);
-            host.StepSeconds(1);
-        }
-        return host.Driver.Require(name).ScreenRect.Center;
     }
 }

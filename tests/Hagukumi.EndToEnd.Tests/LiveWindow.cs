@@ -91,6 +91,13 @@ public sealed class LiveWindow : IDisposable
     /// <summary>Lets the app take all the input sent so far and run until it rests.</summary>
     public (long Frame, string Panel) Sync() => State = ParseState(Send("sync"));
 
+    /// <summary>After real input: once the window manager has passed it on, a sync.</summary>
+    private void Answered()
+    {
+        _x.AfterWindowManager(Window);
+        Sync();
+    }
+
     /// <summary>Syncs, then waits until the object is shown.</summary>
     public void UntilShown(string name) => State = ParseState(Send("until-shown " + name));
 
@@ -119,7 +126,7 @@ public sealed class LiveWindow : IDisposable
     public void ClickAt((int X, int Y) point)
     {
         _x.Click(Window, point.X, point.Y);
-        Sync();
+        Answered();
     }
 
     /// <summary>Moves the real pointer onto the object's centre; then a sync.</summary>
@@ -128,7 +135,7 @@ public sealed class LiveWindow : IDisposable
     public void MoveTo((int X, int Y) point)
     {
         _x.MoveTo(Window, point.X, point.Y);
-        Sync();
+        Answered();
     }
 
     /// <summary>Turns the real wheel over the object: positive notches away from the user; then a sync.</summary>
@@ -136,35 +143,46 @@ public sealed class LiveWindow : IDisposable
     {
         var (x, y) = CentreOf(name);
         _x.Wheel(Window, x, y, notches);
-        Sync();
+        Answered();
     }
 
-    /// <summary>Presses the primary button where the pointer is and holds it; then a sync.</summary>
-    public void Down()
+    /// <summary>
+    /// Drags with the real pointer from one point of the window to another in even steps, one
+    /// frame each, as a quick hand does; then releases and syncs. While the button is held the
+    /// app is never idle (it follows the finger), so the steps wait for one frame instead.
+    /// </summary>
+    public void Drag((int X, int Y) from, (int X, int Y) to, int steps)
     {
+        _x.MoveTo(Window, from.X, from.Y);
         _x.Down();
-        Sync();
+        OneFrame();
+        for (int step = 1; step <= steps; step++)
+        {
+            _x.MoveTo(Window, from.X + (to.X - from.X) * step / steps, from.Y + (to.Y - from.Y) * step / steps);
+            OneFrame();
+        }
+        _x.Up();
+        Answered();
     }
 
-    /// <summary>Releases the primary button; then a sync.</summary>
-    public void Up()
+    private void OneFrame()
     {
-        _x.Up();
-        Sync();
+        _x.AfterWindowManager(Window);
+        Send("wait 1");
     }
 
     /// <summary>Presses and releases a key (an X keysym name such as "Left" or "Return", or "ctrl+s"); then a sync.</summary>
     public void Key(string keysym)
     {
         _x.Key(keysym);
-        Sync();
+        Answered();
     }
 
     /// <summary>Types the text key by key into the focused window; then a sync.</summary>
     public void Type(string text)
     {
         _x.Type(text);
-        Sync();
+        Answered();
     }
 
     /// <summary>Lets that much app time pass, frame by frame, as the app would live through it.</summary>
@@ -180,6 +198,9 @@ public sealed class LiveWindow : IDisposable
         Sync();
         return _x.Capture(Window, file);
     }
+
+    /// <summary>Closes the window as its close button does; the program then ends by itself.</summary>
+    public void Close() => _x.Close(Window);
 
     /// <summary>Asks the program to quit as a desktop session would and waits for it; the exit code.</summary>
     public int Quit() => _program.Quit();

@@ -18,7 +18,14 @@ public sealed class RunningProgram : IDisposable
     private RunningProgram(Process process)
     {
         _process = process;
-        process.ErrorDataReceived += (_, e) => { lock (_stderr) _stderr.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            lock (_stderr)
+            {
+                _stderr.AppendLine(e.Data);
+                Monitor.PulseAll(_stderr);
+            }
+        };
         process.OutputDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
@@ -28,12 +35,30 @@ public sealed class RunningProgram : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Waits up to <paramref name="limit"/> for the program to end by itself; whether it did.</summary>
+    public bool WaitForExit(TimeSpan limit) => _process.WaitForExit(limit);
+
     /// <summary>Completes when the program has ended.</summary>
     public Task Exited => _process.WaitForExitAsync();
 
     public string StdErr
     {
         get { lock (_stderr) return _stderr.ToString(); }
+    }
+
+    /// <summary>Waits until the program has written <paramref name="text"/> on stderr, woken by each line it writes; a <see cref="TimeoutException"/> after <paramref name="limit"/>.</summary>
+    public void WaitForStdErr(string text, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        lock (_stderr)
+        {
+            while (!_stderr.ToString().Contains(text, StringComparison.Ordinal))
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_stderr, left) && !_stderr.ToString().Contains(text, StringComparison.Ordinal))
+                    throw new TimeoutException($"waited {limit.TotalSeconds} s for '{text}' on stderr: {_stderr}");
+            }
+        }
     }
 
     /// <summary>Starts the program with <paramref name="args"/> and returns while it runs.</summary>

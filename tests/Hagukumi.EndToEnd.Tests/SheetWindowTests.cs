@@ -1,9 +1,3 @@
-using System.Numerics;
-using Hagukumi.App;
-using Hagukumi.Platform.Storage;
-using Hagukumi.Platform.Testing;
-using Hagukumi.Platform.Ui;
-
 namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>
@@ -21,17 +15,12 @@ public sealed class SheetWindowTests : IDisposable
 
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
-    /// <summary>Long enough for a fade (two thirds of a second) or a settling wheel to end on a busy machine.</summary>
-    private const int Settle = 1500;
-
     private readonly VirtualDisplay _display;
-    private readonly XInput _x;
     private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-sheets-").FullName;
 
     public SheetWindowTests(VirtualDisplay display)
     {
         _display = display;
-        _x = new XInput(display);
         Directory.CreateDirectory(ShotFolder);
     }
 
@@ -39,55 +28,36 @@ public sealed class SheetWindowTests : IDisposable
 
     private string Shot(string name) => Path.Combine(ShotFolder, name);
 
+    private LiveWindow Launch() =>
+        LiveWindow.Launch(_display, _work, "--data-dir", Path.Combine(_work, "data"), "--fake-clock", "2024-06-05 09:30:00");
+
     /// <summary>The app on its timer screen in countdown mode, where the picker of the countdown's length opens.</summary>
-    private (RunningProgram App, string Window) LaunchInCountDown()
+    private LiveWindow LaunchInCountDown()
     {
-        var app = RunningProgram.Launch(_display, _work, "--data-dir", Path.Combine(_work, "data"));
-        var window = _x.WindowOf(app);
-        Thread.Sleep(500);
-        _x.Click(window, CentreOf(CountDownMode));
-        Thread.Sleep(Settle);
-        return (app, window);
+        var app = Launch();
+        app.Click(CountDownMode);
+        app.UntilShown(TimeRow);
+        return app;
     }
 
-    /// <summary>Where a control lies on the logical screen, from the layout run headless after <paramref name="clicks"/>.</summary>
-    private static Rect RectOf(string name, params string[] clicks)
-    {
-        var host = new TestHost();
-        HagukumiApp.Create(host.Scene, new MemoryPreferenceStore(), new MemorySaveStore());
-        host.Step(2);
-        foreach (var click in clicks)
-        {
-            host.Click(click);
-            host.StepSeconds(1);
-        }
-        return host.Driver.Require(name).ScreenRect;
-    }
-
-    private static Vector2 CentreOf(string name, params string[] clicks) => RectOf(name, clicks).Center;
-
-    private PngPixels Capture(string window, string name)
-    {
-        Thread.Sleep(Settle);
-        return _x.Capture(window, Shot(name));
-    }
+    /// <summary>The height of one row of the wheel: what a tap one row down moves by.</summary>
+    private static int Pitch(LiveWindow app, string wheel) => app.Where(wheel + "/Viewport/Content/item 1").Height;
 
     [Fact]
     public void A_control_under_the_pointer_shows_it()
     {
-        var (app, window) = LaunchInCountDown();
-        using var _ = app;
-        var row = RectOf(TimeRow, CountDownMode);
+        using var app = LaunchInCountDown();
+        var (x, y, width, height) = app.Where(TimeRow);
         // Inside the button, clear of its caption.
-        var probe = ((int)(row.X + row.Width * 0.08f), (int)row.Center.Y);
+        var probe = (X: x + width * 8 / 100, Y: y + height / 2);
 
-        _x.MoveTo(window, new Vector2(225, 120));
-        var away = Capture(window, "x-hover-away.png");
-        _x.MoveTo(window, row.Center);
-        var over = Capture(window, "x-hover-over.png");
+        app.MoveTo("TimerPanel/title");
+        var away = app.Capture(Shot("x-hover-away.png"));
+        app.MoveTo(TimeRow);
+        var over = app.Capture(Shot("x-hover-over.png"));
 
-        var (r0, g0, b0) = away[probe.Item1, probe.Item2];
-        var (r1, g1, b1) = over[probe.Item1, probe.Item2];
+        var (r0, g0, b0) = away[probe.X, probe.Y];
+        var (r1, g1, b1) = over[probe.X, probe.Y];
         Assert.True(r1 < r0 - 5 && g1 < g0 - 5 && b1 < b0 - 5, $"hovered ({r1},{g1},{b1}) against ({r0},{g0},{b0})");
         Assert.Equal(0, app.Quit());
     }
@@ -95,86 +65,86 @@ public sealed class SheetWindowTests : IDisposable
     [Fact]
     public void A_tap_on_a_neighbour_row_picks_it_and_escape_puts_back_the_time_the_sheet_opened_with()
     {
-        var (app, window) = LaunchInCountDown();
-        using var _ = app;
-        var row = CentreOf(TimeRow, CountDownMode);
-        var minutes = CentreOf(Minutes, CountDownMode, TimeRow);
-        const float pitch = 56f;
+        using var app = LaunchInCountDown();
+        var shown = app.TextOf("mainTimer");
 
-        _x.MoveTo(window, row);
-        var before = Capture(window, "x-sheet-before.png");
-        _x.Click(window, row);
-        var opened = Capture(window, "x-sheet-open.png");
+        app.MoveTo(TimeRow);
+        var before = app.Capture(Shot("x-sheet-before.png"));
+        app.Click(TimeRow);
+        Assert.Equal("CountDownPicker", app.Panel);
+        var opened = app.Capture(Shot("x-sheet-open.png"));
 
-        _x.Click(window, minutes + new Vector2(0, pitch));
-        var tapped = Capture(window, "x-sheet-tapped-next-row.png");
+        var (x, y) = app.CentreOf(Minutes);
+        var pitch = Pitch(app, Minutes);
+        app.ClickAt((x, y + pitch));
+        var tapped = app.Capture(Shot("x-sheet-tapped-next-row.png"));
         Assert.True(XInput.Differ(opened, tapped), "the tap moved nothing");
 
-        _x.Key("Escape");
-        // Put back: the timer behind shows the time the sheet opened with, and the pointer rests on its button as before.
-        _x.MoveTo(window, row);
-        Assert.False(XInput.Differ(before, Capture(window, "x-sheet-escaped.png")), "the screen after Escape is not the screen before the sheet");
+        app.Key("Escape");
+        Assert.Equal("TimerPanel", app.Panel);
+        Assert.Equal(shown, app.TextOf("mainTimer"));
+        // Put back: the pointer rests on the button as before, and the screen is the one before the sheet.
+        app.MoveTo(TimeRow);
+        Assert.False(XInput.Differ(before, app.Capture(Shot("x-sheet-escaped.png"))), "the screen after Escape is not the screen before the sheet");
 
         // Opened again, a tap two rows down and Enter set that time: the timer shows something new.
-        _x.Click(window, row);
-        Thread.Sleep(Settle);
-        _x.Click(window, minutes + new Vector2(0, 2 * pitch));
-        Thread.Sleep(Settle);
-        _x.Key("Return");
-        _x.MoveTo(window, row);
-        var entered = Capture(window, "x-sheet-entered.png");
-        Assert.True(XInput.Differ(before, entered), "Enter did not set the tapped time");
+        app.Click(TimeRow);
+        app.ClickAt((x, y + 2 * pitch));
+        app.Key("Return");
+        Assert.Equal("TimerPanel", app.Panel);
+        Assert.NotEqual(shown, app.TextOf("mainTimer"));
+        app.MoveTo(TimeRow);
+        Assert.True(XInput.Differ(before, app.Capture(Shot("x-sheet-entered.png"))), "Enter did not set the tapped time");
         Assert.Equal(0, app.Quit());
     }
 
     [Fact]
     public void A_tap_on_the_backdrop_answers_the_delete_question_no()
     {
-        var app = RunningProgram.Launch(_display, _work, "--data-dir", Path.Combine(_work, "data"));
-        using var _ = app;
-        var window = _x.WindowOf(app);
-        Thread.Sleep(500);
+        using var app = Launch();
         // A second of timing, paused: a reset now asks before it drops the feed.
-        var side = CentreOf("sideL");
-        _x.Click(window, side);
-        Thread.Sleep(1200);
-        _x.Click(window, side);
-        var row = CentreOf("discard");
+        app.Click("sideL");
+        app.Seconds(1.2);
+        app.Click("sideL");
 
-        _x.MoveTo(window, row);
-        var before = Capture(window, "x-question-before.png");
-        _x.Click(window, row);
-        var asked = Capture(window, "x-question-open.png");
+        app.MoveTo("discard");
+        var before = app.Capture(Shot("x-question-before.png"));
+        app.Click("discard");
+        Assert.Equal("DeleteConfirmation", app.Panel);
+        var asked = app.Capture(Shot("x-question-open.png"));
         Assert.True(XInput.Differ(before, asked));
 
-        _x.Click(window, new Vector2(225, 120));
-        _x.MoveTo(window, row);
-        Assert.False(XInput.Differ(before, Capture(window, "x-question-closed.png")), "the backdrop did not close the question");
+        // Halfway between the top of the dimmed backdrop and the card.
+        var (bx, by, bw, _) = app.Where("DeleteConfirmation/backdrop");
+        var (_, cardY, _, _) = app.Where("DeleteConfirmation/card");
+        app.ClickAt((bx + bw / 2, (by + cardY) / 2));
+        Assert.Equal("TimerPanel", app.Panel);
+        app.MoveTo("discard");
+        Assert.False(XInput.Differ(before, app.Capture(Shot("x-question-closed.png"))), "the backdrop did not close the question");
         Assert.Equal(0, app.Quit());
     }
 
     [Fact]
-    public void A_flicked_wheel_is_still_within_about_a_second()
+    public void A_flicked_wheel_is_still_within_two_seconds()
     {
-        var (app, window) = LaunchInCountDown();
-        using var _ = app;
-        var row = CentreOf(TimeRow, CountDownMode);
-        var minutes = CentreOf(Minutes, CountDownMode, TimeRow);
-        _x.Click(window, row);
-        var opened = Capture(window, "x-flick-before.png");
+        using var app = LaunchInCountDown();
+        app.Click(TimeRow);
+        var opened = app.Capture(Shot("x-flick-before.png"));
 
-        // A quick upward flick of 120 pixels, as a hand gives it.
-        _x.MoveTo(window, minutes + new Vector2(0, 60));
-        _x.Down();
-        for (int step = 1; step <= 6; step++) _x.MoveTo(window, minutes + new Vector2(0, 60 - 20 * step));
-        _x.Up();
+        // A quick upward flick of two rows and a bit, one step a frame, as a hand gives it.
+        var (x, y) = app.CentreOf(Minutes);
+        var reach = Pitch(app, Minutes) * 2 + Pitch(app, Minutes) / 4;
+        var before = app.Sync().Frame;
+        app.Drag((x, y + reach / 2), (x, y - reach / 2), steps: 6);
+        // The sync after the release ran the wheel until it was still: frames of 1/60 s each,
+        // eight of them the drag's own. Still within two seconds, as a hand expects of it.
+        var moved = app.State.Frame - before - 8;
+        Assert.True(moved <= 2 * 60, $"the wheel moved for {moved} frames after the flick");
 
-        Thread.Sleep(2000);
-        var twoSeconds = _x.Capture(window, Shot("x-flick-2s.png"));
-        Thread.Sleep(1000);
-        var threeSeconds = _x.Capture(window, Shot("x-flick-3s.png"));
-        Assert.True(XInput.Differ(opened, twoSeconds), "the flick moved nothing");
-        Assert.False(XInput.Differ(twoSeconds, threeSeconds), "the wheel still moved two seconds after the flick");
+        var settled = app.Capture(Shot("x-flick-settled.png"));
+        app.Seconds(1);
+        Assert.True(XInput.Differ(opened, settled), "the flick moved nothing");
+        Assert.False(XInput.Differ(settled, app.Capture(Shot("x-flick-later.png"))), "the wheel still moved a second after it came to rest");
         Assert.Equal(0, app.Quit());
     }
 }

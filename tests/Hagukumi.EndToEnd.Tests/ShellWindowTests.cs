@@ -128,20 +128,11 @@ public sealed class ShellWindowTests : IDisposable
     [Fact]
     public void A_memo_still_being_typed_when_the_window_is_closed_is_kept()
     {
-        var script = Path.Combine(_work, "typing.txt");
-        var typed = Path.Combine(_work, "typed.png");
-        File.WriteAllText(script, $"""
-            wait 2
-            click bar/history
-            seconds 1
-            click dayMemoInputField
-            type 寝る前に少し泣いた
-            screenshot {typed}
-            """);
-        using var app = RunningProgram.Launch(_display, _work, "--data-dir", DataDir, "--script", script);
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (!File.Exists(typed) && !app.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
-        Assert.True(File.Exists(typed), $"the script did not reach its end: {app.StdErr}");
+        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir);
+        app.Click("bar/history");
+        app.Click("dayMemoInputField");
+        app.Type("寝る前に少し泣いた");
+        app.Capture(Path.Combine(_work, "typed.png"));
 
         // As a desktop session's logout closes it, while the field still has the focus.
         Assert.Equal(0, app.Quit());

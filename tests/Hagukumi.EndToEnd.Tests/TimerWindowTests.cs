@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Hagukumi.EndToEnd.Tests;
@@ -118,140 +116,26 @@ public sealed class TimerWindowTests : IDisposable
     [Fact]
     public void Real_keys_and_a_click_time_a_feed_pause_it_and_save_it()
     {
-        // On the real clock, so that the seconds a side ran tell whether the pause held.
-        var display = _display.Display ?? throw new InvalidOperationException("no X display");
-        var script = Path.Combine(_work, "script.txt");
-        File.WriteAllText(script, $"wait 2\nscreenshot {Shot("x-idle.png")}\n");
-        using var program = Launch(display,
-            ["--data-dir", DataDir, "--script", script, "--screenshot", Shot("x-saved.png")]);
-        string window = XDoTool(display, "search", "--sync", "--onlyvisible", "--pid", program.Id.ToString()).Split('\n')[0];
-        WaitFor(() => File.Exists(Shot("x-idle.png")));
-        XDoTool(display, "windowfocus", "--sync", window);
+        using var app = LiveWindow.Launch(_display, _work,
+            "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--screenshot", Shot("x-saved.png"));
+        app.Capture(Shot("x-idle.png"));
 
-        XDoTool(display, "key", "Right");
-        Thread.Sleep(1500);
-        XDoTool(display, "key", "space"); // pause: the right side stops at one second
-        Thread.Sleep(2500);
-        // The middle of the left button, found by its resting ring in the first frame's picture.
-        var (x, y) = Centre(Shot("x-idle.png"), (251, 207, 218), rightHalf: false, SidesTop, SidesBottom);
-        XDoTool(display, "mousemove", "--window", window, x.ToString(), y.ToString());
-        XDoTool(display, "mousedown", "1");
-        Thread.Sleep(100);
-        XDoTool(display, "mouseup", "1");
-        Thread.Sleep(1300);
-        XDoTool(display, "key", "ctrl+s");
-        Thread.Sleep(800);
-        X11.Close(display, ulong.Parse(window));
-        Assert.True(program.WaitForExit(30_000), "the window did not close");
-        Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}: {program.StandardError.ReadToEnd()}");
+        app.Key("Right");
+        app.Seconds(1.5);
+        app.Key("space"); // pause: the right side stops at one second
+        app.Seconds(2.5);
+        Assert.Equal("一時停止中", app.TextOf("lastFeed"));
+        app.Click("sideL");
+        app.Seconds(1.3);
+        app.Key("ctrl+s");
+        app.Close();
+        Assert.True(app.Program.WaitForExit(TimeSpan.FromSeconds(30)), "the window did not close");
+        Assert.Equal(0, app.Quit());
 
         using var stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "userdata.json")));
         var record = stored.RootElement.GetProperty("children")[0].GetProperty("calendar").EnumerateArray().Single();
         Assert.Equal("no", record.GetProperty("leftFirst").GetString());
-        // A second or two on the right (without the pause it would have run on for nearly four), then the left.
-        Assert.Contains(record.GetProperty("right").GetString(), new[] { "00:01", "00:02" });
-        Assert.NotEqual("00:00", record.GetProperty("left").GetString());
-    }
-
-    private Process Launch(string display, string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            WorkingDirectory = _work,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.GetFullPath(ProgramRun.ProgramPath));
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = display;
-        start.Environment.Remove("HAGUKUMI_DATA_DIR");
-        start.Environment.Remove("HAGUKUMI_FONT");
-        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        return Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
-    }
-
-    private static string XDoTool(string display, params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = display;
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(30_000)) throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
-        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
-        return output.Trim();
-    }
-
-    private static void WaitFor(Func<bool> condition)
-    {
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException("the program did not get there");
-            Thread.Sleep(50);
-        }
-        Thread.Sleep(200); // the file is complete once the program has moved on
-    }
-
-    private static (int X, int Y) Centre(string shot, (byte R, byte G, byte B) colour, bool rightHalf, int top, int bottom)
-    {
-        var png = PngPixels.Read(shot);
-        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
-        for (int y = top; y < bottom; y++)
-            for (int x = rightHalf ? png.Width / 2 : 0; x < (rightHalf ? png.Width : png.Width / 2); x++)
-                if (png[x, y] == colour)
-                {
-                    minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
-                    minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
-                }
-        Assert.True(maxX >= 0, "no side button in the picture");
-        return ((minX + maxX) / 2, (minY + maxY) / 2);
-    }
-
-    /// <summary>Asks a window to close as a window manager's close button does (WM_DELETE_WINDOW).</summary>
-    private static class X11
-    {
-        private const string Lib = "libX11.so.6";
-        private const int ClientMessage = 33;
-
-        [StructLayout(LayoutKind.Explicit, Size = 192)]
-        private struct ClientMessageEvent
-        {
-            [FieldOffset(0)] public int Type;
-            [FieldOffset(32)] public ulong Window;
-            [FieldOffset(40)] public ulong MessageType;
-            [FieldOffset(48)] public int Format;
-            [FieldOffset(56)] public long Data0;
-        }
-
-        [DllImport(Lib)] private static extern IntPtr XOpenDisplay(string name);
-        [DllImport(Lib)] private static extern ulong XInternAtom(IntPtr display, string name, bool onlyIfExists);
-        [DllImport(Lib)] private static extern int XSendEvent(IntPtr display, ulong window, bool propagate, long mask, ref ClientMessageEvent e);
-        [DllImport(Lib)] private static extern int XFlush(IntPtr display);
-        [DllImport(Lib)] private static extern int XCloseDisplay(IntPtr display);
-
-        public static void Close(string displayName, ulong window)
-        {
-            var display = XOpenDisplay(displayName);
-            if (display == IntPtr.Zero) throw new InvalidOperationException($"cannot open X display {displayName}");
-            try
-            {
-                var e = new ClientMessageEvent
-                {
-                    Type = ClientMessage,
-                    Window = window,
-                    MessageType = XInternAtom(display, "WM_PROTOCOLS", false),
-                    Format = 32,
-                    Data0 = (long)XInternAtom(display, "WM_DELETE_WINDOW", false),
-                };
-                XSendEvent(display, window, false, 0, ref e);
-                XFlush(display);
-            }
-            finally
-            {
-                XCloseDisplay(display);
-            }
-        }
+        // A second and a half on the right, the pause held, then a second and a bit on the left.
+        Assert.Equal(("00:01", "00:01"), (record.GetProperty("right").GetString(), record.GetProperty("left").GetString()));
     }
 }

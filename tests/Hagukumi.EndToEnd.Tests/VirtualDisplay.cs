@@ -23,6 +23,7 @@ public sealed class VirtualDisplay : IDisposable
         if (!string.IsNullOrEmpty(existing))
         {
             Display = existing;
+            ManagesWindows = HasWindowManager(existing);
             return;
         }
 
@@ -55,6 +56,7 @@ public sealed class VirtualDisplay : IDisposable
         try
         {
             _windowManager = StartWindowManager(Display);
+            ManagesWindows = true;
         }
         catch
         {
@@ -118,6 +120,24 @@ public sealed class VirtualDisplay : IDisposable
 
     /// <summary>The value for DISPLAY, or null where windows need none (Windows, macOS).</summary>
     public string? Display { get; }
+
+    /// <summary>Whether a window manager runs on the display, which input to a window may pass through.</summary>
+    public bool ManagesWindows { get; }
+
+    private static bool HasWindowManager(string display)
+    {
+        try
+        {
+            using var query = Start("xprop", display, "-root", "_NET_SUPPORTING_WM_CHECK");
+            var answer = query.StandardOutput.ReadToEnd();
+            query.WaitForExit();
+            return answer.StartsWith("_NET_SUPPORTING_WM_CHECK(WINDOW)", StringComparison.Ordinal);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
 
     public void Dispose()
     {

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Hagukumi.App;
-using Hagukumi.Platform.Storage;
-using Hagukumi.Platform.Testing;
-
 namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>The running window driven with real X input: clicks, typing, and what it does while nobody touches it.</summary>
@@ -10,16 +5,13 @@ namespace Hagukumi.EndToEnd.Tests;
 public sealed class WindowInputTests : IDisposable
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
     private readonly VirtualDisplay _display;
-    private readonly XInput _x;
     private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-x-").FullName;
 
     public WindowInputTests(VirtualDisplay display)
     {
         _display = display;
-        _x = new XInput(display);
         Directory.CreateDirectory(ShotFolder);
     }
 
@@ -29,58 +21,26 @@ public sealed class WindowInputTests : IDisposable
 
     private string Shot(string name) => Path.Combine(ShotFolder, name);
 
-    private RunningProgram Launch() => RunningProgram.Launch(_display, _work, "--data-dir", DataDir);
-
-    /// <summary>Where a control lies on the logical screen, from the layout run headless after <paramref name="clicks"/>.</summary>
-    private static Vector2 CentreOf(string name, params string[] clicks)
-    {
-        var host = new TestHost();
-        HagukumiApp.Create(host.Scene, new MemoryPreferenceStore(), new MemorySaveStore());
-        host.Step(2);
-        foreach (var click in clicks)
-        {
-            host.Click(click);
-            host.StepSeconds(1);
-        }
-        return host.Driver.Require(name).ScreenRect.Center;
-    }
-
-    private static void WaitFor(Func<bool> condition, string what)
-    {
-        var until = DateTime.UtcNow + Patience;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException($"waited {Patience.TotalSeconds} s for {what}");
-            Thread.Sleep(50);
-        }
-    }
+    /// <summary>On the real clock: these tests are about what the window does with real time.</summary>
+    private LiveWindow Launch() => LiveWindow.Launch(_display, _work, "--data-dir", DataDir);
 
     private string Read(string file)
     {
         var path = Path.Combine(DataDir, file);
-        try
-        {
-            return File.Exists(path) ? File.ReadAllText(path) : "";
-        }
-        catch (IOException)
-        {
-            return "";
-        }
+        return File.Exists(path) ? File.ReadAllText(path) : "";
     }
 
     [Fact]
     public void A_quick_click_on_a_tab_switches_the_screen()
     {
         using var app = Launch();
-        var window = _x.WindowOf(app);
-        Thread.Sleep(1000);
-        var before = _x.Capture(window, Shot("x-before-click.png"));
+        var before = app.Capture(Shot("x-before-click.png"));
 
-        _x.Click(window, CentreOf("bar/history"));
+        app.Click("bar/history");
 
-        WaitFor(() => Read("events.log").Contains("show_calendar_list"), "the history screen to open");
-        Thread.Sleep(1000);
-        Assert.True(XInput.Differ(before, _x.Capture(window, Shot("x-after-click.png"))));
+        Assert.Equal("HistoryPanel", app.Panel);
+        Assert.Contains("show_calendar_list", Read("events.log"));
+        Assert.True(XInput.Differ(before, app.Capture(Shot("x-after-click.png"))));
         Assert.Equal(0, app.Quit());
     }
 
@@ -88,22 +48,18 @@ public sealed class WindowInputTests : IDisposable
     public void Japanese_typed_into_the_name_field_is_saved_with_the_child()
     {
         using var app = Launch();
-        var window = _x.WindowOf(app);
-        Thread.Sleep(500);
         // The child editor opens from the child's row in the list.
-        const string edit = "item 1/Button edit item";
-        _x.Click(window, CentreOf("bar/babyList"));
-        Thread.Sleep(1000);
-        _x.Click(window, CentreOf(edit, "bar/babyList"));
-        Thread.Sleep(1000);
+        app.Click("bar/babyList");
+        app.Click("item 1/Button edit item");
+        Assert.Equal("BabyInfoEditorPanel", app.Panel);
 
-        _x.Click(window, CentreOf("nameField", "bar/babyList", edit));
-        _x.Type("はなこ");
-        Thread.Sleep(500);
-        _x.Capture(window, Shot("x-typed-name.png"));
-        _x.Click(window, CentreOf("saveChild", "bar/babyList", edit));
+        app.Click("nameField");
+        app.Type("はなこ");
+        Assert.EndsWith("はなこ", app.TextOf("nameField"));
+        app.Capture(Shot("x-typed-name.png"));
+        app.Click("saveChild");
 
-        WaitFor(() => Read("userdata.json").Contains("はなこ"), "the typed name in the saved document");
+        Assert.Contains("はなこ", Read("userdata.json"));
         Assert.Equal(0, app.Quit());
     }
 
@@ -111,24 +67,21 @@ public sealed class WindowInputTests : IDisposable
     public void The_window_rests_while_nothing_moves_and_wakes_for_a_timer()
     {
         using var app = Launch();
-        var window = _x.WindowOf(app);
-        // The screen's fade-in ends, then nothing moves.
-        Thread.Sleep(2000);
-
-        var before = app.CpuTime;
-        Thread.Sleep(10_000);
-        var idle = app.CpuTime - before;
+        // The window lives ten seconds with nothing moving, as it would with nobody at it.
+        var before = app.Program.CpuTime;
+        app.Seconds(10);
+        var idle = app.Program.CpuTime - before;
         // A window redrawing a still frame spends most of a core; one at rest spends almost nothing.
         Assert.True(idle < TimeSpan.FromSeconds(0.5), $"used {idle.TotalSeconds:0.00} s of CPU over 10 s with nothing moving");
 
         // A running stopwatch changes once a second: the window wakes for each second and rests between.
-        _x.Click(window, CentreOf("sideL"));
-        Thread.Sleep(1000);
-        var first = _x.Capture(window, Shot("x-timer-1.png"));
-        var running = app.CpuTime;
-        Thread.Sleep(3000);
-        var spent = app.CpuTime - running;
-        Assert.True(XInput.Differ(first, _x.Capture(window, Shot("x-timer-2.png"))), "the running stopwatch did not move on");
+        app.Click("sideL");
+        app.Seconds(1);
+        var first = app.Capture(Shot("x-timer-1.png"));
+        var running = app.Program.CpuTime;
+        app.Seconds(3);
+        var spent = app.Program.CpuTime - running;
+        Assert.True(XInput.Differ(first, app.Capture(Shot("x-timer-2.png"))), "the running stopwatch did not move on");
         Assert.True(spent < TimeSpan.FromSeconds(0.5), $"used {spent.TotalSeconds:0.00} s of CPU over 3 s with only the stopwatch running");
         Assert.Equal(0, app.Quit());
     }
@@ -137,19 +90,16 @@ public sealed class WindowInputTests : IDisposable
     public void A_second_start_on_the_same_data_brings_the_running_window_to_the_front_and_exits()
     {
         using var app = Launch();
-        var window = _x.WindowOf(app);
-        // The opening fade is over once two captures in a row show the same.
-        var before = _x.Capture(window, Shot("x-before-second-start.png"));
-        WaitFor(() => !XInput.Differ(before, before = _x.Capture(window, Shot("x-before-second-start.png"))), "the window to come to rest");
+        var before = app.Capture(Shot("x-before-second-start.png"));
 
         var second = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--frames", "1");
 
         Assert.Equal(1, second.ExitCode);
         Assert.Equal($"hagukumi: はぐくみはデータの場所「{DataDir}」ですでに開いています。開いている画面を前に出しました。", second.StdErr.TrimEnd());
         Assert.Equal("", second.StdOut);
-        WaitFor(() => app.StdErr.Contains("the window comes to the front"), "the running window to hear of the second start");
+        app.Program.WaitForStdErr("the window comes to the front", TimeSpan.FromSeconds(10));
         // The window says why it came to the front, in a notice it did not show before.
-        WaitFor(() => XInput.Differ(before, _x.Capture(window, Shot("x-started-again.png"))), "the notice of the second start");
+        Assert.True(XInput.Differ(before, app.Capture(Shot("x-started-again.png"))), "no notice of the second start");
         Assert.Equal(0, app.Quit());
     }
 }

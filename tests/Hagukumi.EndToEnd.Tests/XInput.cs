@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 
 namespace Hagukumi.EndToEnd.Tests;
 
@@ -48,30 +47,9 @@ public sealed class XInput
         Run("xdotool", "click", "--repeat", Math.Abs(notches).ToString(), "--delay", "30", notches > 0 ? "4" : "5");
     }
 
-    /// <summary>
-    /// A click at a logical point of the phone screen, press and release sent back to back (0 ms,
-    /// as a touchpad tap or a remote desktop makes it). The window shows the screen at scale 1.
-    /// </summary>
-    public void Click(string window, Vector2 logical) =>
-        Run("xdotool", "mousemove", "--window", window, ((int)logical.X).ToString(), ((int)logical.Y).ToString(), "click", "1");
-
-    /// <summary>Two clicks at a logical point, 80 ms apart, as a person's double click comes.</summary>
-    public void DoubleClick(string window, Vector2 logical) =>
-        Run("xdotool", "mousemove", "--window", window, ((int)logical.X).ToString(), ((int)logical.Y).ToString(), "click", "--repeat", "2", "--delay", "80", "1");
-
-    /// <summary>Moves the pointer to a logical point without pressing.</summary>
-    public void MoveTo(string window, Vector2 logical) =>
-        Run("xdotool", "mousemove", "--window", window, ((int)logical.X).ToString(), ((int)logical.Y).ToString());
-
-    /// <summary>Presses and releases a key (an X keysym name such as "Left" or "Home") in the focused window.</summary>
-    public void Key(string keysym) => Run("xdotool", "key", keysym);
-
-    /// <summary>Turns the mouse wheel over a logical point: positive notches away from the user (X button 4), negative toward (5).</summary>
-    public void Wheel(string window, Vector2 logical, int notches)
-    {
-        MoveTo(window, logical);
-        Run("xdotool", "click", "--repeat", Math.Abs(notches).ToString(), "--delay", "30", notches > 0 ? "4" : "5");
-    }
+    /// <summary>Two clicks at a point of the window, 80 ms apart, as a person's double click comes.</summary>
+    public void DoubleClick(string window, int x, int y) =>
+        Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString(), "click", "--repeat", "2", "--delay", "80", "1");
 
     /// <summary>Presses the primary button where the pointer is, and holds it.</summary>
     public void Down() => Run("xdotool", "mousedown", "1");
@@ -79,8 +57,27 @@ public sealed class XInput
     /// <summary>Releases the primary button where the pointer is.</summary>
     public void Up() => Run("xdotool", "mouseup", "1");
 
+    /// <summary>Presses and releases a key (an X keysym name such as "Left", "Return" or "ctrl+s") in the focused window.</summary>
+    public void Key(string keysym) => Run("xdotool", "key", keysym);
+
     /// <summary>Types <paramref name="text"/> into the window under the pointer, key by key.</summary>
     public void Type(string text) => Run("xdotool", "type", "--delay", "30", text);
+
+    /// <summary>Asks the window to close as a window manager's close button does (WM_DELETE_WINDOW).</summary>
+    public void Close(string window) => X11Messages.Close(DisplayName, ulong.Parse(window));
+
+    /// <summary>
+    /// Returns once the window manager has passed on all input sent so far. A manager that
+    /// focuses on click grabs the button and replays the press to the window only once it has
+    /// handled it, which on a loaded machine takes a while: without this a test would ask the app
+    /// about a click that has not reached it yet.
+    /// </summary>
+    public void AfterWindowManager(string window)
+    {
+        if (_display.ManagesWindows) X11Messages.RoundTripThroughWindowManager(DisplayName, ulong.Parse(window), CommandTimeout);
+    }
+
+    private string DisplayName => _display.Display ?? throw new InvalidOperationException("no X display");
 
     /// <summary>Saves what the window shows now to <paramref name="file"/> (8-bit RGB PNG) and returns its pixels.</summary>
     public PngPixels Capture(string window, string file)
@@ -121,4 +118,6 @@ public sealed class XInput
         if (process.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed: {error.Result}");
         return output.Result;
     }
+
+    /// <summary>Asks a window to close as a window manager's close button does (WM_DELETE_WINDOW).</summary>
 }

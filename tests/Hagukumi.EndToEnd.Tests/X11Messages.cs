@@ -1,0 +1,119 @@
+using System.Runtime.InteropServices;
+
+namespace Hagukumi.EndToEnd.Tests;
+
+/// <summary>
+/// The few X requests the tests make themselves, as a window manager or desktop would, through
+/// Xlib: closing a window politely, and a round trip through the window manager.
+/// </summary>
+internal static class X11Messages
+{
+    private const string Lib = "libX11.so.6";
+    private const int ClientMessage = 33;
+    private const int PropertyNotify = 28;
+    private const long PropertyChangeMask = 1L << 22;
+
+    [StructLayout(LayoutKind.Explicit, Size = 192)]
+    private struct XEvent
+    {
+        [FieldOffset(0)] public int Type;
+        [FieldOffset(32)] public ulong Window;
+        // A client message's type, or a property event's atom.
+        [FieldOffset(40)] public ulong Atom;
+        [FieldOffset(48)] public int Format;
+        [FieldOffset(56)] public long Data0;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short Revents;
+    }
+
+    [DllImport(Lib)] private static extern IntPtr XOpenDisplay(string name);
+    [DllImport(Lib)] private static extern ulong XInternAtom(IntPtr display, string name, bool onlyIfExists);
+    [DllImport(Lib)] private static extern ulong XDefaultRootWindow(IntPtr display);
+    [DllImport(Lib)] private static extern int XSelectInput(IntPtr display, ulong window, long mask);
+    [DllImport(Lib)] private static extern int XSendEvent(IntPtr display, ulong window, bool propagate, long mask, ref XEvent e);
+    [DllImport(Lib)] private static extern int XFlush(IntPtr display);
+    [DllImport(Lib)] private static extern int XPending(IntPtr display);
+    [DllImport(Lib)] private static extern int XNextEvent(IntPtr display, out XEvent e);
+    [DllImport(Lib)] private static extern int XConnectionNumber(IntPtr display);
+    [DllImport(Lib)] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport(Lib)] private static extern int XFree(IntPtr data);
+    [DllImport(Lib)]
+    private static extern int XGetWindowProperty(IntPtr display, ulong window, ulong property, long offset, long length, bool delete, ulong type,
+        out ulong actualType, out int actualFormat, out ulong count, out ulong bytesAfter, out IntPtr data);
+    [DllImport(Lib)]
+    private static extern int XChangeProperty(IntPtr display, ulong window, ulong property, ulong type, int format, int mode, IntPtr data, int count);
+    [DllImport("libc", SetLastError = true)] private static extern int poll(ref PollFd fd, ulong count, int timeoutMs);
+
+    /// <summary>Asks a window to close as a window manager's close button does (WM_DELETE_WINDOW).</summary>
+    public static void Close(string displayName, ulong window) => With(displayName, display =>
+    {
+        var e = new XEvent
+        {
+            Type = ClientMessage,
+            Window = window,
+            Atom = XInternAtom(display, "WM_PROTOCOLS", false),
+            Format = 32,
+            Data0 = (long)XInternAtom(display, "WM_DELETE_WINDOW", false),
+        };
+        XSendEvent(display, window, false, 0, ref e);
+        XFlush(display);
+    });
+
+    /// <summary>
+    /// Sets the window's icon name to its title, as it already reads, and waits until the window
+    /// manager has answered with the icon name it shows: the manager handles its events in
+    /// order, so by then it has handled every input the server gave it before, and passed on
+    /// what it held back.
+    /// </summary>
+    public static void RoundTripThroughWindowManager(string displayName, ulong window, TimeSpan limit) => With(displayName, display =>
+    {
+        var shown = XInternAtom(display, "_NET_WM_VISIBLE_ICON_NAME", false);
+        XSelectInput(display, window, PropertyChangeMask);
+        if (XGetWindowProperty(display, window, XInternAtom(display, "_NET_WM_NAME", false), 0, 1024, false, 0,
+                out var type, out var format, out var count, out _, out var title) != 0 || title == IntPtr.Zero)
+            throw new InvalidOperationException("the window has no title");
+        try
+        {
+            XChangeProperty(display, window, XInternAtom(display, "_NET_WM_ICON_NAME", false), type, format, 0, title, (int)count);
+        }
+        finally
+        {
+            XFree(title);
+        }
+        XFlush(display);
+        var until = DateTime.UtcNow + limit;
+        while (true)
+        {
+            while (XPending(display) > 0)
+            {
+                XNextEvent(display, out var e);
+                if (e.Type == PropertyNotify && e.Window == window && e.Atom == shown) return;
+            }
+            var left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero) throw new TimeoutException($"the window manager did not answer within {limit.TotalSeconds} s");
+            // Woken by the next thing the server sends, not by a clock.
+            var fd = new PollFd { Fd = XConnectionNumber(display), Events = 1 };
+            poll(ref fd, 1, (int)Math.Ceiling(left.TotalMilliseconds));
+        }
+    });
+
+    private static void With(string displayName, Action<IntPtr> use)
+    {
+        var display = XOpenDisplay(displayName);
+        if (display == IntPtr.Zero) throw new InvalidOperationException($"cannot open X display {displayName}");
+        try
+        {
+            use(display);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+}
