@@ -43,6 +43,10 @@ internal static class X11Messages
     [DllImport(Lib)] private static extern int XConnectionNumber(IntPtr display);
     [DllImport(Lib)] private static extern int XCloseDisplay(IntPtr display);
     [DllImport(Lib)] private static extern int XFree(IntPtr data);
+    [DllImport(Lib)] private static extern int XSync(IntPtr display, bool discard);
+    [DllImport(Lib)] private static extern int XDisplayKeycodes(IntPtr display, out int min, out int max);
+    [DllImport(Lib)] private static extern IntPtr XGetKeyboardMapping(IntPtr display, byte first, int count, out int keysymsPerKeycode);
+    [DllImport(Lib)] private static extern int XChangeKeyboardMapping(IntPtr display, int first, int keysymsPerKeycode, long[] keysyms, int count);
     [DllImport(Lib)]
     private static extern int XGetWindowProperty(IntPtr display, ulong window, ulong property, long offset, long length, bool delete, ulong type,
         out ulong actualType, out int actualFormat, out ulong count, out ulong bytesAfter, out IntPtr data);
@@ -102,6 +106,45 @@ internal static class X11Messages
             poll(ref fd, 1, (int)Math.Ceiling(left.TotalMilliseconds));
         }
     });
+
+    /// <summary>
+    /// Gives every character of <paramref name="text"/> that the keyboard lacks a key of its own,
+    /// kept for the display's life. xdotool otherwise types such a character (kana, kanji) by
+    /// binding a spare key to it for a moment and back, and a program that reads the key after
+    /// the binding went back reads another character.
+    /// </summary>
+    public static void KeepKeysFor(string displayName, string text) => With(displayName, display =>
+    {
+        XDisplayKeycodes(display, out var min, out var max);
+        var count = max - min + 1;
+        var map = XGetKeyboardMapping(display, (byte)min, count, out var perCode);
+        if (map == IntPtr.Zero) throw new InvalidOperationException("the keyboard mapping cannot be read");
+        try
+        {
+            var keysyms = new long[count * perCode];
+            Marshal.Copy(map, keysyms, 0, keysyms.Length);
+            var onKeys = keysyms.Where(k => k != 0).ToHashSet();
+            var free = Enumerable.Range(0, count).Where(c => keysyms.Skip(c * perCode).Take(perCode).All(k => k == 0)).ToQueue();
+            foreach (var rune in text.EnumerateRunes())
+            {
+                // Latin-1 characters are their own keysyms; the rest are Unicode keysyms.
+                long keysym = rune.Value < 0x100 ? rune.Value : 0x1000000 | rune.Value;
+                if (!onKeys.Add(keysym)) continue;
+                if (!free.TryDequeue(out var code)) throw new InvalidOperationException("no free key left to type with");
+                var entry = new long[perCode];
+                entry[0] = keysym;
+                if (perCode > 1) entry[1] = keysym;
+                XChangeKeyboardMapping(display, min + code, perCode, entry, 1);
+            }
+            XSync(display, false);
+        }
+        finally
+        {
+            XFree(map);
+        }
+    });
+
+    private static Queue<int> ToQueue(this IEnumerable<int> items) => new(items);
 
     private static void With(string displayName, Action<IntPtr> use)
     {

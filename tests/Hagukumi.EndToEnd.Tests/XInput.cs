@@ -61,7 +61,11 @@ public sealed class XInput
     public void Key(string keysym) => Run("xdotool", "key", keysym);
 
     /// <summary>Types <paramref name="text"/> into the window under the pointer, key by key.</summary>
-    public void Type(string text) => Run("xdotool", "type", "--delay", "30", text);
+    public void Type(string text)
+    {
+        X11Messages.KeepKeysFor(DisplayName, text);
+        Run("xdotool", "type", "--delay", "30", text);
+    }
 
     /// <summary>Asks the window to close as a window manager's close button does (WM_DELETE_WINDOW).</summary>
     public void Close(string window) => X11Messages.Close(DisplayName, ulong.Parse(window));
