@@ -122,6 +122,14 @@ public sealed class LiveWindow : IDisposable
     /// <summary>A quick real click (press and release back to back) on the object's centre; then a sync.</summary>
     public void Click(string name) => ClickAt(CentreOf(name));
 
+    /// <summary>Two real clicks on the object's centre, 80 ms apart, as a person's double click comes; then a sync.</summary>
+    public void DoubleClick(string name)
+    {
+        var (x, y) = CentreOf(name);
+        _x.DoubleClick(Window, x, y);
+        Answered();
+    }
+
     /// <summary>A quick real click at a point of the window; then a sync.</summary>
     public void ClickAt((int X, int Y) point)
     {

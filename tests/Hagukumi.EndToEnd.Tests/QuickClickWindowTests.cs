@@ -1,8 +1,4 @@
-using System.Numerics;
 using System.Text.Json;
-using Hagukumi.App;
-using Hagukumi.Platform.Storage;
-using Hagukumi.Platform.Testing;
 
 namespace Hagukumi.EndToEnd.Tests;
 
@@ -14,81 +10,32 @@ namespace Hagukumi.EndToEnd.Tests;
 public sealed class QuickClickWindowTests : IDisposable
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
 
     private readonly VirtualDisplay _display;
-    private readonly TestWindowManager _windowManager;
-    private readonly XInput _x;
     private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-quick-").FullName;
 
     public QuickClickWindowTests(VirtualDisplay display)
     {
         _display = display;
-        _windowManager = new TestWindowManager(display);
-        _x = new XInput(display);
         Directory.CreateDirectory(ShotFolder);
     }
 
-    public void Dispose()
-    {
-        _windowManager.Dispose();
-        Directory.Delete(_work, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_work, recursive: true);
 
     private string DataDir => Path.Combine(_work, "data");
 
-    private RunningProgram Launch() => RunningProgram.Launch(_display, _work, "--data-dir", DataDir);
-
-    /// <summary>Where a control lies on the logical screen, from the layout run headless after <paramref name="clicks"/>.</summary>
-    private static Vector2 CentreOf(string name, params string[] clicks)
-    {
-        var host = new TestHost();
-        HagukumiApp.Create(host.Scene, new MemoryPreferenceStore(), new MemorySaveStore());
-        host.Step(2);
-        foreach (var click in clicks)
-        {
-            host.Click(click);
-            host.StepSeconds(1);
-        }
-        return host.Driver.Require(name).ScreenRect.Center;
-    }
-
-    private static void WaitFor(Func<bool> condition, string what)
-    {
-        var until = DateTime.UtcNow + Patience;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException($"waited {Patience.TotalSeconds} s for {what}");
-            Thread.Sleep(20);
-        }
-    }
+    private LiveWindow Launch() => LiveWindow.Launch(_display, _work, "--data-dir", DataDir);
 
     private string Read(string file)
     {
         var path = Path.Combine(DataDir, file);
-        try
-        {
-            return File.Exists(path) ? File.ReadAllText(path) : "";
-        }
-        catch (IOException)
-        {
-            return "";
-        }
+        return File.Exists(path) ? File.ReadAllText(path) : "";
     }
 
     private int StoredChildren()
     {
-        var text = Read("userdata.json");
-        if (text.Length == 0) return 0;
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            return doc.RootElement.GetProperty("children").GetArrayLength();
-        }
-        catch (JsonException)
-        {
-            return 0;
-        }
+        using var doc = JsonDocument.Parse(Read("userdata.json"));
+        return doc.RootElement.GetProperty("children").GetArrayLength();
     }
 
     private int Logged(string eventType) =>
@@ -98,18 +45,15 @@ public sealed class QuickClickWindowTests : IDisposable
     public void Each_quick_click_on_add_child_adds_one_child()
     {
         using var app = Launch();
-        var window = _x.WindowOf(app);
-        _x.Click(window, CentreOf("bar/babyList"));
-        WaitFor(() => Logged("android_show_baby_list") == 1, "the child list to open");
+        app.Click("bar/babyList");
+        Assert.Equal(1, Logged("android_show_baby_list"));
 
-        var clicks = new List<string> { "bar/babyList" };
         for (var added = 1; added <= 3; added++)
         {
-            // The button stands below the last row, so it moves down with every child added.
-            _x.Click(window, CentreOf("addChild", [.. clicks]));
-            clicks.Add("addChild");
-            var expected = 1 + added;
-            WaitFor(() => StoredChildren() >= expected, $"child {expected} in the saved document");
+            // The button stands below the last row, so it moves down with every child added:
+            // each click goes where the app places it now.
+            app.Click("addChild");
+            Assert.Equal(1 + added, StoredChildren());
         }
 
         Assert.Equal(0, app.Quit());
@@ -120,16 +64,12 @@ public sealed class QuickClickWindowTests : IDisposable
     public void Quick_clicks_on_the_tabs_change_the_screen_once_each()
     {
         using var app = Launch();
-        var window = _x.WindowOf(app);
-        var history = CentreOf("bar/history");
-        var timer = CentreOf("bar/timer");
-
         for (var round = 1; round <= 5; round++)
         {
-            _x.Click(window, history);
-            WaitFor(() => Logged("android_show_calendar_list") >= round, $"the history's opening {round}");
-            _x.Click(window, timer);
-            WaitFor(() => Logged("android_timer") >= round, $"the timer's opening {round}");
+            app.Click("bar/history");
+            Assert.Equal(round, Logged("android_show_calendar_list"));
+            app.Click("bar/timer");
+            Assert.Equal(round, Logged("android_timer"));
         }
 
         Assert.Equal(0, app.Quit());
@@ -141,14 +81,11 @@ public sealed class QuickClickWindowTests : IDisposable
     public void A_double_click_on_add_child_adds_two_children()
     {
         using var app = Launch();
-        var window = _x.WindowOf(app);
-        _x.Click(window, CentreOf("bar/babyList"));
-        WaitFor(() => Logged("android_show_baby_list") == 1, "the child list to open");
+        app.Click("bar/babyList");
 
-        _x.DoubleClick(window, CentreOf("addChild", "bar/babyList"));
+        app.DoubleClick("addChild");
 
-        WaitFor(() => StoredChildren() >= 3, "two children added by the double click");
-        _x.Capture(window, Path.Combine(ShotFolder, "quick-double-click.png"));
+        app.Capture(Path.Combine(ShotFolder, "quick-double-click.png"));
         Assert.Equal(0, app.Quit());
         Assert.Equal(3, StoredChildren());
     }
