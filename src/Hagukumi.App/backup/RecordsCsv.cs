@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hagukumi.App.Records;
 using Hagukumi.Platform.Csv;
 
@@ -43,35 +44,23 @@ public static class RecordsCsv
     /// A stored "mm:ss" (minutes may run past 59) as "h:mm:ss"; any other text is written as it
     /// stands, so a hand-edited value still reaches the table.
     /// </summary>
-    private static string Duration(string minutesAndSeconds)
-    {
-        int colon = minutesAndSeconds.IndexOf(':');
-        if (colon < 1 || minutesAndSeconds.Length - colon != 3) return minutesAndSeconds;
-        if (!AllDigits(minutesAndSeconds.AsSpan(0, colon)) || !AllDigits(minutesAndSeconds.AsSpan(colon + 1))) return minutesAndSeconds;
-        int seconds = (minutesAndSeconds[colon + 1] - '0') * 10 + (minutesAndSeconds[colon + 2] - '0');
-        if (seconds > 59 || !long.TryParse(minutesAndSeconds.AsSpan(0, colon), out long minutes)) return minutesAndSeconds;
-        return $"{minutes / 60}:{minutes % 60:00}:{seconds:00}";
-    }
-
-    private static bool AllDigits(ReadOnlySpan<char> text)
-    {
-        foreach (char c in text)
-            if (c is < '0' or > '9') return false;
-        return true;
-    }
+    private static string Duration(string minutesAndSeconds) =>
+        DurationText.ReadWritten(minutesAndSeconds) is { } span
+            ? string.Create(CultureInfo.InvariantCulture, $"{(long)span.TotalHours}:{span.Minutes:00}:{span.Seconds:00}")
+            : minutesAndSeconds;
 
     private static string Mark(string mark) => mark switch
     {
-        "yes" => Yes,
-        "no" => No,
+        FeedRecordCodec.Yes => Yes,
+        FeedRecordCodec.No => No,
         _ => "",
     };
 
     // "no" also stands for a record where no side was timed: only a timed right side makes it the right.
     private static string FirstSide(FeedData r) => r.leftFirst switch
     {
-        "yes" => LeftSide,
-        "no" when r.right.Length > 0 && r.right != "00:00" => RightSide,
+        FeedRecordCodec.Yes => LeftSide,
+        FeedRecordCodec.No when DurationText.Read(r.right) > TimeSpan.Zero => RightSide,
         _ => "",
     };
 }

@@ -36,6 +36,17 @@ public static class DurationText
     /// <summary>The span of a text, or none when it is empty or not a duration.</summary>
     public static TimeSpan? Read(string text) => TryParse(text, out var span) ? span : null;
 
+    /// <summary>
+    /// The span of a text in exactly the form the app writes (digits, ":", two digits of seconds
+    /// below 60), or none: for readers that hand any other text on as it stands.
+    /// </summary>
+    public static TimeSpan? ReadWritten(string text)
+    {
+        int colon = text.IndexOf(':');
+        if (colon < 1 || text.Length - colon != 3 || text[colon + 1] > '5') return null;
+        return TryParse(text, out var span) && !text.AsSpan(colon + 1).ContainsAnyExcept("0123456789") ? span : null;
+    }
+
     private static bool TryWhole(ReadOnlySpan<char> digits, out long value)
     {
         value = 0;
