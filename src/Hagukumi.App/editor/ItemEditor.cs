@@ -170,8 +170,8 @@ public sealed class ItemEditor : Behaviour
         SetText(extractorInput, record.Extractor.Text);
         SetText(memo, record.Memo);
         showUnits();
-        if (toiAToggle != null) toiAToggle.setExplicitly(FeedRecordCodec.Mark(record.ToiA));
-        if (toiBToggle != null) toiBToggle.setExplicitly(FeedRecordCodec.Mark(record.ToiB));
+        toiAToggle?.Set(record.ToiA);
+        toiBToggle?.Set(record.ToiB);
         updateTotalLabel();
         leftFirst = FirstSideText(record.FirstSide);
         _shown = ToRecord();
@@ -284,8 +284,8 @@ public sealed class ItemEditor : Behaviour
         SetText(extractorInput, "");
         SetText(memo, "");
         showUnits();
-        toiAToggle?.setExplicitly("no");
-        toiBToggle?.setExplicitly("no");
+        toiAToggle?.Set(false);
+        toiBToggle?.Set(false);
         // What the timer hands over next is written as it is given.
         _leftWasEmpty = _rightWasEmpty = false;
     }

@@ -102,8 +102,8 @@ public sealed class TimeCounterTotal : Behaviour
             // Armed at once, so the countdown's main label shows the picked duration instead of
             // 00:00, and its end is measured from this new stopwatch rather than the old one.
             if (value == CountDownToggle.Mode.CountDown) setRemainingTime();
-            toggleL.setExplicitly("no");
-            toggleR.setExplicitly("no");
+            toggleL.Set(false);
+            toggleR.Set(false);
         }
     }
 
@@ -180,8 +180,8 @@ public sealed class TimeCounterTotal : Behaviour
         stopWatch = NewStopwatch(totalTimerSpan);
         isCounting = false;
         didEndCountDown = true;
-        toggleL.setExplicitly("no");
-        toggleR.setExplicitly("no");
+        toggleL.Set(false);
+        toggleR.Set(false);
         audioSource.Clip = countDownAudioClip;
         audioSource.Play();
     }
@@ -226,15 +226,15 @@ public sealed class TimeCounterTotal : Behaviour
         if (type == side)
         {
             stopStart();
-            own.setExplicitly(isCounting ? "yes" : "no");
+            own.Set(isCounting);
         }
         else
         {
             // The only place the first side is decided.
             if (type == Type.None) leftFirst = side == Type.L;
             switchTime = elapsed;
-            if (startStopWatch()) own.setExplicitly("yes");
-            other.setExplicitly("no");
+            if (startStopWatch()) own.Set(true);
+            other.Set(false);
             // Also after a refused start: the completion then runs on the next frame.
             isCounting = true;
         }
@@ -283,8 +283,8 @@ public sealed class TimeCounterTotal : Behaviour
         stopWatch = NewStopwatch();
         isCounting = false;
         setRemainingTime();
-        toggleL.setExplicitly("no");
-        toggleR.setExplicitly("no");
+        toggleL.Set(false);
+        toggleR.Set(false);
     }
 
     /// <summary>The feed as it stands now, with the stopwatch's reading to the tick.</summary>
@@ -315,8 +315,8 @@ public sealed class TimeCounterTotal : Behaviour
         stopWatch = NewStopwatch(feed.Reading + (feed.Running && gap > TimeSpan.Zero ? gap : TimeSpan.Zero));
         if (feed.Running) stopWatch.Start();
         bool lit = feed.Counting && feed.Running;
-        toggleL.setExplicitly(lit && type == Type.L ? "yes" : "no");
-        toggleR.setExplicitly(lit && type == Type.R ? "yes" : "no");
+        toggleL.Set(lit && type == Type.L);
+        toggleR.Set(lit && type == Type.R);
         step();
     }
 
@@ -325,8 +325,8 @@ public sealed class TimeCounterTotal : Behaviour
     {
         if (!isCounting) return;
         stopStart();
-        toggleL.setExplicitly("no");
-        toggleR.setExplicitly("no");
+        toggleL.Set(false);
+        toggleR.Set(false);
     }
 
     /// <summary>The monotonic time the stopwatch reads against, for telling a running feed from a changed one.</summary>

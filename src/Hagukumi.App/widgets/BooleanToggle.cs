@@ -31,18 +31,24 @@ public abstract class BooleanToggle : Behaviour
         updateColour();
     }
 
+    /// <summary>Sets the state, and paints it.</summary>
+    public void Set(bool on)
+    {
+        isOn = on;
+        updateColour();
+    }
+
     /// <summary>"yes" or "no" sets the state exactly; any other text is logged and changes nothing.</summary>
     public void setExplicitly(string val)
     {
         switch (val)
         {
-            case "yes": isOn = true; break;
-            case "no": isOn = false; break;
+            case "yes": Set(true); break;
+            case "no": Set(false); break;
             default:
                 Scene.Services.Log.Log("value was invalid:" + val);
-                return;
+                break;
         }
-        updateColour();
     }
 
     /// <summary>Paints the images in the colours of the current state.</summary>
