@@ -60,7 +60,15 @@ round() {
   fi
   check "$name: its records are in the data folder" test -f "$data_home/hagukumi/userdata.json"
 
-  check "$name: install again over it" "${env[@]}" bash "$here/install.sh" --from "$from" >>"$log" 2>&1
+  # Installed again while the app is open: the open window keeps running on the files it started
+  # with, and quits as asked once the new app is in place.
+  check "$name: install again over the open app" "${env[@]}" LIBGL_ALWAYS_SOFTWARE=1 INSTALL="$here/install.sh" FROM="$from" \
+    timeout 120 xvfb-run -a bash -c '
+      "$1" & app=$!
+      xdotool search --sync --classname hagukumi >/dev/null || exit 1
+      bash "$INSTALL" --from "$FROM" || exit 1
+      kill -0 $app || exit 1
+      kill -TERM $app; wait $app' _ "$exec_path" >>"$log" 2>&1
   check "$name: no staging folder left" bash -c '! compgen -G "$1/.local/lib/.hagukumi-*" >/dev/null' _ "$home"
 
   # Something else put since into a folder the install made.

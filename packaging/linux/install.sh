@@ -39,7 +39,8 @@ if [[ -z $from ]]; then
   rm -rf "$from"
   dotnet publish "$repo/src/Hagukumi.Desktop" -p:PublishProfile=linux-x64 -nologo -v q >&2
 fi
-from=$(cd "$from" && pwd)
+given=$from
+from=$(cd "$given" 2>/dev/null && pwd) || { echo "install.sh: no folder '$given' to install from" >&2; exit 2; }
 [[ -x $from/$app_exe && -f $from/libSDL3.so ]] \
   || { echo "install.sh: '$from' holds no linux-x64 build of the app ($app_exe and libSDL3.so)" >&2; exit 2; }
 
