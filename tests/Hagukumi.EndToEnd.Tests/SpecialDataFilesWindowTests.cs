@@ -66,15 +66,19 @@ public sealed class SpecialDataFilesWindowTests : IDisposable
     }
 
     [Fact]
-    public void A_pipe_in_place_of_the_records_stops_the_start_with_a_line_saying_so()
+    public void A_pipe_in_place_of_the_records_is_kept_aside_and_the_app_starts_afresh_saying_so()
     {
         var records = Path.Combine(DataDir, "userdata.json");
         File.Delete(records);
         Run("mkfifo", records);
+        var shot = Path.Combine(ShotFolder, "records-pipe.png");
 
-        var run = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--frames", "1");
+        var run = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--frames", "30", "--screenshot", shot);
 
-        Assert.Equal(1, run.ExitCode);
-        Assert.Equal($"hagukumi: '{records}' is not a regular file", run.StdErr.TrimEnd().Split('\n')[^1]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        Assert.Contains("かわいい子", File.ReadAllText(records));
+        var kept = Path.Combine(DataDir, "userdata.unreadable-20240605-093000.json");
+        Assert.True(File.Exists(kept), $"the pipe was not kept aside: {run.StdErr}");
+        Assert.Equal((450, 800), PngFile.ReadSize(shot));
     }
 }

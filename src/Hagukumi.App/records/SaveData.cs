@@ -181,7 +181,22 @@ public sealed partial class SaveData
         LastWriteFailure = _saves.WhyNotWritable();
         if (!_saves.Exists(UserDataKey)) saveData();
         // Null only when the first write failed: start from the default document in memory.
-        byte[]? stored = _saves.LoadBytes(UserDataKey);
+        byte[]? stored;
+        try
+        {
+            stored = _saves.LoadBytes(UserDataKey);
+        }
+        catch (DocumentFileException e) when (MoveAside(e) is { } movedTo)
+        {
+            // Nothing of it could be read, so nothing of it is lost by starting afresh: it stays
+            // whole under the copy's name.
+            UnreadableDocumentCopy = movedTo;
+            _log.Log($"userdata could not be read ({e.Message}); kept as {movedTo}, starting afresh");
+            TryReadDocument(DefaultDocumentText);
+            saveData();
+            ClampSelection();
+            return;
+        }
         string? text = stored is null ? DefaultDocumentText : StoredText.Decode(stored);
         if (text is null) _log.Log("userdata unreadable: not text in UTF-8 or UTF-16");
 
@@ -233,12 +248,38 @@ public sealed partial class SaveData
         return true;
     }
 
-    /// <summary>Sets the stored document aside to be copied before it is overwritten; returns where the copy goes.</summary>
-    private string KeepAside(string prefix, byte[] stored)
+    /// <summary>
+    /// Renames the stored document that is no document at all (a pipe, a huge file) to the name
+    /// of an unreadable copy; where it went, or null when it could not be moved, and then the
+    /// start stops with <paramref name="refusal"/> rather than write over it.
+    /// </summary>
+    private string? MoveAside(DocumentFileException refusal)
+    {
+        string key = CopyKey(UnreadableCopyPrefix);
+        try
+        {
+            _saves.Move(UserDataKey, key);
+            return _saves.Location(key);
+        }
+        catch (StoreWriteException e)
+        {
+            _log.Log($"userdata could not be read ({refusal.Message}) nor moved aside: {e.Message}");
+            return null;
+        }
+    }
+
+    private string CopyKey(string prefix)
     {
         string stamp = _clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string key = prefix + stamp;
         for (int n = 2; _saves.Exists(key); n++) key = $"{prefix}{stamp}-{n}";
+        return key;
+    }
+
+    /// <summary>Sets the stored document aside to be copied before it is overwritten; returns where the copy goes.</summary>
+    private string KeepAside(string prefix, byte[] stored)
+    {
+        string key = CopyKey(prefix);
         _pendingCopy = (key, stored);
         return _saves.Location(key);
     }

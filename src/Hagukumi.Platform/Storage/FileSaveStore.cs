@@ -50,6 +50,20 @@ public sealed class FileSaveStore : ISaveStore
         }
     }
 
+    /// <summary>Renames the file of <paramref name="key"/>, whatever it is (a pipe, a link), to that of <paramref name="newKey"/>, never over another.</summary>
+    public void Move(string key, string newKey)
+    {
+        string from = PathOf(key), to = PathOf(newKey);
+        try
+        {
+            File.Move(from, to, overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreWriteException($"could not move {from} to {to}: {e.Message}", e);
+        }
+    }
+
     /// <summary>Why no file can be written in the folder, or null; a folder not made yet counts as writable.</summary>
     public string? WhyNotWritable() => Directory.Exists(_folder) ? AtomicFile.WhyNotWritable(_folder) : null;
 

@@ -20,7 +20,15 @@ public interface ISaveStore
     string? Load(string key);
 
     /// <summary>The saved value exactly as kept, or null when none is saved under <paramref name="key"/>.</summary>
+    /// <exception cref="DocumentFileException">What is kept under the key is no document (not a regular file, or too large to read).</exception>
     byte[]? LoadBytes(string key);
+
+    /// <summary>
+    /// Gives what is kept under <paramref name="key"/> the key <paramref name="newKey"/>, as it
+    /// is, without reading it: how a value that cannot be read at all is kept aside.
+    /// </summary>
+    /// <exception cref="StoreWriteException">It could not be moved; it stays where it was.</exception>
+    void Move(string key, string newKey) => throw new StoreWriteException($"'{key}' cannot be moved in this store");
 
     /// <summary>Where the value under <paramref name="key"/> is kept, as a person could find it (a file path).</summary>
     string Location(string key) => key;

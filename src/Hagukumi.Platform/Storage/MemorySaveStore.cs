@@ -34,6 +34,12 @@ public sealed class MemorySaveStore : ISaveStore
 
     public byte[]? LoadBytes(string key) => _values.TryGetValue(key, out var v) ? v.ToArray() : null;
 
+    public void Move(string key, string newKey)
+    {
+        if (ReadOnly || FailWrites) throw new StoreWriteException($"simulated failure moving '{key}'");
+        if (_values.Remove(key, out var value)) _values[newKey] = value;
+    }
+
     public string? WhyNotWritable() => ReadOnly ? "simulated read-only store" : null;
 
     /// <summary>A folder in memory, the same one for the same name.</summary>

@@ -127,6 +127,28 @@ public sealed class SaveDataOnFilesTest : IDisposable
         Assert.Equal(SaveData.DefaultDocumentText, File.ReadAllText(Path.Combine(_folder, "userdata.json")));
     }
 
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("sparse 1.5 GB file")]
+    public void A_document_that_is_no_file_to_read_is_moved_aside_whole_and_the_app_starts_afresh(string what)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(_folder);
+        using (var make = System.Diagnostics.Process.Start(what == "named pipe" ? "mkfifo" : "truncate",
+                   what == "named pipe" ? [DocumentFile] : ["-s", "1500M", DocumentFile]))
+            make.WaitForExit();
+
+        SaveData store = Start();
+
+        string copy = Path.Combine(_folder, UnreadableCopy);
+        Assert.Equal(copy, store.UnreadableDocumentCopy);
+        // The very file, moved: still what it was, and still refused as a document.
+        Assert.Throws<DocumentFileException>(() => Platform.Storage.DocumentFile.Read(copy));
+        if (what != "named pipe") Assert.Equal(1500L * 1024 * 1024, new FileInfo(copy).Length);
+        Assert.Equal(SaveData.DefaultDocumentText, File.ReadAllText(DocumentFile));
+        Assert.Equal([SaveData.DefaultChildName], store.children.Select(c => c.name));
+    }
+
     private const string TornDocument = "{\"children\":[ {\"name\":\"途中で切れ";
 
     [Theory]
