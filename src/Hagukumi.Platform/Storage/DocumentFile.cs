@@ -84,13 +84,25 @@ public static class DocumentFile
             int mode;
             if (OperatingSystem.IsMacOS())
             {
-                if (fstat(fd, ref MemoryMarshal.GetReference(buffer)) != 0) return false;
+                if (fstat(fd, ref MemoryMarshal.GetReference(buffer)) != 0) return true;
                 mode = BitConverter.ToUInt16(buffer[4..]);
             }
             else
             {
                 const int AT_EMPTY_PATH = 0x1000, STATX_TYPE = 0x1;
-                if (statx(fd, "", AT_EMPTY_PATH, STATX_TYPE, ref MemoryMarshal.GetReference(buffer)) != 0) return false;
+                // Where the type cannot be told (a C library before glibc 2.28, a kernel before
+                // 4.11), the file is taken as one: opened without blocking, a pipe or a device
+                // then reads as empty, and any read is still bounded by the file's length.
+                try
+                {
+                    if (statx(fd, "", AT_EMPTY_PATH, STATX_TYPE, ref MemoryMarshal.GetReference(buffer)) != 0) return true;
+                }
+                catch (EntryPointNotFoundException)
+                {
+                    return true;
+                }
+                // stx_mask says which fields the file system filled in.
+                if ((BitConverter.ToUInt32(buffer) & STATX_TYPE) == 0) return true;
                 mode = BitConverter.ToUInt16(buffer[28..]);
             }
             return (mode & S_IFMT) == S_IFREG;
