@@ -664,7 +664,8 @@ public sealed unsafe class DesktopHost : IDisposable
             case SDL_EventType.SDL_EVENT_TEXT_EDITING:
                 if (!feedInput) return false;
                 _input.Translate(e, Window.Screen, Window.PixelDensity);
-                // The composition is the window's own drawing: the scene does not change for it.
+                // The window draws the composition over the frame; the scene hears only that one
+                // runs (its field's hint gives way), so the frame is drawn again either way.
                 _mustDraw = true;
                 return true;
         }
