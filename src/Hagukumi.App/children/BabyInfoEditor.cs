@@ -65,7 +65,7 @@ public sealed partial class BabyInfoEditor : Behaviour
         if ((uint)selectedIndex >= (uint)store.children.Count) return;
         string dob;
         if (dobField.Length == 0) dob = "";
-        else if (TryReadDisplayDate(dobField, out var day)) dob = day.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        else if (TryReadDisplayDate(dobField, out var day)) dob = MomentText.Format(day);
         else return;
         store.updateCurrentChildNameAndDOB(selectedIndex, nameField, dob);
     }

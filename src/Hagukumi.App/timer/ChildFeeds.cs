@@ -130,15 +130,10 @@ public sealed class ChildFeeds : Behaviour
         var entries = _resting.Values.Where(e => e.Child < store.children.Count).ToList();
         if ((uint)_liveChild < (uint)store.children.Count) entries.Add(new SavedFeeds.Entry(_liveChild, live, WallNow()));
         entries.Sort((a, b) => a.Child.CompareTo(b.Child));
-        try
-        {
-            Saves.Save(SavedFeeds.Key, SavedFeeds.Write(entries));
-        }
-        catch (StoreWriteException e)
-        {
-            // The records' own notice tells the parent when the folder cannot be written.
-            Scene.Services.Log.Log($"could not keep the running feed: {e.Message}");
-        }
+        string text = SavedFeeds.Write(entries);
+        // A feed that cannot be kept is told as a record that cannot be saved is: closing the app
+        // now would lose it.
+        store.GuardWrite("could not keep the running feed", () => Saves.Save(SavedFeeds.Key, text));
     }
 
     private void load()

@@ -123,6 +123,20 @@ public sealed class StoreNoticeTests
     }
 
     [Fact]
+    public void A_feed_started_where_it_cannot_be_kept_is_told_as_a_failed_save()
+    {
+        Start();
+        _host.Step();
+        _saves.FailWrites = true;
+
+        _host.Click("sideL");
+        _host.Step();
+
+        Assert.True(Showing);
+        Assert.Equal(StoreNoticeText.FailedTitle, Title);
+    }
+
+    [Fact]
     public void On_a_folder_that_cannot_be_written_with_an_unreadable_document_both_are_told_the_save_first()
     {
         _saves.Save(SaveData.UserDataKey, "{");
