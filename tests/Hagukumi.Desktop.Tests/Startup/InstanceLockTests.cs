@@ -17,7 +17,7 @@ public sealed class InstanceLockTests : IDisposable
         Assert.Null(InstanceLock.TryAcquire(_dir));
 
         first.Dispose();
-        using var again = InstanceLock.TryAcquire(_dir);
+        using var again = AcquireOnceLetGo(_dir);
         Assert.NotNull(again);
     }
 
@@ -44,7 +44,7 @@ public sealed class InstanceLockTests : IDisposable
                 Assert.NotNull(first);
                 if (lockLeftBehind) Assert.Null(InstanceLock.TryAcquire(_dir));
             }
-            using var again = InstanceLock.TryAcquire(_dir);
+            using var again = AcquireOnceLetGo(_dir);
             Assert.NotNull(again);
             Assert.NotNull(DataDirectory.WhyNotWritable(_dir));
         }
@@ -52,6 +52,16 @@ public sealed class InstanceLockTests : IDisposable
         {
             Run("umount", _dir);
         }
+    }
+
+    // A process another test starts at this moment holds a copy of every descriptor from its
+    // fork to its exec, the lock's too: a lock let go is free again once that child has exec'd.
+    private static InstanceLock? AcquireOnceLetGo(string dir)
+    {
+        var until = Stopwatch.StartNew();
+        InstanceLock? taken;
+        while ((taken = InstanceLock.TryAcquire(dir)) is null && until.Elapsed < TimeSpan.FromSeconds(2)) Thread.Yield();
+        return taken;
     }
 
     [Fact]
