@@ -48,6 +48,13 @@ public sealed class BabyList : Behaviour
     /// <summary>Fills the child editor with child <paramref name="index"/>; the selection stays.</summary>
     public void onEditSelect(int index) => BabyInfoEditor.instance.refresh(index);
 
+    /// <summary>
+    /// What a child's feed on the timer is doing, by the child's position ("" for none); set by
+    /// the composition root. A feed runs on while another child is shown, and its row says so
+    /// after the name: はなこ (授乳中).
+    /// </summary>
+    public Func<int, string>? feedOf;
+
     /// <summary>The list's scroll view, which the added child's row is brought into; set by the layout.</summary>
     public ScrollView? scroll;
 
@@ -82,7 +89,9 @@ public sealed class BabyList : Behaviour
             var name = TemplateList.LabelOf(row, NameLabel);
             // A name is shown as typed: markup in it is text, not size.
             name.RichText = false;
-            name.Text = OneLineText.Fit(name, child["name"].Text);
+            // A feed the child has on the timer stands after the name, whole, as the header's age does.
+            string feed = feedOf?.Invoke(i) ?? "";
+            name.Text = OneLineText.Fit(name, child["name"].Text, feed.Length > 0 ? " (" + feed + ")" : "");
             if (i != store.currentChildIndex) row.Require(Tick).SetActive(false);
             row.Require(SelectButton).AddBehaviour<BabyListItem>().init(this, i);
             row.Require(EditButton).AddBehaviour<BabyListItemEdit>().init(this, i);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hagukumi.App.Children;
 using Hagukumi.App.Dialogs;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
@@ -150,6 +151,7 @@ public static class TimerScreenLayout
         var feeds = shell.Screens[0].Panel.GetBehaviour<ChildFeeds>()!;
         feeds.Saves = saves;
         store.ChildDeleted = feeds.onChildDeleted;
+        if (BabyList.instance is { } children) children.feedOf = feeds.captionOf;
         counter.timePicker = TimePickerLayout.Build(shell.Root, PickerName);
         BuildNotice(shell.Root);
     }

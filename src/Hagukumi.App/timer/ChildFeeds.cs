@@ -108,6 +108,23 @@ public sealed class ChildFeeds : Behaviour
         _restingChanged = true;
     }
 
+    /// <summary>
+    /// A few words on the feed of the child at <paramref name="child"/>: 授乳中 while it is timed,
+    /// 一時停止中 while it waits with time or a memo on it, カウントダウン終了 after its countdown;
+    /// empty without a feed.
+    /// </summary>
+    public string captionOf(int child)
+    {
+        FeedState feed;
+        if (child == _liveChild) feed = Counter.captureFeed();
+        else if (_resting.TryGetValue(child, out var entry)) feed = entry.Feed;
+        else return "";
+        if (feed.IsIdle) return "";
+        if (feed.Counting) return LastFeedLine.Feeding;
+        if (feed.Mode == CountDownToggle.Mode.CountDown && feed.CountDownEnded) return LastFeedLine.CountDownOver;
+        return LastFeedLine.Paused;
+    }
+
     /// <summary>Writes the feeds when anything of them changed since they were last written.</summary>
     public void keep()
     {

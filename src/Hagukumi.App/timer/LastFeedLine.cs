@@ -23,6 +23,9 @@ public sealed class LastFeedLine : Behaviour
     public const string FromLeft = "・左から";
     public const string FromRight = "・右から";
     public const string Paused = "一時停止中";
+
+    /// <summary>A feed being timed, as the child list says it of a child's feed.</summary>
+    public const string Feeding = "授乳中";
     public const string CountDownOver = "カウントダウン終了";
 
     public Label Label = null!;

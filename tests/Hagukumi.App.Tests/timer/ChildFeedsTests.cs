@@ -236,4 +236,27 @@ public sealed class ChildFeedsTests
         app.Host.Step();
         Assert.True(app.Counter.captureFeed().IsBlank);
     }
+
+    [Fact]
+    public void The_child_list_says_which_childs_feed_runs_on_or_waits()
+    {
+        var app = new FeedApp(Start, document: TwoChildren);
+        app.Host.Click(TimerScreenLayout.SideLName);
+        app.Select(1);
+        app.Host.Click(TimerScreenLayout.SideRName);
+        app.Host.Click(TimerScreenLayout.SideRName); // paused
+
+        app.Host.Click("bar/babyList");
+        app.Host.StepSeconds(1);
+
+        string Name(int row) => app.Host.TextOf($"BabyListPanel/content/babyList/Viewport/Content/item {row}/Text");
+        Assert.Equal(("はなこ (授乳中)", "たろう (一時停止中)"), (Name(1), Name(2)));
+        app.Host.Click("BabyListPanel/content/babyList/Viewport/Content/item 1/Button select item");
+        app.Host.Click("bar/timer");
+        app.Host.StepSeconds(1);
+        app.Host.Click(TimerScreenLayout.SaveName);
+        app.Host.Click("bar/babyList");
+        app.Host.StepSeconds(1);
+        Assert.Equal(("はなこ", "たろう (一時停止中)"), (Name(1), Name(2)));
+    }
 }
