@@ -48,6 +48,8 @@ public sealed class FeedingPeriod
     public static FeedingPeriod Of(SaveData store, DateTime lastDay, int days)
     {
         if (days < 1) throw new ArgumentOutOfRangeException(nameof(days), days, "A period holds at least one day.");
+        // The first days of year 1 have fewer days before them than a period holds: it starts with the calendar.
+        days = Math.Min(days, (lastDay.Date - DateTime.MinValue).Days + 1);
         var first = lastDay.Date.AddDays(1 - days);
         // The last day of 9999 has no midnight after it: the period then ends with the calendar.
         var end = lastDay.Date < DateTime.MaxValue.Date ? lastDay.Date.AddDays(1) : DateTime.MaxValue;

@@ -24,17 +24,19 @@ public sealed class CalendarEndsTests
         host.Step(PanelFade.FadeSteps);
     }
 
-    [Fact]
-    public void A_feed_timed_into_the_last_seconds_of_9999_is_saved()
+    [Theory]
+    [InlineData("9999-12-31 23:59:30")]
+    [InlineData("0001-01-01 00:00:30")]
+    public void A_feed_timed_at_an_end_of_the_calendar_is_saved_and_every_screen_still_opens(string now)
     {
-        var (host, _) = Start(new DateTime(9999, 12, 31, 23, 59, 30));
+        var (host, _) = Start(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture));
         Press(host, "sideL");
         host.StepSeconds(20);
         Press(host, "save");
         host.StepSeconds(2);
         foreach (var name in new[] { "bar/history", "bar/growth", "bar/timer" }) Press(host, name);
 
-        Assert.Contains("\"date\":\"9999-12-31 23:59:", _saves.Load(SaveData.UserDataKey));
+        Assert.Contains($"\"date\":\"{now[..16]}", _saves.Load(SaveData.UserDataKey));
     }
 
     public static TheoryData<int, int, int, string[], string> Ends => new()
