@@ -158,7 +158,7 @@ public sealed class CalendarList : Behaviour
         daySummary?.show(DaySummary.Of(records));
     }
 
-    /// <summary>Rebuilds the diary of the navigator's month: days newest first, each followed by its record memos in record order.</summary>
+    /// <summary>Rebuilds the diary of the navigator's month: days newest first, each followed by its record memos in time order.</summary>
     public void createDiaryList()
     {
         string yy = calendar.year.ToString(CultureInfo.InvariantCulture);
@@ -190,7 +190,7 @@ public sealed class CalendarList : Behaviour
             intDate.day = ReadInt(e["day"].Text);
 
             string dd = dayNumber >= 10 ? e["day"].Text : "0" + dayNumber.ToString(CultureInfo.InvariantCulture);
-            foreach (JsonNode h in e["hourly"])
+            foreach (JsonNode h in HourlyInTimeOrder(e["hourly"]))
             {
                 var hourRow = TemplateList.Clone(diaryItems, diaryHourlyCloner, HourlyPrefix + number);
                 TemplateList.SetText(hourRow, HourlyMemoPath, h["content"].Text);
@@ -264,6 +264,15 @@ public sealed class CalendarList : Behaviour
         // The moment text runs from year to second with fixed widths, so its order is the time's;
         // OrderBy is stable.
         return list.OrderBy(static r => r["date"].Text, StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>A day's record memos of the diary by their time, earliest first, as the day list shows its records.</summary>
+    private static List<JsonNode> HourlyInTimeOrder(JsonNode hourly)
+    {
+        var list = new List<JsonNode>(hourly.Count);
+        foreach (JsonNode h in hourly) list.Add(h);
+        // Two digits each: the joined text orders as the time does.
+        return list.OrderBy(static h => h["hour"].Text + h["minutes"].Text + h["seconds"].Text, StringComparer.Ordinal).ToList();
     }
 
     /// <summary>The first record whose date contains <paramref name="text"/>, or an empty object, as the store's single-record query answers.</summary>

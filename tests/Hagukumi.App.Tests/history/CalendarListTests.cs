@@ -311,7 +311,7 @@ public sealed class CalendarListTests
     }
 
     [Fact]
-    public void The_diary_lists_the_days_newest_first_each_with_the_memos_of_its_records_in_record_order()
+    public void The_diary_lists_the_days_newest_first_each_with_the_memos_of_its_records_in_time_order()
     {
         var f = June();
         f.Host.Click("modeDiary");
@@ -329,9 +329,10 @@ public sealed class CalendarListTests
         int fifth = f.List.diaryItems.IndexOf(days[7]);
         var under = f.List.diaryItems.Skip(fifth + 1).Take(3).ToList();
         Assert.Equal(["hourly 8", "hourly 8", "daily 9"], under.Select(r => r.Name));
-        Assert.Equal(("21", ":40", "夜泣き"), (Text(under[0], "time object/Text hours"), Text(under[0], "time object/Text minutes"), Text(under[0], "memo object/Text memo")));
-        Assert.Equal(("07", ":05", "朝よく飲んだ"), (Text(under[1], "time object/Text hours"), Text(under[1], "time object/Text minutes"), Text(under[1], "memo object/Text memo")));
-        var record = under[1].GetBehaviour<CalendarListItemAbstract>()!;
+        // The evening's memo was stored first; the morning's still comes first.
+        Assert.Equal(("07", ":05", "朝よく飲んだ"), (Text(under[0], "time object/Text hours"), Text(under[0], "time object/Text minutes"), Text(under[0], "memo object/Text memo")));
+        Assert.Equal(("21", ":40", "夜泣き"), (Text(under[1], "time object/Text hours"), Text(under[1], "time object/Text minutes"), Text(under[1], "memo object/Text memo")));
+        var record = under[0].GetBehaviour<CalendarListItemAbstract>()!;
         Assert.Equal((new DateTime(2024, 6, 5, 7, 5, 9), "07:30"), (record.dateTime, record.L));
         Assert.Equal(14, f.List.diaryItems.Count);
         // A memo of several lines is read whole: its row grows to hold it.
