@@ -46,6 +46,7 @@ public static class ItemEditorScreenLayout
     public const string ToiBCaption = "うんち";
 
     private const float TimeCellHeight = 84f;
+    private const float ChevronWidth = 22f;
     private const float FieldRowHeight = 60f;
     private const float MemoHeight = 96f;
     private const float CaptionWidth = 72f;
@@ -65,9 +66,12 @@ public static class ItemEditorScreenLayout
 
         var dateRow = Card(Row(stack, DateName, Metrics.RowHeight));
         TextChild(dateRow, "caption", "日時", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Left, left: Metrics.CardPadding);
-        editor.dateLabel = TextChild(dateRow, "value", "", Metrics.BodySize, Palette.Text, TextAlignment.Right, right: Metrics.CardPadding);
+        editor.dateLabel = TextChild(dateRow, "value", "", Metrics.BodySize, Palette.Text, TextAlignment.Right,
+            right: Metrics.CardPadding + ChevronWidth);
         editor.dateLabel.MonospacedDigits = true;
-        // The moment can be moved, as a feed saved an hour late must be: a press opens its wheels.
+        // The moment can be moved, as a feed saved an hour late must be: a press opens its wheels,
+        // and the mark at the row's end says that it opens something.
+        TextChild(dateRow, "more", "›", Metrics.TitleSize, Palette.MutedText, TextAlignment.Right, right: Metrics.CardPadding);
         dateRow.AddBehaviour<Button>().Clicked.AddListener(editor.openMomentPicker);
 
         var times = Stack.Horizontal(Row(stack, "times", TimeCellHeight), "cells", Metrics.Gap).Object;
