@@ -3,6 +3,7 @@ using Hagukumi.App.Children;
 using Hagukumi.App.Dialogs;
 using Hagukumi.App.Look;
 using Hagukumi.App.Records;
+using Hagukumi.App.Reminders;
 using Hagukumi.App.Screens;
 using Hagukumi.App.Services;
 using Hagukumi.Platform.Storage;
@@ -54,8 +55,10 @@ public sealed class HagukumiApp
         SettingsDataRows.Attach(shell, store, saves);
         // Applied here, so the very first frame is drawn in the chosen look.
         SettingsLookRow.Attach(shell.Settings, new GuardedPreferences(preferences, store));
+        var reminders = new ReminderSettings(new GuardedPreferences(preferences, store));
+        SettingsReminderRows.Attach(shell.Settings, store, reminders);
         AttachChildren(shell, store);
-        TimerScreenLayout.Attach(shell, store, saves);
+        TimerScreenLayout.Attach(shell, store, saves, reminders);
         var history = HistoryScreenLayout.Attach(shell);
         ItemEditorScreenLayout.Attach(shell, history);
         AddRecordLayout.Attach(shell, history);

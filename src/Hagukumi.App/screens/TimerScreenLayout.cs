@@ -5,6 +5,7 @@ using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
+using Hagukumi.App.Reminders;
 using Hagukumi.App.Timer;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Ui;
@@ -33,6 +34,7 @@ public static class TimerScreenLayout
     public const string SideLName = "sideL";
     public const string SideRName = "sideR";
     public const string LastFeedName = "lastFeed";
+    public const string NextFeedName = "nextFeed";
     public const string MemoName = "memo";
     public const string SaveName = "save";
     public const string DiscardName = "discard";
@@ -107,6 +109,10 @@ public static class TimerScreenLayout
         var lastFeed = Row(stack, LastFeedName, LastFeedHeight).AddBehaviour<LastFeedLine>();
         lastFeed.Counter = counter;
         lastFeed.Label = Text(lastFeed.Object, "", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Center);
+        // Filled in by Attach, which brings the reminder it reads.
+        var nextFeed = Row(stack, NextFeedName, LastFeedHeight).AddBehaviour<NextFeedLine>();
+        nextFeed.Counter = counter;
+        nextFeed.Label = Text(nextFeed.Object, "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Center);
 
         counter.memoField = TextField.On(Row(stack, MemoName, MemoHeight), MemoPlaceholder);
 
@@ -134,6 +140,8 @@ public static class TimerScreenLayout
         keys.SideL = sideL;
         keys.SideR = sideR;
         keys.Save = save;
+
+        screen.Panel.AddBehaviour<WindowTitleLine>().Counter = counter;
         return screen;
     }
 
@@ -144,13 +152,23 @@ public static class TimerScreenLayout
     /// <param name="shell">The shell holding the timer screen.</param>
     /// <param name="store">The record store, which tells the feeds when a child goes.</param>
     /// <param name="saves">Where the feeds are kept between starts.</param>
-    public static void Attach(ShellLayout shell, SaveData store, ISaveStore saves)
+    /// <param name="reminders">When each child's next feed is due, and how the parent is told.</param>
+    public static void Attach(ShellLayout shell, SaveData store, ISaveStore saves, ReminderSettings reminders)
     {
         var counter = shell.Screens[0].Panel.GetBehaviour<TimeCounterTotal>()
             ?? throw new InvalidOperationException("The timer screen has no stopwatch.");
         var feeds = shell.Screens[0].Panel.GetBehaviour<ChildFeeds>()!;
         feeds.Saves = saves;
-        store.ChildDeleted = feeds.onChildDeleted;
+        store.ChildDeleted += feeds.onChildDeleted;
+        store.ChildDeleted += reminders.onChildDeleted;
+        var reminder = new UiObject(nameof(FeedReminder), shell.Root).AddBehaviour<FeedReminder>();
+        reminder.Store = store;
+        reminder.Settings = reminders;
+        var panel = shell.Screens[0].Panel;
+        panel.FindDescendant(NextFeedName)!.GetBehaviour<NextFeedLine>()!.Reminder = reminder;
+        var countDown = panel.AddBehaviour<CountDownReminder>();
+        countDown.Counter = counter;
+        countDown.Settings = reminders;
         if (BabyList.instance is { } children) children.feedOf = feeds.captionOf;
         counter.timePicker = TimePickerLayout.Build(shell.Root, PickerName);
         BuildNotice(shell.Root);

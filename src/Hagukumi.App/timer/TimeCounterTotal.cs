@@ -42,6 +42,9 @@ public sealed class TimeCounterTotal : Behaviour
     /// <summary>True while no countdown is armed and started: initially and after each completion.</summary>
     public bool didEndCountDown = true;
 
+    /// <summary>Raised when a countdown reaches zero, after the stopwatch has stopped.</summary>
+    public event Action? CountDownCompleted;
+
     /// <summary>True when the first side of the feed was the left one.</summary>
     public bool leftFirst;
 
@@ -184,6 +187,7 @@ public sealed class TimeCounterTotal : Behaviour
         toggleR.Set(false);
         audioSource.Clip = countDownAudioClip;
         audioSource.Play();
+        CountDownCompleted?.Invoke();
     }
 
     // The time since the last frame goes to the side active now; with no side, to neither.

@@ -37,6 +37,7 @@ public sealed class TestHost
             Ads = Ads,
             Tracking = tracking,
             DesktopPrefersDark = desktopPrefersDark ?? (static () => null),
+            Notifications = Notifications,
         });
         Loop = new FrameLoop(Scene, Clock);
         Driver = new UiDriver(Scene, Step);
@@ -64,6 +65,9 @@ public sealed class TestHost
 
     public MemoryClipboard Clipboard { get; } = new();
 
+    /// <summary>The desktop's notification area: what the app showed there, and answers to give.</summary>
+    public FakeDesktopNotifications Notifications { get; } = new();
+
     /// <summary>The ad SDK the scene offers; it initialises only when the test calls <see cref="FakeAdSdk.CompleteInitialization"/>.</summary>
     public FakeAdSdk Ads { get; } = new();
 
@@ -88,6 +92,8 @@ public sealed class TestHost
             double delay = Scene.NextFrameDelay;
             long due = double.IsPositiveInfinity(delay) ? long.MaxValue
                 : Loop.LastFrameAt + Math.Max(1, FakeClock.FramesIn(delay, FramesPerSecond));
+            // A frame asked for between frames (an answer from the desktop) runs at once, not in the past.
+            due = Math.Max(due, Loop.ClockFrames + 1);
             if (due > end)
             {
                 Loop.Idle((int)(end - Loop.ClockFrames));

@@ -47,4 +47,7 @@ public sealed class UiServices
     /// it, null where it cannot. Asked again at each <see cref="UiScene.DesktopAppearanceChanged"/>.
     /// </summary>
     public Func<bool?> DesktopPrefersDark { get; init; } = static () => null;
+
+    /// <summary>The desktop's notification area; one that shows nothing unless given.</summary>
+    public IDesktopNotifications Notifications { get; init; } = NoDesktopNotifications.Instance;
 }
