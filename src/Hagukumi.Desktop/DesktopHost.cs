@@ -76,6 +76,9 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly ScreenSaver _screenSaver = new();
     private readonly uint _raiseEvent;
     private readonly uint _controlEvent;
+    private readonly uint _answerEvent;
+    private readonly DbusNotifications _notifications;
+    private string? _shownTitle;
     private Task _warmUp = Task.CompletedTask;
     private SdlWindow? _window;
     private SKSurface? _surface;
@@ -107,8 +110,12 @@ public sealed unsafe class DesktopHost : IDisposable
         _preferences = app.Preferences;
         _scene = app.Scene;
         _loop = app.Loop;
-        _raiseEvent = SDL_RegisterEvents(2);
+        _raiseEvent = SDL_RegisterEvents(3);
         _controlEvent = _raiseEvent + 1;
+        _answerEvent = _raiseEvent + 2;
+        _notifications = app.Notifications;
+        // An answer to a desktop notice comes on the bus's thread: it wakes the loop, which hands it to the scene.
+        _notifications.WakeUp = PushAnswerEvent;
         _input = new SdlInputTranslator(_scene.Input);
         // The app was made while SDL was starting: only now can the desktop's appearance be read.
         _scene.DesktopAppearanceChanged.Invoke();
@@ -206,7 +213,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private sealed record AppSide(
         FontFaces Faces, SkiaTextMeasurer Measurer, SkiaRenderer Renderer, WindowOverlays Overlays, SdlAudio Audio,
         FilePreferenceStore Preferences, FakeClock? FakeClock, IMonotonicClock Monotonic, UiScene Scene, FrameLoop Loop,
-        ExecutionContext Flow)
+        DbusNotifications Notifications, ExecutionContext Flow)
     {
         public static AppSide Make(DesktopOptions options, IDebugLog log, Task<FontFaces> faces, Task<SkiaTextMeasurer> measurer, string dataDirectory)
         {
@@ -228,6 +235,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
             var pending = new PendingTextMeasurer(measurer);
             var audio = new SdlAudio(log);
+            var notifications = new DbusNotifications(address: null, log);
             var scene = new UiScene(new UiServices
             {
                 Clock = clock,
@@ -239,12 +247,13 @@ public sealed unsafe class DesktopHost : IDisposable
                 TextMeasurer = pending,
                 SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture),
                 DesktopPrefersDark = SystemTheme.PrefersDark,
+                Notifications = notifications,
             });
             var preferences = new FilePreferenceStore(dataDirectory, log);
             HagukumiApp.Create(scene, preferences, new FileSaveStore(dataDirectory));
             var text = pending.Measurer;
             return new AppSide(faces.GetAwaiter().GetResult(), text, new SkiaRenderer(text, log), new WindowOverlays(text), audio,
-                preferences, fakeClock, monotonic, scene, new FrameLoop(scene, fakeClock), ExecutionContext.Capture()!);
+                preferences, fakeClock, monotonic, scene, new FrameLoop(scene, fakeClock), notifications, ExecutionContext.Capture()!);
         }
     }
 
@@ -379,6 +388,13 @@ public sealed unsafe class DesktopHost : IDisposable
         }
         // A memo still being typed is kept, as a press beside its field would keep it.
         _scene.EndTextEditing();
+    }
+
+    private void PushAnswerEvent()
+    {
+        var e = new SDL_Event();
+        e.user.type = _answerEvent;
+        SDL_PushEvent(&e);
     }
 
     private static void AskToQuit(PosixSignalContext context)
@@ -571,6 +587,7 @@ public sealed unsafe class DesktopHost : IDisposable
         _moving = _scene.NextFrameDelay == 0;
         _screenSaver.Apply(_scene.Screen.NeverSleep);
         FollowFocus();
+        ApplyWindowRequests();
         // A still frame is not drawn again: the window keeps showing it.
         if (_loop.Changed || _mustDraw) Draw(screenshot: null);
 
@@ -646,6 +663,7 @@ public sealed unsafe class DesktopHost : IDisposable
             // The notice it raised is the scene's: the scene takes a frame for it as for input.
             return true;
         }
+        if (e.type == _answerEvent) return _notifications.DeliverAnswers();
         switch (e.Type)
         {
             case SDL_EventType.SDL_EVENT_QUIT or SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
@@ -658,6 +676,9 @@ public sealed unsafe class DesktopHost : IDisposable
                 or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
                 FollowMinimising();
                 return true;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                _scene.Screen.WindowFocused = e.Type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED;
+                return false;
             case SDL_EventType.SDL_EVENT_SYSTEM_THEME_CHANGED:
                 _scene.DesktopAppearanceChanged.Invoke();
                 return true;
@@ -680,6 +701,17 @@ public sealed unsafe class DesktopHost : IDisposable
         if (minimised == _inBackground) return;
         _inBackground = minimised;
         _scene.SetApplicationPaused(minimised);
+    }
+
+    /// <summary>Gives the window the title the scene asks for, and brings it to the front when asked.</summary>
+    private void ApplyWindowRequests()
+    {
+        if (_scene.Screen.WindowTitle != _shownTitle)
+        {
+            _shownTitle = _scene.Screen.WindowTitle;
+            Window.SetTitle(_shownTitle);
+        }
+        if (_scene.Screen.TakeRaiseRequest()) Window.Raise();
     }
 
     /// <summary>Lets the input method work while a field is being edited, its candidates beside the caret.</summary>
@@ -717,6 +749,7 @@ public sealed unsafe class DesktopHost : IDisposable
         // The window appears with its first frame in it, and the sound system starts after it.
         _shown = true;
         Window.Show();
+        _scene.Screen.WindowFocused = Window.Focused;
         _audio.Open();
     }
 
@@ -762,6 +795,7 @@ public sealed unsafe class DesktopHost : IDisposable
             _log.Log($"the start-up warm-up failed: {e.InnerException?.Message}");
         }
         _audio.Dispose();
+        _notifications.Dispose();
         _renderer.Dispose();
         _overlays.Dispose();
         _surface?.Dispose();

@@ -125,6 +125,12 @@ public sealed unsafe class SdlWindow : IDisposable
 
     public bool Minimised => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
 
+    /// <summary>Whether the window has the keyboard focus.</summary>
+    public bool Focused => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0;
+
+    /// <summary>Sets the title the window's frame and the taskbar show; null for the app's name.</summary>
+    public void SetTitle(string? title) => SDL_SetWindowTitle(_window, title ?? Title);
+
     /// <summary>The window's size and place now (not while minimised or maximised: those are not sizes to come back to).</summary>
     public WindowPlacement? Placement
     {

@@ -20,8 +20,9 @@ public sealed class TestHost
     /// <param name="language">The system language the scene reports.</param>
     /// <param name="tracking">A tracking-authorisation service, or none (as on platforms without one).</param>
     /// <param name="desktopPrefersDark">The desktop's appearance as the platform reads it; unreadable by default.</param>
+    /// <param name="notifications">The desktop's notification area; <see cref="Notifications"/> unless given.</param>
     public TestHost(DateTime? start = null, SystemLanguage language = SystemLanguage.Japanese, IAppTracking? tracking = null,
-        Func<bool?>? desktopPrefersDark = null)
+        Func<bool?>? desktopPrefersDark = null, IDesktopNotifications? notifications = null)
     {
         Clock = new FakeClock(start ?? new DateTime(2024, 6, 5, 9, 30, 0));
         Scene = new UiScene(new UiServices
@@ -37,7 +38,7 @@ public sealed class TestHost
             Ads = Ads,
             Tracking = tracking,
             DesktopPrefersDark = desktopPrefersDark ?? (static () => null),
-            Notifications = Notifications,
+            Notifications = notifications ?? Notifications,
         });
         Loop = new FrameLoop(Scene, Clock);
         Driver = new UiDriver(Scene, Step);
