@@ -207,6 +207,16 @@ public sealed class LiveWindow : IDisposable
         return _x.Capture(Window, file);
     }
 
+    /// <summary>The window's title as the taskbar shows it, once the app has answered all input sent so far.</summary>
+    public string Title
+    {
+        get
+        {
+            Sync();
+            return _x.TitleOf(Window);
+        }
+    }
+
     /// <summary>Closes the window as its close button does; the program then ends by itself.</summary>
     public void Close() => _x.Close(Window);
 

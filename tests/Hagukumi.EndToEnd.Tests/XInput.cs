@@ -57,6 +57,9 @@ public sealed class XInput
     /// <summary>Releases the primary button where the pointer is.</summary>
     public void Up() => Run("xdotool", "mouseup", "1");
 
+    /// <summary>The window's title as the window manager and the taskbar read it.</summary>
+    public string TitleOf(string window) => Run("xdotool", "getwindowname", window).TrimEnd('\n');
+
     /// <summary>Presses and releases a key (an X keysym name such as "Left", "Return" or "ctrl+s") in the focused window.</summary>
     public void Key(string keysym) => Run("xdotool", "key", keysym);
 

@@ -18,6 +18,11 @@ public readonly record struct QuietPeriod(TimeSpan From, TimeSpan Until)
         return From < Until ? time >= From && time < Until : time >= From || time < Until;
     }
 
+    /// <summary>"23–6時", where both ends are whole hours; else <see cref="Text"/>.</summary>
+    public string ShortText => From.Minutes == 0 && Until.Minutes == 0
+        ? string.Create(CultureInfo.InvariantCulture, $"{From.Hours}–{Until.Hours}時")
+        : Text;
+
     /// <summary>"23:00–6:00".</summary>
     public string Text => Clock(From) + "–" + Clock(Until);
 

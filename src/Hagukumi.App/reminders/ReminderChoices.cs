@@ -5,16 +5,22 @@ namespace Hagukumi.App.Reminders;
 
 /// <summary>
 /// The reminder rows of the settings screen: the selected child's interval a quarter of an hour
-/// shorter or longer, the desktop's notices on or off, the quiet night on or off; each row's
-/// caption says what is set.
+/// shorter or longer, the desktop's notices on or off, the quiet night on or off. The interval's
+/// caption says what is set; of each pair of on and off, the one that holds is marked in pink.
 /// </summary>
 public sealed class ReminderChoices : Behaviour
 {
     public SaveData Store = null!;
     public ReminderSettings Settings = null!;
     public Label IntervalLabel = null!;
-    public Label NotificationsLabel = null!;
-    public Label QuietLabel = null!;
+    public Image NotificationsOn = null!;
+    public Image NotificationsOff = null!;
+    public Image QuietOn = null!;
+    public Image QuietOff = null!;
+
+    /// <summary>The fill of the answer that holds; the other one stands back in the plain fill.</summary>
+    public Color Chosen;
+    public Color NotChosen;
 
     public void shorter() => Settings.SetInterval(Store.currentChildIndex, Settings.IntervalOf(Store.currentChildIndex).Shorter());
 
@@ -32,8 +38,16 @@ public sealed class ReminderChoices : Behaviour
     protected override void LateUpdate(float deltaTime)
     {
         Show(IntervalLabel, ReminderTexts.IntervalCaption + "　" + Settings.IntervalOf(Store.currentChildIndex).Text);
-        Show(NotificationsLabel, ReminderTexts.NotificationsCaption + "　" + ReminderTexts.OnOff(Settings.NotificationsOn));
-        Show(QuietLabel, ReminderTexts.QuietCaption + " " + Settings.Quiet.Text + "　" + ReminderTexts.OnOff(Settings.QuietNight));
+        Mark(NotificationsOn, NotificationsOff, Settings.NotificationsOn);
+        Mark(QuietOn, QuietOff, Settings.QuietNight);
+    }
+
+    private void Mark(Image on, Image off, bool isOn)
+    {
+        var onColor = isOn ? Chosen : NotChosen;
+        var offColor = isOn ? NotChosen : Chosen;
+        if (on.Color != onColor) on.Color = onColor;
+        if (off.Color != offColor) off.Color = offColor;
     }
 
     private static void Show(Label label, string text)

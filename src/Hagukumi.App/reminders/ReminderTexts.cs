@@ -27,6 +27,4 @@ public static class ReminderTexts
 
     /// <summary>"14:30ごろの予定・右から".</summary>
     public static string FeedBody(FeedDue due) => due.Clock + "ごろの予定" + due.SideText;
-
-    public static string OnOff(bool on) => on ? On : Off;
 }

@@ -1,3 +1,4 @@
+using Hagukumi.App.Look;
 using Hagukumi.App.Records;
 using Hagukumi.App.Reminders;
 using Hagukumi.Platform.Ui;
@@ -22,13 +23,18 @@ public static class SettingsReminderRows
         var interval = settings.AddActionRow(IntervalRowName, ReminderTexts.IntervalCaption, (ShorterName, "短く"), (LongerName, "長く"));
         var notify = settings.AddActionRow(NotificationsRowName, ReminderTexts.NotificationsCaption,
             (NotificationsOnName, ReminderTexts.On), (NotificationsOffName, ReminderTexts.Off));
-        var quiet = settings.AddActionRow(QuietRowName, ReminderTexts.QuietCaption, (QuietOnName, ReminderTexts.On), (QuietOffName, ReminderTexts.Off));
+        var quiet = settings.AddActionRow(QuietRowName, ReminderTexts.QuietCaption + " " + reminders.Quiet.ShortText,
+            (QuietOnName, ReminderTexts.On), (QuietOffName, ReminderTexts.Off));
         var choices = settings.Screen.Stack.Object.Find(IntervalRowName)!.AddBehaviour<ReminderChoices>();
         choices.Store = store;
         choices.Settings = reminders;
         choices.IntervalLabel = CaptionOf(interval[0]);
-        choices.NotificationsLabel = CaptionOf(notify[0]);
-        choices.QuietLabel = CaptionOf(quiet[0]);
+        choices.NotificationsOn = FillOf(notify[0]);
+        choices.NotificationsOff = FillOf(notify[1]);
+        choices.QuietOn = FillOf(quiet[0]);
+        choices.QuietOff = FillOf(quiet[1]);
+        choices.Chosen = Palette.Pink;
+        choices.NotChosen = Palette.Divider;
         interval[0].Clicked.AddListener(choices.shorter);
         interval[1].Clicked.AddListener(choices.longer);
         notify[0].Clicked.AddListener(choices.notificationsOn);
@@ -37,6 +43,8 @@ public static class SettingsReminderRows
         quiet[1].Clicked.AddListener(choices.quietOff);
         return choices;
     }
+
+    private static Image FillOf(Button action) => action.Object.GetBehaviour<Image>()!;
 
     private static Label CaptionOf(Button action) =>
         action.Object.Parent!.Find("caption")!.GetBehaviour<Label>()

@@ -17,7 +17,7 @@ namespace Hagukumi.App.Screens;
 /// Position 0: the feeding stopwatch, made to be used one-handed in a dim room. Top to bottom: the
 /// countdown switch (with the control that picks the countdown's length), the main time, the left,
 /// total and right times, the two big side buttons (left pink, right blue, lit while their side
-/// runs), a line saying when the last feed was, the memo, save and reset, and the keyboard keys.
+/// runs), a line saying when the last feed was and one saying when the next is due, the memo, save and reset, and the keyboard keys.
 /// </summary>
 public static class TimerScreenLayout
 {
@@ -69,7 +69,7 @@ public static class TimerScreenLayout
     private const float Circle5Size = 104f;
     private const float SideButtonCaptionSize = 40f;
 
-    private const float LastFeedHeight = 24f;
+    private const float FeedLineHeight = 22f;
     private const float MemoHeight = Metrics.TouchTarget;
     private const float KeysHeight = 18f;
     private const float KeysCaptionSize = 12f;
@@ -106,11 +106,13 @@ public static class TimerScreenLayout
         sideL.Clicked.AddListener(counter.toggleEnableL);
         sideR.Clicked.AddListener(counter.toggleEnableR);
 
-        var lastFeed = Row(stack, LastFeedName, LastFeedHeight).AddBehaviour<LastFeedLine>();
+        // The two lines of where the feeds stand share one row: no gap of the stack between them.
+        var feedLines = Row(stack, "feedLines", 2 * FeedLineHeight);
+        var lastFeed = TopStrip(feedLines, LastFeedName, 0, FeedLineHeight).AddBehaviour<LastFeedLine>();
         lastFeed.Counter = counter;
         lastFeed.Label = Text(lastFeed.Object, "", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Center);
-        // Filled in by Attach, which brings the reminder it reads.
-        var nextFeed = Row(stack, NextFeedName, LastFeedHeight).AddBehaviour<NextFeedLine>();
+        // Its reminder comes with Attach.
+        var nextFeed = TopStrip(feedLines, NextFeedName, FeedLineHeight, FeedLineHeight).AddBehaviour<NextFeedLine>();
         nextFeed.Counter = counter;
         nextFeed.Label = Text(nextFeed.Object, "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Center);
 

@@ -129,7 +129,34 @@ public sealed unsafe class SdlWindow : IDisposable
     public bool Focused => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0;
 
     /// <summary>Sets the title the window's frame and the taskbar show; null for the app's name.</summary>
-    public void SetTitle(string? title) => SDL_SetWindowTitle(_window, title ?? Title);
+    public void SetTitle(string? title)
+    {
+        title ??= Title;
+        SDL_SetWindowTitle(_window, title);
+        // SDL's X11 backend renews only WM_NAME after the window is made, which it writes as
+        // Latin-1; the window managers and taskbars read the UTF-8 _NET_WM_NAME first, and
+        // would go on showing the first title.
+        var properties = SDL_GetWindowProperties(_window);
+        var display = SDL_GetPointerProperty(properties, SDL_PROP_WINDOW_X11_DISPLAY_POINTER, IntPtr.Zero);
+        if (display == IntPtr.Zero) return;
+        var window = (nuint)SDL_GetNumberProperty(properties, SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+        var text = System.Text.Encoding.UTF8.GetBytes(title);
+        XChangeProperty(display, window, XInternAtom(display, "_NET_WM_NAME", onlyIfExists: false),
+            XInternAtom(display, "UTF8_STRING", onlyIfExists: false), 8, PropModeReplace, text, text.Length);
+        XFlush(display);
+    }
+
+    private const int PropModeReplace = 0;
+
+    [DllImport("libX11.so.6")]
+    private static extern nuint XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XChangeProperty(IntPtr display, nuint window, nuint property, nuint type, int format, int mode,
+        byte[] data, int elements);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(IntPtr display);
 
     /// <summary>The window's size and place now (not while minimised or maximised: those are not sizes to come back to).</summary>
     public WindowPlacement? Placement

@@ -1,8 +1,10 @@
+using Hagukumi.App.Look;
 using Hagukumi.App.Reminders;
 using Hagukumi.App.Screens;
 using Hagukumi.Platform.Services;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Testing;
+using Hagukumi.Platform.Ui;
 
 namespace Hagukumi.App.Tests.Reminders;
 
@@ -121,7 +123,9 @@ public sealed class FeedReminderTests
         host.Step(3);
         host.Click(SettingsReminderRows.NotificationsOffName);
         host.Step();
-        Assert.Equal("0", preferences.GetInt(ReminderSettings.NotificationsKey, 1).ToString());
+        Assert.Equal(0, preferences.GetInt(ReminderSettings.NotificationsKey, 1));
+        Assert.Equal((Palette.Divider, Palette.Pink),
+            (host.Get(SettingsReminderRows.NotificationsOnName).GetBehaviour<Image>()!.Color, host.Get(SettingsReminderRows.NotificationsOffName).GetBehaviour<Image>()!.Color));
         FeedAt("2024-06-05 10:30:30");
         host.Scene.Screen.WindowFocused = false;
         host.Rest(91 * 60);
