@@ -141,12 +141,17 @@ public sealed unsafe class SdlWindow : IDisposable
         if (display == IntPtr.Zero) return;
         var window = (nuint)SDL_GetNumberProperty(properties, SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
         var text = System.Text.Encoding.UTF8.GetBytes(title);
-        XChangeProperty(display, window, XInternAtom(display, "_NET_WM_NAME", onlyIfExists: false),
-            XInternAtom(display, "UTF8_STRING", onlyIfExists: false), 8, PropModeReplace, text, text.Length);
+        var utf8 = XInternAtom(display, "UTF8_STRING", onlyIfExists: false);
+        XChangeProperty(display, window, XInternAtom(display, "_NET_WM_NAME", onlyIfExists: false), utf8, 8, PropModeReplace, text, text.Length);
+        // The older name too, marked as the UTF-8 it is: SDL marks it Latin-1, which turns the kana to noise.
+        XChangeProperty(display, window, XaWmName, utf8, 8, PropModeReplace, text, text.Length);
         XFlush(display);
     }
 
     private const int PropModeReplace = 0;
+
+    /// <summary>WM_NAME, one of the atoms every X server predefines.</summary>
+    private const nuint XaWmName = 39;
 
     [DllImport("libX11.so.6")]
     private static extern nuint XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
