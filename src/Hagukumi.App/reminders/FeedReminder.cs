@@ -21,6 +21,9 @@ public sealed class FeedReminder : Behaviour
 {
     public static readonly TimeSpan SnoozeSpan = TimeSpan.FromMinutes(10);
 
+    /// <summary>The longest the scene is let rest before the wall clock is read again.</summary>
+    public static readonly TimeSpan LongestWait = TimeSpan.FromMinutes(1);
+
     public SaveData Store = null!;
     public ReminderSettings Settings = null!;
 
@@ -102,7 +105,10 @@ public sealed class FeedReminder : Behaviour
             }
             if (at > since) Tell(i, watch, due, now);
         }
-        if (next is { } wake) Scene.RequestFrameIn((wake - now).TotalSeconds);
+        // App time stands still while the computer sleeps and the wall clock may be set anew, so
+        // the wait is asked a minute at a time at most: a feed due during a suspend is told within
+        // a minute of waking, and a still frame draws nothing.
+        if (next is { } wake) Scene.RequestFrameIn(Math.Min((wake - now).TotalSeconds, LongestWait.TotalSeconds));
         if (_watches.Count > Store.children.Count) Forget();
     }
 

@@ -96,6 +96,27 @@ public sealed class FeedReminderTests
     }
 
     [Fact]
+    public void A_feed_due_while_the_computer_slept_is_told_within_a_minute_of_waking()
+    {
+        // The reminder alone in a scene, so that nothing else wakes the scene in between.
+        var bare = new TestHost(new DateTime(2024, 6, 5, 9, 30, 0));
+        var store = new Hagukumi.App.Records.SaveData(new MemoryPreferenceStore(), new MemorySaveStore(), bare.Log, bare.Clock);
+        store.save("""{"date":"2024-06-05 09:20:00","left":"10:00","right":"10:00","leftFirst":"yes"}""");
+        var settings = new ReminderSettings(new MemoryPreferenceStore());
+        settings.SetInterval(0, ReminderInterval.OfMinutes(90));
+        var reminder = new UiObject("reminder", bare.Root).AddBehaviour<FeedReminder>();
+        reminder.Store = store;
+        reminder.Settings = settings;
+        bare.Scene.Screen.WindowFocused = false;
+        bare.Rest(5);
+
+        // Suspended from 9:30 to 11:00: the wall clock jumps on, app time does not.
+        bare.Clock.SetLocalTime(new DateTime(2024, 6, 5, 11, 0, 0));
+        bare.Rest(61);
+        Assert.Single(bare.Notifications.Shown);
+    }
+
+    [Fact]
     public void A_new_feed_takes_back_the_notice_of_the_old_due_moment()
     {
         FeedAt("2024-06-05 09:20:00");
