@@ -6,7 +6,11 @@ namespace Hagukumi.App.Records;
 public sealed partial class SaveData
 {
     /// <summary>The document the model is stored as now (also while saves fail): what a backup keeps.</summary>
-    public byte[] WrittenDocument() => _writer.Write(children).ToArray();
+    public byte[] WrittenDocument()
+    {
+        SettleWriteBack();
+        return _writer.Write(children).ToArray();
+    }
 
     /// <summary>
     /// The children of a stored document (a backup), or null when it is not a document this store

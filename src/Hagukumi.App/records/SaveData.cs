@@ -56,6 +56,11 @@ public sealed partial class SaveData
     // could not hold.
     private (string key, byte[] bytes)? _pendingCopy;
 
+    // The write-back check of the document read at start, until its answer is taken; and when
+    // that document was read, which stamps the copy should it be needed.
+    private WriteBackCheck? _writeBack;
+    private DateTime _readAt;
+
     /// <summary>The one store, set when it is created.</summary>
     public static SaveData instance => SingleInstances.Of<SaveData>();
 
@@ -99,8 +104,18 @@ public sealed partial class SaveData
     /// Where the document found at start-up is kept (a file path with the file stores) because
     /// the app would not write it back byte for byte, so that what the model dropped of it
     /// survives; or null. The copy is made just before the first save replaces the document.
+    /// Asking waits for the check of the document, which otherwise runs while the first frames draw.
     /// </summary>
-    public string? RewrittenDocumentCopy { get; private set; }
+    public string? RewrittenDocumentCopy
+    {
+        get
+        {
+            SettleWriteBack();
+            return _rewrittenCopy;
+        }
+    }
+
+    private string? _rewrittenCopy;
 
     /// <summary>
     /// Why the last write failed (disk full, read-only folder, no permission), or null; also set
@@ -136,6 +151,7 @@ public sealed partial class SaveData
     /// </summary>
     public void saveData()
     {
+        SettleWriteBack();
         ReadOnlySpan<byte> document = _writer.Write(children);
         if (TryKeepPendingCopy())
         {
@@ -208,24 +224,29 @@ public sealed partial class SaveData
             TryReadDocument(DefaultDocumentText);
             saveData();
         }
-        else if (stored is not null && !WritesBack(stored))
+        else if (stored is not null)
         {
-            RewrittenDocumentCopy = KeepAside(RewrittenCopyPrefix, stored);
-            _log.Log($"userdata holds more than the app writes back; keeping it as {RewrittenDocumentCopy} before the first save");
+            _readAt = _clock.Now;
+            _writeBack = WriteBackCheck.Start(stored, children);
         }
         ClampSelection();
     }
 
     /// <summary>
-    /// Whether the model read from <paramref name="stored"/> is written as exactly those bytes.
-    /// Writing it here also readies every record's written form, so that the first change after
-    /// start costs what any later one does.
+    /// Takes the answer of the write-back check, waiting for it if need be, before anything
+    /// written from the model can replace the stored document; a document the model would not
+    /// write back byte for byte is then set aside to be copied first.
     /// </summary>
-    private bool WritesBack(byte[] stored)
+    private void SettleWriteBack()
     {
+        if (_writeBack is not { } check) return;
+        _writeBack = null;
         // Room for some more records, so that the next saves do not grow into it either.
-        _writer.Reserve(stored.Length + stored.Length / 8);
-        return _writer.Write(children).SequenceEqual(stored);
+        _writer.Reserve(check.Stored.Length + check.Stored.Length / 8);
+        if (check.WritesBack(out Exception? failure)) return;
+        if (failure is not null) _log.Log($"userdata could not be checked ({failure.Message}); keeping a copy to be safe");
+        _rewrittenCopy = KeepAside(RewrittenCopyPrefix, check.Stored, _readAt);
+        _log.Log($"userdata holds more than the app writes back; keeping it as {_rewrittenCopy} before the first save");
     }
 
     /// <summary>Fills the model from a document text; false when it is not JSON or holds no child.</summary>
@@ -268,18 +289,18 @@ public sealed partial class SaveData
         }
     }
 
-    private string CopyKey(string prefix)
+    private string CopyKey(string prefix, DateTime? at = null)
     {
-        string stamp = _clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stamp = (at ?? _clock.Now).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string key = prefix + stamp;
         for (int n = 2; _saves.Exists(key); n++) key = $"{prefix}{stamp}-{n}";
         return key;
     }
 
     /// <summary>Sets the stored document aside to be copied before it is overwritten; returns where the copy goes.</summary>
-    private string KeepAside(string prefix, byte[] stored)
+    private string KeepAside(string prefix, byte[] stored, DateTime? at = null)
     {
-        string key = CopyKey(prefix);
+        string key = CopyKey(prefix, at);
         _pendingCopy = (key, stored);
         return _saves.Location(key);
     }

@@ -93,6 +93,34 @@ public sealed class SaveDataOnFilesTest : IDisposable
         Assert.Equal(loaded, UserDataDocumentTest.Describe(Start().children));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Changes_made_before_anything_asks_about_the_stored_document_keep_it_only_when_it_would_not_write_back(bool writesBack)
+    {
+        // Stored with a memo that the first change overwrites in place: the answer is about the
+        // document as it was read, not about the model as it is by then.
+        string memos = "\"memos\":[ {\"date\":\"2024-06-05\", \"content\":\"はじめて\"} ]";
+        string stored = Document.Replace("\"memos\":[  ]", memos);
+        if (!writesBack) stored = stored.Replace("\"memo\":", "\"id\":\"7\", \"memo\":");
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(DocumentFile, Utf8(stored));
+
+        SaveData store = Start();
+        _clock.Advance(TimeSpan.FromMinutes(3));
+        store.setDayMemoByDate("2024-06-05", "ねがえり");
+        store.save("""{"date":"2024-06-05 13:00:00", "bottle":"80"}""");
+
+        string[] copies = Directory.GetFiles(_folder, "userdata.*-*");
+        if (writesBack) Assert.Empty(copies);
+        else Assert.Equal([Path.Combine(_folder, RewrittenCopy)], copies);
+        if (!writesBack) Assert.Equal(Utf8(stored), File.ReadAllBytes(copies[0]));
+        string now = File.ReadAllText(DocumentFile);
+        Assert.Contains("ねがえり", now);
+        Assert.Contains("\"bottle\":\"80\"", now);
+        Assert.Equal(now, Encoding.UTF8.GetString(Start().WrittenDocument()));
+    }
+
     [Fact]
     public void First_start_writes_the_default_document_and_selection_and_an_edit_survives_a_restart()
     {

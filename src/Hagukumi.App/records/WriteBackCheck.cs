@@ -1,0 +1,59 @@
+namespace Hagukumi.App.Records;
+
+/// <summary>
+/// Whether the model read from a stored document would be written back as exactly the stored
+/// bytes, worked out on a thread of its own so that a start with years of records does not wait
+/// for it. It writes a snapshot taken on the UI thread when the document was read: the children's
+/// texts and the record objects themselves, whose fields are never changed in place (a changed
+/// record is a new object), and copies of the memos, whose content is. Only the answer crosses
+/// back. Writing the records also leaves each with its written form, so that the first save costs
+/// what any later one does; the UI's writer reads those forms only once it has the answer.
+/// </summary>
+internal sealed class WriteBackCheck
+{
+    private readonly Task<bool> _answer;
+
+    private WriteBackCheck(byte[] stored, List<Child> snapshot)
+    {
+        Stored = stored;
+        _answer = Task.Run(() => new UserDataWriter().Write(snapshot).SequenceEqual(stored));
+    }
+
+    /// <summary>The document as it was stored, never changed: what a copy keeps.</summary>
+    public byte[] Stored { get; }
+
+    /// <summary>Starts the check of <paramref name="children"/>, just read from <paramref name="stored"/>.</summary>
+    public static WriteBackCheck Start(byte[] stored, List<Child> children) => new(stored, Snapshot(children));
+
+    /// <summary>
+    /// The answer, waited for when it is not there yet; false when the check itself failed, so
+    /// that the stored document is then kept aside rather than lost.
+    /// </summary>
+    public bool WritesBack(out Exception? failure)
+    {
+        try
+        {
+            failure = null;
+            return _answer.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            failure = e;
+            return false;
+        }
+    }
+
+    private static List<Child> Snapshot(List<Child> children)
+    {
+        var snapshot = new List<Child>(children.Count);
+        foreach (Child child in children)
+        {
+            var copy = new Child { name = child.name, dob = child.dob };
+            copy.feedData.AddRange(child.feedData);
+            copy.memos.Capacity = child.memos.Count;
+            foreach (Memo memo in child.memos) copy.memos.Add(new Memo { date = memo.date, content = memo.content });
+            snapshot.Add(copy);
+        }
+        return snapshot;
+    }
+}
