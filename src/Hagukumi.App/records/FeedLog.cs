@@ -11,8 +11,11 @@ public sealed class FeedLog
     private readonly Child _child;
     private readonly Action _save;
 
-    // The latest record found, kept until the records change.
-    private (int count, int version, DateTime notAfter, FeedRecord? latest)? _latest;
+    // The latest record up to a moment, and the earliest moment after it that a record holds:
+    // until the clock reaches that one, a later moment has the same latest record, so the
+    // last-feed line asks each minute without a scan. A record added through the log updates it;
+    // any other change of the records scans them afresh at the next question.
+    private LatestKept? _latest;
     private int _version;
 
     internal FeedLog(Child child, Action save)
@@ -58,14 +61,25 @@ public sealed class FeedLog
     /// <summary>The latest record at or before <paramref name="notAfter"/>, or none.</summary>
     public FeedRecord? Latest(DateTime notAfter)
     {
-        if (_latest is { } kept && kept.count == _child.feedData.Count && kept.version == _version && kept.notAfter == notAfter)
-            return kept.latest;
+        if (_latest is { } kept && kept.Count == _child.feedData.Count && kept.Version == _version
+            && kept.NotAfter <= notAfter && (kept.Next is not { } next || notAfter < next))
+        {
+            _latest = kept with { NotAfter = notAfter };
+            return kept.Latest;
+        }
         FeedRecord? latest = null;
+        DateTime? after = null;
         foreach (FeedData data in _child.feedData)
-            if (FeedRecordCodec.TryDecode(data, out var record) && record.Moment <= notAfter
-                && (latest is not { } best || record.Moment > best.Moment))
-                latest = record;
-        _latest = (_child.feedData.Count, _version, notAfter, latest);
+        {
+            if (!FeedRecordCodec.TryDecode(data, out var record)) continue;
+            if (record.Moment <= notAfter)
+            {
+                // Of records at one moment, the one added first stays the latest.
+                if (latest is not { } best || record.Moment > best.Moment) latest = record;
+            }
+            else if (after is not { } soonest || record.Moment < soonest) after = record.Moment;
+        }
+        _latest = new LatestKept(_child.feedData.Count, _version, notAfter, latest, after);
         return latest;
     }
 
@@ -91,7 +105,11 @@ public sealed class FeedLog
     /// <summary>Appends a record, and saves.</summary>
     public void Add(FeedRecord record)
     {
-        _child.feedData.Add(FeedRecordCodec.Encode(record));
+        FeedData data = FeedRecordCodec.Encode(record);
+        bool kept = _latest is { } k && k.Count == _child.feedData.Count && k.Version == _version;
+        _child.feedData.Add(data);
+        if (kept && FeedRecordCodec.TryDecode(data, out var added)) _latest = _latest!.Value.With(added, _version + 1);
+        else _latest = null;
         Saved();
     }
 
@@ -126,6 +144,18 @@ public sealed class FeedLog
     {
         _version++;
         Changed?.Invoke();
+    }
+
+    private readonly record struct LatestKept(int Count, int Version, DateTime NotAfter, FeedRecord? Latest, DateTime? Next)
+    {
+        /// <summary>What is kept once <paramref name="added"/> joins the records, which then count <paramref name="version"/>.</summary>
+        public LatestKept With(FeedRecord added, int version)
+        {
+            LatestKept kept = this with { Count = Count + 1, Version = version };
+            if (added.Moment <= NotAfter)
+                return Latest is { } best && added.Moment <= best.Moment ? kept : kept with { Latest = added };
+            return Next is { } next && next <= added.Moment ? kept : kept with { Next = added.Moment };
+        }
     }
 
     private void Saved()

@@ -48,6 +48,36 @@ public sealed class FeedLogTests
     }
 
     [Fact]
+    public void The_latest_record_follows_the_clock_and_records_added_between_questions()
+    {
+        var store = _fixture.Start();
+        var log = store.LogOf(store.children[0]);
+        log.Add(At(9, 0, "morning"));
+        log.Add(At(11, 0, "ahead"));
+
+        // Each step: what is added (if anything), then the hour asked about and the answer.
+        (FeedRecord? add, double hour, string? latest)[] steps =
+        [
+            (null, 8, null),
+            (null, 10, "morning"),
+            (null, 10.5, "morning"),
+            (null, 11, "ahead"),
+            (At(10, 0, "older"), 11.5, "ahead"),
+            (At(11, 0, "same moment"), 11.5, "ahead"),
+            (At(13, 0, "later"), 12, "ahead"),
+            (At(12, 30, "sooner"), 12.75, "sooner"),
+            (null, 13, "later"),
+            (At(13, 30, "now"), 13.5, "now"),
+            (null, 12, "ahead"),
+        ];
+        foreach (var (add, hour, latest) in steps)
+        {
+            if (add is { } record) log.Add(record);
+            Assert.Equal(latest, log.Latest(Day.AddHours(hour))?.Memo);
+        }
+    }
+
+    [Fact]
     public void Every_change_is_stored_before_the_listeners_hear_of_it()
     {
         var store = _fixture.Start();
