@@ -16,6 +16,8 @@ public class QueryBenchmarks
 
     private SaveData _store = null!;
     private string _day = "";
+    private FeedLog _log = null!;
+    private DateTime _minute;
 
     [GlobalSetup]
     public void Setup()
@@ -24,6 +26,16 @@ public class QueryBenchmarks
         saves.Save(SaveData.UserDataKey, RecordFixture.Document(Records));
         _store = new SaveData(new MemoryPreferenceStore(), saves, new DebugLog(), new FakeClock(RecordFixture.FirstDay));
         _day = RecordFixture.MiddleDay(Records);
+        _log = _store.SelectedLog!;
+        _minute = DateTime.MaxValue.AddYears(-1);
+    }
+
+    // What the last-feed line asks once a minute: a moment it has not asked about before.
+    [Benchmark(Description = "Latest, a minute on")]
+    public FeedRecord? LatestAMinuteOn()
+    {
+        _minute = _minute.AddMinutes(1);
+        return _log.Latest(_minute);
     }
 
     [Benchmark(Description = "findDataByDate(day key)")]
