@@ -8,8 +8,9 @@ using Hagukumi.Platform.Time;
 namespace Hagukumi.Benchmarks.Records;
 
 /// <summary>
-/// The start-up load from the file, beside the same read without the check that the document
-/// would be written back byte for byte, and System.Text.Json reading the same file into classes.
+/// The start-up load from the file, with and without waiting for the check that the document
+/// would be written back byte for byte, beside the bare read and System.Text.Json reading the
+/// same file into classes.
 /// </summary>
 [MemoryDiagnoser]
 public class LoadBenchmarks
@@ -34,12 +35,17 @@ public class LoadBenchmarks
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_folder, recursive: true);
 
-    [Benchmark(Description = "start-up load: read file, parse, build model, check it writes back")]
+    // What the first frame waits for: the write-back check only starts here, beside it.
+    [Benchmark(Description = "start-up load: read file, parse, build model")]
     public int StartUpLoad() => new SaveData(_preferences, _saves, new DebugLog(), _clock).children.Count;
 
-    // The start-up load less this is what start-up spends on making sure that the stored
-    // document would be written back byte for byte.
-    [Benchmark(Description = "the same load without the write-back check")]
+    // What the first save waits for when it comes at once.
+    [Benchmark(Description = "start-up load and the answer of the write-back check")]
+    public bool StartUpLoadAndCheck() => new SaveData(_preferences, _saves, new DebugLog(), _clock).RewrittenDocumentCopy is null;
+
+    // The start-up load less this is what the store adds to the bare read: the selection, and
+    // the snapshot the write-back check works on.
+    [Benchmark(Description = "the same load without the store")]
     public int LoadWithoutCheck()
     {
         _ = _saves.WhyNotWritable();
