@@ -24,6 +24,10 @@ public sealed class Child
     /// <summary>The day memos, in the order they were added.</summary>
     public readonly List<Memo> memos = [];
 
+    /// <summary>The sleeps, in the order they were added; stored only when there is one.</summary>
+    public readonly List<SleepData> sleeps = [];
+
     // The records as values; made by the store when first asked for.
     internal FeedLog? log;
+    internal SleepLog? sleepLog;
 }

@@ -17,6 +17,12 @@ public sealed partial class SaveData
     /// <summary>The selected child's records, or none while no child is selected.</summary>
     public FeedLog? SelectedLog => Selected is { } child ? LogOf(child) : null;
 
+    /// <summary>The sleeps of <paramref name="child"/> as values; every change through it is saved.</summary>
+    public SleepLog SleepLogOf(Child child) => child.sleepLog ??= new SleepLog(child, saveData);
+
+    /// <summary>The selected child's sleeps, or none while no child is selected.</summary>
+    public SleepLog? SelectedSleepLog => Selected is { } child ? SleepLogOf(child) : null;
+
     /// <summary>Appends a record made from a record text to the selected child, and saves.</summary>
     /// <exception cref="JsonParseException">The record text is not JSON.</exception>
     public void save(string jsonString)

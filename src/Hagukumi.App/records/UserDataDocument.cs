@@ -4,7 +4,7 @@ namespace Hagukumi.App.Records;
 
 /// <summary>
 /// Reading the user-data document: every child with its records and memos as one JSON text
-/// (<see cref="UserDataWriter"/> writes it). Read straight into the model when it has the shape
+/// (<see cref="UserDataWriter"/> writes it), and each child's sleeps in a list of their own. Read straight into the model when it has the shape
 /// the app writes, which keeps start-up fast with years of records; any other shape is read
 /// through the node model, whose rules (missing and empty alike, later duplicate keys win) then
 /// decide, so both ways give the same children.
@@ -30,6 +30,8 @@ public static class UserDataDocument
             foreach (JsonNode record in element["calendar"]) child.feedData.Add(RecordFrom(record));
             foreach (JsonNode memo in element["memos"])
                 child.memos.Add(new Memo { date = memo["date"].Text, content = memo["content"].Text });
+            foreach (JsonNode sleep in element["sleeps"])
+                child.sleeps.Add(new SleepData { start = sleep["start"].Text, end = sleep["end"].Text, memo = sleep["memo"].Text });
             children.Add(child);
         }
         return children;
@@ -83,7 +85,7 @@ public static class UserDataDocument
 
     private static bool TryReadChild(JsonTokenReader r, Child child)
     {
-        bool seenCalendar = false, seenMemos = false;
+        bool seenCalendar = false, seenMemos = false, seenSleeps = false;
         for (JsonToken t = r.Read(); t != JsonToken.EndObject; t = r.Read())
         {
             string key = r.Text;
@@ -118,10 +120,39 @@ public static class UserDataDocument
                         child.memos.Add(memo);
                     }
                     break;
+                case "sleeps":
+                    if (IsEmptyText(r, value)) break;
+                    if (seenSleeps || value != JsonToken.StartArray) return false;
+                    seenSleeps = true;
+                    for (JsonToken e = r.Read(); e != JsonToken.EndArray; e = r.Read())
+                    {
+                        var sleep = new SleepData();
+                        if (e != JsonToken.StartObject || !TryReadSleep(r, sleep)) return false;
+                        child.sleeps.Add(sleep);
+                    }
+                    break;
                 default:
                     r.Skip(value);
                     break;
             }
+        }
+        return true;
+    }
+
+    private static bool TryReadSleep(JsonTokenReader r, SleepData sleep)
+    {
+        for (JsonToken t = r.Read(); t != JsonToken.EndObject; t = r.Read())
+        {
+            string key = r.Text;
+            JsonToken value = r.Read();
+            bool ok = key switch
+            {
+                "start" => TryText(r, value, ref sleep.start),
+                "end" => TryText(r, value, ref sleep.end),
+                "memo" => TryText(r, value, ref sleep.memo),
+                _ => Skipped(r, value),
+            };
+            if (!ok) return false;
         }
         return true;
     }

@@ -70,7 +70,35 @@ internal sealed class UserDataWriter
             if (i > 0) Append(", "u8);
             Append(BytesOf(memos[i]));
         }
-        Append(" ]}"u8);
+        Append(" ]"u8);
+        // Only a child with sleep has the member, so a document without sleep stays as it always was.
+        List<SleepData> sleeps = child.sleeps;
+        if (sleeps.Count > 0)
+        {
+            Append(", \"sleeps\":[ "u8);
+            for (int i = 0; i < sleeps.Count; i++)
+            {
+                if (i > 0) Append(", "u8);
+                Append(BytesOf(sleeps[i]));
+            }
+            Append(" ]"u8);
+        }
+        Append("}"u8);
+    }
+
+    private byte[] BytesOf(SleepData s)
+    {
+        if (s.written is { } w && s.Holds(w.start, w.end, w.memo)) return w.bytes;
+
+        _json.Clear();
+        _json.StartObject();
+        MemberIfPresent("start", s.start);
+        MemberIfPresent("end", s.end);
+        MemberIfPresent("memo", s.memo);
+        _json.EndObject();
+        byte[] bytes = Encoded();
+        s.written = (s.start, s.end, s.memo, bytes);
+        return bytes;
     }
 
     private byte[] BytesOf(FeedData r)

@@ -53,6 +53,18 @@ public sealed class SaveDataOnFilesTest : IDisposable
             Utf8("""{"children":[ {"name":"たろう", "calendar":[ {"date":"2024-06-04 09:00:00"} ], "calendar":[ {"date":"2024-06-05 10:15:00", "memo":"よく飲んだ"} ], "memos":[  ]} ]}"""),
             Loaded, RewrittenCopy, Document
         },
+        {
+            "a repeated sleep list",
+            Utf8(Document.Replace("[  ]}", "[  ], \"sleeps\":[ {\"start\":\"2024-06-05 01:00:00\"} ], \"sleeps\":[ {\"start\":\"2024-06-05 02:00:00\", \"end\":\"2024-06-05 03:00:00\"} ]}")),
+            Loaded + "/2024-06-05 02:00:00;2024-06-05 03:00:00;", RewrittenCopy,
+            Document.Replace("[  ]}", "[  ], \"sleeps\":[ {\"start\":\"2024-06-05 02:00:00\", \"end\":\"2024-06-05 03:00:00\"} ]}")
+        },
+        {
+            "the app's own document with sleep",
+            Utf8(Document.Replace("[  ]}", "[  ], \"sleeps\":[ {\"start\":\"2024-06-05 02:00:00\", \"end\":\"2024-06-05 03:00:00\"} ]}")),
+            Loaded + "/2024-06-05 02:00:00;2024-06-05 03:00:00;", null,
+            Document.Replace("[  ]}", "[  ], \"sleeps\":[ {\"start\":\"2024-06-05 02:00:00\", \"end\":\"2024-06-05 03:00:00\"} ]}")
+        },
         { "repeated children", Utf8("""{"children":[ {"name":"はなこ"} ], """ + Document[1..]), Loaded, RewrittenCopy, Document },
         {
             "a memo given as an object",

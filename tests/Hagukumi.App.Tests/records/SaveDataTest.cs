@@ -72,11 +72,13 @@ public class SaveDataTest
             extractor = fields[6], toiA = fields[7], toiB = fields[8], memo = fields[9], leftFirst = fields[10],
         });
         var memo = Gen.Select(text, text, (d, c) => new Memo { date = d, content = c });
-        var child = Gen.Select(text, text, record.List[0, 5], memo.List[0, 3], (n, d, rs, ms) =>
+        var sleep = Gen.Select(text, text, text, (b, e, m) => new SleepData { start = b, end = e, memo = m });
+        var child = Gen.Select(text, text, record.List[0, 5], memo.List[0, 3], sleep.List[0, 3], (n, d, rs, ms, ss) =>
         {
             var c = new Child { name = n, dob = d };
             c.feedData.AddRange(rs);
             c.memos.AddRange(ms);
+            c.sleeps.AddRange(ss);
             return c;
         });
 
@@ -96,6 +98,29 @@ public class SaveDataTest
             Assert.Equal(written, fixture.Document);
             Assert.Equal(UserDataDocumentTest.Describe(model), UserDataDocumentTest.Describe(restarted.children));
         }, iter: 300);
+    }
+
+    [Fact]
+    public void Sleep_is_written_in_its_own_member_only_while_a_child_has_some()
+    {
+        const string stored =
+            """{"children":[ {"name":"a", "calendar":[ {"date":"2024-06-05 10:15:00", "left":"05:00"} ], "memos":[  ]}, {"name":"b", "calendar":[  ], "memos":[  ]} ]}""";
+        var fixture = StoreFixture.With(stored);
+        SaveData store = fixture.Start();
+        SleepLog sleeps = store.SleepLogOf(store.children[0]);
+
+        var nap = sleeps.Add(new SleepRecord { Start = new DateTime(2024, 6, 5, 11, 0, 0, 500), End = new DateTime(2024, 6, 5, 12, 30, 0), Memo = "ぐっすり" });
+
+        Assert.Equal(new DateTime(2024, 6, 5, 11, 0, 0), nap.Start);
+        Assert.Equal(
+            """{"children":[ {"name":"a", "calendar":[ {"date":"2024-06-05 10:15:00", "left":"05:00"} ], "memos":[  ], "sleeps":[ {"start":"2024-06-05 11:00:00", "end":"2024-06-05 12:30:00", "memo":"ぐっすり"} ]}, {"name":"b", "calendar":[  ], "memos":[  ]} ]}""",
+            fixture.Document);
+        SaveData restarted = fixture.Start();
+        Assert.Null(restarted.RewrittenDocumentCopy);
+        Assert.Equal([nap], restarted.SleepLogOf(restarted.children[0]).All);
+
+        restarted.SleepLogOf(restarted.children[0]).Remove(nap.Start);
+        Assert.Equal(stored, fixture.Document);
     }
 
     [Fact]

@@ -15,6 +15,9 @@ public class UserDataDocumentTest
     [InlineData("""{"children":[ {"name":"a"} ], "children":[ {"name":"b"}, "odd" ]}""", "b///|///")]
     [InlineData("""{"children":[ {"name":"a"} ], "children":""}""", "a///")]
     [InlineData("""{"other":[ {"name":"x"} ], "children":[ {"calendar":[ {"date":"d", "id":"i", "extra":[ 1 ]} ], "extra":{}} ]}""", "//d;i;;;;;;;;;/")]
+    [InlineData("""{"children":[ {"sleeps":[ {"start":"1"} ], "sleeps":[ {"start":"2", "end":"3", "memo":"m", "x":1} ]} ]}""", "////2;3;m")]
+    [InlineData("""{"children":[ {"sleeps":[ {"start":"1"} ], "sleeps":""} ]}""", "////1;;")]
+    [InlineData("""{"children":[ {"sleeps":[ {"start":5} ]} ]}""", "////5;;")]
     [InlineData("""[ {"name":"a"} ]""", "")]
     [InlineData("""{"children":{"name":"a"}}""", "///")]
     public void Unusual_shapes_read_by_the_node_rules(string text, string expected)
@@ -27,7 +30,7 @@ public class UserDataDocumentTest
     public void The_direct_read_and_the_node_read_agree_on_any_text()
     {
         const string seed =
-            """{"children":[ {"name":"かわいい子", "dob":"2024-01-02 03:04:05", "calendar":[ {"date":"2024-06-05 10:15:00", "id":"1", "left":"07:05", "memo":"a\"b"}, {"toiA":"yes", "toiB":""} ], "memos":[ {"date":"2024-06-05", "content":"日記"} ]}, {"name":"b"} ]}""";
+            """{"children":[ {"name":"かわいい子", "dob":"2024-01-02 03:04:05", "calendar":[ {"date":"2024-06-05 10:15:00", "id":"1", "left":"07:05", "memo":"a\"b"}, {"toiA":"yes", "toiB":""} ], "memos":[ {"date":"2024-06-05", "content":"日記"} ], "sleeps":[ {"start":"2024-06-05 11:00:00", "end":"2024-06-05 12:30:00", "memo":"z"} ]}, {"name":"b"} ]}""";
         const string pieces = "{}[]\":, \\0n";
         var random = new Random(1205);
         var deadline = DateTime.UtcNow.AddSeconds(10);
@@ -65,5 +68,6 @@ public class UserDataDocumentTest
     internal static string Describe(IEnumerable<Child> children) => string.Join("|", children.Select(c =>
         $"{c.name}/{c.dob}/"
         + string.Join(",", c.feedData.Select(r => $"{r.date};{r.id};{r.total};{r.left};{r.right};{r.bottle};{r.extractor};{r.toiA};{r.toiB};{r.memo};{r.leftFirst}"))
-        + "/" + string.Join(",", c.memos.Select(m => $"{m.date};{m.content}"))));
+        + "/" + string.Join(",", c.memos.Select(m => $"{m.date};{m.content}"))
+        + (c.sleeps.Count == 0 ? "" : "/" + string.Join(",", c.sleeps.Select(s => $"{s.start};{s.end};{s.memo}")))));
 }
