@@ -35,6 +35,9 @@ public static class TimerScreenLayout
     public const string SideRName = "sideR";
     public const string LastFeedName = "lastFeed";
     public const string NextFeedName = "nextFeed";
+    public const string StatusName = "status";
+    public const string SleepLineName = "sleepLine";
+    public const string SleepName = "sleep";
     public const string MemoName = "memo";
     public const string SaveName = "save";
     public const string DiscardName = "discard";
@@ -50,7 +53,7 @@ public static class TimerScreenLayout
     public const string MemoPlaceholder = "メモ";
     public const string SaveCaption = "保存";
     public const string DiscardCaption = "リセット";
-    public const string KeysCaption = "キー:  ← 左 / → 右 / Space 一時停止 / Ctrl+S 保存";
+    public const string KeysCaption = "キー:  ← 左 / → 右 / Space 一時停止 / N ねんね / Ctrl+S 保存";
     public const string NoticeText = "時間になりました";
 
     private const float ModeRowHeight = Metrics.TouchTarget;
@@ -58,18 +61,23 @@ public static class TimerScreenLayout
     private const float SwitchHeight = 34f;
     private const float KnobInset = 4f;
     private const float OpenPickerWidth = 132f;
-    private const float MainRowHeight = 88f;
+    private const float MainRowHeight = 80f;
     private const float TimesCaptionHeight = 22f;
     private const float TimesRowHeight = TimesCaptionHeight + 40f;
     private const float SideCaptionWidth = 56f;
 
     /// <summary>The side buttons: three concentric circles, outer to inner.</summary>
-    private const float SideButtonSize = 168f;
-    private const float Circle4Size = 136f;
-    private const float Circle5Size = 104f;
-    private const float SideButtonCaptionSize = 40f;
+    private const float SideButtonSize = 140f;
+    private const float Circle4Size = 112f;
+    private const float Circle5Size = 86f;
+    private const float SideButtonCaptionSize = 36f;
 
     private const float FeedLineHeight = 22f;
+
+    // Closer than the other screens' rows: the stopwatch, the sleep and the quick logs share one screen.
+    private const float RowSpacing = 6f;
+    private const float StatusHeight = 3 * FeedLineHeight;
+    private const float SleepButtonWidth = 112f;
     private const float MemoHeight = Metrics.TouchTarget;
     private const float KeysHeight = 18f;
     private const float KeysCaptionSize = 12f;
@@ -79,6 +87,7 @@ public static class TimerScreenLayout
     {
         var screen = ScreenLayout.Build(panels, PanelName, Title);
         var stack = screen.Stack.Object;
+        screen.Stack.Spacing = RowSpacing;
         var counter = screen.Panel.AddBehaviour<TimeCounterTotal>();
 
         var modeRow = Row(stack, "modeRow", ModeRowHeight);
@@ -106,15 +115,21 @@ public static class TimerScreenLayout
         sideL.Clicked.AddListener(counter.toggleEnableL);
         sideR.Clicked.AddListener(counter.toggleEnableR);
 
-        // The two lines of where the feeds stand share one row: no gap of the stack between them.
-        var feedLines = Row(stack, "feedLines", 2 * FeedLineHeight);
-        var lastFeed = TopStrip(feedLines, LastFeedName, 0, FeedLineHeight).AddBehaviour<LastFeedLine>();
+        // Where the feeds and the sleep stand share one row, one line each, beside the sleep's own
+        // button: no gap of the stack between them.
+        var status = Row(stack, StatusName, StatusHeight);
+        var lines = Fill(status, "lines", right: SleepButtonWidth + Metrics.Gap);
+        var lastFeed = TopStrip(lines, LastFeedName, 0, FeedLineHeight).AddBehaviour<LastFeedLine>();
         lastFeed.Counter = counter;
-        lastFeed.Label = Text(lastFeed.Object, "", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Center);
+        lastFeed.Label = Text(lastFeed.Object, "", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Left);
         // Its reminder comes with Attach.
-        var nextFeed = TopStrip(feedLines, NextFeedName, FeedLineHeight, FeedLineHeight).AddBehaviour<NextFeedLine>();
+        var nextFeed = TopStrip(lines, NextFeedName, FeedLineHeight, FeedLineHeight).AddBehaviour<NextFeedLine>();
         nextFeed.Counter = counter;
-        nextFeed.Label = Text(nextFeed.Object, "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Center);
+        nextFeed.Label = Text(nextFeed.Object, "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Left);
+        var sleepTimer = BuildSleepButton(status);
+        var sleepLine = TopStrip(lines, SleepLineName, 2 * FeedLineHeight, FeedLineHeight).AddBehaviour<SleepLine>();
+        sleepLine.Timer = sleepTimer;
+        sleepLine.Label = Text(sleepLine.Object, "", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Left);
 
         counter.memoField = TextField.On(Row(stack, MemoName, MemoHeight), MemoPlaceholder);
 
@@ -142,6 +157,7 @@ public static class TimerScreenLayout
         keys.SideL = sideL;
         keys.SideR = sideR;
         keys.Save = save;
+        keys.Sleep = sleepTimer.Object.GetBehaviour<Button>()!;
 
         screen.Panel.AddBehaviour<WindowTitleLine>().Counter = counter;
         return screen;
@@ -163,6 +179,10 @@ public static class TimerScreenLayout
         feeds.Saves = saves;
         store.ChildDeleted += feeds.onChildDeleted;
         store.ChildDeleted += reminders.onChildDeleted;
+        var sleep = shell.Screens[0].Panel.FindDescendant(SleepName)!.GetBehaviour<SleepTimer>()!;
+        sleep.Saves = saves;
+        sleep.Store = store;
+        store.ChildDeleted += sleep.onChildDeleted;
         var reminder = new UiObject(nameof(FeedReminder), shell.Root).AddBehaviour<FeedReminder>();
         reminder.Store = store;
         reminder.Settings = reminders;
@@ -174,6 +194,20 @@ public static class TimerScreenLayout
         if (BabyList.instance is { } children) children.feedOf = feeds.captionOf;
         counter.timePicker = TimePickerLayout.Build(shell.Root, PickerName);
         BuildNotice(shell.Root);
+    }
+
+    /// <summary>ねんね / おきた at the right of the status row, lit while the shown child sleeps.</summary>
+    private static SleepTimer BuildSleepButton(UiObject row)
+    {
+        var o = AtRight(row, SleepName, 0, SleepButtonWidth, Metrics.TouchTarget);
+        var button = CaptionButton(o, SleepTimer.StartCaption, Palette.Blue, Palette.Text, Metrics.BodySize, Metrics.TouchTarget / 2);
+        var timer = o.AddBehaviour<SleepTimer>();
+        timer.Caption = o.FindDescendant("caption")!.GetBehaviour<Label>()!;
+        timer.Fill = o.GetBehaviour<Image>()!;
+        timer.RestingFill = Palette.Blue;
+        timer.RunningFill = Palette.MidBlue;
+        button.Clicked.AddListener(timer.toggle);
+        return timer;
     }
 
     private static CountDownToggle BuildModeSwitch(UiObject row, TimeCounterTotal counter, out UiObject on)

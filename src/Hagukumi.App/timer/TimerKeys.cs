@@ -5,7 +5,8 @@ namespace Hagukumi.App.Timer;
 
 /// <summary>
 /// The stopwatch from the keyboard: the left and right arrows press the side buttons, the space
-/// bar presses the side that is timing (pause and resume), the save chord presses save.
+/// bar presses the side that is timing (pause and resume), the save chord presses save, and N
+/// presses the sleep button (ねんね / おきた).
 /// </summary>
 /// <remarks>
 /// A key acts only as a press of its button could: while the button is shown, usable and not
@@ -18,11 +19,13 @@ public sealed class TimerKeys : Behaviour
     public const Key RightSideKey = Key.Right;
     public const Key PauseKey = Key.Space;
     public const Key SaveKey = Key.Save;
+    public const Key SleepKey = Key.Sleep;
 
     public TimeCounterTotal Counter = null!;
     public Button SideL = null!;
     public Button SideR = null!;
     public Button Save = null!;
+    public Button Sleep = null!;
 
     protected override void Start() => Scene.KeyPressed.AddListener(OnKey);
 
@@ -42,6 +45,7 @@ public sealed class TimerKeys : Behaviour
                 _ => null,
             },
             SaveKey => Save,
+            SleepKey => Sleep,
             _ => null,
         };
         if (button is not null && CanPress(button)) button.Clicked.Invoke();

@@ -22,4 +22,6 @@ public enum Key
     Space,
     /// <summary>Save what is being made (Ctrl+S, or the platform's own chord); it never types anything.</summary>
     Save,
+    /// <summary>The sleep shortcut (N, for ねんね, with no modifier); a focused field takes it as typed text.</summary>
+    Sleep,
 }
