@@ -42,6 +42,18 @@ public sealed class CalendarList : Behaviour
     /// <summary>The day list's rows, in time order.</summary>
     public List<UiObject> items = [];
 
+    /// <summary>The day list's sleep row template, carrying a <see cref="SleepListItem"/>; may be absent.</summary>
+    public UiObject? sleepCloner;
+
+    /// <summary>Prefix of the day list's sleep row names: "sleep 1", "sleep 2", …</summary>
+    public const string SleepPrefix = "sleep ";
+
+    /// <summary>The day list's sleep rows, in time order.</summary>
+    public List<UiObject> sleepItems = [];
+
+    /// <summary>A sleep's row was pressed; carries the sleep, for its card.</summary>
+    public UiEvent<SleepRecord> sleepPressed = new();
+
     /// <summary>The diary's day row template.</summary>
     public UiObject diaryDayCloner = null!;
 
@@ -140,9 +152,18 @@ public sealed class CalendarList : Behaviour
         if (dayMemoInputField is not null) dayMemoInputField.Text = dayMemo;
 
         TemplateList.Begin(items, cloner);
+        if (sleepCloner is not null) TemplateList.Begin(sleepItems, sleepCloner);
         var shown = InTimeOrder(records);
-        for (int i = 0; i < shown.Count; i++)
+        var day = new DateTime(calendar.year, calendar.month, Math.Clamp(calendar.day, 1, DateTime.DaysInMonth(calendar.year, calendar.month)));
+        var sleeps = sleepCloner is null ? [] : Store.SelectedSleepLog?.OnDay(day) ?? [];
+        int nextSleep = 0;
+        for (int i = 0; i <= shown.Count; i++)
         {
+            // Each sleep stands among the records at the time the baby fell asleep.
+            while (nextSleep < sleeps.Count
+                   && (i == shown.Count || string.CompareOrdinal(MomentText.Format(sleeps[nextSleep].Start), shown[i]["date"].Text) <= 0))
+                AddSleepRow(sleeps, nextSleep++, day);
+            if (i == shown.Count) break;
             JsonNode r = shown[i];
             var row = TemplateList.Clone(items, cloner, ItemPrefix + (i + 1).ToString(CultureInfo.InvariantCulture));
             var item = row.GetBehaviour<CalendarListItem>()
@@ -154,8 +175,18 @@ public sealed class CalendarList : Behaviour
             MakePressable(row);
         }
         TemplateList.End(cloner);
-        emptyDayNotice?.SetActive(records.Count == 0);
+        if (sleepCloner is not null) TemplateList.End(sleepCloner);
+        emptyDayNotice?.SetActive(records.Count == 0 && sleeps.Count == 0);
         daySummary?.show(DaySummary.Of(records));
+    }
+
+    private void AddSleepRow(List<SleepRecord> sleeps, int index, DateTime day)
+    {
+        var sleep = sleeps[index];
+        var row = TemplateList.Clone(sleepItems, sleepCloner!, SleepPrefix + (index + 1).ToString(CultureInfo.InvariantCulture));
+        bool overlaps = sleeps.Exists(s => s.Start != sleep.Start && s.Overlaps(sleep));
+        row.GetBehaviour<SleepListItem>()!.fill(sleep, day, overlaps);
+        row.GetBehaviour<Button>()?.Clicked.AddListener(() => sleepPressed.Invoke(sleep));
     }
 
     /// <summary>Rebuilds the diary of the navigator's month: days newest first, each followed by its record memos in time order.</summary>

@@ -18,8 +18,11 @@ public static class AddRecordLayout
 {
     public const string ButtonName = "addRecord";
     public const string Caption = "＋ 記録を追加";
+    public const string SleepButtonName = "addSleep";
+    public const string SleepCaption = "＋ ねんね";
 
     private const float ButtonWidth = 164f;
+    private const float SleepButtonWidth = 132f;
     private const float ButtonHeight = 48f;
     private const float Inset = 4f;
 
@@ -42,6 +45,18 @@ public static class AddRecordLayout
         o.AddBehaviour<DisplayGroup>();
         var button = CaptionButton(o, Caption, Palette.Pink, Palette.Text, Metrics.BodySize, ButtonHeight / 2);
         o.AddBehaviour<DimmedWhenDisabled>();
+        // A sleep entered after the fact, in the same band at the left.
+        var sleep = new UiObject(SleepButtonName, listArea)
+        {
+            AnchorMin = new Vector2(0, 0),
+            AnchorMax = new Vector2(0, 0),
+            Pivot = new Vector2(0, 0),
+            Size = new Vector2(SleepButtonWidth, ButtonHeight),
+            LocalPosition = new Vector3(Inset, Inset, 0),
+        };
+        sleep.AddBehaviour<DisplayGroup>();
+        CaptionButton(sleep, SleepCaption, Palette.Blue, Palette.Text, Metrics.BodySize, ButtonHeight / 2);
+        sleep.AddBehaviour<DimmedWhenDisabled>();
         return button;
     }
 
@@ -57,6 +72,16 @@ public static class AddRecordLayout
             ?? throw new InvalidOperationException("The history has no add button.");
         button.Clicked.AddListener(add.open);
         add.button = button;
+
+        var editor = SleepEditorLayout.Build(shell.Root);
+        var sleepButton = panel.FindDescendant(SleepButtonName)!.GetBehaviour<Button>()!;
+        var addSleep = sleepButton.Object.AddBehaviour<AddSleep>();
+        addSleep.calendar = history.calendar;
+        addSleep.button = sleepButton;
+        addSleep.editor = editor;
+        sleepButton.Clicked.AddListener(addSleep.open);
+        history.sleepPressed.AddListener(editor.edit);
+        editor.Changed.AddListener(history.updateCurrentlyDisplayedList);
         return add;
     }
 }

@@ -64,6 +64,8 @@ public static class HistoryScreenLayout
     private const float AmountSpacing = 16f;
     private const float CommentWidth = 56f;
     private const float MemoBubbleHeight = 60f;
+    private const float SleepRowHeight = 52f;
+    private const float OverlapWidth = 64f;
 
     private const float DiaryDayHeight = 64f;
     private const float DiaryDateWidth = 56f;
@@ -115,6 +117,7 @@ public static class HistoryScreenLayout
         AddRecordLayout.BuildButton(milkArea, milkList);
         var emptyDay = EmptyNotice(milkList.List.Parent!, "emptyDayNotice", EmptyDayText);
         var row = BuildDayRow(milkList.Content);
+        list.sleepCloner = BuildSleepRow(milkList.Content);
 
         var diaryList = ScrollingList.Build(panelDiary, DiaryListName);
         var emptyMonth = EmptyNotice(panelDiary, "emptyMonthNotice", EmptyMonthText);
@@ -252,6 +255,32 @@ public static class HistoryScreenLayout
     }
 
     /// <summary>The day list's row template: time, the side minutes, the amounts, the nappy icon and the memo button.</summary>
+    /// <summary>A sleep's row: its start where a record's time stands, then what it lasted, and the overlap mark at the right.</summary>
+    private static UiObject BuildSleepRow(UiObject listContent)
+    {
+        var row = Row(listContent, "sleepRow", SleepRowHeight);
+        Fill(row, Palette.Blue, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        row.AddBehaviour<Button>();
+        var item = row.AddBehaviour<SleepListItem>();
+        item.timeLabel = Text(AtTop(row, "time", RowPadding, (SleepRowHeight - LineHeight) / 2, TimeWidth + 20, LineHeight), "", DateTextSize, Palette.Text);
+        item.timeLabel.MonospacedDigits = true;
+        item.textLabel = TextChild(row, "text", "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Left,
+            left: StatsLeft + 16, right: RowPadding + OverlapWidth);
+        var mark = new UiObject("overlap", row)
+        {
+            AnchorMin = new Vector2(1, 0.5f),
+            AnchorMax = new Vector2(1, 0.5f),
+            Pivot = new Vector2(1, 0.5f),
+            Size = new Vector2(OverlapWidth, LineHeight),
+            LocalPosition = new Vector3(-RowPadding, 0, 0),
+        };
+        Fill(mark, Palette.Pink, ImageShape.RoundedRectangle, LineHeight / 2);
+        TextChild(mark, "caption", SleepListItem.OverlapCaption, Metrics.CaptionSize, Palette.Text, TextAlignment.Center);
+        item.overlapMark = mark;
+        row.SetActive(false);
+        return row;
+    }
+
     private static UiObject BuildDayRow(UiObject listContent)
     {
         var row = Row(listContent, "milkRow", RowHeight);
