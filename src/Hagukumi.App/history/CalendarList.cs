@@ -155,12 +155,12 @@ public sealed class CalendarList : Behaviour
         if (sleepCloner is not null) TemplateList.Begin(sleepItems, sleepCloner);
         var shown = InTimeOrder(records);
         var day = new DateTime(calendar.year, calendar.month, Math.Clamp(calendar.day, 1, DateTime.DaysInMonth(calendar.year, calendar.month)));
-        var sleeps = sleepCloner is null ? [] : Store.SelectedSleepLog?.OnDay(day) ?? [];
+        var sleeps = Store.SelectedSleepLog?.OnDay(day) ?? [];
         int nextSleep = 0;
         for (int i = 0; i <= shown.Count; i++)
         {
             // Each sleep stands among the records at the time the baby fell asleep.
-            while (nextSleep < sleeps.Count
+            while (sleepCloner is not null && nextSleep < sleeps.Count
                    && (i == shown.Count || string.CompareOrdinal(MomentText.Format(sleeps[nextSleep].Start), shown[i]["date"].Text) <= 0))
                 AddSleepRow(sleeps, nextSleep++, day);
             if (i == shown.Count) break;
@@ -177,7 +177,7 @@ public sealed class CalendarList : Behaviour
         TemplateList.End(cloner);
         if (sleepCloner is not null) TemplateList.End(sleepCloner);
         emptyDayNotice?.SetActive(records.Count == 0 && sleeps.Count == 0);
-        daySummary?.show(DaySummary.Of(records));
+        daySummary?.show(DaySummary.Of(records).AddSleeps(sleeps, day));
     }
 
     private void AddSleepRow(List<SleepRecord> sleeps, int index, DateTime day)

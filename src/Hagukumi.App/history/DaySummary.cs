@@ -7,7 +7,7 @@ namespace Hagukumi.App.History;
 /// <summary>
 /// What a day's records add up to, as a parent reads it at a glance: how many feeds, the
 /// breastfeeding time on each side, the millilitres from a bottle and from the pump, and how
-/// many nappies carried each mark.
+/// many nappies carried each mark; and how long the baby slept, in all and at the longest.
 /// </summary>
 /// <remarks>
 /// A feed is a record with time on a side or a bottle amount; a record of a nappy change or of
@@ -36,6 +36,12 @@ public sealed class DaySummary
 
     /// <summary>Records with the second nappy mark.</summary>
     public int ToiB { get; private set; }
+
+    /// <summary>The sleep that lay on the day: of a sleep across midnight, only its part on this day.</summary>
+    public TimeSpan Sleep { get; private set; }
+
+    /// <summary>The longest stretch of sleep on the day, counted as <see cref="Sleep"/> counts it.</summary>
+    public TimeSpan LongestSleep { get; private set; }
 
     /// <summary>Whole minutes on the left side.</summary>
     public int LeftMinutes => LeftSeconds / 60;
@@ -74,6 +80,34 @@ public sealed class DaySummary
         if (record.IsFeed) Feeds++;
         if (record.ToiA) ToiA++;
         if (record.ToiB) ToiB++;
+    }
+
+    /// <summary>
+    /// Counts the part of each sleep that lies on <paramref name="day"/>. Sleeps entered so that
+    /// they overlap count their shared time once: a baby sleeps only once at a time.
+    /// </summary>
+    public DaySummary AddSleeps(IEnumerable<SleepRecord> sleeps, DateTime day)
+    {
+        DateTime from = day.Date, until = from.AddDays(1);
+        DateTime? runStart = null, runEnd = null;
+        foreach (var sleep in sleeps.OrderBy(static s => s.Start))
+        {
+            var part = sleep.PartWithin(from, until);
+            if (part <= TimeSpan.Zero) continue;
+            if (part > LongestSleep) LongestSleep = part;
+            var start = sleep.Start > from ? sleep.Start : from;
+            var end = start + part;
+            if (runEnd is { } e && start <= e)
+            {
+                if (end > e) runEnd = end;
+                continue;
+            }
+            if (runStart is { } s0) Sleep += runEnd!.Value - s0;
+            runStart = start;
+            runEnd = end;
+        }
+        if (runStart is { } last) Sleep += runEnd!.Value - last;
+        return this;
     }
 
     /// <summary>A duration text's minutes and seconds as seconds; anything else is no time.</summary>

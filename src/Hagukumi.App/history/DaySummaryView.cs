@@ -13,6 +13,8 @@ public sealed class DaySummaryView : Behaviour
     public Label? extractor;
     public Label? toiA;
     public Label? toiB;
+    public Label? sleep;
+    public Label? longestSleep;
 
     /// <summary>The summary last shown.</summary>
     public DaySummary? shown;
@@ -27,6 +29,8 @@ public sealed class DaySummaryView : Behaviour
         Set(extractor, DaySummary.FormatMl(summary.ExtractorMl) + "ml");
         Set(toiA, Count(summary.ToiA));
         Set(toiB, Count(summary.ToiB));
+        Set(sleep, Widgets.SleepTexts.Length(summary.Sleep));
+        Set(longestSleep, Widgets.SleepTexts.Length(summary.LongestSleep));
     }
 
     public static string Count(int n) => n.ToString(CultureInfo.InvariantCulture) + "回";

@@ -6,7 +6,7 @@ namespace Hagukumi.App.History;
 
 /// <summary>
 /// A sleep's row in the day list, at the time the baby fell asleep: "ねんね" with how long it
-/// lasted and when it ended, "前日" before a start on the day before, its memo, and a mark when
+/// lasted and when it ended, "前日から" for a sleep begun on the day before, its memo, and a mark when
 /// it shares time with another sleep.
 /// </summary>
 public sealed class SleepListItem : Behaviour
@@ -26,9 +26,9 @@ public sealed class SleepListItem : Behaviour
     public void fill(SleepRecord shown, DateTime day, bool overlaps)
     {
         sleep = shown;
-        timeLabel.Text = (shown.Start.Date < day.Date ? DayBefore : "") + shown.Start.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture);
+        timeLabel.Text = shown.Start.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture);
         string until = (shown.End.Date > day.Date ? "翌日" : "") + shown.End.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture);
-        textLabel.Text = Heading + SleepTexts.Length(shown.Length) + "（〜" + until + "）" + (shown.Memo.Length > 0 ? "  " + shown.Memo : "");
+        textLabel.Text = Heading + (shown.Start.Date < day.Date ? DayBefore + "から " : "") + SleepTexts.Length(shown.Length) + "（〜" + until + "）" + (shown.Memo.Length > 0 ? "  " + shown.Memo : "");
         overlapMark.SetActive(overlaps);
     }
 }

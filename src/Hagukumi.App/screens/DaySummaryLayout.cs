@@ -23,9 +23,14 @@ public static class DaySummaryLayout
     public const string ExtractorName = "sumExtractor";
     public const string ToiAName = "sumToiA";
     public const string ToiBName = "sumToiB";
+    public const string SleepName = "sumSleep";
+    public const string LongestSleepName = "sumLongestSleep";
     public const string ValueName = "value";
 
-    public const float Height = 58f;
+    private const float CellsHeight = 58f;
+    private const float SleepLineHeight = 26f;
+
+    public const float Height = CellsHeight + SleepLineHeight;
 
     private const float Inset = 6f;
     private const float CellSpacing = 4f;
@@ -40,8 +45,8 @@ public static class DaySummaryLayout
         var card = TopStrip(parent, CardName, top, Height);
         Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
         var view = card.AddBehaviour<DaySummaryView>();
-        var area = Fill(card, "cells", left: Inset, top: Inset, right: Inset, bottom: Inset);
-        var cells = GridArrangement.Build(area, "grid", 7, Height - 2 * Inset, CellSpacing);
+        var area = Fill(card, "cells", left: Inset, top: Inset, right: Inset, bottom: Inset + SleepLineHeight);
+        var cells = GridArrangement.Build(area, "grid", 7, CellsHeight - 2 * Inset, CellSpacing);
         view.feeds = Cell(cells.Object, FeedsName, "授乳", null);
         view.left = Cell(cells.Object, LeftName, "左", Palette.Pink);
         view.right = Cell(cells.Object, RightName, "右", Palette.Blue);
@@ -50,8 +55,30 @@ public static class DaySummaryLayout
         view.toiA = MarkCell(cells.Object, ToiAName, SpriteArt.NappyA);
         view.toiB = MarkCell(cells.Object, ToiBName, SpriteArt.NappyB);
         cells.Arrange();
+        // The day's sleep under the cells: in all, and the longest stretch.
+        var sleep = BottomStrip(card, "sleep", SleepLineHeight, bottom: Inset, inset: Inset);
+        view.sleep = SleepCell(sleep, SleepName, "ねんね 合計", 0);
+        view.longestSleep = SleepCell(sleep, LongestSleepName, "いちばん長く", 1);
         return view;
     }
+
+    /// <summary>Half of the sleep line: a caption, then its figure.</summary>
+    private static Label SleepCell(UiObject line, string name, string caption, int half)
+    {
+        var cell = new UiObject(name, line)
+        {
+            AnchorMin = new Vector2(half / 2f, 0),
+            AnchorMax = new Vector2((half + 1) / 2f, 1),
+            Size = Vector2.Zero,
+        };
+        Text(Part(cell, "caption", 0, 0.56f), caption, Metrics.TabCaptionSize, Palette.MutedText, TextAlignment.Right);
+        var value = Text(Part(cell, ValueName, 0.6f, 1), "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Left);
+        value.MonospacedDigits = true;
+        return value;
+    }
+
+    private static UiObject Part(UiObject parent, string name, float from, float to) =>
+        new(name, parent) { AnchorMin = new Vector2(from, 0), AnchorMax = new Vector2(to, 1), Size = Vector2.Zero };
 
     private static Label Cell(UiObject grid, string name, string caption, Color? fill)
     {
