@@ -57,6 +57,7 @@ public sealed class HagukumiApp
         SettingsLookRow.Attach(shell.Settings, new GuardedPreferences(preferences, store));
         var reminders = new ReminderSettings(new GuardedPreferences(preferences, store));
         SettingsReminderRows.Attach(shell.Settings, store, reminders);
+        SettingsSleepRows.Attach(shell.Settings, new GuardedPreferences(preferences, store));
         AttachChildren(shell, store);
         TimerScreenLayout.Attach(shell, store, saves, reminders);
         var history = HistoryScreenLayout.Attach(shell);

@@ -19,4 +19,6 @@ public static class ChartColors
     public static readonly Color ToiA = SpriteArt.DropColor;
     public static readonly Color ToiB = SpriteArt.MoundColor;
     public static readonly Color Interval = new(170, 150, 220);
+    public static readonly Color NightSleep = Palette.MidBlue;
+    public static readonly Color DaySleep = Palette.MidPink;
 }

@@ -45,7 +45,8 @@ public sealed class FeedingPeriod
     public DateTime Day(int i) => FirstDay.AddDays(i);
 
     /// <summary>The <paramref name="days"/> days ending with the day of <paramref name="lastDay"/>, from the selected child's records.</summary>
-    public static FeedingPeriod Of(SaveData store, DateTime lastDay, int days)
+    /// <param name="hours">Where day sleep ends and night sleep begins; the default's when not given.</param>
+    public static FeedingPeriod Of(SaveData store, DateTime lastDay, int days, SleepHours? hours = null)
     {
         if (days < 1) throw new ArgumentOutOfRangeException(nameof(days), days, "A period holds at least one day.");
         // The first days of year 1 have fewer days before them than a period holds: it starts with the calendar.
@@ -67,6 +68,11 @@ public sealed class FeedingPeriod
             byDay[i].Add(r);
             hasRecords[i] = true;
         }
+
+        // Sleep counts on each day it lay on, even on a day without records.
+        var sleeps = store.SelectedSleepLog?.Between(first, end) ?? [];
+        if (sleeps.Count > 0)
+            for (int i = 0; i < days; i++) byDay[i].AddSleeps(sleeps, first.AddDays(i), hours);
 
         var sums = new double[days];
         var counts = new int[days];

@@ -31,6 +31,9 @@ public sealed class GrowthGraphs : Behaviour
     public DayBarChart toiB = null!;
     public DayBarChart interval = null!;
 
+    /// <summary>Each day's sleep: night sleep first, day sleep on top; may be absent.</summary>
+    public DayBarChart? sleep;
+
     /// <summary>Marks the half of the period switch in use, as the history's switch marks its mode.</summary>
     /// <summary>The 7 and 30 days switch: the period in view is marked.</summary>
     public SegmentedSwitch? periodSwitch;
@@ -38,7 +41,9 @@ public sealed class GrowthGraphs : Behaviour
     /// <summary>The period last charted.</summary>
     public FeedingPeriod? period;
 
-    private IEnumerable<DayBarChart> Charts => [feeds, minutes, bottle, extractor, toiA, toiB, interval];
+    private IEnumerable<DayBarChart> Charts => sleep is null
+        ? [feeds, minutes, bottle, extractor, toiA, toiB, interval]
+        : [feeds, minutes, bottle, extractor, toiA, toiB, interval, sleep];
 
     protected override void Start()
     {
@@ -66,7 +71,7 @@ public sealed class GrowthGraphs : Behaviour
     public void rebuild()
     {
         if (periodSwitch is not null) periodSwitch.Selected = days == Week ? 0 : 1;
-        var p = period = FeedingPeriod.Of(SaveData.instance, Scene.Services.Clock.Now, days);
+        var p = period = FeedingPeriod.Of(SaveData.instance, Scene.Services.Clock.Now, days, SleepHoursSetting.instance?.hours);
         var dayList = Enumerable.Range(0, p.Days).Select(p.Day).ToArray();
         bool each = days <= Week;
         // A day of the period without records is a day with nothing given, not a day left out:
@@ -93,6 +98,14 @@ public sealed class GrowthGraphs : Behaviour
         interval.show(dayList, [.. p.MeanIntervalMinutes.Select(m => (m, 0d))],
             p.LongestInterval <= 0 ? NoRecordsText : "平均 " + HoursAndMinutes(p.MeanInterval) + "・最長 " + HoursAndMinutes(p.LongestInterval),
             HourTop, v => Whole(v / 60) + "時間", Clock, each);
+        if (sleep is not null)
+        {
+            bool slept = s.Any(static d => d.Sleep > TimeSpan.Zero);
+            sleep.show(dayList, [.. s.Select(d => (d.NightSleep.TotalMinutes, d.DaySleep.TotalMinutes))],
+                slept ? "1日平均 夜" + HoursAndMinutes(s.Sum(d => d.NightSleep.TotalMinutes) / n)
+                    + "・昼" + HoursAndMinutes(s.Sum(d => d.DaySleep.TotalMinutes) / n) : NoRecordsText,
+                HourTop, v => Whole(v / 60) + "時間", Clock, each);
+        }
     }
 
     /// <summary>A day pressed in a chart: the history opens on that day's records.</summary>

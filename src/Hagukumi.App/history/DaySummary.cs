@@ -82,31 +82,30 @@ public sealed class DaySummary
         if (record.ToiB) ToiB++;
     }
 
+    /// <summary>Of <see cref="Sleep"/>, what lay in the day's hours (naps), by the hours the parent set.</summary>
+    public TimeSpan DaySleep { get; private set; }
+
+    /// <summary>Of <see cref="Sleep"/>, what lay in the night's hours.</summary>
+    public TimeSpan NightSleep => Sleep - DaySleep;
+
     /// <summary>
-    /// Counts the part of each sleep that lies on <paramref name="day"/>. Sleeps entered so that
-    /// they overlap count their shared time once: a baby sleeps only once at a time.
+    /// Counts the part of each sleep that lies on <paramref name="day"/>, split into day and night
+    /// by <paramref name="hours"/> (the default's when not given). Sleeps entered so that they
+    /// overlap count their shared time once.
     /// </summary>
-    public DaySummary AddSleeps(IEnumerable<SleepRecord> sleeps, DateTime day)
+    public DaySummary AddSleeps(IEnumerable<SleepRecord> sleeps, DateTime day, SleepHours? hours = null)
     {
-        DateTime from = day.Date, until = from.AddDays(1);
-        DateTime? runStart = null, runEnd = null;
-        foreach (var sleep in sleeps.OrderBy(static s => s.Start))
+        DateTime from = day.Date, until = SleepTime.EndOfDay(from);
+        var list = sleeps as IReadOnlyCollection<SleepRecord> ?? [.. sleeps];
+        foreach (var sleep in list)
         {
             var part = sleep.PartWithin(from, until);
-            if (part <= TimeSpan.Zero) continue;
             if (part > LongestSleep) LongestSleep = part;
-            var start = sleep.Start > from ? sleep.Start : from;
-            var end = start + part;
-            if (runEnd is { } e && start <= e)
-            {
-                if (end > e) runEnd = end;
-                continue;
-            }
-            if (runStart is { } s0) Sleep += runEnd!.Value - s0;
-            runStart = start;
-            runEnd = end;
         }
-        if (runStart is { } last) Sleep += runEnd!.Value - last;
+        var merged = SleepTime.Merged(list, from, until);
+        Sleep += SleepTime.Within(merged, from, until);
+        foreach (var (dayFrom, dayUntil) in (hours ?? SleepHours.Default).DayWindows(from))
+            DaySleep += SleepTime.Within(merged, dayFrom, dayUntil);
         return this;
     }
 

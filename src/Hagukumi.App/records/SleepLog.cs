@@ -47,7 +47,7 @@ public sealed class SleepLog
     }
 
     /// <summary>The sleeps with a part on one day, by their start.</summary>
-    public List<SleepRecord> OnDay(DateTime day) => Between(day.Date, day.Date.AddDays(1));
+    public List<SleepRecord> OnDay(DateTime day) => Between(day.Date, SleepTime.EndOfDay(day));
 
     /// <summary>The sleep that ended last at or before <paramref name="notAfter"/>, or none.</summary>
     public SleepRecord? LastEnded(DateTime notAfter)

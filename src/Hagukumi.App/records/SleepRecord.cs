@@ -33,7 +33,7 @@ public readonly record struct SleepRecord
     }
 
     /// <summary>The part of the sleep that lies on <paramref name="day"/>: a sleep across midnight counts on each day for its own part.</summary>
-    public TimeSpan PartOn(DateTime day) => PartWithin(day.Date, day.Date.AddDays(1));
+    public TimeSpan PartOn(DateTime day) => PartWithin(day.Date, SleepTime.EndOfDay(day));
 
     /// <summary>Whether the two sleeps share some time.</summary>
     public bool Overlaps(SleepRecord other) => Start < other.End && other.Start < End;

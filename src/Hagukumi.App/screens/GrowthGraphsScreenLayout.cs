@@ -29,6 +29,7 @@ public static class GrowthGraphsScreenLayout
     public const string ToiAChartName = "toiAChart";
     public const string ToiBChartName = "toiBChart";
     public const string IntervalChartName = "intervalChart";
+    public const string SleepChartName = "sleepChart";
 
     private const float SwitchPartWidth = 88f;
 
@@ -63,6 +64,7 @@ public static class GrowthGraphsScreenLayout
         graphs.toiA = Chart(list, ToiAChartName, "おしっこ", ChartColors.ToiA);
         graphs.toiB = Chart(list, ToiBChartName, "うんち", ChartColors.ToiB);
         graphs.interval = Chart(list, IntervalChartName, "授乳の間隔", ChartColors.Interval);
+        graphs.sleep = Chart(list, SleepChartName, "ねんね", ChartColors.NightSleep, ChartColors.DaySleep, "夜", "昼");
         return screen;
     }
 
@@ -79,7 +81,8 @@ public static class GrowthGraphsScreenLayout
             (WeekButtonName, "7日間", graphs.showWeek), (MonthButtonName, "30日間", graphs.showMonth));
 
     /// <summary>A chart's card: title and period figure, the scale in the left gutter, and the day columns.</summary>
-    private static DayBarChart Chart(UiObject list, string name, string title, Color first, Color? second = null)
+    private static DayBarChart Chart(UiObject list, string name, string title, Color first, Color? second = null,
+        string firstLegend = "左", string secondLegend = "右")
     {
         var card = Row(list, name, CardHeight);
         Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
@@ -91,8 +94,8 @@ public static class GrowthGraphsScreenLayout
         {
             // Which colour is which side, right after the title.
             float left = titleLabel.Layout.ContentWidth + Metrics.Gap;
-            LegendChip(header, "legendLeft", "左", first, left);
-            LegendChip(header, "legendRight", "右", secondColor, left + LegendWidth + 4);
+            LegendChip(header, "legendLeft", firstLegend, first, left);
+            LegendChip(header, "legendRight", secondLegend, secondColor, left + LegendWidth + 4);
         }
         chart.figure = TextChild(header, "figure", "", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Right);
 

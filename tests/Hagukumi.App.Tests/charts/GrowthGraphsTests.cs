@@ -1,6 +1,7 @@
 using Hagukumi.App.Charts;
 using Hagukumi.App.History;
 using Hagukumi.App.Navigation;
+using Hagukumi.App.Records;
 using Hagukumi.App.Screens;
 using Hagukumi.App.Tests.History;
 using Hagukumi.Platform.Json;
@@ -171,4 +172,24 @@ public sealed class GrowthGraphsTests
     [InlineData(0.45, 0.5)]
     public void The_scale_tops_at_a_round_figure_just_above_the_tallest_bar(double max, double top) =>
         Assert.Equal(top, DayBarChart.NiceTop(max), 9);
+
+    [Fact]
+    public void The_sleep_chart_splits_each_day_by_the_hours_the_settings_set_and_keeps_them()
+    {
+        var f = new HistoryFixture(Week());
+        var log = f.Store.SelectedSleepLog!;
+        log.Add(new SleepRecord { Start = new DateTime(2024, 6, 4, 20, 0, 0), End = new DateTime(2024, 6, 5, 6, 0, 0) });
+        log.Add(new SleepRecord { Start = new DateTime(2024, 6, 5, 6, 30, 0), End = new DateTime(2024, 6, 5, 8, 0, 0) });
+        f.Host.Click("bar/settings");
+        f.Host.Step(PanelFade.FadeSteps);
+        f.Host.Click("dayStartRow/earlier");
+        f.Host.Click("bar/growth");
+        f.Host.Step(PanelFade.FadeSteps);
+
+        var shown = Graphs(f).sleep!.Shown;
+        Assert.Equal((240d, 0d), shown[5]);
+        Assert.Equal((360d, 90d), shown[6]);
+        Assert.Equal("7:30", Graphs(f).sleep!.Object.Find("plot/area/columns/day 7/bars/figure")!.GetBehaviour<Label>()!.Text);
+        Assert.Equal(6, f.Preferences.GetInt(SleepHours.DayStartKey));
+    }
 }

@@ -29,4 +29,23 @@ public class DaySummarySleepTests
 
         Assert.Equal((total, longest), ((int)summary.Sleep.TotalMinutes, (int)summary.LongestSleep.TotalMinutes));
     }
+
+    [Theory]
+    // sleeps, the day's and the night's start hours, the day's night and day sleep in minutes
+    [InlineData("04 21:00-05 06:00", 7, 19, 360, 0)]
+    [InlineData("05 06:00-05 08:00", 7, 19, 60, 60)]
+    [InlineData("05 13:00-05 14:30,05 13:30-05 15:00", 7, 19, 0, 120)]
+    [InlineData("05 18:00-05 23:00", 7, 19, 240, 60)]
+    [InlineData("05 18:00-05 23:00", 6, 20, 180, 120)]
+    [InlineData("05 06:00-05 08:00", 7, 7, 120, 0)]
+    // A "day" that starts after the night does runs across midnight.
+    [InlineData("05 01:00-05 03:00,05 12:00-05 13:00", 22, 2, 120, 60)]
+    public void Sleep_splits_into_night_and_day_by_the_hours_set(string sleeps, int dayStart, int nightStart, int night, int day)
+    {
+        var list = sleeps.Split(',').Select(s => s.Split('-')).Select(p => Sleep(p[0], p[1])).ToList();
+
+        var summary = new DaySummary().AddSleeps(list, new DateTime(2024, 6, 5), new SleepHours(dayStart, nightStart));
+
+        Assert.Equal((night, day), ((int)summary.NightSleep.TotalMinutes, (int)summary.DaySleep.TotalMinutes));
+    }
 }

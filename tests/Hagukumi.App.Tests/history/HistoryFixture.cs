@@ -29,7 +29,7 @@ public sealed class HistoryFixture
         Saves.Save(SaveData.UserDataKey, JsonNode.NewObject().Add("children", JsonNode.NewArray().Add(child)).ToString());
 
         Host = new TestHost(now ?? new DateTime(2024, 6, 5, 9, 30, 0));
-        App = HagukumiApp.Create(Host.Scene, new MemoryPreferenceStore(), Saves);
+        App = HagukumiApp.Create(Host.Scene, Preferences, Saves);
         Host.Step();
         Host.Click("bar/history");
         Host.Step(PanelFade.FadeSteps);
@@ -37,6 +37,8 @@ public sealed class HistoryFixture
     }
 
     public MemorySaveStore Saves { get; } = new();
+
+    public MemoryPreferenceStore Preferences { get; } = new();
 
     public TestHost Host { get; }
 
