@@ -1,0 +1,79 @@
+using System.Text.Json;
+
+namespace Hagukumi.EndToEnd.Tests;
+
+/// <summary>
+/// A nap in the real window, as a parent meets it: the baby falls asleep at the breast, the feed
+/// is saved while the sleep goes on, the baby wakes, and both show in the day list and the graphs.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class SleepWindowTests : IDisposable
+{
+    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    private readonly VirtualDisplay _display;
+    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-sleep-").FullName;
+
+    public SleepWindowTests(VirtualDisplay display)
+    {
+        _display = display;
+        Directory.CreateDirectory(ShotFolder);
+    }
+
+    public void Dispose() => Directory.Delete(_work, recursive: true);
+
+    private string DataDir => Path.Combine(_work, "data");
+
+    private static string Shot(string name) => Path.Combine(ShotFolder, "sleep-" + name);
+
+    private JsonElement Child()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "userdata.json")));
+        return doc.RootElement.GetProperty("children")[0].Clone();
+    }
+
+    [Fact]
+    public void A_sleep_begun_during_a_feed_outlasts_it_and_both_show_in_the_day_list_and_the_chart()
+    {
+        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 13:00:00");
+        app.Click("sideL");
+        app.Seconds(300);
+        // She falls asleep at the breast: the sleep starts from the keyboard while the feed runs.
+        app.Key("n");
+        Assert.Equal("おきた", app.TextOf("sleep"));
+        app.Seconds(120);
+        app.Capture(Shot("1-feeding-asleep.png"));
+        app.Click("save");
+        app.Click("bar/timer");
+        app.UntilShown("sleepLine");
+        Assert.StartsWith("ねんね中 0:02:", app.TextOf("sleepLine"));
+
+        app.Seconds(1800);
+        Assert.StartsWith("ねんね中 0:32:", app.TextOf("sleepLine"));
+        app.Click("sleep");
+        Assert.Equal("起きてから 0分", app.TextOf("sleepLine"));
+        app.Capture(Shot("2-awake.png"));
+
+        var child = Child();
+        var feed = Assert.Single(child.GetProperty("calendar").EnumerateArray());
+        Assert.StartsWith("07:0", feed.GetProperty("left").GetString());
+        var sleep = Assert.Single(child.GetProperty("sleeps").EnumerateArray());
+        Assert.StartsWith("2024-06-05 13:05:0", sleep.GetProperty("start").GetString());
+        Assert.StartsWith("2024-06-05 13:37:", sleep.GetProperty("end").GetString());
+
+        app.Click("bar/history");
+        app.UntilShown("sleep 1");
+        Assert.Equal("13:05", app.TextOf("sleep 1/time"));
+        Assert.Equal("13:07", app.TextOf("milkList/Viewport/Content/item 1/time"));
+        Assert.Equal("32分", app.TextOf("sumSleep/value"));
+        app.Capture(Shot("3-day-list.png"));
+
+        app.Click("bar/growth");
+        // The sleep chart is the last card: the wheel brings it into view.
+        app.Wheel("charts", -40);
+        app.UntilShown("sleepChart/header/figure");
+        Assert.StartsWith("1日平均 夜0分・昼5分", app.TextOf("sleepChart/header/figure"));
+        app.Capture(Shot("4-chart.png"));
+        Assert.Equal(0, app.Quit());
+    }
+}
