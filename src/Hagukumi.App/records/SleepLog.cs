@@ -10,6 +10,9 @@ public sealed class SleepLog
     private readonly Child _child;
     private readonly Action _save;
 
+    private (int count, int version, SleepRecord[] sorted, TimeSpan longest)? _index;
+    private int _version;
+
     internal SleepLog(Child child, Action save)
     {
         _child = child;
@@ -38,12 +41,35 @@ public sealed class SleepLog
     /// </summary>
     public List<SleepRecord> Between(DateTime from, DateTime until)
     {
+        var (sorted, longest) = Index();
         var found = new List<SleepRecord>();
-        foreach (SleepData data in _child.sleeps)
-            if (SleepRecordCodec.TryDecode(data, out var sleep) && sleep.Start < until
-                && (sleep.End > from || (sleep.Start >= from && sleep.End == sleep.Start)))
-                found.Add(sleep);
-        return [.. found.OrderBy(static s => s.Start)];
+        // No sleep that starts more than the longest sleep before the stretch can reach into it.
+        var earliest = from.Ticks - DateTime.MinValue.Ticks > longest.Ticks ? from - longest : DateTime.MinValue;
+        int lo = 0, hi = sorted.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (sorted[mid].Start < earliest) lo = mid + 1;
+            else hi = mid;
+        }
+        for (int i = lo; i < sorted.Length && sorted[i].Start < until; i++)
+        {
+            var sleep = sorted[i];
+            if (sleep.End > from || (sleep.Start >= from && sleep.End == sleep.Start)) found.Add(sleep);
+        }
+        return found;
+    }
+
+    // The readable sleeps by their start, and the longest of them, made again after every change.
+    private (SleepRecord[] Sorted, TimeSpan Longest) Index()
+    {
+        if (_index is { } kept && kept.count == _child.sleeps.Count && kept.version == _version) return (kept.sorted, kept.longest);
+        var sorted = All.OrderBy(static s => s.Start).ToArray();
+        var longest = TimeSpan.Zero;
+        foreach (var sleep in sorted)
+            if (sleep.Length > longest) longest = sleep.Length;
+        _index = (_child.sleeps.Count, _version, sorted, longest);
+        return (sorted, longest);
     }
 
     /// <summary>The sleeps with a part on one day, by their start.</summary>
@@ -115,6 +141,7 @@ public sealed class SleepLog
 
     private void Saved()
     {
+        _version++;
         _save();
         Changed?.Invoke();
     }
