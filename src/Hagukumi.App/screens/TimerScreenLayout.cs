@@ -38,6 +38,14 @@ public static class TimerScreenLayout
     public const string StatusName = "status";
     public const string SleepLineName = "sleepLine";
     public const string SleepName = "sleep";
+    public const string QuickName = "quick";
+    public const string QuickPeeName = "quickPee";
+    public const string QuickPooName = "quickPoo";
+    public const string QuickBothName = "quickBoth";
+    public const string QuickBottleName = "quickBottle";
+    public const string QuickPumpedName = "quickPumped";
+    public const string QuickNoticeName = "QuickLogNotice";
+    public const string AmountPickerName = "QuickAmountPicker";
     public const string MemoName = "memo";
     public const string SaveName = "save";
     public const string DiscardName = "discard";
@@ -82,6 +90,7 @@ public static class TimerScreenLayout
     private const float KeysHeight = 18f;
     private const float KeysCaptionSize = 12f;
     private const float NoticeHeight = 64f;
+    private const float UndoWidth = 104f;
 
     public static ScreenLayout Build(UiObject panels)
     {
@@ -130,6 +139,28 @@ public static class TimerScreenLayout
         var sleepLine = TopStrip(lines, SleepLineName, 2 * FeedLineHeight, FeedLineHeight).AddBehaviour<SleepLine>();
         sleepLine.Timer = sleepTimer;
         sleepLine.Label = Text(sleepLine.Object, "", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Left);
+
+        // One tap for a nappy, two for a bottle or pumped milk; the notice and the wheel come with Attach.
+        var quick = Row(stack, QuickName, Metrics.TouchTarget);
+        var quickLog = screen.Panel.AddBehaviour<QuickLog>();
+        (string Name, string Caption, Action Press)[] taps =
+        [
+            (QuickPeeName, "おしっこ", quickLog.logPee), (QuickPooName, "うんち", quickLog.logPoo),
+            (QuickBothName, "両方", quickLog.logBoth), (QuickBottleName, "ミルク", quickLog.openBottle),
+            (QuickPumpedName, "搾乳", quickLog.openPumped),
+        ];
+        for (int i = 0; i < taps.Length; i++)
+        {
+            var tap = taps[i];
+            var o = new UiObject(tap.Name, quick)
+            {
+                AnchorMin = new Vector2(i / (float)taps.Length, 0),
+                AnchorMax = new Vector2((i + 1) / (float)taps.Length, 1),
+                Size = new Vector2(-RowSpacing, 0),
+            };
+            CaptionButton(o, tap.Caption, i < 3 ? Palette.Divider : Palette.Pink, Palette.Text, Metrics.SubtitleSize,
+                Metrics.TouchTarget / 2).Clicked.AddListener(() => tap.Press());
+        }
 
         counter.memoField = TextField.On(Row(stack, MemoName, MemoHeight), MemoPlaceholder);
 
@@ -194,6 +225,32 @@ public static class TimerScreenLayout
         if (BabyList.instance is { } children) children.feedOf = feeds.captionOf;
         counter.timePicker = TimePickerLayout.Build(shell.Root, PickerName);
         BuildNotice(shell.Root);
+        BuildQuickLog(shell.Root, panel.GetBehaviour<QuickLog>()!);
+    }
+
+    /// <summary>The quick logs' amount wheel, and their notice with its undo along the top of the screen.</summary>
+    private static void BuildQuickLog(UiObject root, QuickLog quick)
+    {
+        var sheet = PickerSheetLayout.Build(root, AmountPickerName, QuickLog.BottleTitle, "記録する");
+        var wheel = sheet.AddWheel("amount", 160f);
+        var fade = sheet.Panel.AddBehaviour<PanelFade>();
+        sheet.Done.Clicked.AddListener(quick.logAmount);
+        sheet.Answers.Accepted.AddListener(quick.logAmount);
+        sheet.Answers.Cancelled.AddListener(quick.cancelAmount);
+        quick.amountSheet = fade;
+        quick.amountWheel = wheel.DragSnap;
+        quick.amountCloner = wheel.RowTemplate;
+        quick.amountTitle = sheet.Title;
+
+        var notice = TopStrip(root, QuickNoticeName, 0, NoticeHeight + Metrics.Margin);
+        var card = Fill(notice, "card", Metrics.Margin, Metrics.Margin, Metrics.Margin);
+        Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        quick.noticeText = TextChild(card, "text", "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Left,
+            left: Metrics.CardPadding, right: UndoWidth + Metrics.CardPadding);
+        var undo = AtRight(card, "undo", Metrics.Gap, UndoWidth, Metrics.TouchTarget);
+        CaptionButton(undo, "取り消す", Palette.Pink, Palette.Text, Metrics.SubtitleSize, Metrics.TouchTarget / 2)
+            .Clicked.AddListener(quick.undo);
+        quick.notice = notice;
     }
 
     /// <summary>ねんね / おきた at the right of the status row, lit while the shown child sleeps.</summary>
