@@ -182,7 +182,7 @@ public sealed class GrowthGraphsTests
         log.Add(new SleepRecord { Start = new DateTime(2024, 6, 5, 6, 30, 0), End = new DateTime(2024, 6, 5, 8, 0, 0) });
         f.Host.Click("bar/settings");
         f.Host.Step(PanelFade.FadeSteps);
-        f.Host.Click("dayStartRow/earlier");
+        f.Host.Click("sleepHoursRow/dayStart/earlier");
         f.Host.Click("bar/growth");
         f.Host.Step(PanelFade.FadeSteps);
 
