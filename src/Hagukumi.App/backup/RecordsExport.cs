@@ -7,7 +7,8 @@ namespace Hagukumi.App.Backup;
 
 /// <summary>
 /// Writes the records as CSV files into the exports folder: the selected child's, or every
-/// child's. File names are made of the moment alone, never of a name a parent typed.
+/// child's, with their sleep in a second file beside the records' when there is any. File names
+/// are made of the moment alone, never of a name a parent typed.
 /// </summary>
 public sealed class RecordsExport(SaveData store, IFileFolder folder, IClock clock)
 {
@@ -16,7 +17,7 @@ public sealed class RecordsExport(SaveData store, IFileFolder folder, IClock clo
 
     public IFileFolder Folder { get; } = folder;
 
-    /// <summary>Writes the selected child's records; returns the file's name.</summary>
+    /// <summary>Writes the selected child's records; returns the file's name (both names, when sleep was written too).</summary>
     /// <exception cref="StoreWriteException">The file could not be written.</exception>
     public string ExportSelected()
     {
@@ -36,6 +37,11 @@ public sealed class RecordsExport(SaveData store, IFileFolder folder, IClock clo
         string name = $"{prefix}-{stamp}.csv";
         for (int n = 2; existing.Contains(name); n++) name = $"{prefix}-{stamp}-{n}.csv";
         Folder.Write(name, RecordsCsv.Encode(children));
-        return name;
+        // Sleep goes in a table of its own beside it, made only when there is sleep to write,
+        // so an export without sleep is the one file it always was.
+        if (!children.Any(static c => c.sleeps.Count > 0)) return name;
+        string sleepName = name[..^".csv".Length] + "-sleep.csv";
+        Folder.Write(sleepName, SleepCsv.Encode(children));
+        return name + "、" + sleepName;
     }
 }

@@ -109,6 +109,8 @@ public sealed class BackupsTests
     [InlineData("""{"version":2, "children":[ {"name":"はな", "calendar":[  ], "memos":[  ]} ]}""", 1)]
     // Spaced, ordered and spelled otherwise, with empty values and record ids: nothing is lost.
     [InlineData("{\n  \"children\": [{\"memos\": [], \"calendar\": [{\"id\": \"7\", \"memo\": \"\", \"date\": \"2024-01-01 00:00:00\"}], \"name\": \"はな\"}]\n}", 0)]
+    // A backup with sleep restores whole: the sleeps are the records' own.
+    [InlineData("""{"children":[ {"name":"はな", "calendar":[  ], "memos":[  ], "sleeps":[ {"start":"2024-01-01 13:00:00", "end":"2024-01-01 14:00:00", "memo":"昼寝"} ]} ]}""", 0)]
     public void A_backup_the_records_cannot_hold_whole_is_restored_saying_how_much_was_left_out(string content, int leftOut)
     {
         var (store, backups) = Start();
@@ -120,6 +122,7 @@ public sealed class BackupsTests
         Assert.Equal(leftOut == 0 ? RestoreOutcome.Kind.Restored : RestoreOutcome.Kind.RestoredInPart, outcome.What);
         Assert.Equal(leftOut, outcome.LeftOut);
         Assert.Equal(["はな"], store.children.Select(c => c.name));
+        Assert.Equal(content.Contains("昼寝") ? ["昼寝"] : [], store.SleepLogOf(store.children[0]).All.Select(s => s.Memo));
         // The records of before are kept as ever, and the backup stays as it was.
         Assert.Equal(Document, StoredText.Decode(Folder.Read(outcome.KeptAs!)!));
         Assert.Equal(content, StoredText.Decode(Folder.Read(name)!));

@@ -4,6 +4,7 @@ using CsvHelper;
 using CsvHelper.Configuration;
 using Hagukumi.App.Backup;
 using Hagukumi.App.Records;
+using Hagukumi.App.Tests.Records;
 using Hagukumi.Platform.Csv;
 
 namespace Hagukumi.App.Tests.Backup;
@@ -36,6 +37,33 @@ public sealed class RecordsCsvTests
         var child = new Child { name = name };
         child.feedData.AddRange(records);
         return child;
+    }
+
+    [Fact]
+    public void Sleep_is_a_table_of_its_own_written_beside_the_records_only_when_there_is_sleep()
+    {
+        var taro = ChildWith("たろう", new FeedData { date = "2024-06-05 08:00:00", bottle = "120" });
+        taro.sleeps.Add(new SleepData { start = "2024-06-05 21:00:00", end = "2024-06-06 05:30:00", memo = "夜泣きなし" });
+        taro.sleeps.Add(new SleepData { start = "2024-06-05 13:00:00", end = "2024-06-05 14:15:00" });
+        taro.sleeps.Add(new SleepData { start = "昼ごろ", end = "" });
+        var hana = ChildWith("はな");
+
+        Assert.Equal(
+        [
+            [.. SleepCsv.Header],
+            ["たろう", "2024-06-05", "13:00:00", "2024-06-05", "14:15:00", "1:15:00", ""],
+            ["たろう", "2024-06-05", "21:00:00", "2024-06-06", "05:30:00", "8:30:00", "夜泣きなし"],
+            ["たろう", "昼ごろ", "", "", "", "", ""],
+        ], ReadBack(SleepCsv.Encode([taro, hana])));
+
+        var folder = new Hagukumi.Platform.Storage.MemoryFileFolder("exports");
+        var fixture = new StoreFixture();
+        var store = fixture.Start();
+        var export = new RecordsExport(store, folder, fixture.Clock);
+        Assert.Equal("hagukumi-all-20240605-101500.csv", export.ExportAll());
+        store.SelectedSleepLog!.Add(new SleepRecord { Start = new DateTime(2024, 6, 5, 9, 0, 0), End = new DateTime(2024, 6, 5, 10, 0, 0) });
+        Assert.Equal("hagukumi-child1-20240605-101500.csv、hagukumi-child1-20240605-101500-sleep.csv", export.ExportSelected());
+        Assert.Equal(2, ReadBack(folder.Read("hagukumi-child1-20240605-101500-sleep.csv")!).Count);
     }
 
     [Fact]
