@@ -13,6 +13,9 @@ public sealed class SleepLog
     private (int count, int version, SleepRecord[] sorted, TimeSpan longest)? _index;
     private int _version;
 
+    // The last sleep found to have ended, kept while the sleeps and the moment asked about stay the same.
+    private (int count, int version, DateTime notAfter, SleepRecord? last)? _lastEnded;
+
     internal SleepLog(Child child, Action save)
     {
         _child = child;
@@ -78,11 +81,13 @@ public sealed class SleepLog
     /// <summary>The sleep that ended last at or before <paramref name="notAfter"/>, or none.</summary>
     public SleepRecord? LastEnded(DateTime notAfter)
     {
+        if (_lastEnded is { } kept && kept.count == _child.sleeps.Count && kept.version == _version && kept.notAfter == notAfter)
+            return kept.last;
         SleepRecord? last = null;
-        foreach (SleepData data in _child.sleeps)
-            if (SleepRecordCodec.TryDecode(data, out var sleep) && sleep.End <= notAfter
-                && (last is not { } best || sleep.End > best.End))
+        foreach (var sleep in Index().Sorted)
+            if (sleep.End <= notAfter && (last is not { } best || sleep.End > best.End))
                 last = sleep;
+        _lastEnded = (_child.sleeps.Count, _version, notAfter, last);
         return last;
     }
 

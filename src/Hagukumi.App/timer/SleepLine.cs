@@ -39,9 +39,11 @@ public sealed class SleepLine : Behaviour
             text = SleepingPrefix + RunningText(slept);
             Scene.RequestFrameIn(1 - slept.Ticks % TimeSpan.TicksPerSecond / (double)TimeSpan.TicksPerSecond);
         }
-        else if (Store!.SelectedSleepLog?.LastEnded(now) is { } last)
+        // Asked up to the end of the minute, so every frame of a minute asks the same question
+        // and the log answers from what it kept.
+        else if (Store!.SelectedSleepLog?.LastEnded(new DateTime((now.Ticks / TimeSpan.TicksPerMinute + 1) * TimeSpan.TicksPerMinute - 1, now.Kind)) is { } last)
         {
-            var awake = now - last.End;
+            var awake = now > last.End ? now - last.End : TimeSpan.Zero;
             text = AwakePrefix + AwakeText(awake.Ticks / TimeSpan.TicksPerMinute);
             long intoMinute = awake.Ticks % TimeSpan.TicksPerMinute;
             Scene.RequestFrameIn((TimeSpan.TicksPerMinute - intoMinute) / (double)TimeSpan.TicksPerSecond);
