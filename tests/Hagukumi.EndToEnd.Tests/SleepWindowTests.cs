@@ -76,4 +76,30 @@ public sealed class SleepWindowTests : IDisposable
         app.Capture(Shot("4-chart.png"));
         Assert.Equal(0, app.Quit());
     }
+
+    [Fact]
+    public void One_tap_logs_a_nappy_two_a_bottle_and_the_notice_takes_one_back()
+    {
+        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 13:00:00");
+        app.Click("quickBoth");
+        app.UntilShown("QuickLogNotice/card/undo");
+        Assert.Equal("おしっことうんちを記録しました", app.TextOf("QuickLogNotice/card/text"));
+        app.Capture(Shot("5-quick-nappy.png"));
+
+        app.Click("quickBottle");
+        app.UntilShown("QuickAmountPicker/sheet/done");
+        // A wheel notch towards the parent turns to the next amount, as on every wheel of the app.
+        app.Wheel("QuickAmountPicker/sheet/wheels/amount", -1);
+        app.Capture(Shot("6-quick-amount.png"));
+        app.Key("Return");
+        app.UntilShown("QuickLogNotice/card/undo");
+        Assert.Equal("ミルク 110mlを記録しました", app.TextOf("QuickLogNotice/card/text"));
+        app.Click("QuickLogNotice/card/undo");
+        Assert.Equal("取り消しました", app.TextOf("QuickLogNotice/card/text"));
+        Assert.Equal(0, app.Quit());
+
+        var records = Child().GetProperty("calendar").EnumerateArray().ToArray();
+        var nappy = Assert.Single(records);
+        Assert.Equal(("yes", "yes"), (nappy.GetProperty("toiA").GetString(), nappy.GetProperty("toiB").GetString()));
+    }
 }
