@@ -251,6 +251,8 @@ public static class TimerScreenLayout
         CaptionButton(undo, "取り消す", Palette.Pink, Palette.Text, Metrics.SubtitleSize, Metrics.TouchTarget / 2)
             .Clicked.AddListener(quick.undo);
         quick.notice = notice;
+        // Hidden from the start: not even the first frame's presses may meet it.
+        notice.SetActive(false);
     }
 
     /// <summary>ねんね / おきた at the right of the status row, lit while the shown child sleeps.</summary>

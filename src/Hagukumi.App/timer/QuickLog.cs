@@ -54,7 +54,6 @@ public sealed class QuickLog : Behaviour
         WheelRow.Rebuild(_amountRows, _amountValues, amountCloner, Enumerable.Range(0, MostMl / StepMl + 1).Select(i => i * StepMl), "ml");
         amountWheel.segments = MostMl / StepMl + 2;
         amountWheel.refresh(0);
-        notice.SetActive(false);
     }
 
     protected override void Update(float deltaTime)
