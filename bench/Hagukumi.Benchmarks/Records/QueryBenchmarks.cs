@@ -19,6 +19,9 @@ public class QueryBenchmarks
     private FeedLog _log = null!;
     private DateTime _minute;
 
+    // Far beyond the records, with room for billions of minutes on.
+    private static readonly DateTime AfterEveryRecord = new(3000, 1, 1);
+
     [GlobalSetup]
     public void Setup()
     {
@@ -27,7 +30,7 @@ public class QueryBenchmarks
         _store = new SaveData(new MemoryPreferenceStore(), saves, new DebugLog(), new FakeClock(RecordFixture.FirstDay));
         _day = RecordFixture.MiddleDay(Records);
         _log = _store.SelectedLog!;
-        _minute = DateTime.MaxValue.AddYears(-1);
+        _minute = AfterEveryRecord;
     }
 
     // What the last-feed line asks once a minute: a moment it has not asked about before.
