@@ -32,8 +32,17 @@ public class FirstChangeBenchmarks
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_folder, recursive: true);
 
+    // As a parent meets it: the check that the document would be written back, which runs
+    // beside the first frames, has answered by the time a change is made.
     [IterationSetup(Target = nameof(FirstChange))]
     public void Start()
+    {
+        StartAtOnce();
+        _ = _store.RewrittenDocumentCopy;
+    }
+
+    [IterationSetup(Target = nameof(FirstChangeAtOnce))]
+    public void StartAtOnce()
     {
         _store = RecordFixture.StartOnFiles(_folder);
         _edits = RecordFixture.EditsOfAMiddleRecord(_store);
@@ -53,6 +62,10 @@ public class FirstChangeBenchmarks
 
     [Benchmark(Description = "first change after start")]
     public void FirstChange() => _store.update(_edits[0]);
+
+    // The first change waits for the check's answer here.
+    [Benchmark(Description = "first change at once after start")]
+    public void FirstChangeAtOnce() => _store.update(_edits[0]);
 
     [Benchmark(Description = "second change after start")]
     public void SecondChange() => _store.update(_edits[0]);
