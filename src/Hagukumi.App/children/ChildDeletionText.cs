@@ -4,7 +4,8 @@ using Hagukumi.App.Records;
 namespace Hagukumi.App.Children;
 
 /// <summary>
-/// What the delete question says about a child: its name, and what goes with it. Deleting the
+/// What the delete question says about a child: its name, and what goes with it (its records,
+/// sleeps and diary days). Deleting the
 /// only child leaves a new, empty かわいい子 in its place, which the parent is told before, not after.
 /// </summary>
 public static class ChildDeletionText
@@ -19,17 +20,20 @@ public static class ChildDeletionText
     /// <summary>What is deleted with the child, and, for the only child, what is left after.</summary>
     public static string Note(Child child, bool onlyChild)
     {
-        string records = child.feedData.Count.ToString(CultureInfo.InvariantCulture);
-        string memos = child.memos.Count.ToString(CultureInfo.InvariantCulture);
-        string goes = (child.feedData.Count, child.memos.Count) switch
+        var parts = new List<string>(3);
+        if (child.feedData.Count > 0) parts.Add("記録" + Count(child.feedData.Count) + "件");
+        if (child.sleeps.Count > 0) parts.Add("ねんね" + Count(child.sleeps.Count) + "件");
+        if (child.memos.Count > 0) parts.Add("日記" + Count(child.memos.Count) + "件");
+        string goes = parts.Count switch
         {
-            (0, 0) => "",
-            (_, 0) => $"記録{records}件も削除されます。",
-            (0, _) => $"日記{memos}件も削除されます。",
-            _ => $"記録{records}件と日記{memos}件も削除されます。",
+            0 => "",
+            1 => parts[0] + "も削除されます。",
+            _ => string.Join("、", parts.Take(parts.Count - 1)) + "と" + parts[^1] + "も削除されます。",
         };
         if (onlyChild)
             return "ただ一人の子どもです。" + goes + "名前も生年月日もない「" + SaveData.DefaultChildName + "」だけが残ります。元に戻せません。";
         return goes + "元に戻せません。";
     }
+
+    private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
