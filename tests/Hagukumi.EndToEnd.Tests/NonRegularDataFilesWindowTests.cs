@@ -4,7 +4,7 @@ namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>The real program on a data folder where a tool or a hostile hand left a pipe or a huge file under a document's name.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class SpecialDataFilesWindowTests : IDisposable
+public sealed class NonRegularDataFilesWindowTests : IDisposable
 {
     private const string Document =
         """{"children":[ {"name":"たろう", "calendar":[ {"date":"2024-06-05 08:00:00", "left":"05:00"} ], "memos":[  ]} ]}""";
@@ -12,9 +12,9 @@ public sealed class SpecialDataFilesWindowTests : IDisposable
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-special-").FullName;
+    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-nonregular-").FullName;
 
-    public SpecialDataFilesWindowTests(VirtualDisplay display)
+    public NonRegularDataFilesWindowTests(VirtualDisplay display)
     {
         _display = display;
         Directory.CreateDirectory(ShotFolder);
