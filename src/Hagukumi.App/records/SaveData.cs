@@ -76,6 +76,9 @@ public sealed partial class SaveData
     /// <summary>Position in <see cref="children"/> of the selected child.</summary>
     public int currentChildIndex;
 
+    /// <summary>The family's ids of the children, once this device shares them through a family folder.</summary>
+    public Sharing.SharedChildren SharedChildren { get; } = new();
+
     /// <summary>
     /// Creates the store and loads at once. The document lives under "userdata" in
     /// <paramref name="saves"/>, the selection under "childIndex" in <paramref name="preferences"/>;
