@@ -1,3 +1,6 @@
+using System.Globalization;
+using Hagukumi.App.Growth;
+
 namespace Hagukumi.App.Records;
 
 /// <summary>One child and everything recorded for it. Every text field is empty when absent.</summary>
@@ -11,6 +14,12 @@ public sealed class Child
 
     /// <summary>Date of birth as a moment text "yyyy-MM-dd HH:mm:ss", or empty.</summary>
     public string dob = "";
+
+    /// <summary>The sex as stored, "male" or "female", or empty while the parent has not said; see <see cref="Sex"/>.</summary>
+    public string sexText = "";
+
+    /// <summary>The due date as stored, "yyyy-MM-dd", or empty; see <see cref="DueDate"/>.</summary>
+    public string dueText = "";
 
     /// <summary>Never set and never stored; shows up, empty, in the child roster only.</summary>
     public string weight = "";
@@ -27,7 +36,42 @@ public sealed class Child
     /// <summary>The sleeps, in the order they were added; stored only when there is one.</summary>
     public readonly List<SleepData> sleeps = [];
 
+    /// <summary>The check-up measurements, in the order they were added; stored only when there is one.</summary>
+    public readonly List<MeasurementData> measurements = [];
+
+    /// <summary>Which growth curves apply; none until the parent says (a stored text the app does not know reads as none).</summary>
+    public Sex? Sex
+    {
+        get => sexText switch
+        {
+            MaleText => Growth.Sex.Male,
+            FemaleText => Growth.Sex.Female,
+            _ => null,
+        };
+        set => sexText = value switch
+        {
+            Growth.Sex.Male => MaleText,
+            Growth.Sex.Female => FemaleText,
+            _ => "",
+        };
+    }
+
+    /// <summary>The day the baby was due, which corrects the age of one born early; none unless set.</summary>
+    public DateOnly? DueDate
+    {
+        get => DateOnly.TryParseExact(dueText, DueFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var due) ? due : null;
+        set => dueText = value?.ToString(DueFormat, CultureInfo.InvariantCulture) ?? "";
+    }
+
+    /// <summary>The day of birth, or none when the date of birth is empty or unreadable.</summary>
+    public DateOnly? Birthday => MomentText.TryParse(dob, out var birth) ? DateOnly.FromDateTime(birth) : null;
+
+    public const string MaleText = "male";
+    public const string FemaleText = "female";
+    public const string DueFormat = "yyyy-MM-dd";
+
     // The records as values; made by the store when first asked for.
     internal FeedLog? log;
     internal SleepLog? sleepLog;
+    internal MeasurementLog? measurementLog;
 }

@@ -1,3 +1,4 @@
+using Hagukumi.App.Growth;
 using Hagukumi.Platform.Json;
 
 namespace Hagukumi.App.Records;
@@ -42,6 +43,15 @@ public sealed partial class SaveData
         child.name = nm;
         child.dob = dob;
         ChildListRebuild?.Invoke();
+        saveData();
+    }
+
+    /// <summary>Sets a child's sex and due date (none clears either), and saves; the document holds them only while set.</summary>
+    public void UpdateSexAndDueDate(int index, Sex? sex, DateOnly? dueDate)
+    {
+        Child child = children[index];
+        child.Sex = sex;
+        child.DueDate = dueDate;
         saveData();
     }
 

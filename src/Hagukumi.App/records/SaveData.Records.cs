@@ -23,6 +23,9 @@ public sealed partial class SaveData
     /// <summary>The selected child's sleeps, or none while no child is selected.</summary>
     public SleepLog? SelectedSleepLog => Selected is { } child ? SleepLogOf(child) : null;
 
+    /// <summary>The measurements of <paramref name="child"/> as values; every change through it is saved.</summary>
+    public MeasurementLog MeasurementsOf(Child child) => child.measurementLog ??= new MeasurementLog(child, saveData);
+
     /// <summary>Appends a record made from a record text to the selected child, and saves.</summary>
     /// <exception cref="JsonParseException">The record text is not JSON.</exception>
     public void save(string jsonString)

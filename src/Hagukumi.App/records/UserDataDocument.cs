@@ -4,7 +4,7 @@ namespace Hagukumi.App.Records;
 
 /// <summary>
 /// Reading the user-data document: every child with its records and memos as one JSON text
-/// (<see cref="UserDataWriter"/> writes it), and each child's sleeps in a list of their own. Read straight into the model when it has the shape
+/// (<see cref="UserDataWriter"/> writes it), and each child's sleeps and measurements in lists of their own. Read straight into the model when it has the shape
 /// the app writes, which keeps start-up fast with years of records; any other shape is read
 /// through the node model, whose rules (missing and empty alike, later duplicate keys win) then
 /// decide, so both ways give the same children.
@@ -26,12 +26,19 @@ public static class UserDataDocument
         var children = new List<Child>();
         foreach (JsonNode element in root["children"])
         {
-            var child = new Child { name = element["name"].Text, dob = element["dob"].Text };
+            var child = new Child { name = element["name"].Text, dob = element["dob"].Text, sexText = element["sex"].Text, dueText = element["due"].Text };
             foreach (JsonNode record in element["calendar"]) child.feedData.Add(RecordFrom(record));
             foreach (JsonNode memo in element["memos"])
                 child.memos.Add(new Memo { date = memo["date"].Text, content = memo["content"].Text });
             foreach (JsonNode sleep in element["sleeps"])
                 child.sleeps.Add(new SleepData { start = sleep["start"].Text, end = sleep["end"].Text, memo = sleep["memo"].Text });
+            foreach (JsonNode m in element["measurements"])
+            {
+                child.measurements.Add(new MeasurementData
+                {
+                    date = m["date"].Text, weight = m["weight"].Text, length = m["length"].Text, head = m["head"].Text, memo = m["memo"].Text,
+                });
+            }
             children.Add(child);
         }
         return children;
@@ -85,7 +92,7 @@ public static class UserDataDocument
 
     private static bool TryReadChild(JsonTokenReader r, Child child)
     {
-        bool seenCalendar = false, seenMemos = false, seenSleeps = false;
+        bool seenCalendar = false, seenMemos = false, seenSleeps = false, seenMeasurements = false;
         for (JsonToken t = r.Read(); t != JsonToken.EndObject; t = r.Read())
         {
             string key = r.Text;
@@ -97,6 +104,12 @@ public static class UserDataDocument
                     break;
                 case "dob":
                     if (!TryText(r, value, ref child.dob)) return false;
+                    break;
+                case "sex":
+                    if (!TryText(r, value, ref child.sexText)) return false;
+                    break;
+                case "due":
+                    if (!TryText(r, value, ref child.dueText)) return false;
                     break;
                 case "calendar":
                     if (IsEmptyText(r, value)) break;
@@ -131,6 +144,17 @@ public static class UserDataDocument
                         child.sleeps.Add(sleep);
                     }
                     break;
+                case "measurements":
+                    if (IsEmptyText(r, value)) break;
+                    if (seenMeasurements || value != JsonToken.StartArray) return false;
+                    seenMeasurements = true;
+                    for (JsonToken e = r.Read(); e != JsonToken.EndArray; e = r.Read())
+                    {
+                        var measurement = new MeasurementData();
+                        if (e != JsonToken.StartObject || !TryReadMeasurement(r, measurement)) return false;
+                        child.measurements.Add(measurement);
+                    }
+                    break;
                 default:
                     r.Skip(value);
                     break;
@@ -150,6 +174,26 @@ public static class UserDataDocument
                 "start" => TryText(r, value, ref sleep.start),
                 "end" => TryText(r, value, ref sleep.end),
                 "memo" => TryText(r, value, ref sleep.memo),
+                _ => Skipped(r, value),
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    private static bool TryReadMeasurement(JsonTokenReader r, MeasurementData m)
+    {
+        for (JsonToken t = r.Read(); t != JsonToken.EndObject; t = r.Read())
+        {
+            string key = r.Text;
+            JsonToken value = r.Read();
+            bool ok = key switch
+            {
+                "date" => TryText(r, value, ref m.date),
+                "weight" => TryText(r, value, ref m.weight),
+                "length" => TryText(r, value, ref m.length),
+                "head" => TryText(r, value, ref m.head),
+                "memo" => TryText(r, value, ref m.memo),
                 _ => Skipped(r, value),
             };
             if (!ok) return false;

@@ -56,6 +56,19 @@ internal sealed class UserDataWriter
             AppendString(child.dob);
             Append(", "u8);
         }
+        // Like sleep below, members only a child that has them has, so older documents stay as they were.
+        if (child.sexText.Length > 0)
+        {
+            Append("\"sex\":"u8);
+            AppendString(child.sexText);
+            Append(", "u8);
+        }
+        if (child.dueText.Length > 0)
+        {
+            Append("\"due\":"u8);
+            AppendString(child.dueText);
+            Append(", "u8);
+        }
         Append("\"calendar\":[ "u8);
         List<FeedData> records = child.feedData;
         for (int i = 0; i < records.Count; i++)
@@ -83,7 +96,35 @@ internal sealed class UserDataWriter
             }
             Append(" ]"u8);
         }
+        List<MeasurementData> measurements = child.measurements;
+        if (measurements.Count > 0)
+        {
+            Append(", \"measurements\":[ "u8);
+            for (int i = 0; i < measurements.Count; i++)
+            {
+                if (i > 0) Append(", "u8);
+                Append(BytesOf(measurements[i]));
+            }
+            Append(" ]"u8);
+        }
         Append("}"u8);
+    }
+
+    private byte[] BytesOf(MeasurementData m)
+    {
+        if (m.written is { } w && m.Holds(w.texts)) return w.bytes;
+
+        _json.Clear();
+        _json.StartObject();
+        MemberIfPresent("date", m.date);
+        MemberIfPresent("weight", m.weight);
+        MemberIfPresent("length", m.length);
+        MemberIfPresent("head", m.head);
+        MemberIfPresent("memo", m.memo);
+        _json.EndObject();
+        byte[] bytes = Encoded();
+        m.written = (m.Texts(), bytes);
+        return bytes;
     }
 
     private byte[] BytesOf(SleepData s)

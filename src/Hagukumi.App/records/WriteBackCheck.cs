@@ -5,7 +5,7 @@ namespace Hagukumi.App.Records;
 /// bytes, worked out on a thread of its own so that a start with years of records does not wait
 /// for it. It writes a snapshot taken on the UI thread when the document was read: the children's
 /// texts and the record objects themselves, whose fields are never changed in place (a changed
-/// record is a new object), and copies of the memos, whose content is, and of the sleeps. Only the answer crosses
+/// record is a new object), and copies of the memos, whose content is, and of the sleeps and measurements. Only the answer crosses
 /// back. Writing the records also leaves each with its written form, so that the first save costs
 /// what any later one does; the UI's writer reads those forms only once it has the answer.
 /// </summary>
@@ -48,12 +48,14 @@ internal sealed class WriteBackCheck
         var snapshot = new List<Child>(children.Count);
         foreach (Child child in children)
         {
-            var copy = new Child { name = child.name, dob = child.dob };
+            var copy = new Child { name = child.name, dob = child.dob, sexText = child.sexText, dueText = child.dueText };
             copy.feedData.AddRange(child.feedData);
             copy.memos.Capacity = child.memos.Count;
             foreach (Memo memo in child.memos) copy.memos.Add(new Memo { date = memo.date, content = memo.content });
             copy.sleeps.Capacity = child.sleeps.Count;
             foreach (SleepData sleep in child.sleeps) copy.sleeps.Add(new SleepData { start = sleep.start, end = sleep.end, memo = sleep.memo });
+            copy.measurements.Capacity = child.measurements.Count;
+            foreach (MeasurementData m in child.measurements) copy.measurements.Add(m.Texts());
             snapshot.Add(copy);
         }
         return snapshot;

@@ -73,12 +73,14 @@ public class SaveDataTest
         });
         var memo = Gen.Select(text, text, (d, c) => new Memo { date = d, content = c });
         var sleep = Gen.Select(text, text, text, (b, e, m) => new SleepData { start = b, end = e, memo = m });
-        var child = Gen.Select(text, text, record.List[0, 5], memo.List[0, 3], sleep.List[0, 3], (n, d, rs, ms, ss) =>
+        var measurement = Gen.Select(text.Array[5, 5], f => new MeasurementData { date = f[0], weight = f[1], length = f[2], head = f[3], memo = f[4] });
+        var child = Gen.Select(text.Array[4, 4], record.List[0, 5], memo.List[0, 3], sleep.List[0, 3], measurement.List[0, 3], (t, rs, ms, ss, gs) =>
         {
-            var c = new Child { name = n, dob = d };
+            var c = new Child { name = t[0], dob = t[1], sexText = t[2], dueText = t[3] };
             c.feedData.AddRange(rs);
             c.memos.AddRange(ms);
             c.sleeps.AddRange(ss);
+            c.measurements.AddRange(gs);
             return c;
         });
 

@@ -18,6 +18,8 @@ public class UserDataDocumentTest
     [InlineData("""{"children":[ {"sleeps":[ {"start":"1"} ], "sleeps":[ {"start":"2", "end":"3", "memo":"m", "x":1} ]} ]}""", "////2;3;m")]
     [InlineData("""{"children":[ {"sleeps":[ {"start":"1"} ], "sleeps":""} ]}""", "////1;;")]
     [InlineData("""{"children":[ {"sleeps":[ {"start":5} ]} ]}""", "////5;;")]
+    [InlineData("""{"children":[ {"sex":"male", "due":"2024-07-01", "sex":"", "measurements":[ {"date":"1"} ], "measurements":[ {"date":"2", "weight":"3", "length":"4", "head":"5", "memo":"m", "x":[ ]} ]} ]}""", "////sex male;due 2024-07-01/2;3;4;5;m")]
+    [InlineData("""{"children":[ {"sex":1, "measurements":[ {"weight":7900} ]} ]}""", "////sex 1;due /;7900;;;")]
     [InlineData("""[ {"name":"a"} ]""", "")]
     [InlineData("""{"children":{"name":"a"}}""", "///")]
     public void Unusual_shapes_read_by_the_node_rules(string text, string expected)
@@ -30,7 +32,7 @@ public class UserDataDocumentTest
     public void The_direct_read_and_the_node_read_agree_on_any_text()
     {
         const string seed =
-            """{"children":[ {"name":"かわいい子", "dob":"2024-01-02 03:04:05", "calendar":[ {"date":"2024-06-05 10:15:00", "id":"1", "left":"07:05", "memo":"a\"b"}, {"toiA":"yes", "toiB":""} ], "memos":[ {"date":"2024-06-05", "content":"日記"} ], "sleeps":[ {"start":"2024-06-05 11:00:00", "end":"2024-06-05 12:30:00", "memo":"z"} ]}, {"name":"b"} ]}""";
+            """{"children":[ {"name":"かわいい子", "dob":"2024-01-02 03:04:05", "calendar":[ {"date":"2024-06-05 10:15:00", "id":"1", "left":"07:05", "memo":"a\"b"}, {"toiA":"yes", "toiB":""} ], "memos":[ {"date":"2024-06-05", "content":"日記"} ], "sleeps":[ {"start":"2024-06-05 11:00:00", "end":"2024-06-05 12:30:00", "memo":"z"} ], "sex":"female", "due":"2024-02-01", "measurements":[ {"date":"2024-06-05", "weight":"7900", "length":"67.5", "head":"43.0", "memo":"健診"} ]}, {"name":"b"} ]}""";
         const string pieces = "{}[]\":, \\0n";
         var random = new Random(1205);
         var deadline = DateTime.UtcNow.AddSeconds(10);
@@ -69,5 +71,7 @@ public class UserDataDocumentTest
         $"{c.name}/{c.dob}/"
         + string.Join(",", c.feedData.Select(r => $"{r.date};{r.id};{r.total};{r.left};{r.right};{r.bottle};{r.extractor};{r.toiA};{r.toiB};{r.memo};{r.leftFirst}"))
         + "/" + string.Join(",", c.memos.Select(m => $"{m.date};{m.content}"))
-        + (c.sleeps.Count == 0 ? "" : "/" + string.Join(",", c.sleeps.Select(s => $"{s.start};{s.end};{s.memo}")))));
+        + (c.sleeps.Count == 0 ? "" : "/" + string.Join(",", c.sleeps.Select(s => $"{s.start};{s.end};{s.memo}")))
+        + (c.sexText.Length + c.dueText.Length == 0 ? "" : $"/sex {c.sexText};due {c.dueText}")
+        + (c.measurements.Count == 0 ? "" : "/" + string.Join(",", c.measurements.Select(m => $"{m.date};{m.weight};{m.length};{m.head};{m.memo}")))));
 }
