@@ -23,6 +23,9 @@ public abstract class Behaviour
     private List<TimerHandle>? _timers;
 
     /// <summary>The object this behaviour is attached to.</summary>
+    /// <summary>The object, or null before the behaviour is attached (while a clone's fields are copied).</summary>
+    internal UiObject? AttachedObject => _object;
+
     public UiObject Object => _object ?? throw new InvalidOperationException("The behaviour is not attached to an object.");
 
     public UiScene Scene => Object.Scene;

@@ -11,24 +11,62 @@ public sealed class Label : Graphic
 {
     public Label() => RaycastTarget = false;
 
+    private string _text = "";
+    private float _fontSize = 18f;
+    private TextAlignment _alignment = TextAlignment.Left;
+    private bool _wrap;
+    private bool _monospacedDigits;
+    private bool _richText = true;
+    private float _lineSpacing = 1f;
+
     /// <summary>The text, markup included.</summary>
-    public string Text = "";
+    public string Text { get => _text; set => Set(ref _text, value); }
 
     /// <summary>Font size of unmarked text, in logical pixels.</summary>
-    public float FontSize = 18f;
+    public float FontSize { get => _fontSize; set => Set(ref _fontSize, value); }
 
-    public TextAlignment Alignment = TextAlignment.Left;
+    public TextAlignment Alignment { get => _alignment; set => _alignment = value; }
 
     /// <summary>Breaks lines to the rectangle's width (between words, or between any two Japanese characters).</summary>
-    public bool Wrap;
+    public bool Wrap { get => _wrap; set => Set(ref _wrap, value); }
 
     /// <summary>Draws every digit in the same width, so running times do not jitter.</summary>
-    public bool MonospacedDigits;
+    public bool MonospacedDigits { get => _monospacedDigits; set => Set(ref _monospacedDigits, value); }
 
-    public bool RichText = true;
+    public bool RichText { get => _richText; set => Set(ref _richText, value); }
 
     /// <summary>Extra factor on the font's line height for multi-line text.</summary>
-    public float LineSpacing = 1f;
+    public float LineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
+
+    [NotCloned] private ITextMeasurer? _measuredWith;
+    [NotCloned] private float _measuredWrap;
+    [NotCloned] private System.Numerics.Vector2 _measured;
+
+    /// <summary>
+    /// The size the text takes when at most <paramref name="maxWidth"/> wide (wrapped there when it
+    /// wraps), rounded up to whole pixels: what a layout container gives a label that fits its text.
+    /// </summary>
+    public System.Numerics.Vector2 Measure(float maxWidth)
+    {
+        var measurer = Scene.Services.TextMeasurer;
+        float wrap = _wrap ? maxWidth : float.PositiveInfinity;
+        if (ReferenceEquals(_measuredWith, measurer) && wrap.Equals(_measuredWrap)) return _measured;
+        var layout = TextLayout.Build(_text, _richText, _fontSize, wrap, System.Numerics.Vector2.Zero, TextAlignment.TopLeft,
+            _monospacedDigits, _lineSpacing, measurer);
+        _measured = new System.Numerics.Vector2(MathF.Ceiling(layout.ContentWidth), MathF.Ceiling(layout.ContentHeight));
+        _measuredWith = measurer;
+        _measuredWrap = wrap;
+        return _measured;
+    }
+
+    // Whatever changes the text's size lays out the container holding the label again.
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _measuredWith = null;
+        AttachedObject?.InvalidateLayout();
+    }
 
     [NotCloned] private TextLayout? _layout;
     [NotCloned] private LayoutKey _layoutKey;

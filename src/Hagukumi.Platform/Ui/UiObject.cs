@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hagukumi.Platform.Ui.Layout;
 
 namespace Hagukumi.Platform.Ui;
 
@@ -53,6 +54,7 @@ public sealed class UiObject
         _parent = parent;
         parent._children.Add(this);
         _activeInHierarchy = parent._activeInHierarchy;
+        parent.InvalidateLayout();
     }
 
     /// <summary>The root of a scene.</summary>
@@ -80,6 +82,7 @@ public sealed class UiObject
         _anchorMin = template._anchorMin;
         _anchorMax = template._anchorMax;
         ClipChildren = template.ClipChildren;
+        if (template._layout is not null) Layout.CopyFrom(template._layout);
     }
 
     public UiScene Scene { get; }
@@ -126,6 +129,7 @@ public sealed class UiObject
         if (_activeSelf == active) return;
         _activeSelf = active;
         RefreshActivation();
+        _parent?.InvalidateLayout();
     }
 
     private void RefreshActivation()
@@ -275,6 +279,29 @@ public sealed class UiObject
         }
     }
 
+    // ---- layout pass ------------------------------------------------------------------------
+
+    private LayoutItem? _layout;
+
+    /// <summary>How the container holding this object sizes and places it (created on first use).</summary>
+    public LayoutItem Layout => _layout ??= new LayoutItem(this);
+
+    internal LayoutItem? LayoutOrNull => _layout;
+
+    /// <summary>The container behaviour that places this object's children, if any (the first one added).</summary>
+    public LayoutContainer? Container { get; private set; }
+
+    /// <summary>
+    /// Says that what this object holds changed its size (a text, a child shown or hidden): its
+    /// container, and each container holding that one, are laid out again before the frame is drawn.
+    /// </summary>
+    public void InvalidateLayout()
+    {
+        Container?.MarkInvalid();
+        // A plain object keeps its size whatever it holds, so the walk ends below the first one.
+        for (var o = this; o._parent is { Container: { } holder } p; o = p) holder.MarkInvalid();
+    }
+
     internal void MarkLayoutDirty()
     {
         if (_layoutDirty) return;
@@ -336,6 +363,7 @@ public sealed class UiObject
             var list = _parent._children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            _parent.InvalidateLayout();
         }
     }
 
@@ -356,8 +384,11 @@ public sealed class UiObject
         if (parent == _parent) { SiblingIndex = int.MaxValue; return; }
         var world = keepWorldPosition ? Position : default;
         _parent._children.Remove(this);
+        _parent.InvalidateLayout();
         _parent = parent;
         parent._children.Add(this);
+        parent.InvalidateLayout();
+        Scene.NoteReparented();
         ForceLayoutDirty();
         if (keepWorldPosition) Position = world;
         RefreshActivation();
@@ -443,6 +474,7 @@ public sealed class UiObject
         _behaviours.Add(b);
         Scene.Register(b);
         if (b is DisplayGroup g) Group ??= g;
+        if (b is LayoutContainer c) Container ??= c;
     }
 
     /// <summary>The first attached behaviour of type <typeparamref name="T"/> (or derived), or null.</summary>
@@ -483,6 +515,7 @@ public sealed class UiObject
     {
         _behaviours.Remove(b);
         if (Group == b) Group = GetBehaviour<DisplayGroup>();
+        if (Container == b) Container = GetBehaviour<LayoutContainer>();
     }
 
     /// <summary>
@@ -524,6 +557,7 @@ public sealed class UiObject
         if (IsDestroyed || IsDestroyPending) return;
         IsDestroyPending = true;
         Scene.QueueDestroy(this);
+        _parent.InvalidateLayout();
     }
 
     internal void DestroyNow()
@@ -572,12 +606,14 @@ public sealed class UiObject
         copy._parent = parent;
         parent._children.Add(copy);
         copy.SetHierarchyActive(parent._activeInHierarchy);
+        parent.InvalidateLayout();
 
         var behaviours = cloner.ClonedBehaviours;
         foreach (var b in behaviours)
         {
             b.Object.Scene.Register(b);
             if (b is DisplayGroup g) b.Object.Group ??= g;
+            if (b is LayoutContainer c) b.Object.Container ??= c;
         }
         foreach (var b in behaviours) if (!b.Object.IsDestroyed) b.RunCreated();
         foreach (var b in behaviours) if (!b.Object.IsDestroyed) b.SyncLiveState();

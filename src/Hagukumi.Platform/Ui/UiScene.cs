@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hagukumi.Platform.Ui.Input;
+using Hagukumi.Platform.Ui.Layout;
 
 namespace Hagukumi.Platform.Ui;
 
@@ -34,6 +35,7 @@ public sealed class UiScene
     private readonly List<Behaviour> _destroyBehaviours = new();
     private readonly Stack<List<Behaviour>> _listPool = new();
     private readonly List<ListLayout> _layouts = new();
+    private readonly LayoutPass _layoutPass = new();
     private bool _compact;
     private bool _inFrame;
     private bool _frameRequested;
@@ -132,15 +134,27 @@ public sealed class UiScene
             RunUpdates(deltaTime, late: false);
             // Rows cloned during this frame must have their places before scroll views check
             // their bounds in the late update, or a freshly filled list would spring back.
-            ArrangeLayouts();
+            UpdateLayout();
             RunUpdates(deltaTime, late: true);
             FlushDestroys();
-            ArrangeLayouts();
+            UpdateLayout();
         }
         finally
         {
             _inFrame = false;
         }
+    }
+
+    /// <summary>
+    /// Lays out now whatever was invalidated or resized (the frame does it after the updates and
+    /// again at its end): for a caller that measures what it just built.
+    /// </summary>
+    public void UpdateLayout()
+    {
+        _layoutPass.Run();
+        ArrangeLayouts();
+        // List layouts may have given a layout root inside them another width.
+        _layoutPass.Run();
     }
 
     /// <summary>Asks for the next frame as soon as possible: called by whatever moves, in every frame it moves.</summary>
@@ -231,14 +245,18 @@ public sealed class UiScene
         // It starts on the next frame, which must therefore come.
         _startsPending = true;
         if (b is ListLayout l) _layouts.Add(l);
+        else if (b is LayoutContainer c) _layoutPass.Add(c);
     }
 
     internal void Unregister(Behaviour b)
     {
         _compact = true;
         if (b is ListLayout l) _layouts.Remove(l);
+        else if (b is LayoutContainer c) _layoutPass.Remove(c);
         if (ReferenceEquals(Focus, b)) Focus = null;
     }
+
+    internal void NoteReparented() => _layoutPass.NoteReparented();
 
     internal void NoteStartPending() => _startsPending = true;
 
