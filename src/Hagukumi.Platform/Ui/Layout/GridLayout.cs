@@ -45,8 +45,6 @@ public sealed class GridLayout : LayoutContainer
     /// <summary>The rows the active cells filled when last laid out.</summary>
     public int Rows => _rowHeights.Count;
 
-    protected override Orientation GrowAxis => Orientation.Vertical;
-
     protected override Vector2 MeasureContent(Vector2 room)
     {
         float cellWidth;

@@ -11,7 +11,7 @@ namespace Hagukumi.Platform.Ui.Layout;
 /// <remarks>
 /// A container whose parent is no container is a layout root: it takes the rectangle its anchors
 /// give it from outside (a screen root whose size the window sets), or, with
-/// <see cref="GrowToContent"/>, grows along its axis to hold its children. Containers inside it are
+/// <see cref="GrowToContent"/>, takes the height its children need in the width it is given. Containers inside it are
 /// sized by it. Children are placed from the top-left corner of the container's rectangle (their
 /// anchors are set to it); their pivot, depth and scale are kept, so an animation that scales a
 /// child about its pivot still works.
@@ -31,13 +31,10 @@ public abstract class LayoutContainer : Behaviour
     public Thickness Padding { get => _padding; set { if (_padding != value) { _padding = value; Invalidate(); } } }
 
     /// <summary>
-    /// For a layout root: grow or shrink the object along <see cref="GrowAxis"/> to what its
-    /// children need, instead of keeping the size given from outside.
+    /// For a layout root: grow or shrink the object's height to what its children need in its
+    /// width (a card or a list row that holds its text), instead of keeping the height given from outside.
     /// </summary>
     public bool GrowToContent { get => _growToContent; set { if (_growToContent != value) { _growToContent = value; Invalidate(); } } }
-
-    /// <summary>The axis <see cref="GrowToContent"/> grows along.</summary>
-    protected abstract Orientation GrowAxis { get; }
 
     /// <summary>Times this container placed its children: what tells a still layout from a busy one.</summary>
     public int ArrangeCount { get; private set; }
@@ -78,16 +75,25 @@ public abstract class LayoutContainer : Behaviour
         var o = Object;
         if (_growToContent)
         {
-            var given = o.RectSize;
-            bool vertical = GrowAxis == Orientation.Vertical;
-            var desired = Measure(vertical ? new Vector2(given.X, float.PositiveInfinity) : new Vector2(float.PositiveInfinity, given.Y));
-            var parentSize = o.Parent?.RectSize ?? Vector2.Zero;
-            o.Size = vertical
-                ? o.Size with { Y = desired.Y - (o.AnchorMax.Y - o.AnchorMin.Y) * parentSize.Y }
-                : o.Size with { X = desired.X - (o.AnchorMax.X - o.AnchorMin.X) * parentSize.X };
+            var desired = Measure(new Vector2(o.RectSize.X, float.PositiveInfinity));
+            float parentHeight = o.Parent?.RectSize.Y ?? 0;
+            o.Size = o.Size with { Y = desired.Y - (o.AnchorMax.Y - o.AnchorMin.Y) * parentHeight };
         }
         Arrange(o.RectSize);
     }
+
+    /// <summary>
+    /// Lays this root out at once in the rectangle it has, even while hidden: for a row template
+    /// built hidden, whose clones then start from its laid-out shape.
+    /// </summary>
+    public void LayOutNow()
+    {
+        if (!IsRoot) throw new InvalidOperationException($"'{Object.Name}' is laid out by the container holding it.");
+        LayOutAsRoot();
+    }
+
+    /// <summary>Whether no container sizes this one: its parent is none, or leaves it to its anchors.</summary>
+    internal bool IsRoot => Object.Parent?.Container is null || Object.LayoutOrNull is { PlacedByAnchors: true };
 
     internal void MarkInvalid()
     {
@@ -106,8 +112,9 @@ public abstract class LayoutContainer : Behaviour
 
     protected internal override void OnDisable() => Invalidate();
 
-    /// <summary>Whether a child is laid out: active itself and not about to go.</summary>
-    protected static bool TakesPart(UiObject child) => child.ActiveSelf && !child.IsDestroyPending;
+    /// <summary>Whether a child is laid out: active itself, not about to go, and not left to its own anchors.</summary>
+    protected static bool TakesPart(UiObject child) =>
+        child.ActiveSelf && !child.IsDestroyPending && child.LayoutOrNull is not { PlacedByAnchors: true };
 
     /// <summary>The size <paramref name="child"/> wants in <paramref name="room"/>, its margin included.</summary>
     protected static Vector2 MeasureChild(UiObject child, Vector2 room)

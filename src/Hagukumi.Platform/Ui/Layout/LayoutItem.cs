@@ -19,6 +19,7 @@ public sealed class LayoutItem
     private float _maxWidth = float.PositiveInfinity, _maxHeight = float.PositiveInfinity;
     private Thickness _margin;
     private Alignment _horizontal = Alignment.Stretch, _vertical = Alignment.Stretch;
+    private bool _placedByAnchors;
 
     internal LayoutItem(UiObject owner) => _owner = owner;
 
@@ -43,8 +44,15 @@ public sealed class LayoutItem
 
     public Alignment VerticalAlignment { get => _vertical; set => Set(ref _vertical, value); }
 
+    /// <summary>
+    /// The container leaves the object where its own anchors put it and gives it no room: for
+    /// what lies over the others, such as a backdrop over a whole panel or a notice over a list.
+    /// </summary>
+    public bool PlacedByAnchors { get => _placedByAnchors; set => Set(ref _placedByAnchors, value); }
+
     internal void CopyFrom(LayoutItem other)
     {
+        _placedByAnchors = other._placedByAnchors;
         _width = other._width;
         _height = other._height;
         _minWidth = other._minWidth;

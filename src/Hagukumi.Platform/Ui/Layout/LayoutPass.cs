@@ -34,7 +34,7 @@ internal sealed class LayoutPass
         {
             var c = _containers[i];
             if (!c.IsActiveAndEnabled) continue;
-            if (c.Object.Parent?.Container is not null) continue; // its parent sizes it
+            if (!c.IsRoot) continue; // the container holding it sizes it
             c.LayOutAsRoot();
         }
     }

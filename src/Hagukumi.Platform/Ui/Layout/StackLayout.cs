@@ -23,8 +23,6 @@ public sealed class StackLayout : LayoutContainer
     /// <summary>Where the children stand along the axis when none shares the room they leave: at the start, the middle or the end.</summary>
     public Alignment Justify { get => _justify; set { if (_justify != value) { _justify = value; Invalidate(); } } }
 
-    protected override Orientation GrowAxis => _orientation;
-
     private bool Vertical => _orientation == Orientation.Vertical;
 
     protected override Vector2 MeasureContent(Vector2 room)

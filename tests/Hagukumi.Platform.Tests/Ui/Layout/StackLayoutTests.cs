@@ -151,4 +151,23 @@ public class StackLayoutTests
         Assert.Equal(new Rect(64, 4, 40, 30), chip.ScreenRect);
         Assert.Equal(new Rect(104, 4, 192, 30), rest.ScreenRect);
     }
+
+    [Fact]
+    public void A_child_placed_by_its_anchors_takes_no_room_and_its_own_stack_is_laid_out_in_its_rectangle()
+    {
+        var (host, stack) = Root(Orientation.Vertical, padding: 0, spacing: 10);
+        var first = Child(stack, "first", Length.Fit, 30);
+        var overlay = new UiObject("overlay", stack.Object);
+        overlay.Stretch(top: 100);
+        overlay.Layout.PlacedByAnchors = true;
+        var inside = overlay.AddBehaviour<StackLayout>();
+        var line = Child(inside, "line", Length.Fit, 20);
+        var second = Child(stack, "second", Length.Fit, 30);
+        host.Step();
+
+        Assert.Equal(40, second.ScreenRect.Y);
+        Assert.Equal(new Rect(0, 100, 300, 300), overlay.ScreenRect);
+        Assert.Equal(new Rect(0, 100, 300, 20), line.ScreenRect);
+        Assert.Equal(0, first.ScreenRect.Y);
+    }
 }
