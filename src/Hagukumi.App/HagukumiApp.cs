@@ -2,6 +2,7 @@ using Hagukumi.App.Art;
 using Hagukumi.App.Children;
 using Hagukumi.App.Dialogs;
 using Hagukumi.App.Look;
+using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
 using Hagukumi.App.Reminders;
 using Hagukumi.App.Screens;
@@ -52,20 +53,23 @@ public sealed class HagukumiApp
         var shell = ShellLayout.Build(scene.Root);
         // Over the screens, under every dialog; it shows on the first frame what the load found.
         StoreNoticeLayout.Build(shell.Root, store);
-        SettingsDataRows.Attach(shell, store, saves);
+        // Built before the parts that ask it, and raised over all of them once they are built.
+        var confirmation = DeleteConfirmationLayout.Build(shell.Root);
+        var childEditor = BabyInfoEditorScreenLayout.Editor(shell);
+        SettingsDataRows.Attach(shell, store, saves, childEditor);
         // Applied here, so the very first frame is drawn in the chosen look.
         SettingsLookRow.Attach(shell.Settings, new GuardedPreferences(preferences, store));
         var reminders = new ReminderSettings(new GuardedPreferences(preferences, store));
         SettingsReminderRows.Attach(shell.Settings, store, reminders);
-        SettingsSleepRows.Attach(shell.Settings, new GuardedPreferences(preferences, store));
-        AttachChildren(shell, store);
-        TimerScreenLayout.Attach(shell, store, saves, reminders);
-        var history = HistoryScreenLayout.Attach(shell);
-        ItemEditorScreenLayout.Attach(shell, history);
-        AddRecordLayout.Attach(shell, history);
-        GrowthGraphsScreenLayout.Attach(shell);
+        var sleepHours = SettingsSleepRows.Attach(shell.Settings, new GuardedPreferences(preferences, store));
+        var children = AttachChildren(shell, store, confirmation, childEditor);
+        TimerScreenLayout.Attach(shell, store, saves, reminders, confirmation, children);
+        var history = HistoryScreenLayout.Attach(shell, store);
+        ItemEditorScreenLayout.Attach(shell, history, store, confirmation);
+        AddRecordLayout.Attach(shell, history, store, confirmation);
+        GrowthGraphsScreenLayout.Attach(shell, store, sleepHours);
         // Dialogs lie over the screens, the header, the bar and the pickers, and take every touch while shown.
-        DeleteConfirmationLayout.Build(shell.Root);
+        confirmation.Object.SiblingIndex = int.MaxValue;
         // Both start by themselves: without an ad SDK no ad is requested, and without a tracking
         // service the consent panel removes itself on the first frame, before anything is drawn.
         ConsentDialogLayout.Build(shell.Root);
@@ -73,12 +77,13 @@ public sealed class HagukumiApp
         return new HagukumiApp(scene, SingleInstances.Current, store, shell);
     }
 
-    private static void AttachChildren(ShellLayout shell, SaveData store)
+    private static BabyList AttachChildren(ShellLayout shell, SaveData store, DeleteConfirmation confirmation, BabyInfoEditor editor)
     {
-        store.ChildListRebuild = () => BabyList.instance?.refresh();
+        BabyInfoEditorScreenLayout.Attach(shell, store, confirmation);
+        var list = BabyListScreenLayout.Attach(shell, store, editor);
+        store.ChildListRebuild = list.refresh;
         // The editor always holds a child's own texts, so a save never writes empty ones over a child.
-        BabyInfoEditor.instance.refresh(store.currentChildIndex);
-        BabyInfoEditorScreenLayout.Attach(shell);
-        BabyListScreenLayout.Attach(shell);
+        editor.refresh(store.currentChildIndex);
+        return list;
     }
 }

@@ -3,16 +3,19 @@ using System.Collections.Immutable;
 namespace Hagukumi.App;
 
 /// <summary>
-/// The class-wide <c>instance</c>s of one app: the store, the navigation, the dialogs, the
-/// editors and the managers that other parts reach only through their class. Each app made by
-/// <see cref="HagukumiApp.Create"/> starts a fresh set, so an app never reaches the objects of
-/// another one made before it (two apps in one test run, or a scene built after an app).
+/// The class-wide <c>instance</c>s of one app: the store, the navigation, the dialog, the
+/// editors and the managers whose class keeps one. Each app made by <see cref="HagukumiApp.Create"/>
+/// starts a fresh set, so an app never reaches the objects of another one made before it (two
+/// apps in one test run, or a scene built after an app).
 /// </summary>
 /// <remarks>
-/// A class with a single instance keeps it here, in two lines and nothing else:
+/// No part of the app reaches another through it: the composition root hands every part what it
+/// works with. The set is for the class-wide operations that have no object to start from
+/// (<see cref="Services.KPI.log"/>) and for callers outside the app, such as tests and automation.
+/// A class with a single instance records it when it is created, in two lines:
 /// <code>
 /// public static ItemEditor instance => SingleInstances.Of&lt;ItemEditor&gt;();
-/// protected override void Awake() => SingleInstances.Set(this);   // or wherever it is created
+/// protected override void Awake() => SingleInstances.Set(this);
 /// </code>
 /// The set in use flows with the code that made the app (an async local rather than a field
 /// per thread): tests running side by side on pool threads each see their own, and a test that

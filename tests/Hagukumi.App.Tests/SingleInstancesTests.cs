@@ -35,6 +35,30 @@ public sealed class SingleInstancesTests
     }
 
     [Fact]
+    public void An_earlier_app_goes_on_working_on_its_own_parts_after_a_later_one_was_made()
+    {
+        var (firstHost, first) = Start();
+        var (_, second) = Start();
+        firstHost.Step();
+
+        // A feed timed and saved in the first app, and a child added there.
+        firstHost.Click("sideL");
+        firstHost.StepSeconds(3);
+        first.Shell.Navigation.saveTimerData();
+        firstHost.Click("bar/babyList");
+        firstHost.StepSeconds(1);
+        firstHost.Click("addChild");
+        firstHost.Step();
+
+        Assert.Single(first.Store.SelectedLog!.All);
+        Assert.Equal(2, first.Store.children.Count);
+        Assert.Empty(second.Store.SelectedLog!.All);
+        Assert.Single(second.Store.children);
+        Assert.Equal(1f, first.Shell.Navigation.panels[PanelManager.BabyListPosition]!.alpha);
+        Assert.Equal(1f, second.Shell.Navigation.panels[PanelManager.TimerPosition]!.alpha);
+    }
+
+    [Fact]
     public void A_part_not_made_by_the_app_in_use_is_never_taken_from_an_earlier_app()
     {
         var (earlierHost, _) = Start();

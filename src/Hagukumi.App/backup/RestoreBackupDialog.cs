@@ -18,8 +18,6 @@ public sealed class RestoreBackupDialog : PanelFade
     private readonly List<UiObject> _rows = [];
     private BackupFile? _chosen;
 
-    public static RestoreBackupDialog instance => SingleInstances.Of<RestoreBackupDialog>();
-
     public Backups backups = null!;
 
     /// <summary>The row every backup's row is cloned from, with its "caption" (the moment) and "kind" labels; set by the layout.</summary>
@@ -38,10 +36,6 @@ public sealed class RestoreBackupDialog : PanelFade
 
     /// <summary>The backups listed the last time the dialog opened, in row order.</summary>
     public IReadOnlyList<BackupFile> Listed { get; private set; } = [];
-
-    protected override void Awake() => SingleInstances.Set(this);
-
-    protected override void OnDestroy() => SingleInstances.Forget(this);
 
     /// <summary>Lists the backups as they are now, then opens.</summary>
     public void show()

@@ -34,6 +34,13 @@ public sealed class GrowthGraphs : Behaviour
     /// <summary>Each day's sleep: night sleep first, day sleep on top; may be absent.</summary>
     public DayBarChart? sleep;
 
+    // What the graphs chart and where a pressed day opens; set by the composition root.
+    public SaveData Store = null!;
+    public PanelManager Navigation = null!;
+
+    /// <summary>Where a day's sleep turns into night sleep; the default hours when absent.</summary>
+    public SleepHoursSetting? sleepHours;
+
     /// <summary>Marks the half of the period switch in use, as the history's switch marks its mode.</summary>
     /// <summary>The 7 and 30 days switch: the period in view is marked.</summary>
     public SegmentedSwitch? periodSwitch;
@@ -71,7 +78,7 @@ public sealed class GrowthGraphs : Behaviour
     public void rebuild()
     {
         if (periodSwitch is not null) periodSwitch.Selected = days == Week ? 0 : 1;
-        var p = period = FeedingPeriod.Of(SaveData.instance, Scene.Services.Clock.Now, days, SleepHoursSetting.instance?.hours);
+        var p = period = FeedingPeriod.Of(Store, Scene.Services.Clock.Now, days, sleepHours?.hours);
         var dayList = Enumerable.Range(0, p.Days).Select(p.Day).ToArray();
         bool each = days <= Week;
         // A day of the period without records is a day with nothing given, not a day left out:
@@ -111,7 +118,7 @@ public sealed class GrowthGraphs : Behaviour
     /// <summary>A day pressed in a chart: the history opens on that day's records.</summary>
     public void openDay(DateTime day)
     {
-        var navigation = PanelManager.instance;
+        var navigation = Navigation;
         if (navigation.calendarList is { } history)
         {
             history.setModeMilk();

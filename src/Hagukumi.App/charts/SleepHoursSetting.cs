@@ -18,14 +18,8 @@ public sealed class SleepHoursSetting : Behaviour
 
     [NotCloned] private SleepHours _hours = SleepHours.Default;
 
-    public static SleepHoursSetting? instance => SingleInstances.Current.Find<SleepHoursSetting>();
-
     /// <summary>The hours in force.</summary>
     public SleepHours hours => _hours;
-
-    protected override void Awake() => SingleInstances.Set(this);
-
-    protected override void OnDestroy() => SingleInstances.Forget(this);
 
     public void load()
     {

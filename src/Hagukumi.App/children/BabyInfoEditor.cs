@@ -26,6 +26,11 @@ public sealed partial class BabyInfoEditor : Behaviour
     /// <summary>The one child editor of the app, set when it is created.</summary>
     public static BabyInfoEditor instance => SingleInstances.Of<BabyInfoEditor>();
 
+    // What the editor works with, handed over by the composition root.
+    public SaveData Store = null!;
+    public PanelManager Navigation = null!;
+    public DeleteConfirmation Confirmation = null!;
+
     public string nameField
     {
         get => _nameField.Text;
@@ -48,7 +53,7 @@ public sealed partial class BabyInfoEditor : Behaviour
     public void refresh(int index)
     {
         selectedIndex = index;
-        var child = SaveData.instance.getBabyByIndex(index);
+        var child = Store.getBabyByIndex(index);
         if (!child.Has("name")) return;
         nameField = child["name"].Text;
         string dob = child["dob"].Text;
@@ -60,7 +65,7 @@ public sealed partial class BabyInfoEditor : Behaviour
     /// <summary>Stores the name and the date of birth (midnight of the shown day, or empty) into the edited child.</summary>
     public void onUpdate()
     {
-        var store = SaveData.instance;
+        var store = Store;
         // A position without a child (filled from an index past the last one) stores nothing.
         if ((uint)selectedIndex >= (uint)store.children.Count) return;
         string dob;
@@ -76,17 +81,17 @@ public sealed partial class BabyInfoEditor : Behaviour
     /// </summary>
     public void askForDeleteConfirmation()
     {
-        var children = SaveData.instance.children;
+        var children = Store.children;
         // A position without a child has nothing to delete, and nothing to ask about.
         if ((uint)selectedIndex >= (uint)children.Count) return;
         var child = children[selectedIndex];
-        DeleteConfirmation.instance.Ask(deleteChild, ChildDeletionText.Question(child),
+        Confirmation.Ask(deleteChild, ChildDeletionText.Question(child),
             ChildDeletionText.Note(child, children.Count == 1), ChildDeletionText.Yes);
     }
 
     private void deleteChild()
     {
-        var store = SaveData.instance;
+        var store = Store;
         if ((uint)selectedIndex >= (uint)store.children.Count) return;
         int selected = store.currentChildIndex;
         store.deleteChild(selectedIndex);
@@ -97,7 +102,7 @@ public sealed partial class BabyInfoEditor : Behaviour
         // Never left holding a deleted child's texts, which a later save would write into the
         // child that took its place.
         refresh(store.currentChildIndex);
-        PanelManager.instance.showBabyList();
+        Navigation.showBabyList();
     }
 
     /// <summary>The display date: year 年 month 月 day 日, without leading zeros.</summary>

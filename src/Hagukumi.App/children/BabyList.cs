@@ -31,6 +31,12 @@ public sealed class BabyList : Behaviour
     /// <summary>The one child list of the app, or null before it is created.</summary>
     public static BabyList? instance => SingleInstances.Current.Find<BabyList>();
 
+    /// <summary>The children listed and selected here; set by the composition root.</summary>
+    public SaveData Store = null!;
+
+    /// <summary>The editor a row's edit button fills; set by the composition root.</summary>
+    public BabyInfoEditor Editor = null!;
+
     protected override void Awake() => SingleInstances.Set(this);
 
     protected override void Start() => createList();
@@ -41,12 +47,12 @@ public sealed class BabyList : Behaviour
     /// <summary>Selects child <paramref name="index"/> for every view, and moves the mark to its row.</summary>
     public void onIndexChange(int index)
     {
-        SaveData.instance.updateCurrentChildIndex(index);
+        Store.updateCurrentChildIndex(index);
         createList();
     }
 
     /// <summary>Fills the child editor with child <paramref name="index"/>; the selection stays.</summary>
-    public void onEditSelect(int index) => BabyInfoEditor.instance.refresh(index);
+    public void onEditSelect(int index) => Editor.refresh(index);
 
     /// <summary>
     /// What a child's feed on the timer is doing, by the child's position ("" for none); set by
@@ -64,7 +70,7 @@ public sealed class BabyList : Behaviour
     /// <summary>Adds a child named "かわいい子" as the last row, not selected, and scrolls it into view.</summary>
     public void addChild()
     {
-        SaveData.instance.saveNewChild();
+        Store.saveNewChild();
         createList();
         // Below a full list the new row would be out of sight, and the press would seem to do nothing.
         _showLast = true;
@@ -82,7 +88,7 @@ public sealed class BabyList : Behaviour
 
     private void createList()
     {
-        var store = SaveData.instance;
+        var store = Store;
         var children = store.getBabyList().ToList();
         TemplateList.Rebuild(list, cloner, RowPrefix, children, (row, child, i) =>
         {

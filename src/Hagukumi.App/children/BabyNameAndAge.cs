@@ -22,6 +22,9 @@ public sealed class BabyNameAndAge : Behaviour
     /// <summary>The one label of the app, set when it is created.</summary>
     public static BabyNameAndAge instance => SingleInstances.Of<BabyNameAndAge>();
 
+    /// <summary>Whose name and age the line shows: the store's selected child; set by the layout.</summary>
+    public SaveData Store = null!;
+
     protected override void Awake()
     {
         SingleInstances.Set(this);
@@ -39,7 +42,7 @@ public sealed class BabyNameAndAge : Behaviour
 
     private void update()
     {
-        var store = SaveData.instance;
+        var store = Store;
         var child = store.getBabyByIndex(store.currentChildIndex);
         string name = child["name"].Text;
         string dob = child["dob"].Text;

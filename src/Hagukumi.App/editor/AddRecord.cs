@@ -30,6 +30,11 @@ public sealed class AddRecord : Behaviour
     /// <summary>The history's add button: pressable only while the shown day is today or before.</summary>
     public Button? button;
 
+    // Where a picked moment goes: the editor opens on it, placed clear of the store's records.
+    public ItemEditor Editor = null!;
+    public SaveData Store = null!;
+    public PanelManager Navigation = null!;
+
     protected override void Start()
     {
         picker.setMinutesAndSeconds(Hours, Minutes);
@@ -66,8 +71,8 @@ public sealed class AddRecord : Behaviour
         // back, is taken as the minute it is now.
         var latest = new DateTime(now.Year, now.Month, now.Day, now.Hour, now.Minute, 0);
         if (minute > latest) minute = latest;
-        ItemEditor.instance.BeginNew(FreeMoment(SaveData.instance, minute));
-        PanelManager.instance.showItemEditor(null);
+        Editor.BeginNew(FreeMoment(Store, minute));
+        Navigation.showItemEditor(null);
     }
 
     /// <summary>A press beside the sheet: nothing is added.</summary>

@@ -46,6 +46,11 @@ public sealed class ItemEditor : Behaviour
 
     public ScrollTimePicker? timePicker;
 
+    // What the editor works with, handed over by the composition root when the editor is built.
+    public SaveData Store = null!;
+    public PanelManager Navigation = null!;
+    public DeleteConfirmation Confirmation = null!;
+
     /// <summary>The day, hour and minute wheels that move the record to another moment; opened from the moment's row.</summary>
     public ScrollMomentPicker? momentPicker;
 
@@ -142,7 +147,7 @@ public sealed class ItemEditor : Behaviour
         var texts = new FeedData
         {
             date = MomentText.Format(c.dateTime), left = c.L, right = c.R, bottle = c.bottled, extractor = c.extracted,
-            memo = c.memo, leftFirst = SaveData.instance.findSingleDataByDate(MomentText.Format(c.dateTime))["leftFirst"].Text,
+            memo = c.memo, leftFirst = Store.findSingleDataByDate(MomentText.Format(c.dateTime))["leftFirst"].Text,
         };
         FeedRecordCodec.TryDecode(texts, out var record);
         var marksBefore = (toiAToggle?.type, toiBToggle?.type);
@@ -181,12 +186,12 @@ public sealed class ItemEditor : Behaviour
     public bool HasChanges => ToRecord() != _shown;
 
     /// <summary>Replaces the stored record of the editor's moment with what the editor shows.</summary>
-    public void update() => SaveData.instance.update(buildJson());
+    public void update() => Store.update(buildJson());
 
     /// <summary>Appends what the editor shows as a new record of the selected child; from then on it is a stored one.</summary>
     public void save()
     {
-        SaveData.instance.SelectedLog?.Add(ToRecord());
+        Store.SelectedLog?.Add(ToRecord());
         IsNew = false;
     }
 
@@ -198,13 +203,13 @@ public sealed class ItemEditor : Behaviour
     {
         var record = ToRecord();
         if (IsNew) save();
-        else if (_storedMoment is { } stored) SaveData.instance.SelectedLog?.Replace(stored, record);
+        else if (_storedMoment is { } stored) Store.SelectedLog?.Replace(stored, record);
         _storedMoment = record.Moment;
         _shown = record;
-        var calendar = PanelManager.instance.calendarList?.calendar;
+        var calendar = Navigation.calendarList?.calendar;
         if (calendar != null && (calendar.year, calendar.month, calendar.day) != (dateTime.Year, dateTime.Month, dateTime.Day))
             calendar.setSpecificDay(dateTime.Year, dateTime.Month, dateTime.Day);
-        PanelManager.instance.showCalendarList();
+        Navigation.showCalendarList();
     }
 
     /// <summary>
@@ -213,11 +218,11 @@ public sealed class ItemEditor : Behaviour
     /// </summary>
     public void leave()
     {
-        if (HasChanges) DeleteConfirmation.instance.Ask(goBack, LeaveQuestion, LeaveNote, LeaveAnswer);
+        if (HasChanges) Confirmation.Ask(goBack, LeaveQuestion, LeaveNote, LeaveAnswer);
         else goBack();
     }
 
-    private static void goBack() => PanelManager.instance.showCalendarList();
+    private void goBack() => Navigation.showCalendarList();
 
     /// <summary>A press on the moment: the day, hour and minute wheels open on it.</summary>
     public void openMomentPicker() => momentPicker?.show(dateTime);
@@ -229,7 +234,7 @@ public sealed class ItemEditor : Behaviour
     public void onMomentPicked(DateTime minute)
     {
         if (minute == new DateTime(dateTime.Year, dateTime.Month, dateTime.Day, dateTime.Hour, dateTime.Minute, 0)) return;
-        dateTime = AddRecord.FreeMoment(SaveData.instance, minute);
+        dateTime = AddRecord.FreeMoment(Store, minute);
     }
 
     /// <summary>Deletes the record of the editor's moment and shows the history again.</summary>
@@ -237,8 +242,8 @@ public sealed class ItemEditor : Behaviour
     {
         // A new record is not stored yet; another one may well hold its moment. A stored one is
         // found by the moment it was stored at, whatever the moment on screen now reads.
-        if (!IsNew && _storedMoment is { } stored) SaveData.instance.delete(MomentText.Format(stored));
-        PanelManager.instance.showCalendarList();
+        if (!IsNew && _storedMoment is { } stored) Store.delete(MomentText.Format(stored));
+        Navigation.showCalendarList();
     }
 
     /// <summary>
@@ -260,7 +265,7 @@ public sealed class ItemEditor : Behaviour
     /// <summary>The delete button: asks first; the answer comes to one of the two handlers below.</summary>
     public void askForDeleteConfirmation()
     {
-        var dialog = DeleteConfirmation.instance;
+        var dialog = Confirmation;
         dialog.open();
         dialog.ON_YES += onDeleteConfirmed;
         dialog.ON_NO += onDeleteUnconfirmed;
@@ -430,7 +435,7 @@ public sealed class ItemEditor : Behaviour
 
     private void Unsubscribe()
     {
-        var dialog = DeleteConfirmation.instance;
+        var dialog = Confirmation;
         dialog.ON_YES -= onDeleteConfirmed;
         dialog.ON_NO -= onDeleteUnconfirmed;
     }

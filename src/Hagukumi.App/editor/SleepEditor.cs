@@ -38,8 +38,11 @@ public sealed class SleepEditor : PanelFade
     public UiObject deleteButton = null!;
     public ScrollMomentPicker picker = null!;
 
-    /// <summary>The store to change; the app's one store unless given.</summary>
-    public SaveData? Store;
+    /// <summary>The store to change.</summary>
+    public SaveData Store = null!;
+
+    /// <summary>Asks before a long sleep is kept and before one is deleted.</summary>
+    public DeleteConfirmation Confirmation = null!;
 
     /// <summary>Raised after a sleep was saved or deleted, for the list behind the card to show it.</summary>
     public UiEvent Changed = new();
@@ -49,14 +52,9 @@ public sealed class SleepEditor : PanelFade
     [NotCloned] private DateTime _end;
     [NotCloned] private bool _pickingEnd;
 
-    public static SleepEditor instance => SingleInstances.Of<SleepEditor>();
-
-    protected override void Awake() => SingleInstances.Set(this);
-
     protected override void Start()
     {
         base.Start();
-        Store ??= SaveData.instance;
         picker.ON_PICK += onPicked;
     }
 
@@ -103,7 +101,7 @@ public sealed class SleepEditor : PanelFade
             message.Text = EndBeforeStart;
             return;
         }
-        if (_end - _start > LongestUnasked) DeleteConfirmation.instance.Ask(Keep, LongQuestion, LongNote, LongYes);
+        if (_end - _start > LongestUnasked) Confirmation.Ask(Keep, LongQuestion, LongNote, LongYes);
         else Keep();
     }
 
@@ -111,9 +109,9 @@ public sealed class SleepEditor : PanelFade
     public void delete()
     {
         if (_original is not { } original) return;
-        DeleteConfirmation.instance.Ask(() =>
+        Confirmation.Ask(() =>
         {
-            Store!.SelectedSleepLog?.Remove(original);
+            Store.SelectedSleepLog?.Remove(original);
             close();
             Changed.Invoke();
         }, DeleteQuestion, DeleteNote, DeleteYes);
@@ -127,7 +125,7 @@ public sealed class SleepEditor : PanelFade
 
     private void Keep()
     {
-        if (Store!.SelectedSleepLog is not { } log) return;
+        if (Store.SelectedSleepLog is not { } log) return;
         var sleep = new SleepRecord { Start = _start, End = _end, Memo = memo.Text };
         if (_original is { } original && original == sleep.Start) log.Replace(original, sleep);
         else
@@ -168,7 +166,7 @@ public sealed class SleepEditor : PanelFade
             message.Text = EndBeforeStart;
             return;
         }
-        var others = Store!.SelectedSleepLog?.OverlapsOf(new SleepRecord { Start = _start, End = _end }, _original ?? DateTime.MinValue) ?? [];
+        var others = Store.SelectedSleepLog?.OverlapsOf(new SleepRecord { Start = _start, End = _end }, _original ?? DateTime.MinValue) ?? [];
         message.Text = others.Count == 0 ? ""
             : OverlapPrefix + string.Join("、", others.Select(o => string.Create(CultureInfo.InvariantCulture, $"{o.Start:HH:mm}〜{o.End:HH:mm}")));
     }

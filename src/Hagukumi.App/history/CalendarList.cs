@@ -110,7 +110,8 @@ public sealed class CalendarList : Behaviour
         }
     }
 
-    private static SaveData Store => SaveData.instance;
+    /// <summary>The records, memos and sleeps the lists show, handed over when the history is attached.</summary>
+    public SaveData Store = null!;
 
     protected override void Start()
     {

@@ -24,15 +24,7 @@ public sealed class LookSetting : Behaviour
     public bool IsNight => choice == LookChoice.Dark
         || (choice == LookChoice.Desktop && Scene.Services.DesktopPrefersDark() == true);
 
-    public static LookSetting instance => SingleInstances.Of<LookSetting>();
-
-    protected override void Awake() => SingleInstances.Set(this);
-
-    protected override void OnDestroy()
-    {
-        Scene.DesktopAppearanceChanged.RemoveListener(followDesktop);
-        SingleInstances.Forget(this);
-    }
+    protected override void OnDestroy() => Scene.DesktopAppearanceChanged.RemoveListener(followDesktop);
 
     // Only the desktop's own choice follows it; a parent's light or dark stays as chosen.
     private void followDesktop()

@@ -12,7 +12,8 @@ public static class FrontPanel
     public static string NameOf(UiScene scene)
     {
         if (scene.Input.FrontScopeObject is { } dialog) return dialog.Name;
-        if (SingleInstances.Current.Find<PanelManager>() is not { } navigation) return "";
+        // The navigation sits on the app's own root object, just under the scene's: found at once.
+        if (scene.Root.GetBehaviourInChildren<PanelManager>() is not { } navigation) return "";
         // Opened last means most opaque once a fade has ended; while one runs, the one coming in.
         PanelFade? front = null;
         foreach (var panel in navigation.panels)

@@ -52,6 +52,11 @@ public sealed class PanelManager : Behaviour
     /// <summary>The history list, set when the history is built: a saved timed feed shows today in it.</summary>
     public CalendarList? calendarList;
 
+    // The timer's save and reset hand the feed from these; set when the timer is attached.
+    public SaveData Store = null!;
+    public TimeCounterTotal Counter = null!;
+    public ChildFeeds Feeds = null!;
+
     /// <summary>The one navigation of the app, set when it is created.</summary>
     public static PanelManager instance => SingleInstances.Of<PanelManager>();
 
@@ -86,17 +91,17 @@ public sealed class PanelManager : Behaviour
     public void saveTimerData()
     {
         // The feed shown is the selected child's, even when the selection moved this very frame.
-        ChildFeeds.instance?.follow();
+        Feeds.follow();
         showCalendarList();
-        var timer = TimeCounterTotal.instance;
-        if (SaveData.instance.SelectedLog is { } log)
+        var timer = Counter;
+        if (Store.SelectedLog is { } log)
             log.Add(timer.ToRecord(log.FreeSecondFrom(Scene.Services.Clock.Now)));
         calendarList?.calendar.setToday();
         timer.resetAll();
     }
 
     /// <summary>The timer's discard button: the timed feed is dropped; nothing is saved and the screen stays.</summary>
-    public void deleteTimerData() => TimeCounterTotal.instance.resetAll();
+    public void deleteTimerData() => Counter.resetAll();
 
     /// <summary>
     /// Closes every panel, remembering the last one in position order that was fully shown,

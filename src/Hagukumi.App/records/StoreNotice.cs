@@ -25,8 +25,6 @@ public sealed class StoreNotice : Behaviour
     private bool _failureUnread;
     private bool _startedAgainUnread;
 
-    public static StoreNotice instance => SingleInstances.Of<StoreNotice>();
-
     /// <summary>The card shown while there is something to tell; set by the layout.</summary>
     public UiObject card = null!;
 
@@ -39,14 +37,12 @@ public sealed class StoreNotice : Behaviour
 
     protected override void Awake()
     {
-        SingleInstances.Set(this);
         Scene.StartedAgain.AddListener(startedAgain);
     }
 
     protected override void OnDestroy()
     {
         Scene.StartedAgain.RemoveListener(startedAgain);
-        SingleInstances.Forget(this);
     }
 
     /// <summary>Starts telling what <paramref name="store"/> found at start-up, and listens for its saves.</summary>

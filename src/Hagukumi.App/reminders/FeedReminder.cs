@@ -32,8 +32,6 @@ public sealed class FeedReminder : Behaviour
     [NotCloned] private DateTime? _lastNow;
     [NotCloned] private int _nextTag;
 
-    public static FeedReminder? instance => SingleInstances.Current.Find<FeedReminder>();
-
     private sealed class Watch
     {
         public required string Tag;
@@ -45,7 +43,6 @@ public sealed class FeedReminder : Behaviour
 
     protected override void Awake()
     {
-        SingleInstances.Set(this);
         _sound = Object.AddBehaviour<SoundSource>();
         _sound.Clip = SoundClips.Alert;
     }
@@ -60,7 +57,6 @@ public sealed class FeedReminder : Behaviour
     {
         Settings.Changed -= MarkAllStale;
         Scene.Services.Notifications.Answered -= OnAnswered;
-        SingleInstances.Forget(this);
     }
 
     /// <summary>When the selected child's next feed is due, or none.</summary>

@@ -5,6 +5,7 @@ using Hagukumi.App.History;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
+using Hagukumi.App.Records;
 using Hagukumi.Platform.Ui;
 using static Hagukumi.App.Kit.LayoutKit;
 
@@ -64,9 +65,12 @@ public static class AddRecordLayout
     /// Connects the button to its sheet, built over every screen, the header and the bar; and the
     /// record editor's title and delete button to whether its record is new. Call after the editor is attached.
     /// </summary>
-    public static AddRecord Attach(ShellLayout shell, CalendarList history)
+    public static AddRecord Attach(ShellLayout shell, CalendarList history, SaveData store, DeleteConfirmation confirmation)
     {
         var add = AddRecordPickerLayout.Build(shell.Root, history.calendar);
+        add.Store = store;
+        add.Navigation = shell.Navigation;
+        add.Editor = shell.Screens[PanelManager.ItemEditorPosition].Panel.GetBehaviour<ItemEditor>()!;
         var panel = shell.Screens[PanelManager.CalendarListPosition].Panel;
         var button = panel.FindDescendant(ButtonName)?.GetBehaviour<Button>()
             ?? throw new InvalidOperationException("The history has no add button.");
@@ -74,6 +78,8 @@ public static class AddRecordLayout
         add.button = button;
 
         var editor = SleepEditorLayout.Build(shell.Root);
+        editor.Store = store;
+        editor.Confirmation = confirmation;
         var sleepButton = panel.FindDescendant(SleepButtonName)!.GetBehaviour<Button>()!;
         var addSleep = sleepButton.Object.AddBehaviour<AddSleep>();
         addSleep.calendar = history.calendar;

@@ -4,6 +4,7 @@ using Hagukumi.App.Dialogs;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
+using Hagukumi.App.Records;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
 using static Hagukumi.App.Kit.LayoutKit;
@@ -80,10 +81,13 @@ public static class BabyInfoEditorScreenLayout
     /// from the date of birth row, they write the picked day into it. Back, and save once it has
     /// stored, return to the child list.
     /// </summary>
-    public static ScrollDatePicker Attach(ShellLayout shell)
+    public static ScrollDatePicker Attach(ShellLayout shell, SaveData store, DeleteConfirmation confirmation)
     {
-        var editor = BabyInfoEditor.instance;
+        var editor = Editor(shell);
         var navigation = shell.Navigation;
+        editor.Store = store;
+        editor.Navigation = navigation;
+        editor.Confirmation = confirmation;
         var picker = DatePickerLayout.Build(shell.Root, editor._dobField, DatePickerName);
         var content = editor.Object.Require("content");
         content.Require(DobRowName).GetBehaviour<Button>()!.Clicked.AddListener(() =>
@@ -98,6 +102,11 @@ public static class BabyInfoEditorScreenLayout
             .AddPersistentCall(navigation, nameof(PanelManager.showBabyList));
         return picker;
     }
+
+    /// <summary>The child editor of the shell's child editor screen.</summary>
+    public static BabyInfoEditor Editor(ShellLayout shell) =>
+        shell.Screens[PanelManager.BabyInfoEditorPosition].Panel.GetBehaviour<BabyInfoEditor>()
+            ?? throw new InvalidOperationException("The child editor's screen has no editor.");
 
     private static void Caption(UiObject content, string name, string text, ref float top)
     {

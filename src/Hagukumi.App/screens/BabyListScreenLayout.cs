@@ -2,6 +2,7 @@ using Hagukumi.App.Children;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
+using Hagukumi.App.Records;
 using Hagukumi.Platform.Ui;
 using static Hagukumi.App.Kit.LayoutKit;
 
@@ -63,10 +64,13 @@ public static class BabyListScreenLayout
     /// header's slot becomes the selected child's name and age, refreshed once a second, and a
     /// press on it opens the child list from whichever screen is shown.
     /// </summary>
-    public static void Attach(ShellLayout shell)
+    public static BabyList Attach(ShellLayout shell, SaveData store, BabyInfoEditor editor)
     {
         var navigation = shell.Navigation;
-        var list = BabyList.instance!;
+        var list = shell.Screens[PanelManager.BabyListPosition].Panel.GetBehaviour<BabyList>()
+            ?? throw new InvalidOperationException("The child list's screen has no list.");
+        list.Store = store;
+        list.Editor = editor;
         navigation.rebuildBabyList = list.refresh;
         // On the template, so every row cloned from it opens the editor, which its own handler fills.
         list.cloner.Require(BabyList.EditButton).GetBehaviour<Button>()!.Clicked
@@ -75,8 +79,9 @@ public static class BabyListScreenLayout
             .AddPersistentCall(navigation, nameof(PanelManager.reopenPreviousPanel));
 
         var slot = shell.BabyNameAndAge.Object;
-        slot.AddBehaviour<BabyNameAndAge>();
+        slot.AddBehaviour<BabyNameAndAge>().Store = store;
         slot.AddBehaviour<Button>().Clicked.AddPersistentCall(navigation, nameof(PanelManager.showBabyList));
+        return list;
     }
 
     private static UiObject BuildRowTemplate(UiObject rows)

@@ -3,6 +3,7 @@ using Hagukumi.App.Charts;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
+using Hagukumi.App.Records;
 using Hagukumi.Platform.Ui;
 using static Hagukumi.App.Kit.LayoutKit;
 
@@ -69,9 +70,12 @@ public static class GrowthGraphsScreenLayout
     }
 
     /// <summary>Connects the charts to the navigation: opening the screen charts the period afresh.</summary>
-    public static GrowthGraphs Attach(ShellLayout shell)
+    public static GrowthGraphs Attach(ShellLayout shell, SaveData store, SleepHoursSetting sleepHours)
     {
         var graphs = shell.Screens[PanelManager.GrowthGraphsPosition].Panel.GetBehaviour<GrowthGraphs>()!;
+        graphs.Store = store;
+        graphs.Navigation = shell.Navigation;
+        graphs.sleepHours = sleepHours;
         shell.Navigation.prepareGrowthGraphs = graphs.rebuild;
         return graphs;
     }

@@ -6,6 +6,7 @@ using Hagukumi.App.History;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
+using Hagukumi.App.Records;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
 using static Hagukumi.App.Kit.LayoutKit;
@@ -163,9 +164,10 @@ public static class HistoryScreenLayout
     /// Connects the history to the navigation: showing the screen rebuilds the list of its mode.
     /// A row's press is announced by <see cref="CalendarList.itemPressed"/> for the record editor.
     /// </summary>
-    public static CalendarList Attach(ShellLayout shell)
+    public static CalendarList Attach(ShellLayout shell, SaveData store)
     {
         var list = shell.Screens[PanelManager.CalendarListPosition].Panel.GetBehaviour<CalendarList>()!;
+        list.Store = store;
         shell.Navigation.prepareCalendarList = list.updateCurrentlyDisplayedList;
         return list;
     }

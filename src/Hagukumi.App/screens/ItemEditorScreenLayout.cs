@@ -5,6 +5,7 @@ using Hagukumi.App.History;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
+using Hagukumi.App.Records;
 using Hagukumi.Platform.Ui;
 using static Hagukumi.App.Kit.LayoutKit;
 
@@ -119,10 +120,13 @@ public static class ItemEditorScreenLayout
     /// Connects the editor: its time picker over every screen, the header and the bar; a press on
     /// a history row or a diary record row opens that record in it. Call after the history is built.
     /// </summary>
-    public static void Attach(ShellLayout shell, CalendarList history)
+    public static ItemEditor Attach(ShellLayout shell, CalendarList history, SaveData store, DeleteConfirmation confirmation)
     {
         var editor = shell.Screens[PanelManager.ItemEditorPosition].Panel.GetBehaviour<ItemEditor>()
             ?? throw new InvalidOperationException("The record editor's screen has no editor.");
+        editor.Store = store;
+        editor.Navigation = shell.Navigation;
+        editor.Confirmation = confirmation;
         editor.timePicker = TimePickerLayout.Build(shell.Root, TimePickerName);
         editor.momentPicker = MomentPickerLayout.Build(shell.Root, MomentPickerName);
         var navigation = shell.Navigation;
@@ -132,6 +136,7 @@ public static class ItemEditorScreenLayout
             if (item?.GetBehaviour<CalendarListItemAbstract>() is { } record) editor.update(record);
         };
         history.itemPressed.AddListener(navigation.showItemEditor);
+        return editor;
     }
 
     private static UiObject Card(UiObject o)

@@ -21,7 +21,7 @@ public static class SettingsDataRows
     public const string RestoreName = "restoreBackup";
     public const string PlacesName = "dataPlaces";
 
-    public static DataFilesSettings Attach(ShellLayout shell, SaveData store, ISaveStore saves)
+    public static DataFilesSettings Attach(ShellLayout shell, SaveData store, ISaveStore saves, BabyInfoEditor childEditor)
     {
         var clock = shell.Root.Scene.Services.Clock;
         var export = new RecordsExport(store, saves.Folder(RecordsExport.FolderName), clock);
@@ -42,7 +42,7 @@ public static class SettingsDataRows
         files.restoreDialog = RestoreBackupLayout.Build(shell.Root, backups);
         files.restoreDialog.Finished = files.restoreFinished;
         // The child editor holds the selected child's texts; after a restore they are another child's.
-        files.Restored = () => BabyInfoEditor.instance.refresh(store.currentChildIndex);
+        files.Restored = () => childEditor.refresh(store.currentChildIndex);
 
         exportButtons[0].Clicked.AddListener(files.exportChild);
         exportButtons[1].Clicked.AddListener(files.exportAll);

@@ -174,7 +174,6 @@ public static class TimerScreenLayout
         var discardGuard = discard.Object.AddBehaviour<TimerDiscard>();
         discardGuard.Counter = counter;
         discard.Clicked.AddListener(discardGuard.Press);
-        save.Clicked.AddListener(() => PanelManager.instance.saveTimerData());
 
         Text(Row(stack, KeysName, KeysHeight), KeysCaption, KeysCaptionSize, Palette.MutedText, TextAlignment.Center);
 
@@ -202,12 +201,16 @@ public static class TimerScreenLayout
     /// <param name="store">The record store, which tells the feeds when a child goes.</param>
     /// <param name="saves">Where the feeds are kept between starts.</param>
     /// <param name="reminders">When each child's next feed is due, and how the parent is told.</param>
-    public static void Attach(ShellLayout shell, SaveData store, ISaveStore saves, ReminderSettings reminders)
+    /// <param name="confirmation">Asks before a feed is thrown away or started afresh.</param>
+    /// <param name="children">The child list, which says which child has a feed running.</param>
+    public static void Attach(ShellLayout shell, SaveData store, ISaveStore saves, ReminderSettings reminders,
+        DeleteConfirmation confirmation, BabyList children)
     {
         var counter = shell.Screens[0].Panel.GetBehaviour<TimeCounterTotal>()
             ?? throw new InvalidOperationException("The timer screen has no stopwatch.");
         var feeds = shell.Screens[0].Panel.GetBehaviour<ChildFeeds>()!;
         feeds.Saves = saves;
+        feeds.Store = store;
         store.ChildDeleted += feeds.onChildDeleted;
         store.ChildDeleted += reminders.onChildDeleted;
         var sleep = shell.Screens[0].Panel.FindDescendant(SleepName)!.GetBehaviour<SleepTimer>()!;
@@ -218,13 +221,25 @@ public static class TimerScreenLayout
         reminder.Store = store;
         reminder.Settings = reminders;
         var panel = shell.Screens[0].Panel;
+        var navigation = shell.Navigation;
+        navigation.Store = store;
+        navigation.Counter = counter;
+        navigation.Feeds = feeds;
+        panel.FindDescendant(SaveName)!.GetBehaviour<Button>()!.Clicked.AddListener(navigation.saveTimerData);
+        var discard = panel.FindDescendant(DiscardName)!.GetBehaviour<TimerDiscard>()!;
+        discard.Confirmation = confirmation;
+        discard.Navigation = navigation;
+        panel.FindDescendant(ModeSwitchName)!.GetBehaviour<CountDownToggle>()!.Confirmation = confirmation;
+        panel.FindDescendant(LastFeedName)!.GetBehaviour<LastFeedLine>()!.Store = store;
+        panel.FindDescendant(SleepLineName)!.GetBehaviour<SleepLine>()!.Store = store;
+        panel.GetBehaviour<QuickLog>()!.Store = store;
         panel.FindDescendant(NextFeedName)!.GetBehaviour<NextFeedLine>()!.Reminder = reminder;
         var countDown = panel.AddBehaviour<CountDownReminder>();
         countDown.Counter = counter;
         countDown.Settings = reminders;
-        if (BabyList.instance is { } children) children.feedOf = feeds.captionOf;
+        children.feedOf = feeds.captionOf;
         counter.timePicker = TimePickerLayout.Build(shell.Root, PickerName);
-        BuildNotice(shell.Root);
+        counter.completeNotification = BuildNotice(shell.Root);
         BuildQuickLog(shell.Root, panel.GetBehaviour<QuickLog>()!);
     }
 

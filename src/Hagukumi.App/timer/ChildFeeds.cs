@@ -34,8 +34,8 @@ public sealed class ChildFeeds : Behaviour
     /// <summary>Where the feeds are written; set by the composition root.</summary>
     public ISaveStore Saves = null!;
 
-    /// <summary>The one keeper of the feeds, or null before it is created.</summary>
-    public static ChildFeeds? instance => SingleInstances.Current.Find<ChildFeeds>();
+    /// <summary>Whose feeds these are: the store's children and its selection; set by the composition root.</summary>
+    public SaveData Store = null!;
 
     // The feeds of the children not shown, by their position in the child list.
     [NotCloned] private readonly Dictionary<int, SavedFeeds.Entry> _resting = [];
@@ -47,10 +47,6 @@ public sealed class ChildFeeds : Behaviour
     [NotCloned] private bool _restingChanged;
     [NotCloned] private FeedState _written;
     [NotCloned] private TimeSpan _writtenAt;
-
-    protected override void Awake() => SingleInstances.Set(this);
-
-    protected override void OnDestroy() => SingleInstances.Forget(this);
 
     protected override void Start()
     {
@@ -74,7 +70,7 @@ public sealed class ChildFeeds : Behaviour
     public void follow()
     {
         if (!_loaded) load();
-        var store = SaveData.instance;
+        var store = Store;
         int selected = store.currentChildIndex;
         if (selected == _liveChild) return;
         var now = WallNow();
@@ -143,7 +139,7 @@ public sealed class ChildFeeds : Behaviour
     // Apart from keep, whose every frame would otherwise allocate this method's closure.
     private void write(FeedState live)
     {
-        var store = SaveData.instance;
+        var store = Store;
         var entries = _resting.Values.Where(e => e.Child < store.children.Count).ToList();
         if ((uint)_liveChild < (uint)store.children.Count) entries.Add(new SavedFeeds.Entry(_liveChild, live, WallNow()));
         entries.Sort((a, b) => a.Child.CompareTo(b.Child));

@@ -19,6 +19,9 @@ public sealed class CountDownToggle : Behaviour
     /// <summary>The stopwatch panel this switch controls.</summary>
     public TimeCounterTotal timeCounterTotal = null!;
 
+    /// <summary>Asks before a feed with time on it is started afresh in the other mode.</summary>
+    public DeleteConfirmation Confirmation = null!;
+
     /// <summary>Objects shown only in countdown mode.</summary>
     public List<UiObject> countDownActives = [];
 
@@ -64,7 +67,7 @@ public sealed class CountDownToggle : Behaviour
             onTogglePressed();
             return;
         }
-        DeleteConfirmation.instance.Ask(onTogglePressed);
+        Confirmation.Ask(onTogglePressed);
     }
 
     /// <summary>The switch's press: to the other mode.</summary>

@@ -31,8 +31,8 @@ public sealed class LastFeedLine : Behaviour
     public Label Label = null!;
     public TimeCounterTotal Counter = null!;
 
-    /// <summary>The store to read; the app's one store unless given.</summary>
-    public SaveData? Store;
+    /// <summary>The store to read; set by the composition root.</summary>
+    public SaveData Store = null!;
 
     // What the label shows, as the inputs it was made from.
     [NotCloned] private FeedRecord? _shownRecord;
@@ -40,8 +40,6 @@ public sealed class LastFeedLine : Behaviour
     [NotCloned] private int _shownState = -1;
 
     private enum State { Idle, Timing, Paused, CountDownOver }
-
-    protected override void Start() => Store ??= SaveData.instance;
 
     protected override void LateUpdate(float deltaTime) => Refresh();
 
@@ -89,7 +87,7 @@ public sealed class LastFeedLine : Behaviour
     // and the log answers from what it kept: a record of this minute counts as just now.
     private FeedRecord? Latest(DateTime now)
     {
-        var log = Store!.SelectedLog;
+        var log = Store.SelectedLog;
         if (log is null) return null;
         long minute = now.Ticks / TimeSpan.TicksPerMinute;
         return log.Latest(new DateTime((minute + 1) * TimeSpan.TicksPerMinute - 1, now.Kind));

@@ -37,8 +37,8 @@ public sealed class QuickLog : Behaviour
     public UiObject amountCloner = null!;
     public Label amountTitle = null!;
 
-    /// <summary>The store to log into; the app's one store unless given.</summary>
-    public SaveData? Store;
+    /// <summary>The store to log into; set by the composition root.</summary>
+    public SaveData Store = null!;
 
     [NotCloned] private readonly List<UiObject> _amountRows = [];
     [NotCloned] private readonly List<float> _amountValues = [];
@@ -50,7 +50,6 @@ public sealed class QuickLog : Behaviour
 
     protected override void Start()
     {
-        Store ??= SaveData.instance;
         WheelRow.Rebuild(_amountRows, _amountValues, amountCloner, Enumerable.Range(0, MostMl / StepMl + 1).Select(i => i * StepMl), "ml");
         amountWheel.segments = MostMl / StepMl + 2;
         amountWheel.refresh(0);
@@ -123,7 +122,7 @@ public sealed class QuickLog : Behaviour
     // The latest record's amount of that milk, rounded to the wheel's step, or none.
     private int? LastAmount(bool pumped)
     {
-        if (Store!.SelectedLog is not { } log) return null;
+        if (Store.SelectedLog is not { } log) return null;
         FeedRecord? last = null;
         foreach (var r in log.All)
             if ((pumped ? r.Extractor.Ml : r.Bottle.Ml) > 0 && (last is not { } best || r.Moment > best.Moment)) last = r;
@@ -132,7 +131,7 @@ public sealed class QuickLog : Behaviour
 
     private void Log(FeedRecord record, string text)
     {
-        if (Store!.SelectedLog is not { } log) return;
+        if (Store.SelectedLog is not { } log) return;
         var moment = log.FreeSecondFrom(Scene.Services.Clock.Now);
         log.Add(record with { Moment = moment });
         _undoable = (log, moment);

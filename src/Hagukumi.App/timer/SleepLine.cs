@@ -18,12 +18,10 @@ public sealed class SleepLine : Behaviour
     public Label Label = null!;
     public SleepTimer Timer = null!;
 
-    /// <summary>The store to read; the app's one store unless given.</summary>
-    public SaveData? Store;
+    /// <summary>The store to read; set by the composition root.</summary>
+    public SaveData Store = null!;
 
     [NotCloned] private string _shown = "";
-
-    protected override void Start() => Store ??= SaveData.instance;
 
     protected override void LateUpdate(float deltaTime) => Refresh();
 
@@ -41,7 +39,7 @@ public sealed class SleepLine : Behaviour
         }
         // Asked up to the end of the minute, so every frame of a minute asks the same question
         // and the log answers from what it kept.
-        else if (Store!.SelectedSleepLog?.LastEnded(new DateTime((now.Ticks / TimeSpan.TicksPerMinute + 1) * TimeSpan.TicksPerMinute - 1, now.Kind)) is { } last)
+        else if (Store.SelectedSleepLog?.LastEnded(new DateTime((now.Ticks / TimeSpan.TicksPerMinute + 1) * TimeSpan.TicksPerMinute - 1, now.Kind)) is { } last)
         {
             var awake = now > last.End ? now - last.End : TimeSpan.Zero;
             text = AwakePrefix + AwakeText(awake.Ticks / TimeSpan.TicksPerMinute);

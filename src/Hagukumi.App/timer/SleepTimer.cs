@@ -28,21 +28,13 @@ public sealed class SleepTimer : Behaviour
     /// <summary>Where the running sleeps are written; set by the composition root.</summary>
     public ISaveStore Saves = null!;
 
-    /// <summary>The store to read and write; the app's one store unless given.</summary>
-    public SaveData? Store;
-
-    public static SleepTimer? instance => SingleInstances.Current.Find<SleepTimer>();
+    /// <summary>The store to read and write; set by the composition root.</summary>
+    public SaveData Store = null!;
 
     // The start of each child's running sleep, by its position in the child list.
     [NotCloned] private readonly Dictionary<int, DateTime> _running = [];
     [NotCloned] private bool _loaded;
     [NotCloned] private bool? _shownRunning;
-
-    protected override void Awake() => SingleInstances.Set(this);
-
-    protected override void OnDestroy() => SingleInstances.Forget(this);
-
-    protected override void Start() => Store ??= SaveData.instance;
 
     protected override void Update(float deltaTime)
     {
@@ -60,7 +52,7 @@ public sealed class SleepTimer : Behaviour
         get
         {
             if (!_loaded) load();
-            return _running.TryGetValue(Store!.currentChildIndex, out var start) ? start : null;
+            return _running.TryGetValue(Store.currentChildIndex, out var start) ? start : null;
         }
     }
 
@@ -75,7 +67,7 @@ public sealed class SleepTimer : Behaviour
     public void start()
     {
         if (!_loaded) load();
-        var store = Store!;
+        var store = Store;
         if ((uint)store.currentChildIndex >= (uint)store.children.Count) return;
         var now = SleepRecordCodec.WholeSecond(Scene.Services.Clock.Now);
         // The start is what finds the sleep once stored: it must be one no stored sleep has.
@@ -87,7 +79,7 @@ public sealed class SleepTimer : Behaviour
     public void stop()
     {
         if (RunningSince is not { } start) return;
-        var store = Store!;
+        var store = Store;
         var end = SleepRecordCodec.WholeSecond(Scene.Services.Clock.Now);
         // The clock put back meanwhile: the sleep cannot end before it began.
         if (end < start) end = start;
@@ -123,7 +115,6 @@ public sealed class SleepTimer : Behaviour
     private void load()
     {
         _loaded = true;
-        Store ??= SaveData.instance;
         byte[]? bytes = null;
         try
         {
@@ -134,7 +125,7 @@ public sealed class SleepTimer : Behaviour
             Scene.Services.Log.Log($"could not read the running sleeps: {e.Message}");
         }
         if (bytes is null) return;
-        var store = Store!;
+        var store = Store;
         foreach (var (child, start) in SavedSleeps.Read(StoredText.Decode(bytes)))
         {
             // A sleep stored just before a crash kept it running too: it has ended already.

@@ -36,6 +36,9 @@ public sealed class TimeCounterTotal : Behaviour
     /// <summary>The countdown duration picker.</summary>
     public ScrollTimePicker timePicker = null!;
 
+    /// <summary>The notice shown when a countdown reaches zero.</summary>
+    public TimerCompleteNotification completeNotification = null!;
+
     /// <summary>Where the countdown ends, on the stopwatch's elapsed scale.</summary>
     public TimeSpan remainingTime;
 
@@ -175,7 +178,7 @@ public sealed class TimeCounterTotal : Behaviour
 
     private void completeCountDown()
     {
-        TimerCompleteNotification.instance.show();
+        completeNotification.show();
         mainTimerSpan = TimeSpan.Zero;
         // Frames may have stopped past the end: the feed is the countdown's length, not the full reading.
         totalTimerSpan = remainingTime;

@@ -12,6 +12,12 @@ public sealed class TimerDiscard : Behaviour
 {
     public TimeCounterTotal Counter = null!;
 
+    /// <summary>Asks before a feed is thrown away.</summary>
+    public DeleteConfirmation Confirmation = null!;
+
+    /// <summary>Drops the feed on a yes.</summary>
+    public PanelManager Navigation = null!;
+
     /// <summary>The press: drops the feed, after a yes when there is something to lose.</summary>
     public void Press()
     {
@@ -20,11 +26,11 @@ public sealed class TimerDiscard : Behaviour
             Discard();
             return;
         }
-        DeleteConfirmation.instance.Ask(Discard);
+        Confirmation.Ask(Discard);
     }
 
     private bool HasSomethingToLose() =>
         Counter.isCounting || Counter.totalTimerSpan > TimeSpan.Zero || Counter.memoField.Text.Length > 0;
 
-    private static void Discard() => PanelManager.instance.deleteTimerData();
+    private void Discard() => Navigation.deleteTimerData();
 }

@@ -18,6 +18,8 @@ public sealed class SleepEditorTests
 
     private string Message => _host.TextOf($"{SleepEditorLayout.PanelName}/card/{SleepEditorLayout.MessageName}");
 
+    private SleepEditor Editor => _host.Scene.Root.FindDescendant(SleepEditorLayout.PanelName)!.GetBehaviour<SleepEditor>()!;
+
     private bool Asking => Hagukumi.App.Navigation.DeleteConfirmation.instance.IsOpen;
 
     private void Start(string? sleeps = null)
@@ -51,14 +53,14 @@ public sealed class SleepEditorTests
         Start();
         _host.Click("addSleep");
         _host.StepSeconds(1);
-        Assert.Equal((Now.AddHours(-1), Now), (SleepEditor.instance.start, SleepEditor.instance.end));
+        Assert.Equal((Now.AddHours(-1), Now), (Editor.start, Editor.end));
 
         PickEnd(2);
-        Assert.True(SleepEditor.instance.end < SleepEditor.instance.start);
+        Assert.True(Editor.end < Editor.start);
         Save();
         Assert.Equal(SleepEditor.EndBeforeStart, Message);
         Assert.Equal(0, Log.Count);
-        Assert.True(SleepEditor.instance.IsOpen);
+        Assert.True(Editor.IsOpen);
 
         PickEnd(-2);
         _host.Click($"{SleepEditorLayout.PanelName}/card/{SleepEditorLayout.MemoName}");
@@ -84,12 +86,12 @@ public sealed class SleepEditorTests
         Assert.True(Asking);
         _host.Click("DeleteConfirmation/card/no");
         _host.StepSeconds(1);
-        Assert.True(SleepEditor.instance.IsOpen);
+        Assert.True(Editor.IsOpen);
 
         Save();
         _host.Click("DeleteConfirmation/card/yes");
         _host.StepSeconds(1);
-        Assert.False(SleepEditor.instance.IsOpen);
+        Assert.False(Editor.IsOpen);
         Assert.Equal(2, Log.All.Count());
     }
 

@@ -112,7 +112,7 @@ public sealed class StoreNoticeTests
         _host.Click(Hagukumi.App.Screens.SettingsLookRow.DarkName);
         _host.Step();
 
-        Assert.True(Hagukumi.App.Look.LookSetting.instance.IsNight);
+        Assert.True(_host.Get(Hagukumi.App.Screens.SettingsLookRow.SwitchName).GetBehaviour<Hagukumi.App.Look.LookSetting>()!.IsNight);
         Assert.True(Showing);
         Assert.Equal(StoreNoticeText.FailedTitle, Title);
         // The frames go on: the parent can still go to another screen.

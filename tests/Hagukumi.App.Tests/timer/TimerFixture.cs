@@ -44,6 +44,7 @@ public sealed class TimerFixture
         Counter.toggleL = ToggleL;
         Counter.toggleR = ToggleR;
         Counter.timePicker = picker;
+        Counter.completeNotification = Notice;
 
         var modeSwitch = new UiObject("modeSwitch", panel);
         modeSwitch.AddBehaviour<Image>();
