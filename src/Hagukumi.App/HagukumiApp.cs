@@ -7,6 +7,7 @@ using Hagukumi.App.Records;
 using Hagukumi.App.Reminders;
 using Hagukumi.App.Screens;
 using Hagukumi.App.Services;
+using Hagukumi.App.Sharing;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Ui;
 
@@ -18,8 +19,9 @@ namespace Hagukumi.App;
 /// </summary>
 public sealed class HagukumiApp
 {
-    private HagukumiApp(UiScene scene, SingleInstances instances, SaveData store, ShellLayout shell)
+    private HagukumiApp(UiScene scene, SingleInstances instances, SaveData store, ShellLayout shell, FamilyLink family)
     {
+        Family = family;
         Scene = scene;
         Instances = instances;
         Store = store;
@@ -36,6 +38,9 @@ public sealed class HagukumiApp
 
     public ShellLayout Shell { get; }
 
+    /// <summary>This device's part in a family folder: joined or not, and the sharing while it is.</summary>
+    public FamilyLink Family { get; }
+
     /// <param name="scene">The scene to build in, with its services (clock, log, sound, analytics, text measurer).</param>
     /// <param name="preferences">The preference store (the selected child, among others).</param>
     /// <param name="saves">The save store holding the user-data document.</param>
@@ -46,6 +51,9 @@ public sealed class HagukumiApp
         var services = scene.Services;
         // The store loads first: every screen reads the selected child's records from it.
         var store = new SaveData(preferences, saves, services.Log, services.Clock);
+        // Before any screen reads the model: on a device that shares, it is made from the family's logs.
+        var family = new FamilyLink(store, saves, services.Clock, services.Log);
+        family.Start();
         scene.Screen.LetterboxColor = Palette.Letterbox;
         SpriteArt.Register(services.Sprites);
         // Enabled first, so the start is logged before anything else is.
@@ -62,6 +70,8 @@ public sealed class HagukumiApp
         var reminders = new ReminderSettings(new GuardedPreferences(preferences, store));
         SettingsReminderRows.Attach(shell.Settings, store, reminders);
         var sleepHours = SettingsSleepRows.Attach(shell.Settings, new GuardedPreferences(preferences, store));
+        SettingsSharingRows.Attach(shell.Settings, shell.Root, family, services.FolderPicker);
+        new UiObject(nameof(FamilyFolderPoll), scene.Root).AddBehaviour<FamilyFolderPoll>().link = family;
         var children = AttachChildren(shell, store, confirmation, childEditor);
         TimerScreenLayout.Attach(shell, store, saves, reminders, confirmation, children);
         var history = HistoryScreenLayout.Attach(shell, store);
@@ -74,7 +84,7 @@ public sealed class HagukumiApp
         // service the consent panel removes itself on the first frame, before anything is drawn.
         ConsentDialogLayout.Build(shell.Root);
         new UiObject(nameof(Admob), scene.Root).AddBehaviour<Admob>().adUnits = adUnits ?? AdUnitIds.Empty;
-        return new HagukumiApp(scene, SingleInstances.Current, store, shell);
+        return new HagukumiApp(scene, SingleInstances.Current, store, shell, family);
     }
 
     private static BabyList AttachChildren(ShellLayout shell, SaveData store, DeleteConfirmation confirmation, BabyInfoEditor editor)

@@ -130,6 +130,13 @@ public sealed partial class SaveData
     /// <summary>False while changes are not being saved: the last write failed, or none can be made.</summary>
     public bool CanSave => LastWriteFailure is null;
 
+    /// <summary>
+    /// Set while this device shares its records through a family folder: logs what changed in
+    /// the model since it last did, before the document is written.
+    /// </summary>
+    /// <exception cref="StoreWriteException">The change could not be logged.</exception>
+    public Action? ShareChanges { get; set; }
+
     /// <summary>Called after each write that failed, and after the first that succeeded since; set by the composition root.</summary>
     public Action? SaveStateChanged { get; set; }
 
@@ -155,6 +162,13 @@ public sealed partial class SaveData
     public void saveData()
     {
         SettleWriteBack();
+        // On a device that shares, the change counts as saved once it is in the family's logs;
+        // the document is not written ahead of them, so it never holds what they do not.
+        if (ShareChanges is { } share && !GuardWrite("could not log the change in the family folder", share))
+        {
+            ClampSelection();
+            return;
+        }
         ReadOnlySpan<byte> document = _writer.Write(children);
         if (TryKeepPendingCopy())
         {

@@ -144,10 +144,16 @@ public sealed class SleepLog
         return removed > 0;
     }
 
-    private void Saved()
+    /// <summary>Tells the listeners of sleeps the store changed itself (merged in from another device), already saved.</summary>
+    internal void NoteChanged()
     {
         _version++;
-        _save();
         Changed?.Invoke();
+    }
+
+    private void Saved()
+    {
+        _save();
+        NoteChanged();
     }
 }

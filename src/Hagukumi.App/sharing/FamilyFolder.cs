@@ -120,24 +120,40 @@ public sealed class FamilyFolder
     /// merged. Returns the change as logged.
     /// </summary>
     /// <exception cref="StoreWriteException">The line could not be saved; nothing changed.</exception>
-    public Change Save(ItemKey item, ChangeAction action, string? payload)
+    public Change Save(ItemKey item, ChangeAction action, string? payload) => SaveAll([(item, action, payload)])[0];
+
+    /// <summary>
+    /// Logs several changes of this device in one append and one sync (a child removed with its
+    /// records, a device's items as it joins): they count as saved together, or, throwing, none
+    /// does. Returns them as logged, in the order given.
+    /// </summary>
+    /// <exception cref="StoreWriteException">The lines could not be saved; nothing changed.</exception>
+    public IReadOnlyList<Change> SaveAll(IReadOnlyList<(ItemKey Item, ChangeAction Action, string? Payload)> changes)
     {
-        if ((action == ChangeAction.Removed) != (payload is null))
-            throw new ArgumentException("A removal has no payload, and every other change has one.", nameof(payload));
+        foreach ((_, ChangeAction action, string? payload) in changes)
+            if ((action == ChangeAction.Removed) != (payload is null))
+                throw new ArgumentException("A removal has no payload, and every other change has one.", nameof(changes));
+        if (changes.Count == 0) return [];
         // Someone else touched this device's file: look at what before adding to it.
         if (!_started || _ownLog.Length != _ownLogLength) Refresh();
 
         // What this device has read since it last said so goes along in the same write: no extra
         // sync, and the others learn when their removals have been seen here.
         ClockMark? mark = HeardChanged() ? NewMark(_ownSequence + 1) : null;
-        var change = new Change(Device, _ownSequence + (mark is null ? 1 : 2), Items.Clock + 1, Now(), item, action, payload);
-        byte[] line = ChangeLineCodec.Encode(change);
-        _ownLogLength = mark is null
-            ? _ownLog.Append(line)
-            : _ownLog.AppendLines([ChangeLineCodec.Encode(mark), line]);
+        long sequence = _ownSequence + (mark is null ? 0 : 1), clock = Items.Clock, at = Now();
+        var logged = new List<Change>(changes.Count);
+        var lines = new List<byte[]>(changes.Count + 1);
+        if (mark is not null) lines.Add(ChangeLineCodec.Encode(mark));
+        foreach ((ItemKey item, ChangeAction action, string? payload) in changes)
+        {
+            var change = new Change(Device, ++sequence, ++clock, at, item, action, payload);
+            logged.Add(change);
+            lines.Add(ChangeLineCodec.Encode(change));
+        }
+        _ownLogLength = _ownLog.AppendLines(lines);
         if (mark is not null) Took(mark);
-        Took(change);
-        return change;
+        foreach (Change change in logged) Took(change);
+        return logged;
     }
 
     /// <summary>

@@ -48,6 +48,9 @@ public sealed class UiServices
     /// </summary>
     public Func<bool?> DesktopPrefersDark { get; init; } = static () => null;
 
+    /// <summary>The desktop's folder dialog; null where there is none (a folder is then typed).</summary>
+    public IFolderPicker? FolderPicker { get; init; }
+
     /// <summary>The desktop's notification area; one that shows nothing unless given.</summary>
     public IDesktopNotifications Notifications { get; init; } = NoDesktopNotifications.Instance;
 }

@@ -1,0 +1,203 @@
+using Hagukumi.App.Records;
+using Hagukumi.Platform.Services;
+using Hagukumi.Platform.Storage;
+using Hagukumi.Platform.Time;
+
+namespace Hagukumi.App.Sharing;
+
+/// <summary>
+/// This device's part in a family folder, as the settings show it: joining one, the device's
+/// name, leaving, and while joined the sharing itself (<see cref="Session"/>), read again when
+/// the folder changes and every few seconds. Every failure to write the folder is the store's
+/// failed save (<see cref="SaveData.GuardWrite"/>), shown in its notice, never an exception.
+/// </summary>
+public sealed class FamilyLink
+{
+    /// <summary>The kind of the items that carry each device's name.</summary>
+    public static readonly ItemKind DeviceKind = ItemKind.Parse("device");
+
+    public const string NotJoinedText = "家族フォルダを使っていません";
+    public const string WaitingText = "家族フォルダが見つかりません。見つかりしだい続けます";
+    public const string JoinFailedText = "家族フォルダに書き込めませんでした";
+
+    private readonly SaveData _store;
+    private readonly ISaveStore _saves;
+    private readonly IClock _clock;
+    private readonly IDebugLog _log;
+    private readonly Func<string, IFolderWatcher> _watch;
+    private readonly string _dataFolder;
+    private IFolderWatcher? _watcher;
+
+    public FamilyLink(SaveData store, ISaveStore saves, IClock clock, IDebugLog log, Func<string, IFolderWatcher>? watch = null)
+    {
+        _store = store;
+        _saves = saves;
+        _clock = clock;
+        _log = log;
+        _watch = watch ?? (folder => new FolderWatcher(folder));
+        _dataFolder = Path.GetDirectoryName(Path.GetFullPath(saves.Location(SaveData.UserDataKey)))!;
+    }
+
+    public SharingSettings Settings { get; private set; } = SharingSettings.None;
+
+    /// <summary>The sharing while the device is joined and its folder is there; null otherwise.</summary>
+    public FamilySharing? Session { get; private set; }
+
+    /// <summary>Joined, but the folder was not there at start (an unmounted share): changes wait for it.</summary>
+    public bool Waiting => Settings.Joined && Session is null;
+
+    /// <summary>Raised after joining, leaving, renaming, and whenever the family's devices may have changed.</summary>
+    public event Action? Changed;
+
+    /// <summary>Opens the family folder of the last run, if the device had joined one.</summary>
+    public void Start()
+    {
+        Settings = SharingSettings.Load(_saves);
+        if (Settings.Joined) Open();
+    }
+
+    /// <summary>
+    /// Joins the folder <paramref name="typed"/> under the name <paramref name="deviceName"/>;
+    /// null when joined, else why not, in the parent's words. Joining while joined moves to the
+    /// new folder.
+    /// </summary>
+    public string? Join(string typed, string deviceName)
+    {
+        if (FamilyFolderPath.Check(typed, _dataFolder, out string folder) is { } refusal) return refusal;
+        if (Settings.Joined) Leave();
+        DeviceIdentity identity = IdentityHere(out _);
+        var session = new FamilySharing(_store, new FamilyFolder(folder, identity.Device, _clock, _log), _clock);
+        try
+        {
+            session.Join();
+        }
+        catch (StoreWriteException e)
+        {
+            _log.Log($"sharing: could not join {folder}: {e.Message}");
+            return JoinFailedText;
+        }
+        var settings = new SharingSettings(folder, deviceName.Trim(), identity);
+        if (!_store.GuardWrite("could not keep the family folder's settings", () => settings.Save(_saves))) return JoinFailedText;
+        Settings = settings;
+        Begin(session);
+        LogDeviceName();
+        Changed?.Invoke();
+        return null;
+    }
+
+    /// <summary>Leaves the family folder: every record stays on this device, and nothing more is logged or read.</summary>
+    public void Leave()
+    {
+        End();
+        var settings = Settings with { Folder = "" };
+        _store.GuardWrite("could not keep the family folder's settings", () => settings.Save(_saves));
+        Settings = settings;
+        _store.SharedChildren.Clear();
+        _store.SharedChildren.NoteChanged();
+        Changed?.Invoke();
+    }
+
+    /// <summary>Gives the device the name the family sees; kept locally before joining, too.</summary>
+    public void Rename(string deviceName)
+    {
+        string name = deviceName.Trim();
+        if (name == Settings.DeviceName) return;
+        var settings = Settings with { DeviceName = name, Identity = Settings.Identity ?? IdentityHere(out _) };
+        if (!_store.GuardWrite("could not keep the device's name", () => settings.Save(_saves))) return;
+        Settings = settings;
+        LogDeviceName();
+        Changed?.Invoke();
+    }
+
+    /// <summary>
+    /// Reads the folder again when it changed or <paramref name="anyway"/>: logs what waits to be
+    /// logged, merges what the others logged, and opens the folder if it was missing until now.
+    /// </summary>
+    public void Poll(bool anyway)
+    {
+        bool changed = _watcher?.TakeChanged() ?? false;
+        if (Waiting)
+        {
+            if (anyway && Directory.Exists(Settings.Folder)) Open();
+            return;
+        }
+        if (Session is not { } session || !(changed || anyway)) return;
+        // A save that failed is tried again as soon as the folder takes it, not only at the next change.
+        if (!_store.CanSave) _store.saveData();
+        _store.GuardWrite("could not read the family folder", () => session.Refresh());
+        Changed?.Invoke();
+    }
+
+    /// <summary>The name a device gave itself, or null when it gave none.</summary>
+    public string? NameOf(DeviceId device)
+    {
+        if (Session?.Folder.Items.PayloadOf(new ItemKey(DeviceKind, device.Value)) is not { } payload) return null;
+        string name = SharedItemCodec.Read(payload) is { } texts ? SharedItemCodec.Text(texts, "name") : "";
+        return name.Length > 0 ? name : null;
+    }
+
+    /// <summary>What the settings say of the sharing now.</summary>
+    public string Status =>
+        !Settings.Joined ? NotJoinedText
+        : Waiting ? WaitingText
+        : "共有中：" + Settings.Folder;
+
+    private void Open()
+    {
+        if (!Directory.Exists(Settings.Folder))
+        {
+            _log.Log($"sharing: the family folder {Settings.Folder} is not there; changes wait for it");
+            // Nothing is written meanwhile: the document must not run ahead of the logs.
+            _store.ShareChanges = () => throw new StoreWriteException($"the family folder {Settings.Folder} is not there");
+            _store.GuardWrite("could not open the family folder", _store.ShareChanges);
+            return;
+        }
+        DeviceIdentity identity = IdentityHere(out bool isNew);
+        if (isNew)
+        {
+            Settings = Settings with { Identity = identity };
+            _store.GuardWrite("could not keep the device's id", () => Settings.Save(_saves));
+        }
+        var session = new FamilySharing(_store, new FamilyFolder(Settings.Folder, identity.Device, _clock, _log), _clock);
+        // A copy of the data folder at a new place starts as a newcomer: its records are already
+        // in the folder under the old id, so they are not logged again.
+        if (!_store.GuardWrite("could not open the family folder", () => session.Open(logAfresh: !isNew))) return;
+        Begin(session);
+        if (isNew) LogDeviceName();
+        if (!_store.CanSave) _store.saveData();
+    }
+
+    private void Begin(FamilySharing session)
+    {
+        Session = session;
+        session.Folder.DeviceRenewed += (_, renewed) =>
+        {
+            Settings = Settings with { Identity = new DeviceIdentity(renewed, DeviceIdentity.PlaceOf(_dataFolder)) };
+            _store.GuardWrite("could not keep the device's id", () => Settings.Save(_saves));
+            LogDeviceName();
+        };
+        _store.ShareChanges = session.LogLocalChanges;
+        _watcher = _watch(session.Folder.Location);
+    }
+
+    private void End()
+    {
+        _store.ShareChanges = null;
+        _watcher?.Dispose();
+        _watcher = null;
+        Session = null;
+    }
+
+    private void LogDeviceName()
+    {
+        if (Session is not { } session) return;
+        var key = new ItemKey(DeviceKind, session.Folder.Device.Value);
+        string payload = SharedItemCodec.DevicePayload(Settings.DeviceName);
+        if (session.Folder.Items.PayloadOf(key) == payload) return;
+        _store.GuardWrite("could not log the device's name", () =>
+            session.Folder.Save(key, session.Folder.Items.PayloadOf(key) is null ? ChangeAction.Added : ChangeAction.Replaced, payload));
+    }
+
+    private DeviceIdentity IdentityHere(out bool isNew) =>
+        DeviceIdentity.For(Settings.Identity, DeviceIdentity.PlaceOf(_dataFolder), out isNew);
+}

@@ -1,0 +1,257 @@
+using System.Text;
+using Hagukumi.App.Records;
+using Hagukumi.App.Sharing;
+
+namespace Hagukumi.App.Tests.Sharing;
+
+/// <summary>Two copies of the app over one family folder, as two parents' computers.</summary>
+public sealed class FamilySharingTests : IDisposable
+{
+    private static readonly DateTime Night = new(2024, 6, 5, 3, 0, 0);
+
+    private const string TaroDocument =
+        """{"children":[ {"name":"たろう", "dob":"2024-05-01 00:00:00", "calendar":[ {"date":"2024-06-04 22:00:00", "bottle":"100"} ], "memos":[ {"date":"2024-06-04", "content":"よく寝た"} ]} ]}""";
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("hagukumi-family-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private static FeedRecord Bottle(DateTime moment, string ml, string memo = "") => new() { Moment = moment, Bottle = new Amount(ml), Memo = memo };
+
+    /// <summary>Mama's computer joined first with たろう's records; papa's fresh copy joined after.</summary>
+    private (SharingDevice Mama, SharingDevice Papa) Family()
+    {
+        var mama = new SharingDevice(Night, TaroDocument);
+        mama.Join(_folder, "ママ");
+        var papa = new SharingDevice(Night);
+        papa.Join(_folder, "パパ");
+        return (mama, papa);
+    }
+
+    [Fact]
+    public void A_device_joining_takes_the_family_records_and_a_record_added_on_one_shows_on_the_other_after_a_read()
+    {
+        var (mama, papa) = Family();
+
+        // The fresh copy's own untouched child is not pushed onto the family.
+        Assert.Equal(["たろう"], papa.Children());
+        Assert.Equal(["2024-06-04 22:00:00 100"], papa.Records());
+        Assert.Equal("よく寝た", papa.Get(() => papa.Store.getDayMemoByDate("2024-06-04")));
+        Assert.Equal(mama.Document, papa.Document);
+
+        int changes = 0;
+        mama.Do(() => mama.Store.SelectedLog!.Changed += () => changes++);
+        papa.Add(Bottle(Night, "80", "夜中"));
+        mama.Poll();
+
+        Assert.Equal(["2024-06-04 22:00:00 100", "2024-06-05 03:00:00 80 夜中"], mama.Records());
+        Assert.Equal(1, changes);
+        Assert.Equal(mama.Document, papa.Document);
+        Assert.Equal(mama.Get(() => mama.Store.SharedChildren.IdOf(mama.Store.children[0])),
+            papa.Get(() => papa.Store.SharedChildren.IdOf(papa.Store.children[0])));
+    }
+
+    [Fact]
+    public void Edits_on_both_sides_end_in_the_newest_on_both_and_edits_made_unseen_end_the_same_on_both()
+    {
+        var (mama, papa) = Family();
+        var first = new DateTime(2024, 6, 4, 22, 0, 0);
+
+        mama.Do(() => mama.Store.SelectedLog!.Replace(first, Bottle(first, "110")));
+        papa.Poll();
+        papa.Do(() => papa.Store.SelectedLog!.Replace(first, Bottle(first, "120")));
+        mama.Poll();
+        Assert.Equal(["2024-06-04 22:00:00 120"], mama.Records());
+        Assert.Equal(["2024-06-04 22:00:00 120"], papa.Records());
+
+        // Neither has read the other's edit: the logical clocks tie and the device ids decide, alike on both.
+        mama.Do(() => mama.Store.SelectedLog!.Replace(first, Bottle(first, "130", "ママ")));
+        papa.Do(() => papa.Store.SelectedLog!.Replace(first, Bottle(first, "140", "パパ")));
+        mama.Poll();
+        papa.Poll();
+        Assert.Single(mama.Records());
+        Assert.Equal(mama.Records(), papa.Records());
+        Assert.Equal(mama.Document, papa.Document);
+    }
+
+    [Fact]
+    public void Two_records_logged_for_the_same_second_on_two_devices_are_both_kept_one_second_apart_alike_on_both()
+    {
+        var (mama, papa) = Family();
+
+        mama.Add(Bottle(Night, "60"));
+        papa.Add(Bottle(Night, "70"));
+        mama.Poll();
+        papa.Poll();
+
+        List<string> records = mama.Records();
+        Assert.Equal(3, records.Count);
+        Assert.Equal(["2024-06-05 03:00:00", "2024-06-05 03:00:01"], records.Skip(1).Select(r => r[..19]));
+        Assert.Equal(["60", "70"], records.Skip(1).Select(r => r[20..]).Order());
+        Assert.Equal(records, papa.Records());
+        Assert.Equal(mama.Document, papa.Document);
+    }
+
+    [Fact]
+    public void A_child_removed_on_one_device_while_the_other_edits_its_record_is_gone_on_both()
+    {
+        var (mama, papa) = Family();
+        mama.Do(() => mama.Store.saveNewChild());
+        papa.Poll();
+        Assert.Equal(["たろう", "かわいい子"], papa.Children());
+
+        mama.Do(() => mama.Store.deleteChild(0));
+        papa.Do(() => papa.Store.SelectedLog!.Replace(new DateTime(2024, 6, 4, 22, 0, 0), Bottle(new DateTime(2024, 6, 4, 22, 0, 0), "90")));
+        papa.Poll();
+        mama.Poll();
+
+        Assert.Equal(["かわいい子"], mama.Children());
+        Assert.Equal(["かわいい子"], papa.Children());
+        Assert.Equal(mama.Document, papa.Document);
+    }
+
+    [Fact]
+    public void A_restart_makes_the_model_again_from_the_logs_without_logging_anything_and_reads_what_came_meanwhile()
+    {
+        var (mama, papa) = Family();
+        papa.Add(Bottle(Night, "80"));
+        mama.Poll();
+        string ownLog = mama.Get(() => mama.Family.Session!.Folder.OwnLogPath);
+        long length = new FileInfo(ownLog).Length;
+        string document = mama.Document;
+
+        papa.Add(Bottle(Night.AddHours(1), "90"));
+        mama.Launch();
+
+        Assert.Equal(length, new FileInfo(ownLog).Length);
+        Assert.Equal(["2024-06-04 22:00:00 100", "2024-06-05 03:00:00 80", "2024-06-05 04:00:00 90"], mama.Records());
+        Assert.NotEqual(document, mama.Document);
+        // Changed after the restart, the record keeps its id: papa sees one record changed, not two.
+        mama.Do(() => mama.Store.SelectedLog!.Replace(Night, Bottle(Night, "85")));
+        papa.Poll();
+        Assert.Equal(["2024-06-04 22:00:00 100", "2024-06-05 03:00:00 85", "2024-06-05 04:00:00 90"], papa.Records());
+    }
+
+    [Fact]
+    public void A_line_cut_short_by_a_crash_waits_for_the_rest_and_the_device_goes_on_after_it()
+    {
+        var (mama, papa) = Family();
+        mama.Add(Bottle(Night, "50"));
+        string ownLog = mama.Get(() => mama.Family.Session!.Folder.OwnLogPath);
+        // The next append was killed half-way: its line never got its end.
+        byte[] line = Encoding.UTF8.GetBytes("""{"v":1,"dev":"x","seq":99,"clock":99,"at":1,"kind":"record","id":"cut","op":"add","data":"{\"child""");
+        using (var log = new FileStream(ownLog, FileMode.Append)) log.Write(line);
+
+        papa.Poll();
+        Assert.Equal(["2024-06-04 22:00:00 100", "2024-06-05 03:00:00 50"], papa.Records());
+
+        mama.Launch();
+        mama.Add(Bottle(Night.AddMinutes(30), "40"));
+        papa.Poll();
+        Assert.Equal(["2024-06-04 22:00:00 100", "2024-06-05 03:00:00 50", "2024-06-05 03:30:00 40"], papa.Records());
+        Assert.Equal(mama.Records(), papa.Records());
+    }
+
+    [Fact]
+    public void A_change_the_folder_cannot_take_is_a_failed_save_kept_in_memory_and_logged_once_the_folder_is_back()
+    {
+        var (mama, papa) = Family();
+        string aside = _folder + "-away";
+        Directory.Move(_folder, aside);
+
+        mama.Add(Bottle(Night, "70"));
+
+        Assert.False(mama.Store.CanSave);
+        Assert.DoesNotContain("03:00:00", mama.Document);
+        Assert.Contains("2024-06-05 03:00:00 70", mama.Records());
+
+        Directory.Move(aside, _folder);
+        mama.Poll();
+        Assert.True(mama.Store.CanSave);
+        Assert.Contains("03:00:00", mama.Document);
+        papa.Poll();
+        Assert.Contains("2024-06-05 03:00:00 70", papa.Records());
+    }
+
+    [Fact]
+    public void Leaving_keeps_every_record_and_logs_nothing_more()
+    {
+        var (mama, papa) = Family();
+        papa.Add(Bottle(Night, "80"));
+        mama.Poll();
+        mama.Do(() => mama.Family.Leave());
+
+        mama.Add(Bottle(Night.AddHours(1), "90"));
+        papa.Poll();
+
+        Assert.Equal(["2024-06-04 22:00:00 100", "2024-06-05 03:00:00 80", "2024-06-05 04:00:00 90"], mama.Records());
+        Assert.Equal(["2024-06-04 22:00:00 100", "2024-06-05 03:00:00 80"], papa.Records());
+        mama.Launch();
+        Assert.False(mama.Family.Settings.Joined);
+        Assert.Equal(3, mama.Records().Count);
+    }
+
+    [Fact]
+    public void A_device_that_never_joins_keeps_no_sharing_file_and_its_document_as_the_store_writes_it()
+    {
+        var device = new SharingDevice(Night, TaroDocument);
+        device.Add(Bottle(Night, "80"));
+        device.Poll();
+
+        Assert.False(device.Saves.Exists(SharingSettings.Key));
+        Assert.Equal(
+            """{"children":[ {"name":"たろう", "dob":"2024-05-01 00:00:00", "calendar":[ {"date":"2024-06-04 22:00:00", "bottle":"100"}, {"date":"2024-06-05 03:00:00", "bottle":"80", "toiA":"no", "toiB":"no"} ], "memos":[ {"date":"2024-06-04", "content":"よく寝た"} ]} ]}""",
+            device.Document);
+    }
+
+    [Fact]
+    public void The_settings_join_a_typed_folder_under_the_typed_name_say_so_and_refuse_a_folder_that_is_not_there()
+    {
+        var mama = new SharingDevice(Night, TaroDocument);
+        void Press(string name)
+        {
+            mama.Host.Click(name);
+            mama.Host.Step(2);
+        }
+        void TypeInto(string field, string text)
+        {
+            Press(field);
+            mama.Host.Type(text);
+            mama.Host.Key(Platform.Ui.Input.Key.Enter);
+            mama.Host.Step(2);
+        }
+        mama.Do(() =>
+        {
+            Press("bar/settings");
+            mama.Host.Step(60);
+            Assert.Equal("使っていない", mama.Host.TextOf("familyFolderRow/value"));
+            Press("familyFolderRow");
+            mama.Host.Step(60);
+            Assert.Equal(FamilyLink.NotJoinedText, mama.Host.TextOf("familyFolderStatus"));
+
+            TypeInto("familyFolderPath", _folder + "/missing");
+            TypeInto("deviceName", "ママ");
+            Press("familyFolderJoin");
+            Assert.Equal(FamilyFolderPath.NotFound, mama.Host.TextOf("familyFolderStatus"));
+
+            mama.Get<Platform.Ui.UiObject>(() => mama.Host.Get("familyFolderPath")).GetBehaviour<Platform.Ui.InputField>()!.Text = _folder;
+            Press("familyFolderJoin");
+            Assert.Equal("共有中：" + _folder, mama.Host.TextOf("familyFolderStatus"));
+            Assert.True(mama.Host.Get("familyFolderLeave").ActiveInHierarchy);
+            Press("familyFolderClose");
+            mama.Host.Step(60);
+            Assert.Equal("共有中", mama.Host.TextOf("familyFolderRow/value"));
+        });
+        Assert.Equal("ママ", mama.Family.Settings.DeviceName);
+        Assert.Equal("ママ", mama.Get(() => mama.Family.NameOf(mama.Family.Session!.Folder.Device)));
+
+        var papa = new SharingDevice(Night);
+        papa.Join(_folder);
+        Assert.Equal(["たろう"], papa.Children());
+        Assert.Equal("ママ", papa.Get(() => papa.Family.NameOf(mama.Family.Session!.Folder.Device)));
+    }
+}
