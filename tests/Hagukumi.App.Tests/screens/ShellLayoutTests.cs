@@ -54,7 +54,10 @@ public sealed class ShellLayoutTests
     {
         var (host, app) = Start();
         var pressed = 0;
-        app.Shell.Settings.AddButton("probe", "テスト").Clicked.AddListener(() => pressed++);
+        var probeButton = app.Shell.Settings.AddButton("probe", "テスト");
+        probeButton.Clicked.AddListener(() => pressed++);
+        // At the top of the rows: the screen's last rows reach down to the bar.
+        probeButton.Object.SiblingIndex = 0;
 
         var probe = host.Root.FindDescendant("probe")!;
         Assert.Null(host.Driver.Find("probe"));                  // the settings screen is hidden…

@@ -1,0 +1,77 @@
+using BenchmarkDotNet.Attributes;
+using Hagukumi.App.Records;
+using Hagukumi.App.Sharing;
+using Hagukumi.Benchmarks.Records;
+using Hagukumi.Platform.Services;
+using Hagukumi.Platform.Storage;
+using Hagukumi.Platform.Time;
+
+namespace Hagukumi.Benchmarks.Sharing;
+
+/// <summary>
+/// A change saved on a device that shares beside the same change on one that does not, and beside
+/// one synced append of a line of that size alone. Each change edits the memo of a record in the
+/// middle of the selected child's records, as the record editor does. Target: the shared save
+/// costs at most the unshared one and one small synced append.
+/// </summary>
+[MemoryDiagnoser]
+public class SharedSaveBenchmarks
+{
+    [Params(1_000, 10_000, 100_000)]
+    public int Records;
+
+    private string _root = "";
+    private SaveData _alone = null!;
+    private SaveData _shared = null!;
+    private AppendOnlyFile _append = null!;
+    private byte[] _line = [];
+    private int _turn;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _root = Path.Combine(Path.GetTempPath(), "hagukumi-bench-" + Guid.NewGuid().ToString("N"));
+        string document = RecordFixture.Document(Records);
+        _alone = Start(Path.Combine(_root, "alone"), document, out _);
+        _shared = Start(Path.Combine(_root, "shared"), document, out FamilyLink link);
+        string family = Path.Combine(_root, "family");
+        Directory.CreateDirectory(family);
+        if (link.Join(family, "ママ") is { } refusal) throw new InvalidOperationException(refusal);
+        _append = new AppendOnlyFile(Path.Combine(_root, "append.jsonl"));
+        // A line as large as the one a memo edit logs.
+        var change = new Change(DeviceId.New(), 1, 1, 0, new ItemKey(ItemKind.Record, "0123456789abcdef0123"), ChangeAction.Replaced,
+            SharedItemCodec.RecordPayload(SharedChildId.New(), _shared.children[0].feedData[0]));
+        _line = ChangeLineCodec.Encode(change);
+    }
+
+    private static SaveData Start(string folder, string document, out FamilyLink link)
+    {
+        var saves = new FileSaveStore(folder);
+        saves.Save(SaveData.UserDataKey, document);
+        var clock = new FakeClock(RecordFixture.FirstDay);
+        var store = new SaveData(new MemoryPreferenceStore(), saves, new DebugLog(), clock);
+        link = new FamilyLink(store, saves, clock, new DebugLog(), _ => new ManualFolderWatcher());
+        link.Start();
+        return store;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_root, recursive: true);
+
+    [Benchmark(Baseline = true, Description = "a change saved, not shared")]
+    public void Alone() => Edit(_alone);
+
+    [Benchmark(Description = "a change saved and logged in the family folder")]
+    public void Shared() => Edit(_shared);
+
+    [Benchmark(Description = "one synced append of such a line alone")]
+    public long Append() => _append.Append(_line);
+
+    private void Edit(SaveData store)
+    {
+        FeedLog log = store.SelectedLog!;
+        List<FeedData> records = store.children[store.currentChildIndex].feedData;
+        FeedRecordCodec.TryDecode(records[records.Count / 2], out FeedRecord record);
+        log.Replace(record.Moment, record with { Memo = ++_turn % 2 == 0 ? "よく飲んだ" : "少し吐いた" });
+    }
+}
