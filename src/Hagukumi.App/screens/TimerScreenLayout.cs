@@ -6,6 +6,7 @@ using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
 using Hagukumi.App.Reminders;
+using Hagukumi.App.Sharing;
 using Hagukumi.App.Timer;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Ui;
@@ -50,6 +51,7 @@ public static class TimerScreenLayout
     public const string SaveName = "save";
     public const string DiscardName = "discard";
     public const string KeysName = "keys";
+    public const string PresenceName = "presence";
     public const string PickerName = "CountDownPicker";
     public const string NoticeName = "TimerCompleteNotification";
 
@@ -92,6 +94,9 @@ public static class TimerScreenLayout
     private const float NoticeHeight = 64f;
     private const float UndoWidth = 104f;
 
+    // The presence line shares the title's strip, right of the title itself.
+    private const float TitleWidth = 100f;
+
     public static ScreenLayout Build(UiObject panels)
     {
         var screen = ScreenLayout.Build(panels, PanelName, Title);
@@ -121,8 +126,11 @@ public static class TimerScreenLayout
         // pale ring around the surface, so the lit side is told apart at a glance, even by its shape.
         var sideL = SideButton(sides, SideLName, LeftCaption, 0.25f, Palette.DeepPink, Palette.MidPink, Palette.Pink, out counter.toggleL);
         var sideR = SideButton(sides, SideRName, RightCaption, 0.75f, Palette.DeepBlue, Palette.MidBlue, Palette.Blue, out counter.toggleR);
-        sideL.Clicked.AddListener(counter.toggleEnableL);
-        sideR.Clicked.AddListener(counter.toggleEnableR);
+        // A start asks first while another device of the family times a feed for the child.
+        var secondFeed = screen.Panel.AddBehaviour<SecondFeedQuestion>();
+        secondFeed.Counter = counter;
+        sideL.Clicked.AddListener(secondFeed.pressL);
+        sideR.Clicked.AddListener(secondFeed.pressR);
 
         // Where the feeds and the sleep stand share one row, one line each, beside the sleep's own
         // button: no gap of the stack between them.
@@ -190,6 +198,14 @@ public static class TimerScreenLayout
         keys.Sleep = sleepTimer.Object.GetBehaviour<Button>()!;
 
         screen.Panel.AddBehaviour<WindowTitleLine>().Counter = counter;
+
+        // What the other devices of a family folder time; silent until this device joins one.
+        var presence = screen.Panel.AddBehaviour<PresenceKeeper>();
+        presence.Feeds = feeds;
+        presence.Sleep = sleepTimer;
+        presence.Line = TextChild(screen.Title.Object, PresenceName, "", Metrics.SubtitleSize, Palette.Text,
+            TextAlignment.Right, left: TitleWidth);
+        secondFeed.Presence = presence;
         return screen;
     }
 
@@ -217,6 +233,11 @@ public static class TimerScreenLayout
         sleep.Saves = saves;
         sleep.Store = store;
         store.ChildDeleted += sleep.onChildDeleted;
+        var presence = shell.Screens[0].Panel.GetBehaviour<PresenceKeeper>()!;
+        presence.Store = store;
+        var secondFeed = shell.Screens[0].Panel.GetBehaviour<SecondFeedQuestion>()!;
+        secondFeed.Store = store;
+        secondFeed.Confirmation = confirmation;
         var reminder = new UiObject(nameof(FeedReminder), shell.Root).AddBehaviour<FeedReminder>();
         reminder.Store = store;
         reminder.Settings = reminders;

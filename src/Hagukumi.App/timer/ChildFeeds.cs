@@ -121,6 +121,18 @@ public sealed class ChildFeeds : Behaviour
         return LastFeedLine.Paused;
     }
 
+    /// <summary>
+    /// The feed of the child at <paramref name="child"/> as it stands now, one put aside carried
+    /// on to now as it would be if shown; null while the child has none.
+    /// </summary>
+    public FeedState? feedOf(int child)
+    {
+        if (child == _liveChild) return Counter.captureFeed();
+        if (!_resting.TryGetValue(child, out var entry)) return null;
+        var gap = WallNow() - entry.SavedAt;
+        return entry.Feed.Running && gap > TimeSpan.Zero ? entry.Feed with { Reading = entry.Feed.Reading + gap } : entry.Feed;
+    }
+
     /// <summary>Writes the feeds when anything of them changed since they were last written.</summary>
     public void keep()
     {

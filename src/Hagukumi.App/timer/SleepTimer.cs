@@ -56,6 +56,13 @@ public sealed class SleepTimer : Behaviour
         }
     }
 
+    /// <summary>When the child at <paramref name="child"/> fell asleep, while its sleep runs.</summary>
+    public DateTime? runningSinceOf(int child)
+    {
+        if (!_loaded) load();
+        return _running.TryGetValue(child, out var start) ? start : null;
+    }
+
     /// <summary>Starts the selected child's sleep, or stops it and stores it.</summary>
     public void toggle()
     {
