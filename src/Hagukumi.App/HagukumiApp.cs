@@ -74,6 +74,7 @@ public sealed class HagukumiApp
         new UiObject(nameof(FamilyFolderPoll), scene.Root).AddBehaviour<FamilyFolderPoll>().link = family;
         var children = AttachChildren(shell, store, confirmation, childEditor);
         TimerScreenLayout.Attach(shell, store, saves, reminders, confirmation, children);
+        shell.Screens[0].Panel.GetBehaviour<PresenceKeeper>()!.Link = family;
         var history = HistoryScreenLayout.Attach(shell, store);
         ItemEditorScreenLayout.Attach(shell, history, store, confirmation);
         AddRecordLayout.Attach(shell, history, store, confirmation);

@@ -50,56 +50,63 @@ public sealed class PresenceKeeper : Behaviour
     [NotCloned] private bool _failing;
     [NotCloned] private string _shown = "";
 
-    /// <summary>Whether this device is in a family folder.</summary>
+    /// <summary>The device's part in a family folder, which the presence follows; none in tests of the timer alone.</summary>
+    [NotCloned] public FamilyLink? Link;
+
+    /// <summary>Whether this device is in a family folder that is there.</summary>
     public bool IsJoined => _folder is not null;
 
-    /// <summary>Takes part in the family folder at <paramref name="folder"/> as <paramref name="device"/>, called <paramref name="name"/>.</summary>
-    public void Join(string folder, DeviceId device, string name)
+    protected override void Start()
     {
-        if (_folder is not null && _device != device) RemoveOwnFile();
-        _folder = Path.GetFullPath(folder);
-        _device = device;
-        _name = name;
-        _board = new PresenceBoard(_folder, device, Scene.Services.Log);
-        _written = null;
+        if (Link is null) return;
+        Link.Changed += FollowLink;
+        FollowLink();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Link is not null) Link.Changed -= FollowLink;
+    }
+
+    // Raised at every read of the folder too: the others' presence is read along with their logs.
+    private void FollowLink()
+    {
+        var link = Link!;
+        if (link.Session is { } session) Follow(session.Folder.Location, session.Folder.Device, link.Settings.DeviceName);
+        // Left: the presence goes with the device. Joined but the folder is missing (a share not
+        // mounted yet): nothing can be written or read until it is back.
+        else Follow(null, default, "", removeOwnFile: !link.Settings.Joined);
         _pollNow = true;
         Scene.RequestFrameIn(0);
     }
 
-    /// <summary>This device goes on under a fresh id (another machine wrote under the old one).</summary>
-    public void Renew(DeviceId device)
+    /// <summary>
+    /// Takes part in the family folder at <paramref name="folder"/> as <paramref name="device"/>,
+    /// called <paramref name="name"/>; with no folder, takes part in none, removing this device's
+    /// presence file from the one it was in when <paramref name="removeOwnFile"/>.
+    /// </summary>
+    public void Follow(string? folder, DeviceId device, string name, bool removeOwnFile = true)
     {
-        if (_folder is null || device == _device) return;
-        RemoveOwnFile();
-        _device = device;
+        folder = folder is null ? null : Path.GetFullPath(folder);
+        // Another folder, or a fresh id after a fork: the old file would show this device to itself.
+        if (_folder is not null && (folder != _folder || device != _device))
+        {
+            if (folder is not null || removeOwnFile) RemoveOwnFile();
+            _written = null;
+        }
+        if (folder is null)
+        {
+            _folder = null;
+            _board = null;
+            Show("");
+            return;
+        }
+        if (folder != _folder) _board = new PresenceBoard(folder, device, Scene.Services.Log);
         _board!.Own = device;
-        _written = null;
-    }
-
-    /// <summary>The name the others read changed.</summary>
-    public void Rename(string name)
-    {
-        if (name == _name) return;
+        if (folder != _folder || device != _device || name != _name) _written = null;
+        _folder = folder;
+        _device = device;
         _name = name;
-        _written = null;
-    }
-
-    /// <summary>Leaves the family folder: the presence file goes, and nothing of the others shows.</summary>
-    public void Leave()
-    {
-        if (_folder is null) return;
-        RemoveOwnFile();
-        _folder = null;
-        _board = null;
-        _written = null;
-        Show("");
-    }
-
-    /// <summary>Something in the folder changed (a watcher said so): the others' files are read at the next frame.</summary>
-    public void FolderChanged()
-    {
-        _pollNow = true;
-        Scene.RequestFrameIn(0);
     }
 
     /// <summary>The other devices' fresh presences for the child at <paramref name="child"/> in this device's list.</summary>
