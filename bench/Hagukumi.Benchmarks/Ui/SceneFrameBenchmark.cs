@@ -92,6 +92,7 @@ public class SceneFrameBenchmark
         public void FillCircle(Vector2 center, float radius, Color color) { }
         public void DrawSprite(Sprite sprite, Rect rect, Color tint) { }
         public void DrawText(string text, Vector2 position, float fontSize, Color color, bool monospacedDigits) { }
+        public void DrawPolyline(Polyline line, Rect rect, float width, Color color) { }
         public void PushClip(Rect clip) { }
         public void PopClip() { }
         public void PushLayer(Rect bounds, float alpha) { }

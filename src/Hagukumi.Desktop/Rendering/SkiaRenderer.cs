@@ -22,6 +22,8 @@ public sealed class SkiaRenderer : IRenderer, IDisposable
     private readonly SKPaint _fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint _image = new() { IsAntialias = true };
     private readonly SKPaint _layer = new();
+    private readonly SKPaint _stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
+    private readonly SKPath _path = new();
     private SKCanvas? _canvas;
     private int _saves;
 
@@ -81,6 +83,31 @@ public sealed class SkiaRenderer : IRenderer, IDisposable
     public void DrawText(string text, Vector2 position, float fontSize, Color color, bool monospacedDigits) =>
         _text.Draw(Canvas, text, position.X, position.Y, fontSize, Fill(color), monospacedDigits);
 
+    public void DrawPolyline(Polyline line, Rect rect, float width, Color color)
+    {
+        if (line.Count == 0) return;
+        // Placed afresh at each call: a chart's few hundred points cost less than keeping a path per
+        // line and rectangle, and the scene redraws only when something changed.
+        _path.Rewind();
+        _path.FillType = SKPathFillType.EvenOdd;
+        var first = line.In(rect, 0);
+        _path.MoveTo(first.X, first.Y);
+        for (int i = 1; i < line.Count; i++)
+        {
+            var p = line.In(rect, i);
+            _path.LineTo(p.X, p.Y);
+        }
+        if (line.Closed)
+        {
+            _path.Close();
+            Canvas.DrawPath(_path, Fill(color));
+            return;
+        }
+        _stroke.Color = ToSkia(color);
+        _stroke.StrokeWidth = width;
+        Canvas.DrawPath(_path, _stroke);
+    }
+
     public void PushClip(Rect clip)
     {
         Canvas.Save();
@@ -123,5 +150,7 @@ public sealed class SkiaRenderer : IRenderer, IDisposable
         _fill.Dispose();
         _image.Dispose();
         _layer.Dispose();
+        _stroke.Dispose();
+        _path.Dispose();
     }
 }

@@ -10,7 +10,7 @@ namespace Hagukumi.Platform.Testing;
 /// </summary>
 public sealed class RecordingRenderer : IRenderer
 {
-    /// <summary>One draw call: its kind ("rect", "rounded", "circle", "sprite", "text", "clip", "unclip"), where, what and in which colour.</summary>
+    /// <summary>One draw call: its kind ("rect", "rounded", "circle", "sprite", "text", "polyline", "clip", "unclip"), where, what and in which colour.</summary>
     public readonly record struct Call(string Kind, Rect Rect, Color Color, string? Text = null, float Size = 0);
 
     private readonly Stack<Rect> _clips = new();
@@ -43,6 +43,18 @@ public sealed class RecordingRenderer : IRenderer
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color, bool monospacedDigits) =>
         Calls.Add(new("text", new Rect(position.X, position.Y, 0, 0), Shown(color), text, fontSize));
+
+    /// <summary>Line calls keep the line's width as their size and its points, placed, in <see cref="Lines"/>.</summary>
+    public void DrawPolyline(Polyline line, Rect rect, float width, Color color)
+    {
+        Calls.Add(new("polyline", rect, Shown(color), line.Closed ? "closed" : "open", width));
+        var points = new Vector2[line.Count];
+        for (int i = 0; i < points.Length; i++) points[i] = line.In(rect, i);
+        Lines.Add(points);
+    }
+
+    /// <summary>The points of every line call, placed on the screen, in drawing order.</summary>
+    public List<Vector2[]> Lines { get; } = new();
 
     public void PushLayer(Rect bounds, float alpha)
     {

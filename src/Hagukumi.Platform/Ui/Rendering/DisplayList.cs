@@ -18,11 +18,11 @@ public sealed class DisplayList : IRenderer
     /// <summary>Calls recorded since the last <see cref="Clear"/>.</summary>
     public int Count { get; private set; }
 
-    private enum Kind : byte { Rectangle, RoundedRectangle, Circle, Sprite, Text, Clip, Unclip, Layer, Unlayer }
+    private enum Kind : byte { Rectangle, RoundedRectangle, Circle, Sprite, Text, Polyline, Clip, Unclip, Layer, Unlayer }
 
-    // One shape of record for every call keeps comparison a plain loop over values; strings and
-    // sprites compare by content and by identity (a picture is the same object every frame).
-    private readonly record struct Command(Kind Kind, Rect Rect, Color Color, float Value, Vector2 Point, string? Text, Sprite? Sprite, bool Flag);
+    // One shape of record for every call keeps comparison a plain loop over values; strings
+    // compare by content, pictures and lines by identity (each is the same object every frame).
+    private readonly record struct Command(Kind Kind, Rect Rect, Color Color, float Value, Vector2 Point, string? Text, Sprite? Sprite, bool Flag, Polyline? Line = null);
 
     /// <summary>Forgets the calls, keeping the storage for the next frame.</summary>
     public void Clear()
@@ -55,6 +55,7 @@ public sealed class DisplayList : IRenderer
                 case Kind.Circle: renderer.FillCircle(c.Point, c.Value, c.Color); break;
                 case Kind.Sprite: renderer.DrawSprite(c.Sprite!, c.Rect, c.Color); break;
                 case Kind.Text: renderer.DrawText(c.Text!, c.Point, c.Value, c.Color, c.Flag); break;
+                case Kind.Polyline: renderer.DrawPolyline(c.Line!, c.Rect, c.Value, c.Color); break;
                 case Kind.Clip: renderer.PushClip(c.Rect); break;
                 case Kind.Unclip: renderer.PopClip(); break;
                 case Kind.Layer: renderer.PushLayer(c.Rect, c.Value); break;
@@ -73,6 +74,9 @@ public sealed class DisplayList : IRenderer
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color, bool monospacedDigits) =>
         Add(new(Kind.Text, default, color, fontSize, position, text, null, monospacedDigits));
+
+    public void DrawPolyline(Polyline line, Rect rect, float width, Color color) =>
+        Add(new(Kind.Polyline, rect, color, width, default, null, null, false, line));
 
     public void PushClip(Rect clip) => Add(new(Kind.Clip, clip, default, 0, default, null, null, false));
 

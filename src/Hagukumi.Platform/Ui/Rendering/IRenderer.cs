@@ -28,6 +28,13 @@ public interface IRenderer
     /// </summary>
     void DrawText(string text, Vector2 position, float fontSize, Color color, bool monospacedDigits);
 
+    /// <summary>
+    /// <paramref name="line"/>'s points placed in <paramref name="rect"/>: a closed one filled (even-odd),
+    /// an open one stroked <paramref name="width"/> wide with round joins and ends. The same line
+    /// comes as the same object every frame, so a backend can keep what it made of it by identity.
+    /// </summary>
+    void DrawPolyline(Polyline line, Rect rect, float width, Color color);
+
     /// <summary>Limits drawing to <paramref name="clip"/>, already intersected with the enclosing clip.</summary>
     void PushClip(Rect clip);
 

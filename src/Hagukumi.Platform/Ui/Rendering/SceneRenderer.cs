@@ -127,6 +127,9 @@ public sealed class SceneRenderer
             case Label label:
                 DrawLabel(label, rect, color, o.WorldScale, c.Renderer, c.Measurer);
                 break;
+            case PolylineGraphic line:
+                DrawPolyline(line, rect, color, o.WorldScale, c.Renderer);
+                break;
         }
     }
 
@@ -175,6 +178,17 @@ public sealed class SceneRenderer
             if (h <= 0) h = measurer.LineHeight(label.FontSize);
             r.FillRectangle(new Rect(left + x * sx, top + y * sy, CaretWidth, h * sy), color);
         }
+    }
+
+    private static void DrawPolyline(PolylineGraphic graphic, Rect rect, Color color, Vector2 scale, IRenderer r)
+    {
+        if (graphic.Line is not { Count: > 0 } line) return;
+        float size = MathF.Abs(scale.Y);
+        float width = graphic.Width * size;
+        if (line.Closed || (width > 0 && line.Count >= 2)) r.DrawPolyline(line, rect, line.Closed ? 0 : width, color);
+        float dot = graphic.DotRadius * size;
+        if (dot > 0)
+            for (int i = 0; i < line.Count; i++) r.FillCircle(line.In(rect, i), dot, color);
     }
 
     private static Color Shade(Color c, float f) =>

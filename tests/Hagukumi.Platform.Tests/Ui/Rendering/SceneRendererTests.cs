@@ -24,6 +24,30 @@ public class SceneRendererTests
     }
 
     [Fact]
+    public void A_line_is_placed_in_its_object_scaled_with_it_and_dotted_on_its_points_and_a_closed_one_filled()
+    {
+        var host = new TestHost();
+        var plot = new UiObject("plot", host.Root) { Size = new Vector2(200, 100), LocalScale = new Vector3(2, 2, 1) };
+        var line = plot.AddBehaviour<PolylineGraphic>();
+        line.Line = new Polyline([new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(1, 0.25f)]);
+        line.Width = 1.5f;
+        line.DotRadius = 3;
+        var band = new UiObject("band", plot).AddBehaviour<PolylineGraphic>();
+        band.Line = new Polyline([new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1)], closed: true);
+
+        var r = host.Render();
+
+        var rect = plot.ScreenRect;
+        Assert.Equal(["polyline", "circle", "circle", "circle", "polyline"], r.Calls.Select(c => c.Kind));
+        Assert.Equal(("open", 3f), (r.Calls[0].Text, r.Calls[0].Size));
+        Assert.Equal([rect.Min, new Vector2(rect.Center.X, rect.YMax), new Vector2(rect.XMax, rect.Y + rect.Height / 4)], r.Lines[0]);
+        Assert.Equal(6f, r.Calls[2].Size);
+        Assert.Equal(new Vector2(rect.Center.X, rect.YMax), r.Calls[2].Rect.Center);
+        Assert.Equal(("closed", 0f), (r.Calls[4].Text, r.Calls[4].Size));
+        Assert.False(new UiObject("x", host.Root).AddBehaviour<PolylineGraphic>().RaycastTarget);
+    }
+
+    [Fact]
     public void Nested_clips_are_intersected_balanced_and_hidden_children_skipped()
     {
         var host = new TestHost();
