@@ -70,6 +70,7 @@ public sealed class HagukumiApp
         var reminders = new ReminderSettings(new GuardedPreferences(preferences, store));
         SettingsReminderRows.Attach(shell.Settings, store, reminders);
         var sleepHours = SettingsSleepRows.Attach(shell.Settings, new GuardedPreferences(preferences, store));
+        var growthReference = SettingsGrowthRows.Attach(shell.Settings, new GuardedPreferences(preferences, store));
         SettingsSharingRows.Attach(shell.Settings, shell.Root, family, services.FolderPicker);
         new UiObject(nameof(FamilyFolderPoll), scene.Root).AddBehaviour<FamilyFolderPoll>().link = family;
         var children = AttachChildren(shell, store, confirmation, childEditor);
@@ -78,7 +79,8 @@ public sealed class HagukumiApp
         var history = HistoryScreenLayout.Attach(shell, store);
         ItemEditorScreenLayout.Attach(shell, history, store, confirmation);
         AddRecordLayout.Attach(shell, history, store, confirmation);
-        GrowthGraphsScreenLayout.Attach(shell, store, sleepHours);
+        GrowthGraphsScreenLayout.Attach(shell, store, new GuardedPreferences(preferences, store), sleepHours, growthReference, confirmation,
+            childEditor);
         // Dialogs lie over the screens, the header, the bar and the pickers, and take every touch while shown.
         confirmation.Object.SiblingIndex = int.MaxValue;
         // Both start by themselves: without an ad SDK no ad is requested, and without a tracking

@@ -53,6 +53,15 @@ public sealed class SegmentedSwitch : Behaviour
             Size = new Vector2(parts.Length * partWidth, Height),
             LocalPosition = new Vector3(-Metrics.Margin, -Top, 0),
         };
+        return In(holder, parts);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="holder"/>, placed by its owner (at the right of a settings row, across
+    /// a card), a switch whose parts share its width.
+    /// </summary>
+    public static SegmentedSwitch In(UiObject holder, params (string Name, string Caption, Action Press)[] parts)
+    {
         Fill(holder, Palette.Surface, ImageShape.RoundedRectangle, Height / 2);
         var control = holder.AddBehaviour<SegmentedSwitch>();
         control.Parts = new Button[parts.Length];

@@ -153,7 +153,7 @@ public sealed partial class SaveData
     public Action<int>? ChildDeleted { get; set; }
 
     /// <summary>The selected child, or null when the selection points at no child.</summary>
-    private Child? Selected => (uint)currentChildIndex < (uint)children.Count ? children[currentChildIndex] : null;
+    internal Child? Selected => (uint)currentChildIndex < (uint)children.Count ? children[currentChildIndex] : null;
 
     /// <summary>
     /// Builds the document from the model and stores it under "userdata". With no child in the

@@ -1,25 +1,35 @@
 using System.Numerics;
 using Hagukumi.App.Charts;
+using Hagukumi.App.Dialogs;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
+using Hagukumi.App.Children;
 using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
+using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Ui;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Screens;
 
 /// <summary>
-/// Position 6: the growth graphs. A switch between the last 7 and 30 days at the right of the
-/// title, and a scrolling list of charts, a bar per day each: feeds, breastfeeding minutes (the
-/// sides stacked), bottle and pumped millilitres, the nappies of each mark, and the mean interval
-/// between feeds. Drawn in the tree like every other screen, so the charts scale with the window.
+/// Position 6: the growth graphs, two views behind the 成長 / 記録 switch at the right of the
+/// title. 成長 is the growth curves and the measurements (<see cref="GrowthViewLayout"/>). 記録 is
+/// a switch between the last 7 and 30 days and a scrolling list of charts, a bar per day each:
+/// feeds, breastfeeding minutes (the sides stacked), bottle and pumped millilitres, the nappies of
+/// each mark, and the mean interval between feeds. Drawn in the tree like every other screen, so
+/// the charts scale with the window.
 /// </summary>
 public static class GrowthGraphsScreenLayout
 {
     public const string PanelName = "GrowthGraphsPanel";
     public const string Title = "成長グラフ";
 
+    public const string ViewSwitchName = "viewSwitch";
+    public const string GrowthViewButtonName = "viewGrowth";
+    public const string RecordsViewButtonName = "viewRecords";
+    public const string RecordsViewName = "recordsView";
+    public const string PeriodSwitchName = "periodSwitch";
     public const string WeekButtonName = "period7";
     public const string MonthButtonName = "period30";
     public const string ChartsName = "charts";
@@ -33,6 +43,7 @@ public static class GrowthGraphsScreenLayout
     public const string SleepChartName = "sleepChart";
 
     private const float SwitchPartWidth = 88f;
+    private const float ViewPartWidth = 72f;
 
     private const float Padding = 12f;
     private const float HeaderHeight = 24f;
@@ -55,9 +66,16 @@ public static class GrowthGraphsScreenLayout
     {
         var screen = ScreenLayout.Build(panels, PanelName, Title);
         var graphs = screen.Panel.AddBehaviour<GrowthGraphs>();
-        BuildPeriodSwitch(screen.Panel, graphs);
+        var views = screen.Panel.AddBehaviour<GrowthScreenViews>();
+        views.viewSwitch = SegmentedSwitch.Build(screen.Panel, ViewSwitchName, ViewPartWidth,
+            (GrowthViewButtonName, "成長", views.showGrowth), (RecordsViewButtonName, "記録", views.showRecords));
+        views.records = graphs;
+        views.growth = GrowthViewLayout.Build(screen.Content);
+        views.growthView = views.growth.Object;
 
-        var list = ScrollingList.Build(screen.Content, ChartsName).Content;
+        var records = views.recordsView = Fill(screen.Content, RecordsViewName);
+        BuildPeriodSwitch(records, graphs);
+        var list = ScrollingList.Build(Fill(records, "below", top: SegmentedSwitch.Height + Metrics.Gap), ChartsName).Content;
         graphs.feeds = Chart(list, FeedsChartName, "授乳回数", ChartColors.Feeds);
         graphs.minutes = Chart(list, MinutesChartName, "授乳時間", ChartColors.Left, ChartColors.Right);
         graphs.bottle = Chart(list, BottleChartName, "ミルク", ChartColors.Bottle);
@@ -69,20 +87,45 @@ public static class GrowthGraphsScreenLayout
         return screen;
     }
 
-    /// <summary>Connects the charts to the navigation: opening the screen charts the period afresh.</summary>
-    public static GrowthGraphs Attach(ShellLayout shell, SaveData store, SleepHoursSetting sleepHours)
+    /// <summary>
+    /// Connects the screen to the navigation (opening it draws the view last chosen afresh), the
+    /// measurement sheet over it, and the settings' choice of reference.
+    /// </summary>
+    public static GrowthGraphs Attach(ShellLayout shell, SaveData store, IPreferenceStore preferences, SleepHoursSetting sleepHours,
+        GrowthReferenceSetting reference, DeleteConfirmation confirmation, BabyInfoEditor childEditor)
     {
-        var graphs = shell.Screens[PanelManager.GrowthGraphsPosition].Panel.GetBehaviour<GrowthGraphs>()!;
+        var panel = shell.Screens[PanelManager.GrowthGraphsPosition].Panel;
+        var graphs = panel.GetBehaviour<GrowthGraphs>()!;
         graphs.Store = store;
         graphs.Navigation = shell.Navigation;
         graphs.sleepHours = sleepHours;
-        shell.Navigation.prepareGrowthGraphs = graphs.rebuild;
+
+        var views = panel.GetBehaviour<GrowthScreenViews>()!;
+        views.preferences = preferences;
+        var growth = views.growth;
+        growth.Store = store;
+        growth.Navigation = shell.Navigation;
+        growth.ChildEditor = childEditor;
+        growth.setting = reference;
+        var editor = growth.editor = MeasurementSheetLayout.Build(shell.Root);
+        editor.Store = store;
+        editor.Confirmation = confirmation;
+        shell.Navigation.prepareGrowthGraphs = views.prepare;
         return graphs;
     }
 
-    private static void BuildPeriodSwitch(UiObject panel, GrowthGraphs graphs) =>
-        graphs.periodSwitch = SegmentedSwitch.Build(panel, "periodSwitch", SwitchPartWidth,
-            (WeekButtonName, "7日間", graphs.showWeek), (MonthButtonName, "30日間", graphs.showMonth));
+    /// <summary>The 7 and 30 days switch at the top right of the feeding charts.</summary>
+    private static void BuildPeriodSwitch(UiObject records, GrowthGraphs graphs)
+    {
+        var holder = new UiObject(PeriodSwitchName, records)
+        {
+            AnchorMin = Vector2.One,
+            AnchorMax = Vector2.One,
+            Pivot = Vector2.One,
+            Size = new Vector2(2 * SwitchPartWidth, SegmentedSwitch.Height),
+        };
+        graphs.periodSwitch = SegmentedSwitch.In(holder, (WeekButtonName, "7日間", graphs.showWeek), (MonthButtonName, "30日間", graphs.showMonth));
+    }
 
     /// <summary>A chart's card: title and period figure, the scale in the left gutter, and the day columns.</summary>
     private static DayBarChart Chart(UiObject list, string name, string title, Color first, Color? second = null,

@@ -30,7 +30,7 @@ public static class SettingsDataRows
         var settings = shell.Settings;
         var exportButtons = settings.AddActionRow(ExportRowName, "CSVに書き出す", (ExportChildName, "この子"), (ExportAllName, "全員"));
         var backupButtons = settings.AddActionRow(BackupRowName, "バックアップ", (BackupNowName, "保存"), (RestoreName, "戻す"));
-        var lines = settings.AddInfoCard(PlacesName, ["dataFolder", "exportsFolder", "status"], [2, 2, 2]);
+        var lines = settings.AddInfoCard(PlacesName, ["dataFolder", "exportsFolder", "status"], [1, 1, 1]);
         lines[0].Text = "データ：" + Path.GetDirectoryName(saves.Location(SaveData.UserDataKey));
         lines[1].Text = "書き出し：" + export.Folder.Location;
         lines[0].Object.Parent!.AddBehaviour<InfoCardFit>().Fit(lines);
