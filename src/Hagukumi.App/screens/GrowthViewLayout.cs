@@ -35,7 +35,7 @@ public static class GrowthViewLayout
     private const float TopRowHeight = Metrics.TouchTarget;
     private const float MeasurePartWidth = 72f;
     private const float AddWidth = 104f;
-    private const float CardHeight = 288f;
+    private const float CardHeight = 300f;
     private const float CardInset = 12f;
 
     /// <summary>Left of the plot: the values up the side.</summary>
@@ -43,6 +43,9 @@ public static class GrowthViewLayout
 
     /// <summary>Under the plot: the months along the bottom.</summary>
     private const float MonthStrip = 20f;
+
+    /// <summary>Under the months: what they count.</summary>
+    private const float MonthCaptionStrip = 16f;
 
     /// <summary>Over the plot: the unit at the top of the value axis.</summary>
     private const float UnitStrip = 18f;
@@ -60,6 +63,9 @@ public static class GrowthViewLayout
     private const float CorrectedHeight = 20f;
     private const float RowHeight = 60f;
     private const float RowLine = 26f;
+
+    /// <summary>Room for the longest day, 2024年12月25日, in the row's type.</summary>
+    private const float RowDateWidth = 150f;
     private const float OpenChildWidth = 180f;
 
     private const float ThinLineWidth = 1f;
@@ -112,22 +118,14 @@ public static class GrowthViewLayout
         growth.curves = curves;
         growth.chart = chart;
 
-        chart.unit = Text(new UiObject("unit", curves)
-        {
-            AnchorMin = new Vector2(0, 1),
-            AnchorMax = new Vector2(0, 1),
-            Pivot = new Vector2(0, 1),
-            Size = new Vector2(ValueGutter, UnitStrip),
-        }, "", TickSize, Palette.MutedText, TextAlignment.Center);
-        Text(new UiObject("monthUnit", curves)
-        {
-            AnchorMin = Vector2.Zero,
-            AnchorMax = Vector2.Zero,
-            Pivot = Vector2.Zero,
-            Size = new Vector2(ValueGutter, MonthStrip),
-        }, "月齢", TickSize, Palette.MutedText, TextAlignment.Center);
+        // The unit just right of the value axis, clear of the top value beside it; the months'
+        // caption under their numbers.
+        chart.unit = TextChild(TopStrip(curves, "unit", 0, UnitStrip), "text", "", TickSize, Palette.MutedText,
+            TextAlignment.Left, left: ValueGutter + TickGap);
+        TextChild(BottomStrip(curves, "monthUnit", MonthCaptionStrip), "text", "月齢（ヶ月）", TickSize, Palette.MutedText,
+            TextAlignment.Center, left: ValueGutter);
 
-        var plot = Fill(curves, PlotName, left: ValueGutter, top: UnitStrip, bottom: MonthStrip);
+        var plot = Fill(curves, PlotName, left: ValueGutter, top: UnitStrip, bottom: MonthStrip + MonthCaptionStrip);
         plot.ClipChildren = true;
         chart.plot = plot;
         // In drawing order: the grid behind the curves, the child's points over both.
@@ -146,7 +144,7 @@ public static class GrowthViewLayout
             AnchorMax = new Vector2(1, 0),
             Pivot = Vector2.Zero,
             Size = new Vector2(-ValueGutter, MonthStrip),
-            LocalPosition = new Vector3(ValueGutter, 0, 0),
+            LocalPosition = new Vector3(ValueGutter, MonthCaptionStrip, 0),
         };
         chart.monthTick = Tick(months, "monthTick", new Vector2(0, 0.5f), TickWidth, TextAlignment.Center);
         var values = new UiObject("values", curves)
@@ -154,8 +152,8 @@ public static class GrowthViewLayout
             AnchorMin = Vector2.Zero,
             AnchorMax = new Vector2(0, 1),
             Pivot = Vector2.Zero,
-            Size = new Vector2(ValueGutter, -(UnitStrip + MonthStrip)),
-            LocalPosition = new Vector3(0, MonthStrip, 0),
+            Size = new Vector2(ValueGutter, -(UnitStrip + MonthStrip + MonthCaptionStrip)),
+            LocalPosition = new Vector3(0, MonthStrip + MonthCaptionStrip, 0),
         };
         chart.valueTick = Tick(values, "valueTick", new Vector2(0.5f, 0), ValueGutter - TickGap, TextAlignment.Right);
 
@@ -237,12 +235,14 @@ public static class GrowthViewLayout
         var row = Row(list, RowName, RowHeight);
         Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
         row.AddBehaviour<Button>();
-        var first = TopStrip(row, "first", Metrics.Gap / 2, RowLine, inset: Metrics.CardPadding);
-        var date = TextChild(first, "date", "", Metrics.SubtitleSize, Palette.Text);
+        var date = Text(TopStrip(row, "date", Metrics.Gap / 2, RowLine, inset: Metrics.CardPadding), "", Metrics.SubtitleSize, Palette.Text);
         date.MonospacedDigits = true;
-        TextChild(first, "memo", "", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Right, left: 150f);
-        var values = TextChild(BottomStrip(row, "second", RowLine, Metrics.Gap / 2, inset: Metrics.CardPadding),
-            "values", "", Metrics.CaptionSize, Palette.Text);
+        // Right of the date, so a long memo never runs over it.
+        var memo = TopStrip(row, "memo", Metrics.Gap / 2, RowLine, inset: Metrics.CardPadding);
+        memo.Size -= new Vector2(RowDateWidth, 0);
+        memo.LocalPosition += new Vector3(RowDateWidth / 2, 0, 0);
+        Text(memo, "", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Right);
+        var values = Text(BottomStrip(row, "values", RowLine, Metrics.Gap / 2, inset: Metrics.CardPadding), "", Metrics.CaptionSize, Palette.Text);
         values.MonospacedDigits = true;
         row.SetActive(false);
         return row;
