@@ -112,9 +112,10 @@ public sealed class GrowthView : Behaviour
 
     private void Curve(Child? child, IReadOnlyList<Measurement> all)
     {
+        var birth = child is null ? null : MeasurementEditor.Birthday(child);
         string? why = child is null ? NoBirthdayText
             : child.Sex is null ? NoSexText
-            : !MomentText.TryParse(child.dob, out _) ? NoBirthdayText
+            : birth is null ? NoBirthdayText
             : null;
         curves.SetActive(why is null);
         noCurve.SetActive(why is not null);
@@ -132,7 +133,7 @@ public sealed class GrowthView : Behaviour
         foreach (var m in all)
             if (ValueOf(m, measure) is double value) readings.Add(new GrowthReading(m.Date, value));
         var chosen = setting?.reference ?? GrowthReference.Japan2023;
-        var drawn = shown = GrowthChart.Build(GrowthStandards.Shared, measure, child!.Sex!.Value, MeasurementEditor.Birthday(child),
+        var drawn = shown = GrowthChart.Build(GrowthStandards.Shared, measure, child!.Sex!.Value, birth!.Value,
             child.DueDate, readings, chosen);
         chart.show(drawn);
         latest.Text = drawn.Latest is null ? NoMeasurementsText : drawn.LatestWords;

@@ -87,13 +87,12 @@ public sealed class MeasurementEditor : PanelFade
             message.Text = FutureDay;
             return;
         }
-        var read = MeasurementInput.Read(weight.Text, length.Text, head.Text, day, Birthday(_child));
-        if (read.Measurement is not Measurement typed)
+        var read = MeasurementInput.Read(weight.Text, length.Text, head.Text, day, Birthday(_child), memo.Text);
+        if (read.Measurement is not Measurement measurement)
         {
-            message.Text = read.Message ?? "";
+            message.Text = read.Message;
             return;
         }
-        var measurement = typed with { Memo = memo.Text };
         var log = Store.MeasurementsOf(_child);
         if (_original is Measurement old) log.Replace(old, measurement);
         else log.Add(measurement);
@@ -125,9 +124,9 @@ public sealed class MeasurementEditor : PanelFade
 
     public static string CmText(decimal? cm) => cm is decimal c ? c.ToString("0.##", CultureInfo.InvariantCulture) : "";
 
-    /// <summary>The child's day of birth; a child without one is taken as born at the start of the calendar.</summary>
-    public static DateOnly Birthday(Child child) =>
-        MomentText.TryParse(child.dob, out var birth) ? DateOnly.FromDateTime(birth) : DateOnly.MinValue;
+    /// <summary>The child's day of birth; null while it has none.</summary>
+    public static DateOnly? Birthday(Child child) =>
+        MomentText.TryParse(child.dob, out var birth) ? DateOnly.FromDateTime(birth) : null;
 
     private DateOnly? ReadDate() =>
         BabyInfoEditor.TryReadDisplayDate(dateValue.Text, out var day) ? DateOnly.FromDateTime(day) : null;
