@@ -91,7 +91,7 @@ public sealed class GrowthViewTests
         int days = day.DayNumber - Birth.DayNumber;
         double median = standards.WhoValueAt(GrowthMeasure.Weight, Sex.Female, days, 50)!.Value;
         var f = new GrowthFixture(measurements: [At(2024, 4, 10, grams: (int)Math.Round(median * 1000))]);
-        GrowthReferenceSetting.instance!.chooseWho();
+        f.View.setting!.chooseWho();
 
         var point = f.View.chart.points.Line!.Points[0];
         var line = f.View.chart.segments.Single().Find(GrowthCurveChart.LineName(50))!.GetBehaviour<Hagukumi.Platform.Ui.PolylineGraphic>()!.Line!.Points.ToArray();
@@ -110,7 +110,7 @@ public sealed class GrowthViewTests
     {
         var f = new GrowthFixture(measurements: [At(2024, 5, 10, grams: 6900)]);
         Assert.Contains(GrowthReference.Japan2023, f.View.shown!.Curves.References);
-        var setting = GrowthReferenceSetting.instance!;
+        var setting = f.View.setting!;
 
         setting.chooseWho();
         Assert.Equal(1, f.Preferences.GetInt(GrowthReferenceSetting.Key));
@@ -119,9 +119,10 @@ public sealed class GrowthViewTests
 
         // A new start reads the choice back.
         var host = new Hagukumi.Platform.Testing.TestHost(new DateTime(2024, 6, 6, 9, 0, 0));
-        HagukumiApp.Create(host.Scene, f.Preferences, f.Saves);
+        var again = HagukumiApp.Create(host.Scene, f.Preferences, f.Saves);
         host.Step();
-        Assert.Equal(GrowthReference.Who2006, GrowthReferenceSetting.instance!.reference);
+        var views = again.Shell.Screens[PanelManager.GrowthGraphsPosition].Panel.GetBehaviour<GrowthScreenViews>()!;
+        Assert.Equal(GrowthReference.Who2006, views.growth.setting!.reference);
     }
 
     [Fact]
