@@ -66,9 +66,9 @@ public static class MeasurementSheetLayout
             left: CaptionWidth, right: Metrics.CardPadding);
         editor.dateValue.MonospacedDigits = true;
 
-        editor.weight = NumberField(card, WeightName, "体重", "7.9 または 7900", "kg・g", Next(FieldHeight));
-        editor.length = NumberField(card, LengthName, "身長", "67.5", "cm", Next(FieldHeight));
-        editor.head = NumberField(card, HeadName, "頭囲", "43.0", "cm", Next(FieldHeight));
+        editor.weight = NumberField(card, WeightName, "体重", "例：7.9 か 7900", "kg・g", Next(FieldHeight));
+        editor.length = NumberField(card, LengthName, "身長", "例：67.5", "cm", Next(FieldHeight));
+        editor.head = NumberField(card, HeadName, "頭囲", "例：43.0", "cm", Next(FieldHeight));
 
         var memoStrip = TopStrip(card, MemoName, Next(FieldHeight), FieldHeight, inset: Metrics.Margin);
         editor.memo = TextField.On(memoStrip, MemoPlaceholder);

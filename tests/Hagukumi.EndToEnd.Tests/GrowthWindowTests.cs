@@ -1,0 +1,116 @@
+using System.Text.Json;
+
+namespace Hagukumi.EndToEnd.Tests;
+
+/// <summary>
+/// Check-ups on the growth curves in the real window, as a parent meets them: three measurements
+/// typed in on their days, the curve they draw, and the reference changed in the settings.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class GrowthWindowTests : IDisposable
+{
+    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    private readonly VirtualDisplay _display;
+    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-growth-").FullName;
+
+    public GrowthWindowTests(VirtualDisplay display)
+    {
+        _display = display;
+        Directory.CreateDirectory(ShotFolder);
+    }
+
+    public void Dispose() => Directory.Delete(_work, recursive: true);
+
+    private string DataDir => Path.Combine(_work, "data");
+
+    private static string Shot(string name) => Path.Combine(ShotFolder, "growth-" + name);
+
+    /// <summary>A girl born on 10 January 2024, with nothing recorded yet.</summary>
+    private void Seed()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "userdata.json"),
+            """{"children":[{"name":"はな","dob":"2024-01-10 00:00:00","sex":"female","calendar":[],"memos":[]}]}""");
+    }
+
+    private JsonElement[] StoredMeasurements()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "userdata.json")));
+        return [.. doc.RootElement.GetProperty("children")[0].GetProperty("measurements").EnumerateArray().Select(m => m.Clone())];
+    }
+
+    /// <summary>Adds a measurement: the sheet, the month wheel turned back by <paramref name="monthsBack"/>, the values typed.</summary>
+    private static void Add(LiveWindow app, int monthsBack, string weight, string length)
+    {
+        app.Click("addMeasurement");
+        Assert.Equal("MeasurementSheet", app.Panel);
+        if (monthsBack > 0)
+        {
+            app.Click("MeasurementSheet/card/date");
+            Assert.Equal("MeasurementDatePicker", app.Panel);
+            app.Wheel("MeasurementDatePicker/sheet/wheels/month", monthsBack);
+            app.Click("MeasurementDatePicker/sheet/done");
+        }
+        app.Click("MeasurementSheet/card/weight/field");
+        app.Type(weight);
+        app.Click("MeasurementSheet/card/length/field");
+        app.Type(length);
+        app.Click("MeasurementSheet/card/answers/save");
+        Assert.Equal("GrowthGraphsPanel", app.Panel);
+    }
+
+    [Fact]
+    public void Three_check_ups_typed_in_draw_the_curve_and_the_settings_change_its_reference()
+    {
+        Seed();
+        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
+        app.Click("bar/growth");
+        app.Click("viewGrowth");
+        app.UntilShown("curveCard/curves");
+        var empty = app.Capture(Shot("1-empty.png"));
+
+        Add(app, 4, "3950", "53.2");   // 5 February, in grams
+        Add(app, 2, "5.9", "60.1");    // 5 April, in kg
+        // A weight no baby has is refused with its reason, and the sheet stays open to mend it.
+        app.Click("addMeasurement");
+        app.Click("MeasurementSheet/card/weight/field");
+        app.Type("75");
+        app.Click("MeasurementSheet/card/answers/save");
+        Assert.Equal("MeasurementSheet", app.Panel);
+        Assert.Equal("体重は0.3〜40kgの範囲で入力してください", app.TextOf("MeasurementSheet/card/message"));
+        app.Capture(Shot("2-refused.png"));
+        app.Key("Escape");
+        Add(app, 0, "7.1", "64.8");     // today
+
+        Assert.Equal("体重 7.1kg（4ヶ月）: 75〜90パーセンタイルの間", app.TextOf("latest"));
+        Assert.Contains("出典：こども家庭庁 令和5年乳幼児身体発育調査", app.TextOf("reference"));
+        var japan = app.Capture(Shot("3-weight-japan.png"));
+        Assert.True(XInput.Differ(empty, japan), "the measurements drew nothing");
+        // The list under the curve, newest first, is brought into view with the wheel.
+        app.Wheel("growthList", -10);
+        app.UntilShown("measurement 3/values");
+        Assert.Equal("2024年6月5日", app.TextOf("measurement 1/date"));
+        Assert.Equal("体重 3.95kg・身長 53.2cm", app.TextOf("measurement 3/values"));
+        app.Capture(Shot("4-list.png"));
+        app.Wheel("growthList", 10);
+
+        app.Click("measureLength");
+        Assert.StartsWith("身長 64.8cm（4ヶ月）: ", app.TextOf("latest"));
+        app.Capture(Shot("5-length-japan.png"));
+
+        app.Click("bar/settings");
+        app.Click("growthWho");
+        app.Click("bar/growth");
+        app.UntilShown("curveCard/curves");
+        Assert.Equal("WHOの基準（2006年）　WHO Child Growth Standards (2006)", app.TextOf("reference"));
+        var who = app.Capture(Shot("6-length-who.png"));
+        Assert.True(XInput.Differ(japan, who), "the reference did not change the curves");
+        Assert.Equal(0, app.Quit());
+
+        var stored = StoredMeasurements();
+        Assert.Equal(["2024-02-05", "2024-04-05", "2024-06-05"], stored.Select(m => m.GetProperty("date").GetString()));
+        Assert.Equal(["3950", "5900", "7100"], stored.Select(m => m.GetProperty("weight").GetString()));
+        Assert.Contains("\"growthReference\"", File.ReadAllText(Path.Combine(DataDir, "preferences.json")));
+    }
+}
