@@ -13,6 +13,9 @@ public sealed class ScrollDatePicker : PanelFade
     /// <summary>Years on the year wheel before the current one.</summary>
     public const int YearsBack = 48;
 
+    /// <summary>Years on the year wheel after the current one: none for a day of birth, some for a day expected.</summary>
+    public int yearsAhead;
+
     /// <summary>Where the chosen date is written; none means nothing is written.</summary>
     public Label? label;
 
@@ -56,7 +59,7 @@ public sealed class ScrollDatePicker : PanelFade
         if (yearValuesList.Count > 0)
         {
             // Never the trailing blank row, which has no year.
-            int yearIndex = Math.Min(openedYear, YearsBack);
+            int yearIndex = Math.Min(openedYear, YearsBack + yearsAhead);
             dragSnapYear.setIndex(yearIndex);
             dragSnapMonth.setIndex(openedMonth);
             int n = createDays((int)yearValuesList[yearIndex + 1], (int)monthValuesList[openedMonth + 1]);
@@ -96,7 +99,7 @@ public sealed class ScrollDatePicker : PanelFade
     {
         if (yearValuesList.Count == 0) return;
         int yearIndex = day.Year - (int)yearValuesList[1];
-        if (yearIndex < 0 || yearIndex > YearsBack) return;
+        if (yearIndex < 0 || yearIndex > YearsBack + yearsAhead) return;
         dragSnapYear.setIndex(yearIndex);
         dragSnapMonth.setIndex(day.Month - 1);
         createDays(day.Year, day.Month);
@@ -109,7 +112,7 @@ public sealed class ScrollDatePicker : PanelFade
         if (year == 0)
         {
             // The trailing blank row of the year wheel has no year: go back to the last real one.
-            dragSnapYear.snapTo(YearsBack);
+            dragSnapYear.snapTo(YearsBack + yearsAhead);
             year = (int)yearValuesList[dragSnapYear.index + 1];
         }
         int month = (int)monthValuesList[dragSnapMonth.index + 1];
@@ -132,8 +135,8 @@ public sealed class ScrollDatePicker : PanelFade
 
     private void createYears(int currentYear)
     {
-        WheelRow.Rebuild(yearList, yearValuesList, yearCloner, Enumerable.Range(currentYear - YearsBack, YearsBack + 1), "年");
-        dragSnapYear.segments = YearsBack + 2;
+        WheelRow.Rebuild(yearList, yearValuesList, yearCloner, Enumerable.Range(currentYear - YearsBack, YearsBack + 1 + yearsAhead), "年");
+        dragSnapYear.segments = YearsBack + 2 + yearsAhead;
         dragSnapYear.refresh(YearsBack);
     }
 
