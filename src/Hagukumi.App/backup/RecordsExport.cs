@@ -7,7 +7,8 @@ namespace Hagukumi.App.Backup;
 
 /// <summary>
 /// Writes the records as CSV files into the exports folder: the selected child's, or every
-/// child's, with their sleep in a second file beside the records' when there is any. File names
+/// child's, with their sleep and their measurements each in a file beside the records' when
+/// there is any. File names
 /// are made of the moment alone, never of a name a parent typed.
 /// </summary>
 public sealed class RecordsExport(SaveData store, IFileFolder folder, IClock clock)
@@ -17,7 +18,7 @@ public sealed class RecordsExport(SaveData store, IFileFolder folder, IClock clo
 
     public IFileFolder Folder { get; } = folder;
 
-    /// <summary>Writes the selected child's records; returns the file's name (both names, when sleep was written too).</summary>
+    /// <summary>Writes the selected child's records; returns the file's name (every name, when sleep or measurements were written too).</summary>
     /// <exception cref="StoreWriteException">The file could not be written.</exception>
     public string ExportSelected()
     {
@@ -37,11 +38,20 @@ public sealed class RecordsExport(SaveData store, IFileFolder folder, IClock clo
         string name = $"{prefix}-{stamp}.csv";
         for (int n = 2; existing.Contains(name); n++) name = $"{prefix}-{stamp}-{n}.csv";
         Folder.Write(name, RecordsCsv.Encode(children));
-        // Sleep goes in a table of its own beside it, made only when there is sleep to write,
-        // so an export without sleep is the one file it always was.
-        if (!children.Any(static c => c.sleeps.Count > 0)) return name;
-        string sleepName = name[..^".csv".Length] + "-sleep.csv";
-        Folder.Write(sleepName, SleepCsv.Encode(children));
-        return name + "、" + sleepName;
+        // Sleep and measurements go in tables of their own beside it, each made only when there
+        // is something to write, so an export without them is the one file it always was.
+        var names = new List<string> { name };
+        string stem = name[..^".csv".Length];
+        if (children.Any(static c => c.sleeps.Count > 0))
+        {
+            names.Add(stem + "-sleep.csv");
+            Folder.Write(names[^1], SleepCsv.Encode(children));
+        }
+        if (children.Any(static c => c.measurements.Count > 0))
+        {
+            names.Add(stem + "-growth.csv");
+            Folder.Write(names[^1], MeasurementCsv.Encode(children));
+        }
+        return string.Join("、", names);
     }
 }

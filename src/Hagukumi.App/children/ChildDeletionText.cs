@@ -5,7 +5,7 @@ namespace Hagukumi.App.Children;
 
 /// <summary>
 /// What the delete question says about a child: its name, and what goes with it (its records,
-/// sleeps and diary days). Deleting the
+/// sleeps, measurements and diary days). Deleting the
 /// only child leaves a new, empty かわいい子 in its place, which the parent is told before, not after.
 /// </summary>
 public static class ChildDeletionText
@@ -20,9 +20,10 @@ public static class ChildDeletionText
     /// <summary>What is deleted with the child, and, for the only child, what is left after.</summary>
     public static string Note(Child child, bool onlyChild)
     {
-        var parts = new List<string>(3);
+        var parts = new List<string>(4);
         if (child.feedData.Count > 0) parts.Add("記録" + Count(child.feedData.Count) + "件");
         if (child.sleeps.Count > 0) parts.Add("ねんね" + Count(child.sleeps.Count) + "件");
+        if (child.measurements.Count > 0) parts.Add("成長記録" + Count(child.measurements.Count) + "件");
         if (child.memos.Count > 0) parts.Add("日記" + Count(child.memos.Count) + "件");
         string goes = parts.Count switch
         {

@@ -111,6 +111,9 @@ public sealed class BackupsTests
     [InlineData("{\n  \"children\": [{\"memos\": [], \"calendar\": [{\"id\": \"7\", \"memo\": \"\", \"date\": \"2024-01-01 00:00:00\"}], \"name\": \"はな\"}]\n}", 0)]
     // A backup with sleep restores whole: the sleeps are the records' own.
     [InlineData("""{"children":[ {"name":"はな", "calendar":[  ], "memos":[  ], "sleeps":[ {"start":"2024-01-01 13:00:00", "end":"2024-01-01 14:00:00", "memo":"昼寝"} ]} ]}""", 0)]
+    // So does one with measurements, a sex and a due date; a member a measurement does not have is counted.
+    [InlineData("""{"children":[ {"name":"はな", "sex":"female", "due":"2024-01-20", "calendar":[  ], "memos":[  ], "measurements":[ {"date":"2024-01-01", "weight":"3100", "length":"49.0", "head":"33.5", "memo":"健診"} ]} ]}""", 0)]
+    [InlineData("""{"children":[ {"name":"はな", "calendar":[  ], "memos":[  ], "measurements":[ {"date":"2024-01-01", "weight":"3100", "chest":"32.0", "memo":"健診"} ]} ]}""", 1)]
     public void A_backup_the_records_cannot_hold_whole_is_restored_saying_how_much_was_left_out(string content, int leftOut)
     {
         var (store, backups) = Start();
@@ -123,6 +126,8 @@ public sealed class BackupsTests
         Assert.Equal(leftOut, outcome.LeftOut);
         Assert.Equal(["はな"], store.children.Select(c => c.name));
         Assert.Equal(content.Contains("昼寝") ? ["昼寝"] : [], store.SleepLogOf(store.children[0]).All.Select(s => s.Memo));
+        Assert.Equal(content.Contains("健診") ? [3100] : [], store.MeasurementsOf(store.children[0]).All.Select(m => m.WeightGrams));
+        Assert.Equal(content.Contains("female") ? Hagukumi.App.Growth.Sex.Female : null, store.children[0].Sex);
         // The records of before are kept as ever, and the backup stays as it was.
         Assert.Equal(Document, StoredText.Decode(Folder.Read(outcome.KeptAs!)!));
         Assert.Equal(content, StoredText.Decode(Folder.Read(name)!));

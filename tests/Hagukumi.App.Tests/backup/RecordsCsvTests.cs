@@ -67,6 +67,40 @@ public sealed class RecordsCsvTests
     }
 
     [Fact]
+    public void Measurements_are_a_table_of_their_own_by_day_with_the_age_and_written_only_when_there_are_some()
+    {
+        // Born at 30 weeks: ten weeks early, so the age is the corrected one.
+        var taro = new Child { name = "たろう", dob = "2024-01-10 00:00:00", dueText = "2024-03-20" };
+        taro.measurements.Add(MeasurementCodec.Encode(new(new DateOnly(2024, 7, 10), 6900, 64.5m, null, "健診")));
+        taro.measurements.Add(MeasurementCodec.Encode(new(new DateOnly(2024, 2, 10), 1800, null, 29m)));
+        taro.measurements.Add(new MeasurementData { date = "夏ごろ", weight = "7kg" });
+        var hana = new Child { name = "はな" };
+        hana.measurements.Add(MeasurementCodec.Encode(new(new DateOnly(2024, 6, 1), 5000, null, null)));
+
+        Assert.Equal(
+        [
+            [.. MeasurementCsv.Header],
+            ["たろう", "2024-02-10", "予定日の39日前", "1800", "", "29.0", ""],
+            ["たろう", "2024-07-10", "修正3ヶ月", "6900", "64.5", "", "健診"],
+            ["たろう", "夏ごろ", "", "7kg", "", "", ""],
+            ["はな", "2024-06-01", "", "5000", "", "", ""],
+        ], ReadBack(MeasurementCsv.Encode([taro, hana])));
+
+        var folder = new Hagukumi.Platform.Storage.MemoryFileFolder("exports");
+        var fixture = new StoreFixture();
+        var store = fixture.Start();
+        var export = new RecordsExport(store, folder, fixture.Clock);
+        store.MeasurementsOf(store.children[0]).Add(new(new DateOnly(2024, 6, 1), 5000, 58m, 39.5m));
+        store.SelectedSleepLog!.Add(new SleepRecord { Start = new DateTime(2024, 6, 5, 9, 0, 0), End = new DateTime(2024, 6, 5, 10, 0, 0) });
+        Assert.Equal(
+            "hagukumi-all-20240605-101500.csv、hagukumi-all-20240605-101500-sleep.csv、hagukumi-all-20240605-101500-growth.csv",
+            export.ExportAll());
+        Assert.Equal(
+            ["かわいい子", "2024-06-01", "", "5000", "58.0", "39.5", ""],
+            ReadBack(folder.Read("hagukumi-all-20240605-101500-growth.csv")!)[1]);
+    }
+
+    [Fact]
     public void Every_record_is_one_line_in_time_order_per_child_with_its_values_as_a_parent_reads_them()
     {
         var taro = ChildWith("たろう",

@@ -271,13 +271,13 @@ public sealed class BabyInfoEditorTests
     // The question names the child and what goes with it; the only child's says what is left after.
     [InlineData(0, "「一郎」を削除しますか？", "記録3件と日記1件も削除されます。元に戻せません。")]
     [InlineData(1, "この子を削除しますか？", "元に戻せません。")]
-    [InlineData(2, "「三郎」を削除しますか？", "記録2件も削除されます。元に戻せません。")]
+    [InlineData(2, "「三郎」を削除しますか？", "記録2件と成長記録1件も削除されます。元に戻せません。")]
     [InlineData(3, "「四郎」を削除しますか？", "記録1件、ねんね2件と日記1件も削除されます。元に戻せません。")]
     public void The_delete_question_names_the_child_and_counts_the_records_that_go_with_it(int index, string question, string note)
     {
         var app = new ChildrenApp("{\"children\":[" +
             "{\"name\":\"一郎\",\"calendar\":[" + Records(3) + "],\"memos\":[{\"date\":\"2024-06-01\",\"content\":\"晴れ\"}]}," +
-            "{\"name\":\"\"},{\"name\":\"三郎\",\"calendar\":[" + Records(2) + "]}," +
+            "{\"name\":\"\"},{\"name\":\"三郎\",\"calendar\":[" + Records(2) + "],\"measurements\":[{\"date\":\"2024-06-01\",\"weight\":\"5000\"}]}," +
             "{\"name\":\"四郎\",\"calendar\":[" + Records(1) + "],\"memos\":[{\"date\":\"2024-06-02\",\"content\":\"雨\"}]," +
             "\"sleeps\":[{\"start\":\"2024-06-01 13:00:00\",\"end\":\"2024-06-01 14:00:00\"},{\"start\":\"2024-06-02 13:00:00\",\"end\":\"2024-06-02 14:00:00\"}]}]}");
         app.PressRow(index + 1, BabyList.EditButton);
