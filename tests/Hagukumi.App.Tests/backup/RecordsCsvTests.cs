@@ -69,7 +69,7 @@ public sealed class RecordsCsvTests
     [Fact]
     public void Measurements_are_a_table_of_their_own_by_day_with_the_age_and_written_only_when_there_are_some()
     {
-        // Born at 30 weeks: ten weeks early, so the age is the corrected one.
+        // Born at 30 weeks: ten weeks early, so its corrected age is counted from the due date too.
         var taro = new Child { name = "たろう", dob = "2024-01-10 00:00:00", dueText = "2024-03-20" };
         taro.measurements.Add(MeasurementCodec.Encode(new(new DateOnly(2024, 7, 10), 6900, 64.5m, null, "健診")));
         taro.measurements.Add(MeasurementCodec.Encode(new(new DateOnly(2024, 2, 10), 1800, null, 29m)));
@@ -80,10 +80,10 @@ public sealed class RecordsCsvTests
         Assert.Equal(
         [
             [.. MeasurementCsv.Header],
-            ["たろう", "2024-02-10", "予定日の39日前", "1800", "", "29.0", ""],
-            ["たろう", "2024-07-10", "修正3ヶ月", "6900", "64.5", "", "健診"],
-            ["たろう", "夏ごろ", "", "7kg", "", "", ""],
-            ["はな", "2024-06-01", "", "5000", "", "", ""],
+            ["たろう", "2024-02-10", "1ヶ月0日", "予定日の39日前", "1800", "", "29.0", ""],
+            ["たろう", "2024-07-10", "6ヶ月0日", "3ヶ月20日", "6900", "64.5", "", "健診"],
+            ["たろう", "夏ごろ", "", "", "7kg", "", "", ""],
+            ["はな", "2024-06-01", "", "", "5000", "", "", ""],
         ], ReadBack(MeasurementCsv.Encode([taro, hana])));
 
         var folder = new Hagukumi.Platform.Storage.MemoryFileFolder("exports");
@@ -96,7 +96,7 @@ public sealed class RecordsCsvTests
             "hagukumi-all-20240605-101500.csv、hagukumi-all-20240605-101500-sleep.csv、hagukumi-all-20240605-101500-growth.csv",
             export.ExportAll());
         Assert.Equal(
-            ["かわいい子", "2024-06-01", "", "5000", "58.0", "39.5", ""],
+            ["かわいい子", "2024-06-01", "", "", "5000", "58.0", "39.5", ""],
             ReadBack(folder.Read("hagukumi-all-20240605-101500-growth.csv")!)[1]);
     }
 
