@@ -26,6 +26,9 @@ public sealed partial class SaveData
     /// <summary>The measurements of <paramref name="child"/> as values; every change through it is saved.</summary>
     public MeasurementLog MeasurementsOf(Child child) => child.measurementLog ??= new MeasurementLog(child, saveData);
 
+    /// <summary>The selected child's measurements, or none while no child is selected.</summary>
+    public MeasurementLog? SelectedMeasurements => Selected is { } child ? MeasurementsOf(child) : null;
+
     /// <summary>Appends a record made from a record text to the selected child, and saves.</summary>
     /// <exception cref="JsonParseException">The record text is not JSON.</exception>
     public void save(string jsonString)
