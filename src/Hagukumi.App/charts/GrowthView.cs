@@ -23,6 +23,7 @@ public sealed class GrowthView : Behaviour
     public const string NoSexText = "男の子か女の子かが決まっていないので、成長曲線を描けません。「子どもの情報」で選んでください";
     public const string NoBirthdayText = "生年月日が入っていないので、成長曲線を描けません。「子どもの情報」で入れてください";
     public const string NoMeasurementsText = "まだ計測がありません。「＋ 計測」から体重や身長を入れてください";
+    public const string NoReadingsSuffix = "の計測はまだありません";
     public const string CorrectedText = "出産予定日から数えた修正月齢で描いています（2歳まで）";
 
     public GrowthMeasure measure = GrowthMeasure.Weight;
@@ -136,7 +137,11 @@ public sealed class GrowthView : Behaviour
         var drawn = shown = GrowthChart.Build(GrowthStandards.Shared, measure, child!.Sex!.Value, birth!.Value,
             child.DueDate, readings, chosen);
         chart.show(drawn);
-        latest.Text = drawn.Latest is null ? NoMeasurementsText : drawn.LatestWords;
+        // Without any measurement the list's own notice says what to do; without one of this
+        // measure, the line says so.
+        latest.Text = drawn.Latest is not null ? drawn.LatestWords
+            : all.Count > 0 ? LatestPointWords.Name(measure) + NoReadingsSuffix
+            : "";
         reference.Text = string.Join("\n", drawn.Curves.References.Select(r =>
             GrowthReferenceTexts.Name(r) + "　" + GrowthReferenceTexts.Attribution(r)));
         if (drawn.UsesCorrectedAge) corrected.Text = CorrectedText;

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Hagukumi.App.Editor;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Dialogs;
@@ -37,56 +37,49 @@ public static class MeasurementSheetLayout
     private const float CaptionWidth = 64f;
     private const float UnitWidth = 56f;
 
-    private static readonly float[] Heights =
-        [TitleHeight, Metrics.RowHeight, FieldHeight, FieldHeight, FieldHeight, FieldHeight, MessageHeight, Metrics.ButtonHeight];
-
-    private static float CardHeight => 2 * Metrics.Margin + Heights.Sum() + (Heights.Length - 1) * Metrics.Gap;
-
     /// <summary>Builds the hidden card, and its date wheels above it, over <paramref name="parent"/>.</summary>
     public static MeasurementEditor Build(UiObject parent)
     {
         var modal = ModalPanel.Build(parent, PanelName);
-        var card = modal.AddCard(CardWidth, CardHeight);
-        float top = Metrics.Margin;
-        float Next(float height)
-        {
-            float at = top;
-            top += height + Metrics.Gap;
-            return at;
-        }
+        // As tall as its rows need: a long message takes the lines it wraps onto.
+        var card = modal.AddCard(CardWidth, 0);
+        var rows = card.AddBehaviour<StackLayout>();
+        rows.Padding = Metrics.Margin;
+        rows.Spacing = Metrics.Gap;
+        rows.GrowToContent = true;
 
         var editor = modal.Panel.AddBehaviour<MeasurementEditor>();
-        editor.title = Text(TopStrip(card, "title", Next(TitleHeight), TitleHeight, inset: Metrics.Margin),
-            MeasurementEditor.NewTitle, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
+        editor.title = Text(Item(card, "title", height: TitleHeight), MeasurementEditor.NewTitle, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
 
-        var dateRow = TopStrip(card, DateName, Next(Metrics.RowHeight), Metrics.RowHeight, inset: Metrics.Margin);
+        var dateRow = Item(card, DateName, height: Metrics.RowHeight);
         CaptionButton(dateRow, "", Palette.Background, Palette.Text, Metrics.BodySize, Metrics.CardRadius).Clicked.AddListener(editor.pickDate);
         TextChild(dateRow, "name", DateCaption, Metrics.BodySize, Palette.MutedText, TextAlignment.Left, left: Metrics.CardPadding);
         editor.dateValue = TextChild(dateRow, "value", "", Metrics.BodySize, Palette.Text, TextAlignment.Right,
             left: CaptionWidth, right: Metrics.CardPadding);
         editor.dateValue.MonospacedDigits = true;
 
-        editor.weight = NumberField(card, WeightName, "体重", "例：7.9 か 7900", "kg・g", Next(FieldHeight));
-        editor.length = NumberField(card, LengthName, "身長", "例：67.5", "cm", Next(FieldHeight));
-        editor.head = NumberField(card, HeadName, "頭囲", "例：43.0", "cm", Next(FieldHeight));
+        editor.weight = NumberField(card, WeightName, "体重", "例：7.9 か 7900", "kg・g");
+        editor.length = NumberField(card, LengthName, "身長", "例：67.5", "cm");
+        editor.head = NumberField(card, HeadName, "頭囲", "例：43.0", "cm");
 
-        var memoStrip = TopStrip(card, MemoName, Next(FieldHeight), FieldHeight, inset: Metrics.Margin);
-        editor.memo = TextField.On(memoStrip, MemoPlaceholder);
+        var memoRow = Item(card, MemoName, height: FieldHeight);
+        editor.memo = TextField.On(memoRow, MemoPlaceholder);
         // On the card's own surface the field would not show as one.
-        memoStrip.GetBehaviour<Image>()!.Color = Palette.Background;
+        memoRow.GetBehaviour<Image>()!.Color = Palette.Background;
 
-        editor.message = Text(TopStrip(card, MessageName, Next(MessageHeight), MessageHeight, inset: Metrics.Margin),
-            "", Metrics.CaptionSize, Palette.Text, TextAlignment.Center);
+        var messageRow = Item(card, MessageName);
+        messageRow.Layout.MinHeight = MessageHeight;
+        editor.message = Text(messageRow, "", Metrics.CaptionSize, Palette.Text, TextAlignment.Center);
         editor.message.Wrap = true;
 
-        var answers = TopStrip(card, "answers", Next(Metrics.ButtonHeight), Metrics.ButtonHeight, inset: Metrics.Margin);
-        var delete = Third(answers, DeleteName, 0);
-        CaptionButton(delete, "削除", Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2)
-            .Clicked.AddListener(editor.delete);
-        CaptionButton(Third(answers, CancelName, 1), "やめる", Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2)
-            .Clicked.AddListener(editor.cancel);
-        CaptionButton(Third(answers, SaveName, 2), "保存", Palette.Pink, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2)
-            .Clicked.AddListener(editor.save);
+        var answers = Item(card, "answers", height: Metrics.ButtonHeight);
+        var side = answers.AddBehaviour<StackLayout>();
+        side.Orientation = Orientation.Horizontal;
+        side.Spacing = Metrics.Gap;
+        // A new measurement has nothing to delete: the other two answers share the row.
+        var delete = Answer(answers, DeleteName, "削除", Palette.Divider, editor.delete);
+        Answer(answers, CancelName, "やめる", Palette.Divider, editor.cancel);
+        Answer(answers, SaveName, "保存", Palette.Pink, editor.save);
         editor.deleteButton = delete;
         modal.Answers.Cancelled.AddListener(editor.cancel);
         modal.Answers.Accepted.AddListener(editor.save);
@@ -96,23 +89,32 @@ public static class MeasurementSheetLayout
     }
 
     /// <summary>A measure's row: its name, the field it is typed in, and its unit.</summary>
-    private static InputField NumberField(UiObject card, string name, string caption, string placeholder, string unit, float top)
+    private static InputField NumberField(UiObject card, string name, string caption, string placeholder, string unit)
     {
-        var row = TopStrip(card, name, top, FieldHeight, inset: Metrics.Margin);
-        TextChild(row, "name", caption, Metrics.BodySize, Palette.MutedText, TextAlignment.Left);
-        var strip = Fill(row, FieldName, left: CaptionWidth, right: UnitWidth);
+        var row = Item(card, name, height: FieldHeight);
+        var parts = row.AddBehaviour<StackLayout>();
+        parts.Orientation = Orientation.Horizontal;
+        Text(Item(row, "name", width: CaptionWidth), caption, Metrics.BodySize, Palette.MutedText);
+        var strip = Item(row, FieldName, width: Length.Share());
         var field = TextField.On(strip, placeholder);
         strip.GetBehaviour<Image>()!.Color = Palette.Background;
-        TextChild(row, "unit", unit, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Right);
+        Text(Item(row, "unit", width: UnitWidth), unit, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Right);
         return field;
     }
 
-    /// <summary>One of three equal places along a row, a gap apart.</summary>
-    private static UiObject Third(UiObject row, string name, int place) =>
-        new(name, row)
-        {
-            AnchorMin = new Vector2(place / 3f, 0),
-            AnchorMax = new Vector2((place + 1) / 3f, 1),
-            Size = new Vector2(-Metrics.Gap, 0),
-        };
+    private static UiObject Answer(UiObject answers, string name, string caption, Color fill, Action press)
+    {
+        var o = Item(answers, name, width: Length.Share());
+        CaptionButton(o, caption, fill, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2).Clicked.AddListener(press);
+        return o;
+    }
+
+    /// <summary>A child of a stack of the given lengths; one not given fits its content (or, across the stack, fills it).</summary>
+    private static UiObject Item(UiObject stack, string name, Length? width = null, Length? height = null)
+    {
+        var o = new UiObject(name, stack);
+        o.Layout.Width = width ?? Length.Fit;
+        o.Layout.Height = height ?? Length.Fit;
+        return o;
+    }
 }

@@ -3,6 +3,7 @@ using Hagukumi.App.Charts;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Screens;
@@ -79,21 +80,27 @@ public static class GrowthViewLayout
     {
         var view = Fill(content, ViewName);
         var growth = view.AddBehaviour<GrowthView>();
+        var parts = view.AddBehaviour<StackLayout>();
+        parts.Spacing = Metrics.Gap;
 
-        var top = TopStrip(view, "top", 0, TopRowHeight);
-        var chooser = new UiObject(MeasureSwitchName, top)
-        {
-            AnchorMin = new Vector2(0, 0.5f),
-            AnchorMax = new Vector2(0, 0.5f),
-            Pivot = new Vector2(0, 0.5f),
-            Size = new Vector2(3 * MeasurePartWidth, SegmentedSwitch.Height),
-        };
+        var top = new UiObject("top", view);
+        top.Layout.Height = TopRowHeight;
+        var row = top.AddBehaviour<StackLayout>();
+        row.Orientation = Orientation.Horizontal;
+        var chooser = new UiObject(MeasureSwitchName, top);
+        chooser.Layout.Width = 3 * MeasurePartWidth;
+        chooser.Layout.Height = SegmentedSwitch.Height;
+        chooser.Layout.VerticalAlignment = Alignment.Center;
         growth.measureSwitch = SegmentedSwitch.In(chooser,
             (WeightName, "体重", growth.showWeight), (LengthName, "身長", growth.showLength), (HeadName, "頭囲", growth.showHead));
-        CaptionButton(AtRight(top, AddName, 0, AddWidth, TopRowHeight), "＋ 計測", Palette.Pink, Palette.Text, Metrics.BodySize,
-            TopRowHeight / 2).Clicked.AddListener(growth.addMeasurement);
+        new UiObject("gap", top).Layout.Width = Length.Share();
+        var add = new UiObject(AddName, top);
+        add.Layout.Width = AddWidth;
+        CaptionButton(add, "＋ 計測", Palette.Pink, Palette.Text, Metrics.BodySize, TopRowHeight / 2).Clicked.AddListener(growth.addMeasurement);
 
-        var list = ScrollingList.Build(Fill(view, "below", top: TopRowHeight + Metrics.Gap), ListName).Content;
+        var below = new UiObject("below", view);
+        below.Layout.Height = Length.Share();
+        var list = ScrollingList.Build(below, ListName).Content;
         Card(list, growth);
         growth.latest = Line(list, LatestName, LatestHeight, Metrics.SubtitleSize, Palette.Text);
         growth.reference = Line(list, ReferenceName, ReferenceHeight, Metrics.CaptionSize - 2, Palette.MutedText);

@@ -16,6 +16,9 @@ public sealed class GrowthViewTests
     {
         var f = new GrowthFixture();
         Assert.True(f.View.Object.ActiveSelf);
+        // Nothing measured yet: the list's notice says what to do, the line under the curve nothing.
+        Assert.Equal("", f.Host.TextOf(GrowthViewLayout.LatestName));
+        Assert.NotNull(f.Host.Driver.Find(GrowthViewLayout.EmptyName));
         Assert.Null(f.Host.Driver.Find(GrowthGraphsScreenLayout.ChartsName));
         Assert.Equal(1, f.Preferences.GetInt(GrowthScreenViews.Key));
 
@@ -116,6 +119,9 @@ public sealed class GrowthViewTests
         Assert.Equal(1, f.Preferences.GetInt(GrowthReferenceSetting.Key));
         Assert.Equal([GrowthReference.Who2006], f.View.shown!.Curves.References);
         Assert.Equal(1, setting.choice!.Selected);
+        f.Host.Click(GrowthViewLayout.HeadName);
+        f.Host.Step();
+        Assert.Equal("頭囲の計測はまだありません", f.Host.TextOf(GrowthViewLayout.LatestName));
 
         // A new start reads the choice back.
         var host = new Hagukumi.Platform.Testing.TestHost(new DateTime(2024, 6, 6, 9, 0, 0));
