@@ -62,15 +62,19 @@ public sealed class GrowthView : Behaviour
     /// <summary>The measurements listed, newest first.</summary>
     public IReadOnlyList<Measurement> listed = [];
 
+    // The log of the child shown: a change made anywhere (the sheet, a restore, another device
+    // of the family) redraws the view while it is in sight.
+    [NotCloned] private MeasurementLog? _watched;
+
     protected override void Start()
     {
-        editor.Changed.AddListener(rebuild);
         if (setting is not null) setting.Changed += rebuildIfShown;
     }
 
     protected override void OnDestroy()
     {
         if (setting is not null) setting.Changed -= rebuildIfShown;
+        Watch(null);
     }
 
     public void showWeight() => show(GrowthMeasure.Weight);
@@ -94,7 +98,9 @@ public sealed class GrowthView : Behaviour
         var store = Store;
         measureSwitch.Selected = (int)measure;
         var child = store.Selected;
-        var all = child is null ? [] : store.MeasurementsOf(child).All;
+        var log = child is null ? null : store.MeasurementsOf(child);
+        Watch(log);
+        var all = log?.All ?? [];
         listed = [.. Enumerable.Reverse(all)];
         List(listed);
         Curve(child, all);
@@ -104,6 +110,14 @@ public sealed class GrowthView : Behaviour
     {
         measure = chosen;
         rebuild();
+    }
+
+    private void Watch(MeasurementLog? log)
+    {
+        if (ReferenceEquals(log, _watched)) return;
+        if (_watched is not null) _watched.Changed -= rebuildIfShown;
+        _watched = log;
+        if (log is not null) log.Changed += rebuildIfShown;
     }
 
     private void rebuildIfShown()

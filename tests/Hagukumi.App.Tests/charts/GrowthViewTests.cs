@@ -84,6 +84,12 @@ public sealed class GrowthViewTests
         Assert.Equal(1, f.View.chart.points.Line!.Count);
         Assert.Equal("cm", f.Host.TextOf("curves/unit/text"));
         Assert.DoesNotContain("こども家庭庁", f.Host.TextOf(GrowthViewLayout.ReferenceName));
+
+        // A measurement that arrives by other means than the sheet (a family device, a restore) shows at once.
+        f.Log.Add(At(2024, 6, 1, head: 41.2m));
+        f.Host.Step();
+        Assert.Equal("2024年6月1日", f.Host.TextOf("measurement 1/date"));
+        Assert.Equal(2, f.View.chart.points.Line!.Count);
     }
 
     [Fact]
