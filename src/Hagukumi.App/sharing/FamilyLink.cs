@@ -38,6 +38,9 @@ public sealed class FamilyLink
         _dataFolder = Path.GetDirectoryName(Path.GetFullPath(saves.Location(SaveData.UserDataKey)))!;
     }
 
+    /// <summary>How the device's log is kept small; the engine's bound unless a test sets another.</summary>
+    public FamilyFolderOptions? FolderOptions { get; init; }
+
     public SharingSettings Settings { get; private set; } = SharingSettings.None;
 
     /// <summary>The sharing while the device is joined and its folder is there; null otherwise.</summary>
@@ -66,7 +69,7 @@ public sealed class FamilyLink
         if (FamilyFolderPath.Check(typed, _dataFolder, out string folder) is { } refusal) return refusal;
         if (Settings.Joined) Leave();
         DeviceIdentity identity = IdentityHere(out _);
-        var session = new FamilySharing(_store, new FamilyFolder(folder, identity.Device, _clock, _log), _clock);
+        var session = new FamilySharing(_store, new FamilyFolder(folder, identity.Device, _clock, _log, FolderOptions), _clock);
         try
         {
             session.Join();
@@ -158,7 +161,7 @@ public sealed class FamilyLink
             Settings = Settings with { Identity = identity };
             _store.GuardWrite("could not keep the device's id", () => Settings.Save(_saves));
         }
-        var session = new FamilySharing(_store, new FamilyFolder(Settings.Folder, identity.Device, _clock, _log), _clock);
+        var session = new FamilySharing(_store, new FamilyFolder(Settings.Folder, identity.Device, _clock, _log, FolderOptions), _clock);
         // A copy of the data folder at a new place starts as a newcomer: its records are already
         // in the folder under the old id, so they are not logged again.
         if (!_store.GuardWrite("could not open the family folder", () => session.Open(logAfresh: !isNew))) return;
