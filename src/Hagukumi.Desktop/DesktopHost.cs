@@ -116,12 +116,16 @@ public sealed unsafe class DesktopHost : IDisposable
         _notifications = app.Notifications;
         // An answer to a desktop notice comes on the bus's thread: it wakes the loop, which hands it to the scene.
         _notifications.WakeUp = PushAnswerEvent;
+        SdlFolderPicker.WakeUp = PushAnswerEvent;
         _input = new SdlInputTranslator(_scene.Input);
         // The app was made while SDL was starting: only now can the desktop's appearance be read.
         _scene.DesktopAppearanceChanged.Invoke();
     }
 
     private SdlWindow Window => _window ?? throw new InvalidOperationException("the window is not open");
+
+    // One for the program: the dialog's answer comes through SDL, to whichever app is open.
+    private static readonly SdlFolderPicker FolderPicker = new();
 
     /// <summary>
     /// Opens the window (hidden until its first frame is drawn) while the font loads and the app
@@ -248,6 +252,7 @@ public sealed unsafe class DesktopHost : IDisposable
                 SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture),
                 DesktopPrefersDark = SystemTheme.PrefersDark,
                 Notifications = notifications,
+                FolderPicker = FolderPicker,
             });
             var preferences = new FilePreferenceStore(dataDirectory, log);
             HagukumiApp.Create(scene, preferences, new FileSaveStore(dataDirectory));
@@ -663,7 +668,7 @@ public sealed unsafe class DesktopHost : IDisposable
             // The notice it raised is the scene's: the scene takes a frame for it as for input.
             return true;
         }
-        if (e.type == _answerEvent) return _notifications.DeliverAnswers();
+        if (e.type == _answerEvent) return _notifications.DeliverAnswers() | FolderPicker.Deliver();
         switch (e.Type)
         {
             case SDL_EventType.SDL_EVENT_QUIT or SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:

@@ -1,0 +1,54 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Hagukumi.Platform.Services;
+using static SDL.SDL3;
+
+namespace Hagukumi.Desktop.Services;
+
+/// <summary>
+/// The desktop's folder dialog through SDL (the portal or zenity on Linux, the system's own
+/// dialog on Windows and macOS). SDL answers on a thread of its choosing; the answer waits here
+/// until the frame loop hands it to the scene (<see cref="Deliver"/>). One dialog at a time.
+/// </summary>
+public sealed unsafe class SdlFolderPicker : IFolderPicker
+{
+    private static readonly ConcurrentQueue<string?> Chosen = new();
+    private static Action? _wakeUp;
+    private Action<string?>? _waiting;
+
+    /// <summary>Called from SDL's thread when an answer waits: the frame loop then calls <see cref="Deliver"/>.</summary>
+    public static Action? WakeUp
+    {
+        set => _wakeUp = value;
+    }
+
+    public void Pick(Action<string?> chosen)
+    {
+        if (_waiting is not null) return;
+        _waiting = chosen;
+        SDL_ShowOpenFolderDialog(&OnChosen, IntPtr.Zero, null, (byte*)null, false);
+    }
+
+    /// <summary>Hands the answer that came to the one who asked, on the calling thread (the frame loop's); true when there was one.</summary>
+    public bool Deliver()
+    {
+        bool any = false;
+        while (Chosen.TryDequeue(out string? folder))
+        {
+            Action<string?>? waiting = _waiting;
+            _waiting = null;
+            waiting?.Invoke(folder);
+            any = true;
+        }
+        return any;
+    }
+
+    // A null list is a dialog that could not be shown; an empty one, a dialog cancelled.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnChosen(IntPtr userdata, byte** list, int filter)
+    {
+        Chosen.Enqueue(list is not null && list[0] is not null ? Marshal.PtrToStringUTF8((IntPtr)list[0]) : null);
+        _wakeUp?.Invoke();
+    }
+}
