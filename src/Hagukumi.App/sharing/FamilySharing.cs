@@ -110,6 +110,7 @@ public sealed class FamilySharing
         var records = new Delta<FeedData>();
         var sleeps = new Delta<SleepData>();
         var present = new HashSet<Child>(ReferenceEqualityComparer.Instance);
+        var changedChildren = new HashSet<Child>(ReferenceEqualityComparer.Instance);
         foreach (Child child in _store.children)
         {
             present.Add(child);
@@ -122,9 +123,11 @@ public sealed class FamilySharing
             if (payload != share.Payload)
                 changes.Add((ChildKey(share.Id), share.Payload.Length == 0 ? ChangeAction.Added : ChangeAction.Replaced, payload));
             SharedChildId childId = share.Id;
+            int before = changes.Count;
             DiffList(share.Records, child.feedData, _records, records, childId, ItemKind.Record, r => SharedItemCodec.RecordPayload(childId, r), r => r.date, changes);
             DiffList(share.Sleeps, child.sleeps, _sleeps, sleeps, childId, ItemKind.Sleep, s => SharedItemCodec.SleepPayload(childId, s), s => s.start, changes);
             DiffMemos(share, child, changes);
+            if (changes.Count > before || payload != share.Payload) changedChildren.Add(child);
         }
         foreach ((Child child, ChildShare share) in _shares)
         {
@@ -147,7 +150,9 @@ public sealed class FamilySharing
         }
         records.ApplyTo(_records);
         sleeps.ApplyTo(_sleeps);
-        foreach (Child child in _store.children) Snapshot(child, _shares[child]);
+        // Only the children that changed: a save stays as cheap with years of records as with a day's.
+        foreach (Child child in _store.children)
+            if (changedChildren.Contains(child)) Snapshot(child, _shares[child]);
         if (newShares.Count > 0 || present.Count != _store.children.Count || _store.SharedChildren.Count != _shares.Count) UpdateChildIds();
     }
 
@@ -199,6 +204,7 @@ public sealed class FamilySharing
 
     private static void DiffMemos(ChildShare share, Child child, List<(ItemKey, ChangeAction, string?)> changes)
     {
+        if (SameMemos(share.Memos, child.memos)) return;
         (string Date, string Content)[] now = ChildShare.MemosOf(child);
         if (now.AsSpan().SequenceEqual(share.Memos)) return;
         var before = share.Memos.ToDictionary(m => m.Date, m => m.Content, StringComparer.Ordinal);
@@ -211,6 +217,16 @@ public sealed class FamilySharing
         }
         foreach ((string date, _) in share.Memos)
             if (!after.ContainsKey(date)) changes.Add((MemoKey(share.Id, date), ChangeAction.Removed, null));
+    }
+
+    // Without building anything: what nearly every save finds.
+    private static bool SameMemos((string Date, string Content)[] kept, List<Memo> memos)
+    {
+        if (kept.Length != memos.Count) return false;
+        for (int i = 0; i < kept.Length; i++)
+            if (!string.Equals(kept[i].Date, memos[i].date, StringComparison.Ordinal) || !string.Equals(kept[i].Content, memos[i].content, StringComparison.Ordinal))
+                return false;
+        return true;
     }
 
     /// <summary>
@@ -426,9 +442,17 @@ public sealed class FamilySharing
     private static void Snapshot(Child child, ChildShare share)
     {
         share.Payload = SharedItemCodec.ChildPayload(child, share.Since);
-        share.Records = [.. child.feedData];
-        share.Sleeps = [.. child.sleeps];
+        share.Records = Copy(share.Records, child.feedData);
+        share.Sleeps = Copy(share.Sleeps, child.sleeps);
         share.Memos = ChildShare.MemosOf(child);
+    }
+
+    // In place when the count stayed (a record changed): no new array of every record per save.
+    private static T[] Copy<T>(T[] kept, List<T> now)
+    {
+        if (kept.Length != now.Count) return [.. now];
+        now.CopyTo(kept);
+        return kept;
     }
 
     private void UpdateChildIds()

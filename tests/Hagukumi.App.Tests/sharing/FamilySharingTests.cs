@@ -50,6 +50,9 @@ public sealed class FamilySharingTests : IDisposable
 
         Assert.Equal(["2024-06-04 22:00:00 100", "2024-06-05 03:00:00 80 夜中"], mama.Records());
         Assert.Equal(1, changes);
+        // Who logged each record, by the name the device gave itself.
+        Assert.Equal(["ママ", "パパ"], mama.Get(() => mama.Store.children[0].feedData
+            .Select(r => mama.Family.NameOf(mama.Family.Session!.AuthorOf(r)!.Value)).ToList()));
         Assert.Equal(mama.Document, papa.Document);
         Assert.Equal(mama.Get(() => mama.Store.SharedChildren.IdOf(mama.Store.children[0])),
             papa.Get(() => papa.Store.SharedChildren.IdOf(papa.Store.children[0])));
