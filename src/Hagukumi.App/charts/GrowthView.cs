@@ -167,7 +167,7 @@ public sealed class GrowthView : Behaviour
         {
             TemplateList.SetText(row, "date", BabyInfoEditor.DisplayDate(m.Date.ToDateTime(TimeOnly.MinValue)));
             TemplateList.SetText(row, "values", ValuesText(m));
-            TemplateList.SetText(row, "memo", m.Memo);
+            TemplateList.SetText(row, "memo/text", m.Memo);
             row.GetBehaviour<Button>()!.Clicked.AddListener(() => editor.edit(m));
         });
         emptyList.SetActive(newestFirst.Count == 0);

@@ -244,11 +244,12 @@ public static class GrowthViewLayout
         row.AddBehaviour<Button>();
         var date = Text(TopStrip(row, "date", Metrics.Gap / 2, RowLine, inset: Metrics.CardPadding), "", Metrics.SubtitleSize, Palette.Text);
         date.MonospacedDigits = true;
-        // Right of the date, so a long memo never runs over it.
+        // Right of the date and cut at the row's edge, so a long memo never runs over either.
         var memo = TopStrip(row, "memo", Metrics.Gap / 2, RowLine, inset: Metrics.CardPadding);
         memo.Size -= new Vector2(RowDateWidth, 0);
         memo.LocalPosition += new Vector3(RowDateWidth / 2, 0, 0);
-        Text(memo, "", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Right);
+        memo.ClipChildren = true;
+        TextChild(memo, "text", "", Metrics.CaptionSize, Palette.MutedText);
         var values = Text(BottomStrip(row, "values", RowLine, Metrics.Gap / 2, inset: Metrics.CardPadding), "", Metrics.CaptionSize, Palette.Text);
         values.MonospacedDigits = true;
         row.SetActive(false);

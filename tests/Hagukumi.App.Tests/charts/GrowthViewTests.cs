@@ -74,7 +74,7 @@ public sealed class GrowthViewTests
         // Newest first, each as entered.
         Assert.Equal(["2024年5月10日", "2024年3月12日", "2024年1月20日"], f.View.rows.Select(r => r.Find("date")!.GetBehaviour<Hagukumi.Platform.Ui.Label>()!.Text));
         Assert.Equal("体重 6.9kg・身長 63.5cm", f.Host.TextOf("measurement 1/values"));
-        Assert.Equal("4ヶ月健診", f.Host.TextOf("measurement 1/memo"));
+        Assert.Equal("4ヶ月健診", f.Host.TextOf("measurement 1/memo/text"));
         Assert.Equal("体重 5.6kg・頭囲 39.1cm", f.Host.TextOf("measurement 2/values"));
 
         // Head circumference has only the WHO's, and only the one measurement with it.
