@@ -3,8 +3,9 @@ using System.Text.Json;
 namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>
-/// Check-ups on the growth curves in the real window, as a parent meets them: three measurements
-/// typed in on their days, the curve they draw, and the reference changed in the settings.
+/// Check-ups on the growth curves in the real window, as a parent meets them: the child's sex set
+/// from where the screen sends the parent, three measurements typed in on their days, the curve
+/// they draw, and the reference changed in the settings.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class GrowthWindowTests : IDisposable
@@ -26,12 +27,12 @@ public sealed class GrowthWindowTests : IDisposable
 
     private static string Shot(string name) => Path.Combine(ShotFolder, "growth-" + name);
 
-    /// <summary>A girl born on 10 January 2024, with nothing recorded yet.</summary>
+    /// <summary>A baby born on 10 January 2024, with nothing recorded yet and no sex set.</summary>
     private void Seed()
     {
         Directory.CreateDirectory(DataDir);
         File.WriteAllText(Path.Combine(DataDir, "userdata.json"),
-            """{"children":[{"name":"はな","dob":"2024-01-10 00:00:00","sex":"female","calendar":[],"memos":[]}]}""");
+            """{"children":[{"name":"はな","dob":"2024-01-10 00:00:00","calendar":[],"memos":[]}]}""");
     }
 
     private JsonElement[] StoredMeasurements()
@@ -67,6 +68,15 @@ public sealed class GrowthWindowTests : IDisposable
         using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
         app.Click("bar/growth");
         app.Click("viewGrowth");
+        // No curve before the parent says boy or girl: the card says why and leads to where it is set.
+        app.UntilShown("curveCard/noCurve/text");
+        Assert.StartsWith("男の子か女の子かが決まっていないので", app.TextOf("curveCard/noCurve/text"));
+        app.Capture(Shot("0-no-sex.png"));
+        app.Click("openChild");
+        Assert.Equal("BabyInfoEditorPanel", app.Panel);
+        app.Click("sexGirl");
+        app.Click("saveChild");
+        app.Click("bar/growth");
         app.UntilShown("curveCard/curves");
         var empty = app.Capture(Shot("1-empty.png"));
 
