@@ -5,19 +5,14 @@ namespace Hagukumi.App.History;
 /// <summary>
 /// Keeps the day memo readable: its card grows with the memo's lines, up to
 /// <see cref="maxLines"/>, and moves what stands below it down along. A memo longer than that
-/// shows its first lines, and while it is being written the text slides so the caret's line is
-/// in view.
+/// shows its first lines, and while it is being written the field slides its text so the caret's
+/// line is in view, as every multi-line field does (<see cref="InputField.ScrollsToCaretLine"/>):
+/// the text stands in a clipping area of the field for that.
 /// </summary>
-/// <remarks>
-/// The text stands in a clipping area of the field; sliding the label itself (not just its
-/// drawing) keeps a press in the field placing the caret where the pointer is.
-/// </remarks>
 public sealed class DayMemoCard : Behaviour
 {
     /// <summary>The memo's card: a strip hanging from the top of the day panel.</summary>
     public UiObject card = null!;
-
-    public InputField field = null!;
 
     /// <summary>The field's text, filling its clipping area when not slid.</summary>
     public Label text = null!;
@@ -40,11 +35,6 @@ public sealed class DayMemoCard : Behaviour
     /// <summary>Between the card, the strip and the rest.</summary>
     public float gap;
 
-    private float _scroll;
-
-    /// <summary>How far the memo's text is slid up to show the caret's line, in local units.</summary>
-    public float Scroll => _scroll;
-
     /// <summary>The height the card's text is given now.</summary>
     public float TextHeight { get; private set; }
 
@@ -59,20 +49,6 @@ public sealed class DayMemoCard : Behaviour
         // A memo that fits stands in the middle of the card, as a single line always did; a longer one from its top.
         var alignment = content <= height ? TextAlignment.Left : TextAlignment.TopLeft;
         if (text.Alignment != alignment) text.Alignment = alignment;
-
-        float scroll = 0;
-        if (field.IsFocused && content > height)
-        {
-            var (_, y, h) = layout.CaretPosition(Math.Min(field.CaretPosition, text.Text.Length));
-            if (h <= 0) h = lineHeight;
-            scroll = Math.Clamp(_scroll, y + h - height, y);
-            scroll = Math.Clamp(scroll, 0, content - height);
-        }
-        if (scroll != _scroll)
-        {
-            _scroll = scroll;
-            text.Object.Stretch(top: -scroll);
-        }
 
         float cardHeight = heightAround + height;
         if (card.Size.Y != cardHeight)

@@ -235,12 +235,12 @@ public static class HistoryScreenLayout
         field.TextLabel = text;
         field.Placeholder = placeholder;
         field.MultiLine = true;
+        field.ScrollsToCaretLine = true;
         // The end of an edit, never a change made by code: opening a day must not store its memo back.
         field.EndEdit.AddPersistentCall(list, nameof(CalendarList.onDayMemoUpdate));
 
         var grow = card.AddBehaviour<DayMemoCard>();
         grow.card = card;
-        grow.field = field;
         grow.text = text;
         grow.heightAround = MemoFieldTop + MemoFieldBottom + 2 * MemoTextInsetY;
         grow.minTextHeight = MemoCardHeight - grow.heightAround;

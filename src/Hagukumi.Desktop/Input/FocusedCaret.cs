@@ -20,9 +20,9 @@ public readonly record struct FocusedCaret(Rect Caret, Rect Field, float FontSiz
         var measurer = scene.Services.TextMeasurer;
         var (x, y, h) = label.GetLayout(measurer).CaretPosition(Math.Min(field.CaretPosition, label.Text.Length));
         if (h <= 0) h = measurer.LineHeight(label.FontSize);
-        // As the scene draws the caret: the label's box, less its scroll.
+        // As the scene draws the caret: the label's box, less its sideways scroll.
         var rect = label.Object.ScreenRect;
-        var caret = new Rect(rect.X + (x - label.HorizontalScroll) * sx, rect.Y + (y - label.VerticalScroll) * sy, SceneRenderer.CaretWidth, h * sy);
+        var caret = new Rect(rect.X + (x - label.HorizontalScroll) * sx, rect.Y + y * sy, SceneRenderer.CaretWidth, h * sy);
         // The tree keeps the day's colours; the night look swaps them as they are drawn.
         var color = scene.Screen.ColorMap?.Apply(label.Color) ?? label.Color;
         return new FocusedCaret(caret, field.Object.ScreenRect, label.FontSize * sy, color);

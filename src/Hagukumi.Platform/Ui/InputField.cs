@@ -30,7 +30,11 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
 
     /// <summary>
     /// A multi-line field that its text may outgrow slides the lines up while editing, so the
-    /// caret's line stays in view; off for a field whose owner grows it with its text instead.
+    /// caret's line stays in view, and back to the first line once the edit ends. The text
+    /// label's own rectangle reaches up past the field (which clips it), not only its drawing: a
+    /// press then places the caret under the pointer, and the input method's window stands at the
+    /// caret, by the label's rectangle alone. A field whose owner grows it with its text slides
+    /// only once the text outgrows what the owner gives it.
     /// </summary>
     public bool ScrollsToCaretLine;
 
@@ -56,6 +60,9 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
     [NotCloned] private bool _focused;
     [NotCloned] private bool _composing;
     [NotCloned] private double _caretShownAt;
+
+    // How far the text label's top edge stands raised above where its layout put it.
+    [NotCloned] private float _slide;
 
     /// <summary>
     /// The text. Setting it never fires <see cref="ValueChanged"/> or <see cref="EndEdit"/>, and keeps
@@ -199,18 +206,35 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
         // The caret's next blink is the only change a focused field makes on its own.
         if (_focused) Scene.RequestFrameIn(CaretBlinkHalfPeriod - phase % CaretBlinkHalfPeriod);
         TextLabel.ScrollX = MultiLine ? 0 : ScrollToShowCaret(TextLabel);
-        TextLabel.ScrollY = MultiLine && ScrollsToCaretLine ? ScrollToShowCaretLine(TextLabel) : 0;
+        SlideTo(MultiLine && ScrollsToCaretLine ? SlideToShowCaretLine(TextLabel) : 0);
     }
 
-    /// <summary>The smallest change of the label's vertical scroll that keeps the caret's line inside the field; the first lines when not editing.</summary>
-    private float ScrollToShowCaretLine(Label label)
+    /// <summary>How far the text label's lines are slid up now to show the caret's line, in local units.</summary>
+    public float LineSlide => _slide;
+
+    // The label's top edge goes up and its bottom stays, so the lines drawn from its top slide up
+    // while its rectangle still covers the field and is drawn.
+    private void SlideTo(float slide)
+    {
+        if (slide == _slide) return;
+        var o = TextLabel!.Object;
+        float by = slide - _slide;
+        o.Size += new System.Numerics.Vector2(0, by);
+        // y up, the pivot's share of the growth above it keeps the bottom edge in place.
+        o.LocalPosition += new System.Numerics.Vector3(0, by * o.Pivot.Y, 0);
+        _slide = slide;
+    }
+
+    /// <summary>The smallest change of the label's slide that keeps the caret's line inside its rectangle; the first lines when not editing.</summary>
+    private float SlideToShowCaretLine(Label label)
     {
         if (!_focused) return 0;
         var layout = label.Layout;
-        float height = label.Object.RectSize.Y;
+        float height = label.Object.RectSize.Y - _slide;
         if (height <= 0) return 0;
         var (_, y, h) = layout.CaretPosition(Math.Min(_caret, label.Text.Length));
-        float scroll = label.ScrollY;
+        if (h <= 0) h = Scene.Services.TextMeasurer.LineHeight(label.FontSize) * label.LineSpacing;
+        float scroll = _slide;
         if (y + h - scroll > height) scroll = y + h - height;
         if (y - scroll < 0) scroll = y;
         return Math.Clamp(scroll, 0, MathF.Max(0, MathF.Max(layout.ContentHeight, y + h) - height));
@@ -275,7 +299,7 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
         var scale = TextLabel.Object.WorldScale;
         if (scale.X == 0 || scale.Y == 0) return null;
         var layout = TextLabel.Layout;
-        return layout.IndexAt((e.ScreenPosition.X - rect.X) / scale.X + TextLabel.ScrollX, (e.ScreenPosition.Y - rect.Y) / scale.Y + TextLabel.ScrollY);
+        return layout.IndexAt((e.ScreenPosition.X - rect.X) / scale.X + TextLabel.ScrollX, (e.ScreenPosition.Y - rect.Y) / scale.Y);
     }
 
     // Up and down keep the caret's x on the next line, soft wraps included, as every editor

@@ -83,12 +83,6 @@ public sealed class Label : Graphic
     /// <summary>How far the text is drawn shifted left, in local units (see <see cref="ScrollX"/>): where the window places the input method's text.</summary>
     public float HorizontalScroll => ScrollX;
 
-    /// <summary>How far the text is drawn shifted up, in local units: a multi-line input field keeps its caret's line in view with it.</summary>
-    [NotCloned] internal float ScrollY;
-
-    /// <summary>How far the text is drawn shifted up, in local units (see <see cref="ScrollY"/>).</summary>
-    public float VerticalScroll => ScrollY;
-
     /// <summary>The text broken into positioned lines for the current rectangle and font; cached until something changes.</summary>
     public TextLayout GetLayout(ITextMeasurer measurer)
     {

@@ -219,6 +219,33 @@ public sealed class ItemEditorTests
     }
 
     [Fact]
+    public void A_memo_longer_than_its_field_follows_the_caret_and_draws_nothing_outside_the_field()
+    {
+        var f = new EditorFixture();
+        PanelManager.instance.showItemEditor(null);
+        f.Host.StepSeconds(1);
+        f.Host.Click(f.Editor.memo!.Object.Path);
+        for (int i = 1; i <= 8; i++)
+        {
+            if (i > 1) f.Host.Key(Key.Enter);
+            f.Host.Type(i + "行目");
+        }
+        f.Host.Step();
+
+        var field = f.Editor.memo!.Object.ScreenRect;
+        var calls = f.Host.Render().Calls;
+        // The field's lines are drawn inside a clip of the field; the caret's line stands in it.
+        int clip = calls.FindIndex(c => c.Kind == "clip" && c.Rect == field);
+        Assert.True(clip >= 0, "the field clips its lines");
+        int unclip = calls.FindIndex(clip, c => c.Kind == "unclip");
+        var inside = calls.GetRange(clip, unclip - clip);
+        Assert.Equal(8, inside.Count(c => c.Kind == "text" && c.Text!.EndsWith("行目", StringComparison.Ordinal)));
+        var caret = inside.Single(c => c.Kind == "rect" && c.Rect.Width == 2).Rect;
+        Assert.InRange(caret.Y, field.Y, field.YMax - caret.Height);
+        Assert.DoesNotContain(calls.Take(clip).Concat(calls.Skip(unclip)), c => c.Kind == "text" && c.Text!.EndsWith("行目", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_toggle_switches_its_text_and_colours_and_refuses_an_unknown_mark()
     {
         var f = new EditorFixture();

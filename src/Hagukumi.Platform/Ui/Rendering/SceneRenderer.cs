@@ -161,7 +161,7 @@ public sealed class SceneRenderer
         if (sx == 0 || sy == 0) return;
         var layout = label.GetLayout(measurer);
         float left = rect.X - label.ScrollX * sx;
-        float top = rect.Y - label.ScrollY * sy;
+        float top = rect.Y;
         var lines = layout.Lines;
         for (int l = 0; l < lines.Count; l++)
         {
