@@ -1,6 +1,5 @@
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
-using Hagukumi.App.Navigation;
 using Hagukumi.App.Sharing;
 using Hagukumi.Platform.Services;
 using Hagukumi.Platform.Ui;
@@ -20,6 +19,9 @@ public static class FamilyFolderSheetLayout
     public const string PathName = "familyFolderPath";
     public const string DeviceNameName = "deviceName";
     public const string ActionsName = "familyFolderActions";
+    public const string PairsName = "familyFolderPairs";
+    public const string PairChildName = "child";
+    public const string PairChoiceName = "choice";
     public const string ChooseName = "familyFolderChoose";
     public const string JoinName = "familyFolderJoin";
     public const string LeaveName = "familyFolderLeave";
@@ -33,16 +35,16 @@ public static class FamilyFolderSheetLayout
     private const float TitleHeight = 44f;
     private const float NoteHeight = 40f;
     private const float StatusHeight = 40f;
+    private const float PairChoiceWidth = 200f;
 
     // Three side by side across the sheet: choose or leave, join, close.
     private const float ActionWidth = (UiScene.Width - 2 * Metrics.Margin - 2 * Metrics.Gap) / 3;
 
-    /// <summary>Builds the sheet, hidden, over <paramref name="parent"/>; returns what opens it.</summary>
-    public static PanelFade Build(UiObject parent, FamilyLink link, IFolderPicker? picker)
+    /// <summary>Builds the sheet, hidden, over <paramref name="parent"/>.</summary>
+    public static FamilyFolderSheet Build(UiObject parent, FamilyLink link, IFolderPicker? picker)
     {
         var modal = ModalPanel.Build(parent, PanelName);
         var sheet = modal.AddSheet();
-        var fade = modal.Panel.AddBehaviour<PanelFade>();
         var stack = sheet.Object;
         Text(Row(stack, "title", TitleHeight), Title, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
         var note = Text(Row(stack, "note", NoteHeight), Note, Metrics.CaptionSize, Palette.MutedText);
@@ -54,6 +56,8 @@ public static class FamilyFolderSheetLayout
         var name = TextField.On(Row(stack, DeviceNameName, Metrics.RowHeight), DeviceNameHint, textSize: Metrics.SubtitleSize);
         path.Object.GetBehaviour<Image>()!.Color = Palette.Background;
         name.Object.GetBehaviour<Image>()!.Color = Palette.Background;
+        var pairs = Stack.Vertical(Row(stack, PairsName, 0), "rows").Object.Parent!;
+        pairs.SetActive(false);
 
         var actions = Stack.Horizontal(Row(stack, ActionsName, Metrics.ButtonHeight), "row");
         Button Action(string objectName, string caption, Color fill) =>
@@ -63,42 +67,34 @@ public static class FamilyFolderSheetLayout
         var leave = Action(LeaveName, "やめる", Palette.Divider);
         var close = Action(CloseName, "閉じる", Palette.Divider);
 
-        string? refusal = null;
-        void Show()
-        {
-            bool joined = link.Settings.Joined;
-            choose.Object.SetActive(!joined && picker is not null);
-            join.Object.SetActive(!joined);
-            leave.Object.SetActive(joined);
-            path.Interactable = !joined;
-            if (joined) path.Text = link.Settings.Folder;
-            status.Text = refusal ?? link.Status;
-        }
+        var behaviour = modal.Panel.AddBehaviour<FamilyFolderSheet>();
+        behaviour.link = link;
+        behaviour.picker = picker;
+        behaviour.status = status;
+        behaviour.path = path;
+        behaviour.deviceName = name;
+        behaviour.choose = choose;
+        behaviour.join = join;
+        behaviour.leave = leave;
+        behaviour.pairs = pairs;
+        behaviour.addPairRow = PairRow;
+        close.Clicked.AddListener(behaviour.close);
+        modal.Answers.Cancelled.AddListener(behaviour.close);
+        return behaviour;
+    }
 
-        name.Text = link.Settings.DeviceName;
-        name.EndEdit.AddListener(text => link.Rename(text));
-        join.Clicked.AddListener(() =>
-        {
-            // The name typed counts even when Enter was not pressed in its field.
-            refusal = link.Join(path.Text, name.Text);
-            Show();
-        });
-        leave.Clicked.AddListener(() =>
-        {
-            refusal = null;
-            link.Leave();
-        });
-        choose.Clicked.AddListener(() => picker!.Pick(chosen =>
-        {
-            if (chosen is null) return;
-            path.Text = chosen;
-            refusal = null;
-            Show();
-        }));
-        close.Clicked.AddListener(fade.close);
-        modal.Answers.Cancelled.AddListener(fade.close);
-        link.Changed += Show;
-        Show();
-        return fade;
+    // A child of this device on the left, and on the right the button that says which of the
+    // folder's children it is, or that it joins as a new one.
+    private static (Label Child, Button Choice) PairRow(UiObject pairs, int number)
+    {
+        var rows = pairs.Require("rows");
+        var row = Row(rows, $"pair {number}", Metrics.RowHeight);
+        var child = TextChild(row, PairChildName, "", Metrics.BodySize, Palette.Text, TextAlignment.Left);
+        child.Object.Stretch(right: PairChoiceWidth + Metrics.Gap);
+        var choice = CaptionButton(AtRight(row, PairChoiceName, 0, PairChoiceWidth, Metrics.TouchTarget), "", Palette.Blue, Palette.Text,
+            Metrics.SubtitleSize, Metrics.TouchTarget / 2);
+        // The pairing grows the sheet by its rows.
+        pairs.Size = new(pairs.Size.X, rows.Children.Count(c => !c.IsDestroyPending) * (Metrics.RowHeight + Metrics.Gap));
+        return (child, choice);
     }
 }

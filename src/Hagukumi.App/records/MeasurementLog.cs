@@ -82,10 +82,16 @@ public sealed class MeasurementLog
         return -1;
     }
 
-    private void Saved()
+    /// <summary>Tells the listeners of measurements the store changed itself (merged in from another device), already saved.</summary>
+    internal void NoteChanged()
     {
         _version++;
-        _save();
         Changed?.Invoke();
+    }
+
+    private void Saved()
+    {
+        _save();
+        NoteChanged();
     }
 }

@@ -20,10 +20,12 @@ internal sealed class ChildShare(SharedChildId id, long since)
 
     public SleepData[] Sleeps { get; set; } = [];
 
+    public MeasurementData[] Measurements { get; set; } = [];
+
     /// <summary>Day memos as (day, content): a memo's content is changed in place, so its text is kept.</summary>
     public (string Date, string Content)[] Memos { get; set; } = [];
 
-    public static (string, string)[] MemosOf(Child child)
+    public static (string Date, string Content)[] MemosOf(Child child)
     {
         var memos = new List<(string, string)>(child.memos.Count);
         var days = new HashSet<string>(StringComparer.Ordinal);

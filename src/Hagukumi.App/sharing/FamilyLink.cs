@@ -28,6 +28,9 @@ public sealed class FamilyLink
     private readonly string _dataFolder;
     private IFolderWatcher? _watcher;
 
+    // The folder read to pair children, kept for the join that follows.
+    private FamilySharing? _pending;
+
     public FamilyLink(SaveData store, ISaveStore saves, IClock clock, IDebugLog log, Func<string, IFolderWatcher>? watch = null)
     {
         _store = store;
@@ -40,6 +43,9 @@ public sealed class FamilyLink
 
     /// <summary>How the device's log is kept small; the engine's bound unless a test sets another.</summary>
     public FamilyFolderOptions? FolderOptions { get; init; }
+
+    /// <summary>The store whose children are shared.</summary>
+    public SaveData Store => _store;
 
     public SharingSettings Settings { get; private set; } = SharingSettings.None;
 
@@ -60,19 +66,38 @@ public sealed class FamilyLink
     }
 
     /// <summary>
-    /// Joins the folder <paramref name="typed"/> under the name <paramref name="deviceName"/>;
-    /// null when joined, else why not, in the parent's words. Joining while joined moves to the
-    /// new folder.
+    /// The folder's children this device's children may be paired with before it joins
+    /// <paramref name="typed"/>: none when there is nothing to pair (the folder holds no child yet,
+    /// or this device has only the child the app made by itself), null with
+    /// <paramref name="refusal"/> when the folder cannot be joined.
     /// </summary>
-    public string? Join(string typed, string deviceName)
+    public IReadOnlyList<(SharedChildId Id, string Name, string Dob)>? ChildrenToPair(string typed, out string? refusal)
+    {
+        refusal = FamilyFolderPath.Check(typed, _dataFolder, out string folder);
+        if (refusal is not null) return null;
+        if (_store.children.All(FamilySharing.IsUntouchedDefault)) return [];
+        _pending = new FamilySharing(_store, new FamilyFolder(folder, IdentityHere(out _).Device, _clock, _log, FolderOptions), _clock);
+        return _pending.ChildrenInFolder();
+    }
+
+    /// <summary>
+    /// Joins the folder <paramref name="typed"/> under the name <paramref name="deviceName"/>,
+    /// each child of <paramref name="pairs"/> as the folder's child it is paired with, every
+    /// other one as a new child; null when joined, else why not, in the parent's words. Joining
+    /// while joined moves to the new folder.
+    /// </summary>
+    public string? Join(string typed, string deviceName, IReadOnlyDictionary<Child, SharedChildId>? pairs = null)
     {
         if (FamilyFolderPath.Check(typed, _dataFolder, out string folder) is { } refusal) return refusal;
         if (Settings.Joined) Leave();
         DeviceIdentity identity = IdentityHere(out _);
-        var session = new FamilySharing(_store, new FamilyFolder(folder, identity.Device, _clock, _log, FolderOptions), _clock);
+        FamilySharing session = _pending is { } pending && pending.Folder.Location == folder && pending.Folder.Device == identity.Device
+            ? pending
+            : new FamilySharing(_store, new FamilyFolder(folder, identity.Device, _clock, _log, FolderOptions), _clock);
+        _pending = null;
         try
         {
-            session.Join();
+            session.Join(pairs);
         }
         catch (StoreWriteException e)
         {

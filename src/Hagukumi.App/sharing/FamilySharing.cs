@@ -33,6 +33,7 @@ public sealed class FamilySharing
     // merge keeps the objects of items that did not change (and the document writer's bytes).
     private readonly Items<FeedData> _records = new();
     private readonly Items<SleepData> _sleeps = new();
+    private readonly Items<MeasurementData> _measurements = new();
     private long _lastSince;
 
     public FamilySharing(SaveData store, FamilyFolder folder, IClock clock)
@@ -49,15 +50,120 @@ public sealed class FamilySharing
     /// local item in one append, and merges the two. A child the app made by itself and nobody
     /// touched (its default name, no date of birth, nothing recorded) is left out when the folder
     /// already holds children: it would only add an empty child to every device of the family.
+    /// A child paired in <paramref name="pairs"/> with one of the folder (<see cref="ChildrenInFolder"/>)
+    /// is that child: its records join the folder child's, and those the folder already holds as
+    /// they are here (the same copy of the records on both machines) are taken as the same items,
+    /// not logged twice. Every other child joins as a new child.
     /// </summary>
     /// <exception cref="StoreWriteException">The items could not be logged; the folder was not joined.</exception>
-    public void Join()
+    public void Join(IReadOnlyDictionary<Child, SharedChildId>? pairs = null)
     {
         Folder.Refresh();
         bool folderHasChildren = Folder.Items.Current.Any(c => c.Item.Kind == ItemKind.Child);
-        if (!(folderHasChildren && _store.children.Count == 1 && IsUntouchedDefault(_store.children[0])))
+        if (folderHasChildren && _store.children.Count == 1 && IsUntouchedDefault(_store.children[0]) && pairs is not { Count: > 0 })
+        {
+            Merge(atStart: false);
+            return;
+        }
+        // One child of this device per child of the folder; a second one asked for the same joins as new.
+        var paired = new HashSet<SharedChildId>();
+        foreach (Child child in _store.children)
+            if (pairs is not null && pairs.TryGetValue(child, out SharedChildId id) && paired.Add(id)) Pair(child, id);
+        try
+        {
             LogLocalChanges();
+        }
+        catch (StoreWriteException)
+        {
+            // Nothing was logged: the pairs are forgotten with the failed join.
+            _shares.Clear();
+            _records.ReplaceBy(new Items<FeedData>());
+            _sleeps.ReplaceBy(new Items<SleepData>());
+            _measurements.ReplaceBy(new Items<MeasurementData>());
+            throw;
+        }
         Merge(atStart: false);
+    }
+
+    /// <summary>The children the folder holds, in the family's order, as (id, name, date of birth); read afresh.</summary>
+    public IReadOnlyList<(SharedChildId Id, string Name, string Dob)> ChildrenInFolder()
+    {
+        Folder.Refresh();
+        return FolderChildren().Select(c => (c.Id, SharedItemCodec.Text(c.Texts, "name"), SharedItemCodec.Text(c.Texts, "dob"))).ToList();
+    }
+
+    /// <summary>Whether a child is one the app made by itself that nobody touched.</summary>
+    public static bool IsUntouchedDefault(Child child) =>
+        child.name == SaveData.DefaultChildName && child.dob.Length == 0 && child.sexText.Length == 0 && child.dueText.Length == 0
+        && child.feedData.Count == 0 && child.sleeps.Count == 0 && child.memos.Count == 0 && child.measurements.Count == 0;
+
+    // Makes the local child the folder's child: what both hold alike counts as logged already,
+    // so the next log holds only what this device adds to it.
+    private void Pair(Child child, SharedChildId id)
+    {
+        if (FolderChildren().FirstOrDefault(c => c.Id == id) is not { Texts: not null } folderChild) return;
+        var share = new ChildShare(id, folderChild.Since) { Payload = Folder.Items.PayloadOf(ChildKey(id))! };
+        var records = new Dictionary<string, Queue<string>>(StringComparer.Ordinal);
+        var sleeps = new Dictionary<string, Queue<string>>(StringComparer.Ordinal);
+        var measurements = new Dictionary<string, Queue<string>>(StringComparer.Ordinal);
+        var memos = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (Change change in Folder.Items.Current)
+        {
+            if (SharedItemCodec.Read(change.Payload!) is not { } texts || SharedItemCodec.ChildOf(texts) != id) continue;
+            if (change.Item.Kind == ItemKind.Record) Add(records, change.Payload!, change.Item.Id);
+            else if (change.Item.Kind == ItemKind.Sleep) Add(sleeps, change.Payload!, change.Item.Id);
+            else if (change.Item.Kind == ItemKind.Measurement) Add(measurements, change.Payload!, change.Item.Id);
+            else if (change.Item.Kind == ItemKind.DayMemo) memos[SharedItemCodec.Text(texts, "date")] = SharedItemCodec.Text(texts, "content");
+        }
+        var sameRecords = new List<FeedData>();
+        foreach (FeedData record in child.feedData)
+        {
+            string payload = SharedItemCodec.RecordPayload(id, record);
+            if (!records.TryGetValue(payload, out Queue<string>? ids) || !ids.TryDequeue(out string? itemId)) continue;
+            _records.Add(new Kept<FeedData>(itemId, payload, record, id, record.date));
+            sameRecords.Add(record);
+        }
+        var sameSleeps = new List<SleepData>();
+        foreach (SleepData sleep in child.sleeps)
+        {
+            string payload = SharedItemCodec.SleepPayload(id, sleep);
+            if (!sleeps.TryGetValue(payload, out Queue<string>? ids) || !ids.TryDequeue(out string? itemId)) continue;
+            _sleeps.Add(new Kept<SleepData>(itemId, payload, sleep, id, sleep.start));
+            sameSleeps.Add(sleep);
+        }
+        var sameMeasurements = new List<MeasurementData>();
+        foreach (MeasurementData measurement in child.measurements)
+        {
+            string payload = SharedItemCodec.MeasurementPayload(id, measurement);
+            if (!measurements.TryGetValue(payload, out Queue<string>? ids) || !ids.TryDequeue(out string? itemId)) continue;
+            _measurements.Add(new Kept<MeasurementData>(itemId, payload, measurement, id, measurement.date));
+            sameMeasurements.Add(measurement);
+        }
+        share.Records = [.. sameRecords];
+        share.Sleeps = [.. sameSleeps];
+        share.Measurements = [.. sameMeasurements];
+        share.Memos = [.. ChildShare.MemosOf(child).Where(m => memos.TryGetValue(m.Date, out string? content) && content == m.Content)];
+        _shares[child] = share;
+    }
+
+    private static void Add(Dictionary<string, Queue<string>> ids, string payload, string id)
+    {
+        if (!ids.TryGetValue(payload, out Queue<string>? queue)) ids.Add(payload, queue = new Queue<string>());
+        queue.Enqueue(id);
+    }
+
+    private List<(SharedChildId Id, Dictionary<string, string> Texts, long Since)> FolderChildren()
+    {
+        var children = new List<(SharedChildId Id, Dictionary<string, string> Texts, long Since)>();
+        foreach (Change change in Folder.Items.Current)
+        {
+            if (change.Item.Kind != ItemKind.Child || !SharedChildId.TryParse(change.Item.Id, out SharedChildId childId)
+                || SharedItemCodec.Read(change.Payload!) is not { } texts) continue;
+            long since = long.TryParse(SharedItemCodec.Text(texts, "since"), NumberStyles.Integer, CultureInfo.InvariantCulture, out long s) ? s : 0;
+            children.Add((childId, texts, since));
+        }
+        children.Sort((a, b) => a.Since != b.Since ? a.Since.CompareTo(b.Since) : string.CompareOrdinal(a.Id.Value, b.Id.Value));
+        return children;
     }
 
     /// <summary>
@@ -109,6 +215,7 @@ public sealed class FamilySharing
         var newShares = new List<(Child, ChildShare)>();
         var records = new Delta<FeedData>();
         var sleeps = new Delta<SleepData>();
+        var measurements = new Delta<MeasurementData>();
         var present = new HashSet<Child>(ReferenceEqualityComparer.Instance);
         var changedChildren = new HashSet<Child>(ReferenceEqualityComparer.Instance);
         foreach (Child child in _store.children)
@@ -126,6 +233,8 @@ public sealed class FamilySharing
             int before = changes.Count;
             DiffList(share.Records, child.feedData, _records, records, childId, ItemKind.Record, r => SharedItemCodec.RecordPayload(childId, r), r => r.date, changes);
             DiffList(share.Sleeps, child.sleeps, _sleeps, sleeps, childId, ItemKind.Sleep, s => SharedItemCodec.SleepPayload(childId, s), s => s.start, changes);
+            DiffList(share.Measurements, child.measurements, _measurements, measurements, childId, ItemKind.Measurement,
+                m => SharedItemCodec.MeasurementPayload(childId, m), m => m.date, changes);
             DiffMemos(share, child, changes);
             if (changes.Count > before || payload != share.Payload) changedChildren.Add(child);
         }
@@ -135,6 +244,7 @@ public sealed class FamilySharing
             // Its records go with it, so no device keeps items of a child that is gone.
             foreach (FeedData record in share.Records) changes.Add((new ItemKey(ItemKind.Record, _records.IdOf(record)!), ChangeAction.Removed, null));
             foreach (SleepData sleep in share.Sleeps) changes.Add((new ItemKey(ItemKind.Sleep, _sleeps.IdOf(sleep)!), ChangeAction.Removed, null));
+            foreach (MeasurementData m in share.Measurements) changes.Add((new ItemKey(ItemKind.Measurement, _measurements.IdOf(m)!), ChangeAction.Removed, null));
             foreach ((string date, _) in share.Memos) changes.Add((MemoKey(share.Id, date), ChangeAction.Removed, null));
             changes.Add((ChildKey(share.Id), ChangeAction.Removed, null));
         }
@@ -146,10 +256,12 @@ public sealed class FamilySharing
         {
             foreach (FeedData record in _shares[gone].Records) _records.Forget(record);
             foreach (SleepData sleep in _shares[gone].Sleeps) _sleeps.Forget(sleep);
+            foreach (MeasurementData m in _shares[gone].Measurements) _measurements.Forget(m);
             _shares.Remove(gone);
         }
         records.ApplyTo(_records);
         sleeps.ApplyTo(_sleeps);
+        measurements.ApplyTo(_measurements);
         // Only the children that changed: a save stays as cheap with years of records as with a day's.
         foreach (Child child in _store.children)
             if (changedChildren.Contains(child)) Snapshot(child, _shares[child]);
@@ -237,9 +349,9 @@ public sealed class FamilySharing
     /// </summary>
     private bool Merge(bool atStart)
     {
-        var children = new List<(SharedChildId Id, Dictionary<string, string> Texts, long Since)>();
         var records = new Dictionary<SharedChildId, List<Kept<FeedData>>>();
         var sleeps = new Dictionary<SharedChildId, List<Kept<SleepData>>>();
+        var measurements = new Dictionary<SharedChildId, List<Kept<MeasurementData>>>();
         var memos = new Dictionary<SharedChildId, List<(string Date, string Content)>>();
         foreach (Change change in Folder.Items.Current)
         {
@@ -255,14 +367,12 @@ public sealed class FamilySharing
                 Add(sleeps, keptSleep.Child, keptSleep);
                 continue;
             }
-            if (kind == ItemKind.Child)
+            if (kind == ItemKind.Measurement && _measurements.Unchanged(id, payload) is { } keptMeasurement)
             {
-                if (!SharedChildId.TryParse(id, out SharedChildId childId) || SharedItemCodec.Read(payload) is not { } childTexts) continue;
-                long since = long.TryParse(SharedItemCodec.Text(childTexts, "since"), NumberStyles.Integer, CultureInfo.InvariantCulture, out long s) ? s : 0;
-                children.Add((childId, childTexts, since));
+                Add(measurements, keptMeasurement.Child, keptMeasurement);
                 continue;
             }
-            if (kind != ItemKind.Record && kind != ItemKind.Sleep && kind != ItemKind.DayMemo) continue;
+            if (kind != ItemKind.Record && kind != ItemKind.Sleep && kind != ItemKind.Measurement && kind != ItemKind.DayMemo) continue;
             if (SharedItemCodec.Read(payload) is not { } texts || SharedItemCodec.ChildOf(texts) is not { } child) continue;
             if (kind == ItemKind.Record)
             {
@@ -274,9 +384,14 @@ public sealed class FamilySharing
                 SleepData data = SharedItemCodec.SleepFrom(texts);
                 Add(sleeps, child, new Kept<SleepData>(id, payload, data, child, data.start));
             }
+            else if (kind == ItemKind.Measurement)
+            {
+                MeasurementData data = SharedItemCodec.MeasurementFrom(texts);
+                Add(measurements, child, new Kept<MeasurementData>(id, payload, data, child, data.date));
+            }
             else Add(memos, child, (SharedItemCodec.Text(texts, "date"), SharedItemCodec.Text(texts, "content")));
         }
-        children.Sort((a, b) => a.Since != b.Since ? a.Since.CompareTo(b.Since) : string.CompareOrdinal(a.Id.Value, b.Id.Value));
+        List<(SharedChildId Id, Dictionary<string, string> Texts, long Since)> children = FolderChildren();
 
         var byId = _shares.ToDictionary(p => p.Value.Id, p => p.Key);
         var merged = new List<Child>();
@@ -286,14 +401,19 @@ public sealed class FamilySharing
         var sharesNow = new Dictionary<Child, ChildShare>(ReferenceEqualityComparer.Instance);
         var recordsNow = new Items<FeedData>();
         var sleepsNow = new Items<SleepData>();
+        var measurementsNow = new Items<MeasurementData>();
+        var measurementsChanged = new List<Child>();
         foreach ((SharedChildId id, Dictionary<string, string> texts, long since) in children)
         {
             if (!byId.TryGetValue(id, out Child? child)) child = new Child();
             string name = SharedItemCodec.Text(texts, "name"), dob = SharedItemCodec.Text(texts, "dob");
-            if (child.name != name || child.dob != dob)
+            string sex = SharedItemCodec.Text(texts, "sex"), due = SharedItemCodec.Text(texts, "due");
+            if (child.name != name || child.dob != dob || child.sexText != sex || child.dueText != due)
             {
                 child.name = name;
                 child.dob = dob;
+                child.sexText = sex;
+                child.dueText = due;
                 changed = true;
             }
             sharesNow[child] = _shares.TryGetValue(child, out ChildShare? share) ? share : new ChildShare(id, since);
@@ -305,6 +425,12 @@ public sealed class FamilySharing
             if (ReplaceAll(child.sleeps, InOrder(sleeps.GetValueOrDefault(id) ?? [], sleepsNow, SleepAt)))
             {
                 sleepsChanged.Add(child);
+                changed = true;
+            }
+            // Several measurements may share a day: they keep their days.
+            if (ReplaceAll(child.measurements, InOrder(measurements.GetValueOrDefault(id) ?? [], measurementsNow, movedTo: null)))
+            {
+                measurementsChanged.Add(child);
                 changed = true;
             }
             if (MergeMemos(child, memos.GetValueOrDefault(id) ?? [])) changed = true;
@@ -338,6 +464,7 @@ public sealed class FamilySharing
         foreach ((Child child, ChildShare share) in sharesNow) _shares.Add(child, share);
         _records.ReplaceBy(recordsNow);
         _sleeps.ReplaceBy(sleepsNow);
+        _measurements.ReplaceBy(measurementsNow);
         foreach (Child child in _store.children)
             if (_shares.TryGetValue(child, out ChildShare? share)) Snapshot(child, share);
         UpdateChildIds();
@@ -347,6 +474,7 @@ public sealed class FamilySharing
         if (listChanged || atStart) _store.ChildListRebuild?.Invoke();
         foreach (Child child in feedsChanged) _store.LogOf(child).NoteChanged();
         foreach (Child child in sleepsChanged) _store.SleepLogOf(child).NoteChanged();
+        foreach (Child child in measurementsChanged) _store.MeasurementsOf(child).NoteChanged();
         // A memo shows through the views of the records, which read it afresh when those change.
         if (feedsChanged.Count == 0 && _store.SelectedLog is { } log) log.NoteChanged();
         return true;
@@ -364,7 +492,7 @@ public sealed class FamilySharing
 
     // A child's items by (moment, id), each at the first second from its own moment that none
     // before it took: two records logged for one second on two devices both stay.
-    private static List<T> InOrder<T>(List<Kept<T>> items, Items<T> into, Func<T, string, T> movedTo) where T : class
+    private static List<T> InOrder<T>(List<Kept<T>> items, Items<T> into, Func<T, string, T>? movedTo) where T : class
     {
         items.Sort((a, b) =>
         {
@@ -375,9 +503,8 @@ public sealed class FamilySharing
         var result = new List<T>(items.Count);
         foreach (Kept<T> item in items)
         {
-            string moment = FreeSecond(item.Moment, taken);
             Kept<T> placed = item;
-            if (MomentOf(item.Data) != moment)
+            if (movedTo is not null && FreeSecond(item.Moment, taken) is var moment && MomentOf(item.Data) != moment)
                 placed = item with { Data = movedTo(item.Data, moment) };
             into.Add(placed);
             result.Add(placed.Data);
@@ -444,6 +571,7 @@ public sealed class FamilySharing
         share.Payload = SharedItemCodec.ChildPayload(child, share.Since);
         share.Records = Copy(share.Records, child.feedData);
         share.Sleeps = Copy(share.Sleeps, child.sleeps);
+        share.Measurements = Copy(share.Measurements, child.measurements);
         share.Memos = ChildShare.MemosOf(child);
     }
 
@@ -474,10 +602,6 @@ public sealed class FamilySharing
     private static ItemKey ChildKey(SharedChildId id) => new(ItemKind.Child, id.Value);
 
     private static ItemKey MemoKey(SharedChildId child, string date) => new(ItemKind.DayMemo, SharedItemCodec.MemoId(child, date));
-
-    private static bool IsUntouchedDefault(Child child) =>
-        child.name == SaveData.DefaultChildName && child.dob.Length == 0
-        && child.feedData.Count == 0 && child.sleeps.Count == 0 && child.memos.Count == 0;
 
     private static string NewItemId() => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(10));
 

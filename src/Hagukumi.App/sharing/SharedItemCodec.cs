@@ -19,13 +19,34 @@ public static class SharedItemCodec
         Indented = false,
     };
 
-    /// <summary>A child: its name, date of birth, and when it was first shared (which orders the children).</summary>
+    /// <summary>A child: its name, date of birth, sex and due date, and when it was first shared (which orders the children).</summary>
     public static string ChildPayload(Child child, long since) => Write(w =>
     {
         Member(w, "name", child.name);
         Member(w, "dob", child.dob);
+        Member(w, "sex", child.sexText);
+        Member(w, "due", child.dueText);
         w.WriteNumber("since", since);
     });
+
+    public static string MeasurementPayload(SharedChildId child, MeasurementData m) => Write(w =>
+    {
+        w.WriteString("child", child.Value);
+        Member(w, "date", m.date);
+        Member(w, "weight", m.weight);
+        Member(w, "length", m.length);
+        Member(w, "head", m.head);
+        Member(w, "memo", m.memo);
+    });
+
+    public static MeasurementData MeasurementFrom(Dictionary<string, string> t) => new()
+    {
+        date = Text(t, "date"),
+        weight = Text(t, "weight"),
+        length = Text(t, "length"),
+        head = Text(t, "head"),
+        memo = Text(t, "memo"),
+    };
 
     public static string RecordPayload(SharedChildId child, FeedData r) => Write(w =>
     {

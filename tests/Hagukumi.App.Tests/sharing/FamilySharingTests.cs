@@ -257,4 +257,104 @@ public sealed class FamilySharingTests : IDisposable
         Assert.Equal(["たろう"], papa.Children());
         Assert.Equal("ママ", papa.Get(() => papa.Family.NameOf(mama.Family.Session!.Folder.Device)));
     }
+
+    [Fact]
+    public void A_check_up_and_the_child_s_sex_and_due_date_set_on_one_device_show_on_the_other()
+    {
+        var (mama, papa) = Family();
+        mama.Do(() =>
+        {
+            Child taro = mama.Store.children[0];
+            taro.sexText = Child.MaleText;
+            taro.dueText = "2024-05-03";
+            mama.Store.MeasurementsOf(taro).Add(new Measurement(new DateOnly(2024, 6, 1), 4200, 55.5m, null));
+            mama.Store.MeasurementsOf(taro).Add(new Measurement(new DateOnly(2024, 6, 1), 4250, null, null, "午後"));
+        });
+        int changes = 0;
+        papa.Do(() => papa.Store.MeasurementsOf(papa.Store.children[0]).Changed += () => changes++);
+        papa.Poll();
+
+        papa.Do(() =>
+        {
+            Child taro = papa.Store.children[0];
+            Assert.Equal(App.Growth.Sex.Male, taro.Sex);
+            Assert.Equal(new DateOnly(2024, 5, 3), taro.DueDate);
+            // Two of one day keep their day.
+            Assert.Equal([4200, 4250], papa.Store.MeasurementsOf(taro).All.Select(m => m.WeightGrams!.Value).Order());
+            Assert.All(papa.Store.MeasurementsOf(taro).All, m => Assert.Equal(new DateOnly(2024, 6, 1), m.Date));
+        });
+        Assert.Equal(1, changes);
+
+        papa.Do(() => papa.Store.MeasurementsOf(papa.Store.children[0]).Remove(papa.Store.MeasurementsOf(papa.Store.children[0]).All[0]));
+        mama.Poll();
+        Assert.Single(mama.Get(() => mama.Store.MeasurementsOf(mama.Store.children[0]).All));
+        Assert.Equal(mama.Document, papa.Document);
+    }
+
+    [Fact]
+    public void A_child_paired_with_the_folder_s_child_joins_its_records_without_the_ones_both_hold_twice_and_an_unpaired_one_joins_as_new()
+    {
+        var mama = new SharingDevice(Night, TaroDocument);
+        mama.Join(_folder, "ママ");
+        // Papa's computer got a copy of the same records once, and went on by itself since.
+        var papa = new SharingDevice(Night, WithHana("""{"date":"2024-06-05 01:00:00", "bottle":"40"}"""));
+        papa.Add(Bottle(Night, "80"));
+
+        var inFolder = papa.Get(() => papa.Family.ChildrenToPair(_folder, out _))!;
+        Assert.Equal(["たろう"], inFolder.Select(c => c.Name));
+        Assert.Null(papa.Get(() => papa.Family.Join(_folder, "パパ",
+            // はな asked for as たろう too: one child of the folder takes one of the device's, the other joins as new.
+            new Dictionary<Child, SharedChildId> { [papa.Store.children[0]] = inFolder[0].Id, [papa.Store.children[1]] = inFolder[0].Id })));
+        mama.Poll();
+
+        Assert.Equal(["たろう", "はな"], mama.Children());
+        Assert.Equal(["2024-06-04 22:00:00 100", "2024-06-05 03:00:00 80"], mama.Records());
+        Assert.Equal(["2024-06-04 22:00:00 100", "2024-06-05 03:00:00 80"], papa.Records());
+        Assert.Equal(mama.Document, papa.Document);
+    }
+
+    [Fact]
+    public void Joining_with_children_of_its_own_asks_which_of_the_folder_s_children_each_is_before_anything_is_merged()
+    {
+        var mama = new SharingDevice(Night, TaroDocument);
+        mama.Join(_folder, "ママ");
+        var papa = new SharingDevice(Night, WithHana(""));
+        void Press(string name)
+        {
+            papa.Host.Click(name);
+            papa.Host.Step(PanelFadeSteps);
+        }
+        papa.Do(() =>
+        {
+            Press("bar/settings");
+            Press("familyFolderRow");
+            papa.Host.Get("familyFolderPath").GetBehaviour<Platform.Ui.InputField>()!.Text = _folder;
+            Press("familyFolderJoin");
+
+            Assert.False(papa.Family.Settings.Joined);
+            Assert.Equal(FamilyFolderSheet.PairingText, papa.Host.TextOf("familyFolderStatus"));
+            Assert.Equal("たろう", papa.Host.TextOf("pair 1/child"));
+            Assert.Equal("＝ たろう", papa.Host.TextOf("pair 1/choice/caption"));
+            Assert.Equal(FamilyFolderSheet.NewChild, papa.Host.TextOf("pair 2/choice/caption"));
+            // たろう of the folder is taken by the first row: はな cannot be paired with it as well.
+            Press("pair 2/choice");
+            Assert.Equal(FamilyFolderSheet.NewChild, papa.Host.TextOf("pair 2/choice/caption"));
+            // The parent says the first is a new child after all, and then that it is たろう.
+            Press("pair 1/choice");
+            Assert.Equal(FamilyFolderSheet.NewChild, papa.Host.TextOf("pair 1/choice/caption"));
+            Press("pair 1/choice");
+            Assert.Equal("＝ たろう", papa.Host.TextOf("pair 1/choice/caption"));
+
+            Press("familyFolderJoin");
+            Assert.True(papa.Family.Settings.Joined);
+            Assert.Null(papa.Host.Driver.Find("pair 1"));
+        });
+        mama.Poll();
+        Assert.Equal(["たろう", "はな"], mama.Children());
+        Assert.Equal(["2024-06-04 22:00:00 100"], mama.Records());
+    }
+
+    private static string WithHana(string records) => TaroDocument[..^" ]}".Length] + $$""", {"name":"はな", "calendar":[ {{records}} ], "memos":[  ]} ]}""";
+
+    private const int PanelFadeSteps = App.Navigation.PanelFade.FadeSteps + 1;
 }
