@@ -1,0 +1,84 @@
+using System.Text.Json;
+
+namespace Hagukumi.EndToEnd.Tests;
+
+/// <summary>
+/// Two copies of the app, as on two parents' computers, joining one family folder from the
+/// settings with real clicks and typing; a nappy logged on one shows in the other's records. The
+/// folder is one both see directly, standing in for a folder a sync engine keeps in step.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class FamilyFolderWindowTests : IDisposable
+{
+    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    private readonly VirtualDisplay _display;
+    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-family-").FullName;
+
+    public FamilyFolderWindowTests(VirtualDisplay display)
+    {
+        _display = display;
+        Directory.CreateDirectory(ShotFolder);
+        Directory.CreateDirectory(Family);
+    }
+
+    public void Dispose() => Directory.Delete(_work, recursive: true);
+
+    private string Family => Path.Combine(_work, "family");
+
+    private string DataOf(string who) => Path.Combine(_work, who);
+
+    private static string Shot(string name) => Path.Combine(ShotFolder, "family-" + name);
+
+    private List<string> RecordMoments(string who)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataOf(who), "userdata.json")));
+        return doc.RootElement.GetProperty("children")[0].GetProperty("calendar").EnumerateArray()
+            .Select(r => r.GetProperty("date").GetString()!).ToList();
+    }
+
+    private void JoinFromTheSettings(LiveWindow app, string name)
+    {
+        app.Click("bar/settings");
+        app.UntilShown("familyFolderRow");
+        Assert.Equal("使っていない", app.TextOf("familyFolderRow/value"));
+        app.Click("familyFolderRow");
+        app.UntilShown("familyFolderJoin");
+        app.Click("familyFolderPath");
+        app.Type(Family);
+        app.Click("deviceName");
+        app.Type(name);
+        app.Key("Return");
+        app.Click("familyFolderJoin");
+        app.Sync();
+        Assert.Equal("共有中：" + Family, app.TextOf("familyFolderStatus"));
+        app.Click("familyFolderClose");
+        app.Sync();
+        Assert.Equal("共有中", app.TextOf("familyFolderRow/value"));
+    }
+
+    [Fact]
+    public void Two_copies_join_one_folder_from_the_settings_and_a_nappy_logged_on_one_shows_on_the_other()
+    {
+        using var mama = LiveWindow.Launch(_display, _work, "--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:00:00");
+        JoinFromTheSettings(mama, "mama");
+        mama.Capture(Shot("1-mama-joined.png"));
+
+        using var papa = LiveWindow.Launch(_display, _work, "--data-dir", DataOf("papa"), "--fake-clock", "2024-06-05 03:10:00");
+        JoinFromTheSettings(papa, "papa");
+        papa.Click("bar/timer");
+        papa.UntilShown("quickPee");
+        papa.Click("quickPee");
+        papa.Sync();
+        Assert.Equal(["2024-06-05 03:10:00"], RecordMoments("papa").Select(m => m[..16] + ":00"));
+
+        // Mama's copy reads the folder by itself within a few seconds.
+        mama.Seconds(5);
+        Assert.Single(RecordMoments("mama"));
+        Assert.Equal(RecordMoments("papa"), RecordMoments("mama"));
+        mama.Click("bar/history");
+        mama.Sync();
+        mama.Capture(Shot("2-mama-sees-papas-nappy.png"));
+        Assert.Equal(File.ReadAllText(Path.Combine(DataOf("papa"), "userdata.json")), File.ReadAllText(Path.Combine(DataOf("mama"), "userdata.json")));
+    }
+}
