@@ -77,6 +77,7 @@ public sealed class HagukumiApp
         TimerScreenLayout.Attach(shell, store, saves, reminders, confirmation, children);
         shell.Screens[0].Panel.GetBehaviour<PresenceKeeper>()!.Link = family;
         var history = HistoryScreenLayout.Attach(shell, store);
+        history.authorsOfDay = family.AuthorsOfDay;
         ItemEditorScreenLayout.Attach(shell, history, store, confirmation);
         AddRecordLayout.Attach(shell, history, store, confirmation);
         GrowthGraphsScreenLayout.Attach(shell, store, new GuardedPreferences(preferences, store), sleepHours, growthReference, confirmation,

@@ -71,13 +71,17 @@ public sealed class FamilyFolderWindowTests : IDisposable
         papa.Click("quickPee");
         papa.Sync();
         Assert.Equal(["2024-06-05 03:10:00"], RecordMoments("papa").Select(m => m[..16] + ":00"));
+        // Papa's window lies over mama's: it goes, so mama's clicks reach her own.
+        Assert.Equal(0, papa.Quit());
 
         // Mama's copy reads the folder by itself within a few seconds.
         mama.Seconds(5);
         Assert.Single(RecordMoments("mama"));
         Assert.Equal(RecordMoments("papa"), RecordMoments("mama"));
         mama.Click("bar/history");
-        mama.Sync();
+        mama.UntilShown("HistoryPanel");
+        // The row says who logged it.
+        Assert.Equal("papa", mama.TextOf("item 1/author"));
         mama.Capture(Shot("2-mama-sees-papas-nappy.png"));
         Assert.Equal(File.ReadAllText(Path.Combine(DataOf("papa"), "userdata.json")), File.ReadAllText(Path.Combine(DataOf("mama"), "userdata.json")));
     }

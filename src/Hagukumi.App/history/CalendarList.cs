@@ -113,6 +113,9 @@ public sealed class CalendarList : Behaviour
     /// <summary>The records, memos and sleeps the lists show, handed over when the history is attached.</summary>
     public SaveData Store = null!;
 
+    /// <summary>Per record of a day (by its moment), the name of the device that logged it; none on a device that does not share.</summary>
+    public Func<string, IReadOnlyDictionary<string, string>>? authorsOfDay;
+
     protected override void Start()
     {
         calendar.ON_CHANGE += refreshActiveList;
@@ -155,6 +158,7 @@ public sealed class CalendarList : Behaviour
         TemplateList.Begin(items, cloner);
         if (sleepCloner is not null) TemplateList.Begin(sleepItems, sleepCloner);
         var shown = InTimeOrder(records);
+        IReadOnlyDictionary<string, string>? authors = authorsOfDay?.Invoke(key);
         var day = new DateTime(calendar.year, calendar.month, Math.Clamp(calendar.day, 1, DateTime.DaysInMonth(calendar.year, calendar.month)));
         var sleeps = Store.SelectedSleepLog?.OnDay(day) ?? [];
         int nextSleep = 0;
@@ -170,6 +174,7 @@ public sealed class CalendarList : Behaviour
             var item = row.GetBehaviour<CalendarListItem>()
                 ?? throw new InvalidOperationException($"Row template '{cloner.Name}' needs a {nameof(CalendarListItem)}.");
             item.fillFromRecord(r);
+            if (item.authorLabel is { } author) author.Text = authors?.GetValueOrDefault(r["date"].Text) ?? "";
             if (r["leftFirst"].Text == "no") item.switchLeftRight();
             if (r["memo"].Text.Length == 0) row.Find(CalendarListItem.CommentButtonName)?.SetActive(false);
             ShowNappyIcon(item, r["toiA"].Text, r["toiB"].Text);

@@ -21,6 +21,9 @@ public sealed class CalendarListItem : CalendarListItemAbstract
     public const string CommentButtonName = "Button comment";
 
     public Label? timeObj;
+
+    /// <summary>The name of the device that logged the record; empty on a device that does not share.</summary>
+    public Label? authorLabel;
     public Label? left;
     public Label? right;
     public Label? bottle;

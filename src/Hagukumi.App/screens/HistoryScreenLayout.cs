@@ -293,6 +293,8 @@ public static class HistoryScreenLayout
         var time = Text(AtTop(row, "time", RowPadding, FirstLineTop, TimeWidth, LineHeight), "", DateTextSize, Palette.Text);
         time.MonospacedDigits = true;
         item.timeObj = time;
+        // Who logged it, on a device that shares: the name that device gave itself, small under the time.
+        item.authorLabel = Text(AtTop(row, "author", RowPadding, SecondLineTop, TimeWidth, LineHeight), "", Metrics.CaptionSize, Palette.MutedText);
 
         var stats = Fill(row, "stats");
         item.left = SideChip(stats, "left", "左", Palette.Pink, StatsLeft);

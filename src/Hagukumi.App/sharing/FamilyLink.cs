@@ -164,6 +164,20 @@ public sealed class FamilyLink
         return name.Length > 0 ? name : null;
     }
 
+    /// <summary>
+    /// The name of the device that logged each of the selected child's records of a day (by its
+    /// moment), for those whose device gave itself one; none while the device does not share.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> AuthorsOfDay(string dayKey)
+    {
+        var authors = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (Session is not { } session || (uint)_store.currentChildIndex >= (uint)_store.children.Count) return authors;
+        foreach (FeedData record in _store.children[_store.currentChildIndex].feedData)
+            if (record.date.StartsWith(dayKey, StringComparison.Ordinal) && session.AuthorOf(record) is { } device && NameOf(device) is { } name)
+                authors.TryAdd(record.date, name);
+        return authors;
+    }
+
     /// <summary>What the settings say of the sharing now.</summary>
     public string Status =>
         !Settings.Joined ? NotJoinedText

@@ -53,6 +53,12 @@ public sealed class FamilySharingTests : IDisposable
         // Who logged each record, by the name the device gave itself.
         Assert.Equal(["ママ", "パパ"], mama.Get(() => mama.Store.children[0].feedData
             .Select(r => mama.Family.NameOf(mama.Family.Session!.AuthorOf(r)!.Value)).ToList()));
+        mama.Do(() =>
+        {
+            mama.Host.Click("bar/history");
+            mama.Host.Step(PanelFadeSteps);
+            Assert.Equal("パパ", mama.Host.TextOf("item 1/author"));
+        });
         Assert.Equal(mama.Document, papa.Document);
         Assert.Equal(mama.Get(() => mama.Store.SharedChildren.IdOf(mama.Store.children[0])),
             papa.Get(() => papa.Store.SharedChildren.IdOf(papa.Store.children[0])));
