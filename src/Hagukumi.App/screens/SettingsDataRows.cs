@@ -33,7 +33,6 @@ public static class SettingsDataRows
         var lines = settings.AddInfoCard(PlacesName, ["dataFolder", "exportsFolder", "status"], [1, 1, 1]);
         lines[0].Text = "データ：" + Path.GetDirectoryName(saves.Location(SaveData.UserDataKey));
         lines[1].Text = "書き出し：" + export.Folder.Location;
-        lines[0].Object.Parent!.AddBehaviour<InfoCardFit>().Fit(lines);
 
         var files = settings.Screen.Panel.AddBehaviour<DataFilesSettings>();
         files.export = export;

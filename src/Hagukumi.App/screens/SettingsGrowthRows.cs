@@ -26,8 +26,7 @@ public static class SettingsGrowthRows
     {
         var setting = settings.Screen.Panel.AddBehaviour<GrowthReferenceSetting>();
         setting.preferences = preferences;
-        var row = Row(settings.Screen.Stack.Object, RowName, Metrics.RowHeight);
-        Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        var row = settings.AddRow(RowName);
         TextChild(row, "caption", Caption, Metrics.SubtitleSize, Palette.Text, TextAlignment.Left, left: Metrics.CardPadding);
         var holder = AtRight(row, "choice", Inset, 2 * PartWidth, SegmentedSwitch.Height);
         setting.choice = SegmentedSwitch.In(holder, (JapanName, "日本", setting.chooseJapan), (WhoName, "WHO", setting.chooseWho));

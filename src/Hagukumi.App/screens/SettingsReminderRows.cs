@@ -25,7 +25,7 @@ public static class SettingsReminderRows
             (NotificationsOnName, ReminderTexts.On), (NotificationsOffName, ReminderTexts.Off));
         var quiet = settings.AddActionRow(QuietRowName, ReminderTexts.QuietCaption + " " + reminders.Quiet.ShortText,
             (QuietOnName, ReminderTexts.On), (QuietOffName, ReminderTexts.Off));
-        var choices = settings.Screen.Stack.Object.Find(IntervalRowName)!.AddBehaviour<ReminderChoices>();
+        var choices = settings.Rows.Find(IntervalRowName)!.AddBehaviour<ReminderChoices>();
         choices.Store = store;
         choices.Settings = reminders;
         choices.IntervalLabel = CaptionOf(interval[0]);

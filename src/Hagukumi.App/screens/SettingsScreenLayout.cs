@@ -1,19 +1,25 @@
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Screens;
 
 /// <summary>
 /// Position 3: the settings screen. It has no logic of its own; other parts add their entries as
-/// rows, in the order added, with <see cref="AddButton"/>, <see cref="AddActionRow"/> and
-/// <see cref="AddInfoCard"/>.
+/// rows, in the order added, with <see cref="AddRow"/>, <see cref="AddButton"/>,
+/// <see cref="AddActionRow"/> and <see cref="AddInfoCard"/>. The rows stand in a list that scrolls
+/// (wheel, drag, and Tab to a row out of sight), each as tall as it needs, so a card that grows
+/// pushes the rows below it down and none is ever left under the bottom bar.
 /// </summary>
 public sealed class SettingsScreenLayout
 {
     public const string PanelName = "SettingsPanel";
     public const string Title = "設定";
+
+    /// <summary>The scrolling list holding the rows, over the whole of the screen's content.</summary>
+    public const string ListName = "rows";
 
     /// <summary>Where what a row shows on its right (a value, an icon) ends: short of the chevron.</summary>
     public const float ValueInset = Metrics.Margin + 24f;
@@ -29,14 +35,37 @@ public sealed class SettingsScreenLayout
 
     private const float InfoPadding = 12f;
 
-    private SettingsScreenLayout(ScreenLayout screen) => Screen = screen;
+    private SettingsScreenLayout(ScreenLayout screen, ScrollingStack list)
+    {
+        Screen = screen;
+        List = list;
+    }
 
     public ScreenLayout Screen { get; }
+
+    /// <summary>The list the rows stand in: its scroll view takes the wheel and the drags.</summary>
+    public ScrollingStack List { get; }
+
+    /// <summary>The object the rows are added to, top to bottom.</summary>
+    public UiObject Rows => List.Content;
 
     public static SettingsScreenLayout Build(UiObject panels)
     {
         // No intro card: the title says what the screen is, and its rows need the room.
-        return new SettingsScreenLayout(ScreenLayout.Build(panels, PanelName, Title));
+        var screen = ScreenLayout.Build(panels, PanelName, Title);
+        var list = ScrollingStack.Build(screen.Content, ListName);
+        // Tab to a row below the fold brings it up, as a wheel would.
+        list.Scroll.FollowsSelection = true;
+        return new SettingsScreenLayout(screen, list);
+    }
+
+    /// <summary>An empty row named <paramref name="name"/>, a row's height and the list's width, below the rows added before it.</summary>
+    public UiObject AddRow(string name)
+    {
+        var row = new UiObject(name, Rows);
+        row.Layout.Height = Metrics.RowHeight;
+        Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        return row;
     }
 
     /// <summary>
@@ -45,8 +74,7 @@ public sealed class SettingsScreenLayout
     /// </summary>
     public Button AddButton(string name, string caption)
     {
-        var row = Row(Screen.Stack.Object, name, Metrics.RowHeight);
-        Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        var row = AddRow(name);
         TextChild(row, "caption", caption, Metrics.BodySize, Palette.Text, TextAlignment.Left, left: Metrics.Margin);
         TextChild(row, "chevron", "＞", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Right, right: Metrics.Margin);
         return row.AddBehaviour<Button>();
@@ -58,8 +86,7 @@ public sealed class SettingsScreenLayout
     /// </summary>
     public Button[] AddActionRow(string name, string caption, params (string Name, string Caption)[] actions)
     {
-        var row = Row(Screen.Stack.Object, name, Metrics.RowHeight);
-        Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        var row = AddRow(name);
         TextChild(row, "caption", caption, Metrics.BodySize, Palette.Text, TextAlignment.Left, left: Metrics.Margin);
         var buttons = new Button[actions.Length];
         for (int i = 0; i < actions.Length; i++)
@@ -74,24 +101,27 @@ public sealed class SettingsScreenLayout
 
     /// <summary>
     /// Adds a card named <paramref name="name"/> of caption-sized lines, one label per name in
-    /// <paramref name="lines"/> (a line may wrap onto <paramref name="lineCounts"/> lines), shown
-    /// as written, never read as markup.
+    /// <paramref name="lines"/>, each at least <paramref name="lineCounts"/> lines tall, shown as
+    /// written, never read as markup. Every line wraps in the card's width and the card grows to
+    /// hold them, pushing the rows below it down.
     /// </summary>
     public Label[] AddInfoCard(string name, string[] lines, int[] lineCounts)
     {
-        float height = 2 * InfoPadding + lineCounts.Sum() * InfoLineHeight;
-        var card = Row(Screen.Stack.Object, name, height);
+        var card = new UiObject(name, Rows);
+        var stack = card.AddBehaviour<StackLayout>();
+        stack.Orientation = Orientation.Vertical;
+        stack.Padding = new Thickness(Metrics.Margin, InfoPadding);
         Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
         var labels = new Label[lines.Length];
-        float top = InfoPadding;
         for (int i = 0; i < lines.Length; i++)
         {
-            var label = Text(TopStrip(card, lines[i], top, lineCounts[i] * InfoLineHeight, inset: Metrics.Margin),
-                "", Metrics.CaptionSize, Palette.MutedText);
-            label.Wrap = lineCounts[i] > 1;
+            var line = new UiObject(lines[i], card);
+            line.Layout.MinHeight = lineCounts[i] * InfoLineHeight;
+            var label = Text(line, "", Metrics.CaptionSize, Palette.MutedText);
+            // Wrapped always: a folder path longer than the card's width must not run off its edge.
+            label.Wrap = true;
             label.RichText = false;
             labels[i] = label;
-            top += lineCounts[i] * InfoLineHeight;
         }
         return labels;
     }

@@ -29,8 +29,7 @@ public static class SettingsSleepRows
     {
         var setting = settings.Screen.Panel.AddBehaviour<SleepHoursSetting>();
         setting.preferences = preferences;
-        var row = Row(settings.Screen.Stack.Object, RowName, Metrics.RowHeight);
-        Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        var row = settings.AddRow(RowName);
         setting.dayStartValue = Hour(row, DayStartName, "昼は", 0, setting.dayStartEarlier, setting.dayStartLater);
         setting.nightStartValue = Hour(row, NightStartName, "夜は", 1, setting.nightStartEarlier, setting.nightStartLater);
         setting.load();

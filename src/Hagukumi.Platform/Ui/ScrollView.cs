@@ -51,6 +51,13 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
     /// <summary>Seconds without a wheel notch after which wheel scrolling counts as a finished drag.</summary>
     public float WheelEndDelay = 0.15f;
 
+    /// <summary>
+    /// Whether a control inside the content that the keyboard selects (Tab) is brought into view,
+    /// with the whole of the content's child holding it where that fits: a list whose rows a
+    /// keyboard user must reach.
+    /// </summary>
+    public bool FollowsSelection;
+
     /// <summary>A drag (or a run of wheel notches) began.</summary>
     public UiEvent DragBegan = new();
 
@@ -78,6 +85,8 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
     [NotCloned] private float _wheelQuiet;
     // Where the scroll view itself last left the content: anywhere else, someone else moved it.
     [NotCloned] private Vector2 _placed;
+    // The selection last brought into view: a row scrolled away by the wheel stays away until another is selected.
+    [NotCloned] private UiObject? _followed;
 
     /// <summary>The content's velocity in local units per second, readable and writable; writing it hands the content, where it stands, to the scroll view.</summary>
     public Vector2 Velocity
@@ -172,6 +181,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
     protected internal override void LateUpdate(float deltaTime)
     {
         if (Content is null) return;
+        if (FollowsSelection) FollowSelection();
         if (_wheelActive)
         {
             _wheelQuiet += deltaTime;
@@ -239,6 +249,51 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
         if (_dragging) Scene.RequestFrame();
         _previousPosition = _placed = LocalXY(Content);
     }
+
+    private void FollowSelection()
+    {
+        var selected = Scene.ShowSelection ? Scene.Selected : null;
+        if (ReferenceEquals(selected, _followed)) return;
+        _followed = selected;
+        if (selected is null || _dragging || !selected.IsSelfOrDescendantOf(Content!)) return;
+        BringIntoView(selected);
+    }
+
+    /// <summary>
+    /// Scrolls the content the least that shows <paramref name="target"/> (an object inside it)
+    /// whole: the child of the content holding it where that fits in the view, else the target itself.
+    /// </summary>
+    public void BringIntoView(UiObject target)
+    {
+        if (Content is null || Viewport is null || !target.IsSelfOrDescendantOf(Content)) return;
+        var shown = target;
+        // The row holding a button, not the button alone: its caption belongs with it.
+        while (shown.Parent is { } parent && !ReferenceEquals(parent, Content)) shown = parent;
+        var view = Viewport.WorldRect;
+        if (!Fits(shown.WorldRect, view)) shown = target;
+        var rect = shown.WorldRect;
+        var move = Vector2.Zero;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            if (!Scrolls(axis)) continue;
+            float rMin = Get(rect.Min, axis), rMax = Get(rect.Max, axis), vMin = Get(view.Min, axis), vMax = Get(view.Max, axis);
+            float off;
+            // Too big for the view: its start shows (its top, y up; its left edge).
+            if (rMax - rMin > vMax - vMin) off = axis == 1 ? vMax - rMax : vMin - rMin;
+            else off = rMin < vMin ? vMin - rMin : rMax > vMax ? vMax - rMax : 0;
+            move = With(move, axis, off);
+        }
+        if (move == Vector2.Zero) return;
+        var current = LocalXY(Content);
+        var position = current + ToContentUnits(move);
+        position += BoundsOffset(position - current);
+        _velocity = Vector2.Zero;
+        SetLocalXY(Content, position);
+        Scene.RequestFrame();
+    }
+
+    private bool Fits(Rect rect, Rect view) =>
+        (!Horizontal || rect.Width <= view.Width) && (!Vertical || rect.Height <= view.Height);
 
     /// <summary>Moves the content by this much (content units) past where it must be to cover the viewport; zero when inside its bounds.</summary>
     private Vector2 BoundsOffset(Vector2 extraMove)

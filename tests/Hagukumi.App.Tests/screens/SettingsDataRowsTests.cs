@@ -46,7 +46,7 @@ public sealed class SettingsDataRowsTests
     [Fact]
     public void The_rows_stand_first_on_the_settings_screen_and_say_where_the_files_go()
     {
-        var rows = _app.Shell.Settings.Screen.Stack.Object.Children.Select(c => c.Name).ToList();
+        var rows = _app.Shell.Settings.Rows.Children.Select(c => c.Name).ToList();
         Assert.Equal(["exportRow", "backupRow", "dataPlaces"], rows.Take(3));
         Assert.Equal("データ：", _host.TextOf("dataPlaces/dataFolder"));
         Assert.Equal("書き出し：exports", _host.TextOf("dataPlaces/exportsFolder"));
