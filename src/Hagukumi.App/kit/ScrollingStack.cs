@@ -48,4 +48,11 @@ public sealed class ScrollingStack
         scroll.Horizontal = false;
         return new ScrollingStack(list, viewport, stack, scroll);
     }
+
+    /// <summary>The list built by <see cref="Build"/> on the object <paramref name="list"/>, for a layout that builds it in one place and fills it in another.</summary>
+    public static ScrollingStack Of(UiObject list)
+    {
+        var viewport = list.Require("Viewport");
+        return new ScrollingStack(list, viewport, viewport.Require("Content").GetBehaviour<StackLayout>()!, list.GetBehaviour<ScrollView>()!);
+    }
 }

@@ -18,7 +18,7 @@ namespace Hagukumi.App.Navigation;
 public sealed class PanelManager : Behaviour
 {
     /// <summary>The number of screens; every position below it must hold a panel.</summary>
-    public const int PanelCount = 7;
+    public static int PanelCount => ScreenRegistry.Screens.Count;
 
     public const int TimerPosition = 0;
     public const int CalendarListPosition = 1;
@@ -29,7 +29,7 @@ public sealed class PanelManager : Behaviour
     public const int GrowthGraphsPosition = 6;
 
     /// <summary>The app's screens by position, set by the layout.</summary>
-    public PanelFade?[] panels = new PanelFade?[PanelCount];
+    public PanelFade?[] panels = new PanelFade?[ScreenRegistry.Screens.Count];
 
     /// <summary>The panel to return to; none until a fully shown panel other than the child list is closed.</summary>
     public PanelFade? previousPanel;
@@ -67,20 +67,20 @@ public sealed class PanelManager : Behaviour
         SingleInstances.Set(this);
     }
 
-    public void showTimer() => show(TimerPosition, "timer");
+    public void showTimer() => Show(TimerPosition);
 
-    public void showCalendarList() => show(CalendarListPosition, "show_calendar_list");
+    public void showCalendarList() => Show(CalendarListPosition);
 
     /// <summary>Opens the record editor on the record of <paramref name="item"/>, a row of the history list or an hourly row of the diary.</summary>
-    public void showItemEditor(UiObject? item) => show(ItemEditorPosition, "show_item_editor", item);
+    public void showItemEditor(UiObject? item) => Show(ItemEditorPosition, item);
 
-    public void showSettings() => show(SettingsPosition, "show_settings");
+    public void showSettings() => Show(SettingsPosition);
 
-    public void showBabyList() => show(BabyListPosition, "show_baby_list");
+    public void showBabyList() => Show(BabyListPosition);
 
-    public void showBabyInfoEditor() => show(BabyInfoEditorPosition, "show_baby_info_editor");
+    public void showBabyInfoEditor() => Show(BabyInfoEditorPosition);
 
-    public void showGrowthGraphs() => show(GrowthGraphsPosition, "show_growth_graphs");
+    public void showGrowthGraphs() => Show(GrowthGraphsPosition);
 
     /// <summary>
     /// The timer's save button: the timed feed becomes a new record of the selected child, at the
@@ -112,7 +112,7 @@ public sealed class PanelManager : Behaviour
         for (int i = 0; i < PanelCount; i++)
         {
             var panel = panelAt(i);
-            if (panel.alpha == 1f && i != BabyListPosition) previousPanel = panel;
+            if (panel.alpha == 1f && ScreenRegistry.Screens[i].Remembered) previousPanel = panel;
             panel.close();
         }
     }
@@ -125,19 +125,25 @@ public sealed class PanelManager : Behaviour
         previousPanel.open();
     }
 
-    private void show(int position, string eventType, UiObject? item = null)
+    /// <summary>
+    /// Opens the screen at <paramref name="position"/> as its entry in <see cref="ScreenRegistry"/>
+    /// says: every panel closed, the screen prepared (with <paramref name="item"/>, the row that
+    /// asked for it, if any), its panel opened, its usage event logged.
+    /// </summary>
+    public void Show(int position, UiObject? item = null)
     {
+        if (position < 0 || position >= PanelCount)
+            throw new ArgumentOutOfRangeException(nameof(position), position, $"there are {PanelCount} screens");
+        var screen = ScreenRegistry.Screens[position];
         hidePanels();
-        if (position == CalendarListPosition) prepareCalendarList?.Invoke();
-        else if (position == ItemEditorPosition) prepareItemEditor?.Invoke(item);
-        else if (position == GrowthGraphsPosition) prepareGrowthGraphs?.Invoke();
+        screen.Prepare?.Invoke(this, item);
         var panel = panelAt(position);
         panel.open();
-        if (position == BabyListPosition) rebuildBabyList?.Invoke();
+        screen.Opened?.Invoke(this);
         // Tab goes on from the selected control; left on the tab or the row that opened this
         // screen, it would walk the rest of the bar first. Let the screen's own controls come first.
         if (Scene.Selected is { } selected && !selected.IsSelfOrDescendantOf(panel.Object)) Scene.Selected = null;
-        KPI.log(eventType);
+        KPI.log(screen.UsageEvent);
     }
 
     private PanelFade panelAt(int position) =>

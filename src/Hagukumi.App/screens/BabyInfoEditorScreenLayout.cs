@@ -25,6 +25,12 @@ public static class BabyInfoEditorScreenLayout
 
     public const string PanelName = "BabyInfoEditorPanel";
     public const string Title = "子どもの情報";
+
+    /// <summary>Position 5: opened from a row of the child list, whose tab stays marked.</summary>
+    public static readonly ScreenEntry Entry = new(PanelName, Title, "show_baby_info_editor", Build)
+    {
+        MarksTabOf = BabyListScreenLayout.PanelName,
+    };
     public const string NameFieldName = "nameField";
     public const string DobRowName = "dobRow";
     public const string DobLabelName = "dob";

@@ -20,6 +20,14 @@ public static class BabyListScreenLayout
 
     public const string PanelName = "BabyListPanel";
     public const string Title = "子どもの一覧";
+
+    /// <summary>Position 4: never the screen to return to, and its rows are rebuilt once it opened.</summary>
+    public static readonly ScreenEntry Entry = new(PanelName, Title, "show_baby_list", Build)
+    {
+        Tab = new ScreenTab("babyList", "子ども", 2),
+        Remembered = false,
+        Opened = navigation => navigation.rebuildBabyList?.Invoke(),
+    };
     public const string ListName = "babyList";
     public const string TemplateName = "babyRow";
     public const string AddButtonName = "addChild";

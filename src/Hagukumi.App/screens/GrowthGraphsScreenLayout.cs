@@ -25,6 +25,13 @@ public static class GrowthGraphsScreenLayout
     public const string PanelName = "GrowthGraphsPanel";
     public const string Title = "成長グラフ";
 
+    /// <summary>Position 6: charted afresh before it opens.</summary>
+    public static readonly ScreenEntry Entry = new(PanelName, Title, "show_growth_graphs", Build)
+    {
+        Tab = new ScreenTab("growth", "成長", 3),
+        Prepare = (navigation, _) => navigation.prepareGrowthGraphs?.Invoke(),
+    };
+
     public const string ViewSwitchName = "viewSwitch";
     public const string GrowthViewButtonName = "viewGrowth";
     public const string RecordsViewButtonName = "viewRecords";

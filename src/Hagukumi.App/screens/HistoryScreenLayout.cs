@@ -25,6 +25,13 @@ public static class HistoryScreenLayout
     public const string PanelName = "HistoryPanel";
     public const string Title = "履歴";
 
+    /// <summary>Position 1: the list of its current mode is rebuilt before it opens.</summary>
+    public static readonly ScreenEntry Entry = new(PanelName, Title, "show_calendar_list", Build)
+    {
+        Tab = new ScreenTab("history", "履歴", 1),
+        Prepare = (navigation, _) => navigation.prepareCalendarList?.Invoke(),
+    };
+
     public const string MilkModeButtonName = "modeMilk";
     public const string DiaryModeButtonName = "modeDiary";
     public const string DateButtonName = "dateButton";

@@ -21,6 +21,13 @@ public static class ItemEditorScreenLayout
     public const string PanelName = "ItemEditorPanel";
     public const string Title = "記録の編集";
 
+    /// <summary>Position 2: opened from a history row, whose record it is handed first; the history's tab stays marked.</summary>
+    public static readonly ScreenEntry Entry = new(PanelName, Title, "show_item_editor", Build)
+    {
+        MarksTabOf = HistoryScreenLayout.PanelName,
+        Prepare = (navigation, row) => navigation.prepareItemEditor?.Invoke(row),
+    };
+
     /// <summary>The title while the editor holds a record added after the fact, not stored yet.</summary>
     public const string NewTitle = "記録の追加";
 

@@ -1,5 +1,6 @@
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
+using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
 using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
@@ -20,6 +21,12 @@ public sealed class SettingsScreenLayout
 
     /// <summary>The scrolling list holding the rows, over the whole of the screen's content.</summary>
     public const string ListName = "rows";
+
+    /// <summary>Position 3.</summary>
+    public static readonly ScreenEntry Entry = new(PanelName, Title, "show_settings", BuildScreen)
+    {
+        Tab = new ScreenTab("settings", "設定", 4),
+    };
 
     /// <summary>Where what a row shows on its right (a value, an icon) ends: short of the chevron.</summary>
     public const float ValueInset = Metrics.Margin + 24f;
@@ -49,15 +56,20 @@ public sealed class SettingsScreenLayout
     /// <summary>The object the rows are added to, top to bottom.</summary>
     public UiObject Rows => List.Content;
 
-    public static SettingsScreenLayout Build(UiObject panels)
+    /// <summary>The bare screen with its list, built by the shell from the entry; its rows are added through <see cref="Over"/>.</summary>
+    public static ScreenLayout BuildScreen(UiObject panels)
     {
         // No intro card: the title says what the screen is, and its rows need the room.
         var screen = ScreenLayout.Build(panels, PanelName, Title);
         var list = ScrollingStack.Build(screen.Content, ListName);
         // Tab to a row below the fold brings it up, as a wheel would.
         list.Scroll.FollowsSelection = true;
-        return new SettingsScreenLayout(screen, list);
+        return screen;
     }
+
+    /// <summary>The settings rows' builder over the screen the shell built.</summary>
+    public static SettingsScreenLayout Over(ScreenLayout screen) =>
+        new(screen, ScrollingStack.Of(screen.Content.Require(ListName)));
 
     /// <summary>An empty row named <paramref name="name"/>, a row's height and the list's width, below the rows added before it.</summary>
     public UiObject AddRow(string name)

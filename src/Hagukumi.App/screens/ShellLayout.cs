@@ -8,23 +8,17 @@ namespace Hagukumi.App.Screens;
 
 /// <summary>
 /// The frame every screen sits in: the header with the app's name and the child's name and age,
-/// the seven screens by their navigation position, and the bar of screens at the bottom.
+/// the screens of the registry by their navigation position, and the bar of screens at the bottom.
 /// </summary>
 public sealed class ShellLayout
 {
     /// <summary>
     /// The bar's tabs, left to right: object name, caption and the screen position it opens. Only
     /// the screens a parent opens directly: the two editors open from their rows, with the tab of
-    /// their list marked (see <see cref="BottomBar"/>).
+    /// their list marked (see <see cref="ScreenTabs"/>).
     /// </summary>
     public static readonly (string Name, string Caption, int Position)[] Tabs =
-    [
-        ("timer", "タイマー", PanelManager.TimerPosition),
-        ("history", "履歴", PanelManager.CalendarListPosition),
-        ("babyList", "子ども", PanelManager.BabyListPosition),
-        ("growth", "成長", PanelManager.GrowthGraphsPosition),
-        ("settings", "設定", PanelManager.SettingsPosition),
-    ];
+        ScreenRegistry.Tabs.Select(t => (t.Tab.Name, t.Tab.Caption, t.Position)).ToArray();
 
     /// <summary>Between a tab's edge and its highlight, so neighbouring highlights never touch.</summary>
     private const float TabInset = 3f;
@@ -40,7 +34,7 @@ public sealed class ShellLayout
     private const float NameAndAgeLeft = 140f;
 
     private ShellLayout(UiObject root, PanelManager navigation, Label babyNameAndAge, IReadOnlyList<ScreenLayout> screens,
-        SettingsScreenLayout settings, BottomBar bar)
+        SettingsScreenLayout settings, ScreenTabs bar)
     {
         Root = root;
         Navigation = navigation;
@@ -64,7 +58,7 @@ public sealed class ShellLayout
 
     public SettingsScreenLayout Settings { get; }
 
-    public BottomBar Bar { get; }
+    public ScreenTabs Bar { get; }
 
     public static ShellLayout Build(UiObject sceneRoot)
     {
@@ -73,19 +67,9 @@ public sealed class ShellLayout
 
         // Screens first: the header and the bar are drawn over them and always take their touches.
         var panels = Fill(root, "panels", top: Metrics.HeaderHeight, bottom: Metrics.BottomBarHeight);
-        var settings = SettingsScreenLayout.Build(panels);
-        var screens = new List<ScreenLayout>
-        {
-            TimerScreenLayout.Build(panels),
-            HistoryScreenLayout.Build(panels),
-            ItemEditorScreenLayout.Build(panels),
-            settings.Screen,
-            BabyListScreenLayout.Build(panels),
-            BabyInfoEditorScreenLayout.Build(panels),
-            GrowthGraphsScreenLayout.Build(panels),
-        };
-        // Siblings draw in order; keep the panel table's order in the tree as well.
-        for (var i = 0; i < screens.Count; i++) screens[i].Panel.SiblingIndex = i;
+        // In position order, which is the order they draw in too.
+        var screens = ScreenRegistry.Screens.Select(entry => entry.Build(panels)).ToList();
+        var settings = SettingsScreenLayout.Over(screens[PanelManager.SettingsPosition]);
         // The app opens on the timer: the one screen whose panel starts fully shown.
         screens[PanelManager.TimerPosition].Fade.alpha = 1;
 
@@ -112,7 +96,7 @@ public sealed class ShellLayout
             left: NameAndAgeLeft, right: Metrics.Margin);
     }
 
-    private static BottomBar BuildBar(UiObject root, PanelManager navigation)
+    private static ScreenTabs BuildBar(UiObject root, PanelManager navigation)
     {
         var barObject = BottomStrip(root, "bar", Metrics.BottomBarHeight);
         Fill(barObject, Palette.Surface);
@@ -123,7 +107,7 @@ public sealed class ShellLayout
         // Beside the bar rather than in it, where the grid would take it for a tab.
         Fill(BottomStrip(root, "barDivider", 1, bottom: Metrics.BottomBarHeight), Palette.Divider);
 
-        var bar = barObject.AddBehaviour<BottomBar>();
+        var bar = barObject.AddBehaviour<ScreenTabs>();
         bar.Navigation = navigation;
         for (var i = 0; i < Tabs.Length; i++)
         {

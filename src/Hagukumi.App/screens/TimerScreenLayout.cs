@@ -25,6 +25,12 @@ public static class TimerScreenLayout
     public const string PanelName = "TimerPanel";
     public const string Title = "タイマー";
 
+    /// <summary>Position 0, where the app opens.</summary>
+    public static readonly ScreenEntry Entry = new(PanelName, Title, "timer", Build)
+    {
+        Tab = new ScreenTab("timer", "タイマー", 0),
+    };
+
     // Object names scripts and tests drive the screen by.
     public const string ModeSwitchName = "modeSwitch";
     public const string OpenPickerName = "countDownPicker";
