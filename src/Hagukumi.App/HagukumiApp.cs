@@ -54,7 +54,6 @@ public sealed class HagukumiApp
         // Before any screen reads the model: on a device that shares, it is made from the family's logs.
         var family = new FamilyLink(store, saves, services.Clock, services.Log);
         family.Start();
-        scene.Screen.LetterboxColor = Palette.Letterbox;
         SpriteArt.Register(services.Sprites);
         // Enabled first, so the start is logged before anything else is.
         new UiObject(nameof(KPI), scene.Root).AddBehaviour<KPI>();

@@ -118,14 +118,30 @@ public sealed unsafe class DesktopHost : IDisposable
         _notifications.WakeUp = PushAnswerEvent;
         SdlFolderPicker.WakeUp = PushAnswerEvent;
         _input = new SdlInputTranslator(_scene.Input);
-        // The app was made while SDL was starting: only now can the desktop's appearance be read.
+        // The app was made while SDL was starting: only now can the desktop's appearance be read,
+        // and the window's size, which the first frame is laid out in.
         _scene.DesktopAppearanceChanged.Invoke();
+        ReportWindowSize();
+    }
+
+    /// <summary>
+    /// Tells the scene the window's size in pixels; true when its logical screen changed with it,
+    /// so that a frame lays the tree out afresh (a change of scale alone is only drawn again).
+    /// </summary>
+    private bool ReportWindowSize()
+    {
+        var (width, height) = Window.PixelSize;
+        _mustDraw = true;
+        return _scene.Screen.ReportWindowPixels(width, height);
     }
 
     private SdlWindow Window => _window ?? throw new InvalidOperationException("the window is not open");
 
     // One for the program: the dialog's answer comes through SDL, to whichever app is open.
     private static readonly SdlFolderPicker FolderPicker = new();
+
+    /// <summary>The scene's logical screen in the window, as its screen settings last worked it out.</summary>
+    private VirtualScreen Screen => VirtualScreen.Of(_scene.Screen);
 
     /// <summary>
     /// Opens the window (hidden until its first frame is drawn) while the font loads and the app
@@ -310,7 +326,7 @@ public sealed unsafe class DesktopHost : IDisposable
         loop.RunFake();
         using var renderer = new SkiaRenderer(measurer.Measurer, new DebugLog(TextWriter.Null));
         using var surface = SKSurface.Create(new SKImageInfo(450, 800, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
-        renderer.BeginFrame(surface.Canvas, VirtualScreen.Fit(VirtualScreen.PhoneSize, VirtualScreen.PhoneSize), scene.Screen.LetterboxColor);
+        renderer.BeginFrame(surface.Canvas, VirtualScreen.Of(scene.Screen), Color.Black);
         loop.Shown.Replay(renderer);
         renderer.EndFrame();
     }
@@ -549,7 +565,7 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>A rectangle of the logical screen in the window's coordinates, which the pointer's positions use.</summary>
     private (int X, int Y, int Width, int Height) ToWindow(Rect logical)
     {
-        var (x, y, width, height) = Window.Screen.ToPixelRect(logical.X, logical.Y, logical.Width, logical.Height);
+        var (x, y, width, height) = Screen.ToPixelRect(logical.X, logical.Y, logical.Width, logical.Height);
         var density = Window.PixelDensity;
         int Coordinate(float pixels) => (int)MathF.Round(pixels / density);
         return (Coordinate(x), Coordinate(y), Coordinate(width), Coordinate(height));
@@ -673,8 +689,11 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             case SDL_EventType.SDL_EVENT_QUIT or SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
                 throw new StopRequested();
-            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED
-                or SDL_EventType.SDL_EVENT_WINDOW_RESIZED or SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED or SDL_EventType.SDL_EVENT_WINDOW_RESIZED
+                or SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
+                // Live: each step of a drag on the window's edge lays the app out at that size.
+                return ReportWindowSize();
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
                 _mustDraw = true;
                 return false;
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED
@@ -689,13 +708,13 @@ public sealed unsafe class DesktopHost : IDisposable
                 return true;
             case SDL_EventType.SDL_EVENT_TEXT_EDITING:
                 if (!feedInput) return false;
-                _input.Translate(e, Window.Screen, Window.PixelDensity);
+                _input.Translate(e, Screen, Window.PixelDensity);
                 // The window draws the composition over the frame; the scene hears only that one
                 // runs (its field's hint gives way), so the frame is drawn again either way.
                 _mustDraw = true;
                 return true;
         }
-        return feedInput && _input.Translate(e, Window.Screen, Window.PixelDensity);
+        return feedInput && _input.Translate(e, Screen, Window.PixelDensity);
     }
 
     /// <summary>A minimised window is the desktop's "app in the background": the app is told when it goes and comes back.</summary>
@@ -729,22 +748,23 @@ public sealed unsafe class DesktopHost : IDisposable
             Window.FollowTextInput(null);
             return;
         }
-        Window.FollowTextInput(Window.Screen.ToPixelRect(caret.Caret.X, caret.Caret.Y, caret.Caret.Width, caret.Caret.Height));
+        Window.FollowTextInput(Screen.ToPixelRect(caret.Caret.X, caret.Caret.Y, caret.Caret.Width, caret.Caret.Height));
     }
 
     /// <summary>Draws what the last frame shows; with a path, saves it there too.</summary>
     private void Draw(string? screenshot)
     {
-        var screen = Window.Screen;
+        var screen = Screen;
         var surface = Surface(Window.PixelSize);
-        _renderer.BeginFrame(surface.Canvas, screen, _scene.Screen.LetterboxColor);
+        // The app's ground covers the whole logical screen: the clear shows nowhere.
+        _renderer.BeginFrame(surface.Canvas, screen, Color.Black);
         _loop.Shown.Replay(_renderer);
         if (_input.Composition.Length > 0 && FocusedCaret.Of(_scene) is { } caret)
         {
             using var frame = surface.PeekPixels();
             _overlays.DrawComposition(_renderer.Canvas, frame, screen, caret, _input.Composition, _input.CompositionCursor);
         }
-        if (!_faces.HasJapaneseFace) _overlays.DrawNoFontNotice(_renderer.Canvas, VirtualScreen.PhoneSize.X);
+        if (!_faces.HasJapaneseFace) _overlays.DrawNoFontNotice(_renderer.Canvas, screen.LogicalSize.X);
         _renderer.EndFrame();
         if (screenshot is not null) Screenshot.Save(screenshot, surface, screen);
         if (_inBackground) return;

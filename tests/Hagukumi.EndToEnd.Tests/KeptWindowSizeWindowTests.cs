@@ -20,9 +20,9 @@ public sealed class KeptWindowSizeWindowTests(VirtualDisplay display) : IDisposa
         var run = ProgramRun.Start(display, _work, "--data-dir", data, "--fake-clock", "2024-06-05 09:30:00", "--frames", "3", "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
-        // The phone screen as large as the test display's 900 rows let it be, in its own shape.
+        // The window, and the app in it, as large as the test display's 2048 × 1700 let it be, in the kept shape.
         var (width, height) = PngFile.ReadSize(shot);
-        Assert.InRange(height, 800, 900);
-        Assert.InRange(width * 800, height * 450 - 800, height * 450 + 800);
+        Assert.InRange(height, 1500, 1700);
+        Assert.InRange(width, height - 50, height + 50);
     }
 }

@@ -193,6 +193,14 @@ public sealed class LiveWindow : IDisposable
         Answered();
     }
 
+    /// <summary>Resizes the window (its inside, in pixels) as a parent's drag on its edge does; then waits until the app shows <paramref name="shown"/>.</summary>
+    public void Resize(int width, int height, string shown)
+    {
+        _x.Resize(Window, width, height);
+        _x.AfterWindowManager(Window);
+        UntilShown(shown);
+    }
+
     /// <summary>Lets that much app time pass, frame by frame, as the app would live through it.</summary>
     public void Seconds(double seconds)
     {

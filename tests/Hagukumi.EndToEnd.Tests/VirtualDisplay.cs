@@ -6,7 +6,8 @@ namespace Hagukumi.EndToEnd.Tests;
 /// The X display the program's window opens on: the one in DISPLAY when there is one, else a
 /// virtual Xvfb server started for the tests and stopped after them, with openbox managing its
 /// windows as a desktop's window manager would (it places, decorates and focuses them, and some
-/// input faults show only then). Xvfb picks a free display number itself and reports it once it
+/// input faults show only then). Its screen holds a window of a full HD monitor, and one of a
+/// phone's shape at twice its size. Xvfb picks a free display number itself and reports it once it
 /// accepts connections.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
@@ -33,7 +34,7 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1024x900x24", "-nolisten", "tcp" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "2048x1700x24", "-nolisten", "tcp" })
             start.ArgumentList.Add(arg);
         try
         {

@@ -58,6 +58,10 @@ public sealed class XInput
     public void Up() => Run("xdotool", "mouseup", "1");
 
     /// <summary>The window's title as the window manager and the taskbar read it.</summary>
+    /// <summary>Resizes the window as a drag on its edge ends, once the window system has done it.</summary>
+    public void Resize(string window, int width, int height) =>
+        Run("xdotool", "windowsize", "--sync", window, width.ToString(), height.ToString());
+
     public string TitleOf(string window) => Run("xdotool", "getwindowname", window).TrimEnd('\n');
 
     /// <summary>Presses and releases a key (an X keysym name such as "Left", "Return" or "ctrl+s") in the focused window.</summary>

@@ -66,7 +66,7 @@ public class FullFrameBenchmark
         for (var i = 0; i < 20; i++) _loop.RunFake();
 
         var size = new Vector2(450 * Density, 800 * Density);
-        _screen = VirtualScreen.Fit(size, VirtualScreen.PhoneSize);
+        _screen = new VirtualScreen(Density, Vector2.Zero, VirtualScreen.PhoneSize);
         _surface = SKSurface.Create(new SKImageInfo((int)size.X, (int)size.Y, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         Draw();
         using var image = _surface.Snapshot();

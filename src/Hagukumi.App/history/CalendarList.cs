@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hagukumi.App.Kit;
+using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
 using Hagukumi.Platform.Json;
 using Hagukumi.Platform.Ui;
@@ -116,6 +117,9 @@ public sealed class CalendarList : Behaviour
     /// <summary>Per record of a day (by its moment), the name of the device that logged it; none on a device that does not share.</summary>
     public Func<string, IReadOnlyDictionary<string, string>>? authorsOfDay;
 
+    /// <summary>The navigation, whose pinned timer takes the arrows beside this list in a wide window; none in a bare test.</summary>
+    public PanelManager? Navigation;
+
     protected override void Start()
     {
         calendar.ON_CHANGE += refreshActiveList;
@@ -128,10 +132,16 @@ public sealed class CalendarList : Behaviour
         Scene.KeyPressed.RemoveListener(onKey);
     }
 
-    /// <summary>The navigator's keys (arrows step, Home returns to today) while this panel is the one in use.</summary>
+    /// <summary>
+    /// The navigator's keys (arrows step, Home returns to today) while this panel is the one in
+    /// use. Beside the wide window's timer the arrows are the timer's side buttons: the day then
+    /// steps with the date bar's buttons, and Home still returns to today.
+    /// </summary>
     private void onKey(Key key)
     {
-        if (DisplayGroup.AllowsInteraction(Object)) calendar.stepByKey(key);
+        if (!DisplayGroup.AllowsInteraction(Object)) return;
+        if (key is Key.Left or Key.Right && Navigation?.Pinned is not null) return;
+        calendar.stepByKey(key);
     }
 
     public void setModeMilk() => mode = Mode.MilkTime;

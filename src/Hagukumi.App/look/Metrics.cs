@@ -12,6 +12,12 @@ public static class Metrics
     public const float HeaderHeight = 64f;
     public const float BottomBarHeight = 72f;
 
+    /// <summary>The wide window's rail of tabs at its left edge: a four-kana caption and a thumb's width.</summary>
+    public const float RailWidth = 88f;
+
+    /// <summary>A tab of the rail: as tall as the bar, so a tab is the same target in both.</summary>
+    public const float RailTabHeight = BottomBarHeight;
+
     /// <summary>Between the screen's edge and its content, and inside cards.</summary>
     public const float Margin = 20f;
 

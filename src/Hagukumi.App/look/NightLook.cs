@@ -22,7 +22,6 @@ public static class NightLook
         (Palette.Pink, NightPalette.Pink),
         (Palette.Blue, NightPalette.Blue),
         (Palette.Backdrop, NightPalette.Backdrop),
-        (Palette.Letterbox, NightPalette.Letterbox),
         (SceneRenderer.SelectionColor, NightPalette.Selection),
         // The history's memo bubble and diary record rows.
         (Palette.MemoBubble, NightPalette.MemoBubble),
@@ -41,7 +40,6 @@ public static class NightLook
     public static void Apply(UiScene scene, bool night)
     {
         scene.Screen.ColorMap = night ? Map : null;
-        scene.Screen.LetterboxColor = night ? NightPalette.Letterbox : Palette.Letterbox;
         scene.RequestFrame();
     }
 

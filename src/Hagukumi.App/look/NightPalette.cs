@@ -20,7 +20,6 @@ public static class NightPalette
     public static readonly Color Pink = new(100, 50, 67);
     public static readonly Color Blue = new(44, 66, 106);
     public static readonly Color Backdrop = new(0, 0, 0, 150);
-    public static readonly Color Letterbox = new(16, 15, 14);
 
     /// <summary>The outline of the control the keyboard selected: light, as the text is.</summary>
     public static readonly Color Selection = new(230, 224, 218);

@@ -28,9 +28,6 @@ public static class Palette
     /// <summary>Laid over the screen behind a dialog or a picker: dims it and says it cannot be touched now.</summary>
     public static readonly Color Backdrop = new(66, 61, 58, 110);
 
-    /// <summary>Behind the window's phone screen, where the window is wider or taller than the phone.</summary>
-    public static readonly Color Letterbox = new(226, 219, 212);
-
     /// <summary>A memo's bubble on a history row: a soft tint of the accent, so the memo reads as a note on the row.</summary>
     public static readonly Color MemoBubble = new(253, 236, 241);
 

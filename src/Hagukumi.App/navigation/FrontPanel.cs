@@ -15,9 +15,10 @@ public static class FrontPanel
         // The navigation sits on the app's own root object, just under the scene's: found at once.
         if (scene.Root.GetBehaviourInChildren<PanelManager>() is not { } navigation) return "";
         // Opened last means most opaque once a fade has ended; while one runs, the one coming in.
+        // The wide window's pinned timer is beside the screen, not it.
         PanelFade? front = null;
         foreach (var panel in navigation.panels)
-            if (panel is { IsOpen: true } && (front is null || panel.alpha > front.alpha)) front = panel;
-        return front?.Object.Name ?? "";
+            if (panel is { IsOpen: true } && panel != navigation.Pinned && (front is null || panel.alpha > front.alpha)) front = panel;
+        return (front ?? navigation.Pinned)?.Object.Name ?? "";
     }
 }

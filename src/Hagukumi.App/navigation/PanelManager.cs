@@ -12,6 +12,10 @@ namespace Hagukumi.App.Navigation;
 /// screen is a fading panel, opened and closed only from here.
 /// </summary>
 /// <remarks>
+/// The wide window pins the timer (<see cref="Pin"/>): it stays in view beside every screen,
+/// closing every panel leaves it open, and where the timer is asked for, the screen pinned
+/// beside it (the day's list) opens in the other pane. The screen asked for last
+/// (<see cref="Current"/>) is what the tall window shows again once the pin is let go.
 /// Right after a screen operation the closed panels still have alpha 1 (their fades begin on the
 /// next frame), so a second operation in the same frame still sees the first screen as fully shown.
 /// </remarks>
@@ -56,6 +60,18 @@ public sealed class PanelManager : Behaviour
     public SaveData Store = null!;
     public TimeCounterTotal Counter = null!;
     public ChildFeeds Feeds = null!;
+
+    /// <summary>The position of the screen asked for last: the one the app opens on (the timer) until another is.</summary>
+    public int Current { get; private set; } = TimerPosition;
+
+    /// <summary>The panel kept in view beside every screen (the wide window's timer), or none.</summary>
+    public PanelFade? Pinned { get; private set; }
+
+    /// <summary>The screen shown beside the pinned panel while it is the screen asked for.</summary>
+    public int PinnedBeside { get; private set; } = -1;
+
+    /// <summary>The screen in view: the one asked for, or the one beside the pinned panel while that is.</summary>
+    public int InView => Pinned is not null && panels[Current] == Pinned ? PinnedBeside : Current;
 
     /// <summary>The one navigation of the app, set when it is created.</summary>
     public static PanelManager instance => SingleInstances.Of<PanelManager>();
@@ -112,7 +128,10 @@ public sealed class PanelManager : Behaviour
         for (int i = 0; i < PanelCount; i++)
         {
             var panel = panelAt(i);
-            if (panel.alpha == 1f && ScreenRegistry.Screens[i].Remembered) previousPanel = panel;
+            if (panel == Pinned) continue;
+            // Beside the pinned timer, the day stands for the timer: returning goes to the timer.
+            if (panel.alpha == 1f && ScreenRegistry.Screens[i].Remembered)
+                previousPanel = Pinned is not null && i == PinnedBeside && panels[Current] == Pinned ? Pinned : panel;
             panel.close();
         }
     }
@@ -122,7 +141,52 @@ public sealed class PanelManager : Behaviour
     {
         hidePanels();
         previousPanel ??= panelAt(TimerPosition);
-        previousPanel.open();
+        Current = Array.IndexOf(panels, previousPanel);
+        if (previousPanel == Pinned) panelAt(PinnedBeside).open();
+        else previousPanel.open();
+    }
+
+    /// <summary>
+    /// Keeps the screen at <paramref name="position"/> in view beside every other, with the screen
+    /// at <paramref name="beside"/> opened next to it while it is the one asked for: the wide
+    /// window's timer and day. A change of the window's shape, not of screen: both show at once,
+    /// without a fade, and nothing is logged.
+    /// </summary>
+    public void Pin(int position, int beside)
+    {
+        if (Pinned is not null) Unpin();
+        Pinned = panelAt(position);
+        PinnedBeside = beside;
+        ShowAtOnce(Pinned);
+        if (Current != position) return;
+        ScreenRegistry.Screens[beside].Prepare?.Invoke(this, null);
+        ShowAtOnce(panelAt(beside));
+    }
+
+    /// <summary>
+    /// Lets go of the pinned screen: the screen asked for last is shown alone again, at once,
+    /// the pinned one too when it was the one asked for.
+    /// </summary>
+    public void Unpin()
+    {
+        if (Pinned is not { } pinned) return;
+        var beside = panelAt(PinnedBeside);
+        var pinnedAsked = panels[Current] == pinned;
+        Pinned = null;
+        PinnedBeside = -1;
+        HideAtOnce(pinnedAsked ? beside : pinned);
+    }
+
+    private static void ShowAtOnce(PanelFade panel)
+    {
+        panel.removeExistingTweens();
+        panel.alpha = 1;
+    }
+
+    private static void HideAtOnce(PanelFade panel)
+    {
+        panel.removeExistingTweens();
+        panel.alpha = 0;
     }
 
     /// <summary>
@@ -136,10 +200,23 @@ public sealed class PanelManager : Behaviour
             throw new ArgumentOutOfRangeException(nameof(position), position, $"there are {PanelCount} screens");
         var screen = ScreenRegistry.Screens[position];
         hidePanels();
-        screen.Prepare?.Invoke(this, item);
+        Current = position;
         var panel = panelAt(position);
-        panel.open();
-        screen.Opened?.Invoke(this);
+        if (panel == Pinned)
+        {
+            // Already in view: the screen beside it opens in the other pane.
+            var beside = ScreenRegistry.Screens[PinnedBeside];
+            beside.Prepare?.Invoke(this, item);
+            panel = panelAt(PinnedBeside);
+            panel.open();
+            beside.Opened?.Invoke(this);
+        }
+        else
+        {
+            screen.Prepare?.Invoke(this, item);
+            panel.open();
+            screen.Opened?.Invoke(this);
+        }
         // Tab goes on from the selected control; left on the tab or the row that opened this
         // screen, it would walk the rest of the bar first. Let the screen's own controls come first.
         if (Scene.Selected is { } selected && !selected.IsSelfOrDescendantOf(panel.Object)) Scene.Selected = null;

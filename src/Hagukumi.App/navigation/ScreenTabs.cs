@@ -35,21 +35,10 @@ public sealed class ScreenTabs : Behaviour
     // Each frame, because screens are opened from many places; only a change recolours anything.
     protected override void LateUpdate(float deltaTime)
     {
-        int open = ScreenRegistry.TabOf(OpenPosition());
+        int open = Navigation is { } navigation ? ScreenRegistry.TabOf(navigation.InView) : -1;
         if (open == _highlighted) return;
         _highlighted = open;
         for (int i = 0; i < Highlights.Count; i++)
             Highlights[i].Color = Positions[i] == open ? Palette.Pink : Palette.Pink with { A = 0 };
-    }
-
-    // The screen last opened is the one usable panel: opening makes a panel usable at once, and
-    // the navigation closes every other one first.
-    private int OpenPosition()
-    {
-        var panels = Navigation?.panels;
-        if (panels is null) return -1;
-        for (int i = 0; i < panels.Length; i++)
-            if (panels[i] is { IsOpen: true }) return i;
-        return -1;
     }
 }

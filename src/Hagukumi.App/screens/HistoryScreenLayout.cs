@@ -175,6 +175,7 @@ public static class HistoryScreenLayout
     {
         var list = shell.Screens[PanelManager.CalendarListPosition].Panel.GetBehaviour<CalendarList>()!;
         list.Store = store;
+        list.Navigation = shell.Navigation;
         shell.Navigation.prepareCalendarList = list.updateCurrentlyDisplayedList;
         return list;
     }

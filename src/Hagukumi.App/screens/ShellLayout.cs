@@ -8,7 +8,8 @@ namespace Hagukumi.App.Screens;
 
 /// <summary>
 /// The frame every screen sits in: the header with the app's name and the child's name and age,
-/// the screens of the registry by their navigation position, and the bar of screens at the bottom.
+/// the screens of the registry by their navigation position, and the tabs: the bar at the bottom
+/// of a tall window, the rail at the left of a wide one (see <see cref="ShellArrangement"/>).
 /// </summary>
 public sealed class ShellLayout
 {
@@ -34,7 +35,7 @@ public sealed class ShellLayout
     private const float NameAndAgeLeft = 140f;
 
     private ShellLayout(UiObject root, PanelManager navigation, Label babyNameAndAge, IReadOnlyList<ScreenLayout> screens,
-        SettingsScreenLayout settings, ScreenTabs bar)
+        SettingsScreenLayout settings, ScreenTabs bar, ScreenTabs rail, ShellArrangement arrangement)
     {
         Root = root;
         Navigation = navigation;
@@ -42,6 +43,8 @@ public sealed class ShellLayout
         Screens = screens;
         Settings = settings;
         Bar = bar;
+        Rail = rail;
+        Arrangement = arrangement;
     }
 
     /// <summary>The app's own root object, covering the logical screen.</summary>
@@ -58,7 +61,14 @@ public sealed class ShellLayout
 
     public SettingsScreenLayout Settings { get; }
 
+    /// <summary>The tabs along the bottom of a tall window.</summary>
     public ScreenTabs Bar { get; }
+
+    /// <summary>The tabs down the left of a wide window: every tab but the timer's, which is always in view there.</summary>
+    public ScreenTabs Rail { get; }
+
+    /// <summary>Places the shell for the window's shape.</summary>
+    public ShellArrangement Arrangement { get; }
 
     public static ShellLayout Build(UiObject sceneRoot)
     {
@@ -76,9 +86,24 @@ public sealed class ShellLayout
         var navigation = root.AddBehaviour<PanelManager>();
         for (var i = 0; i < screens.Count; i++) navigation.panels[i] = screens[i].Fade;
 
+        // Over the screens: the line between the two panes of a wide window.
+        var paneDivider = new UiObject("paneDivider", panels) { Size = new System.Numerics.Vector2(1, 0) };
+        Fill(paneDivider, Palette.Divider).RaycastTarget = false;
+
         var nameAndAge = BuildHeader(root);
         var bar = BuildBar(root, navigation);
-        return new ShellLayout(root, navigation, nameAndAge, screens, settings, bar);
+        var rail = BuildRail(root, navigation);
+
+        var arrangement = root.AddBehaviour<ShellArrangement>();
+        arrangement.Navigation = navigation;
+        arrangement.Panels = panels;
+        arrangement.Screens = screens.Select(s => s.Panel).ToList();
+        arrangement.TallOnly = [bar.Object, root.Require("barDivider")];
+        arrangement.WideOnly = [rail.Object, root.Require("railDivider"), paneDivider];
+        arrangement.PaneDivider = paneDivider;
+        root.Scene.Screen.NarrowestWidth = ShellArrangement.NarrowestWidth;
+        arrangement.Arrange();
+        return new ShellLayout(root, navigation, nameAndAge, screens, settings, bar, rail, arrangement);
     }
 
     private static Label BuildHeader(UiObject root)
@@ -109,20 +134,52 @@ public sealed class ShellLayout
 
         var bar = barObject.AddBehaviour<ScreenTabs>();
         bar.Navigation = navigation;
-        for (var i = 0; i < Tabs.Length; i++)
-        {
-            var tab = new UiObject(Tabs[i].Name, barObject);
-            var highlight = Fill(tab, "highlight", TabInset, TabHighlightTop, TabInset, TabHighlightTop);
-            bar.Highlights.Add(Fill(highlight, Palette.Pink, ImageShape.RoundedRectangle, TabHighlightRadius));
-            TextChild(tab, "caption", Tabs[i].Caption, Metrics.TabCaptionSize, Palette.Text, TextAlignment.Center);
-            // The whole tab catches the press, not only its caption.
-            var hit = tab.AddBehaviour<Image>();
-            hit.Color = Color.Transparent;
-            var position = Tabs[i].Position;
-            tab.AddBehaviour<Button>().Clicked.AddListener(() => bar.Show(position));
-            bar.Positions.Add(position);
-        }
+        foreach (var (name, caption, position) in Tabs) AddTab(bar, name, caption, position);
         tabs.Arrange();
         return bar;
+    }
+
+    private static ScreenTabs BuildRail(UiObject root, PanelManager navigation)
+    {
+        var railObject = LeftStrip(root, "rail", Metrics.RailWidth);
+        Fill(railObject, Palette.Surface);
+        var stack = railObject.AddBehaviour<ListLayout>();
+        stack.FitContent = false;
+        stack.PaddingTop = Metrics.Gap;
+        // Beside the rail rather than in it, where the stack would take it for a tab.
+        Fill(LeftStrip(root, "railDivider", 1, left: Metrics.RailWidth), Palette.Divider);
+
+        var rail = railObject.AddBehaviour<ScreenTabs>();
+        rail.Navigation = navigation;
+        foreach (var (name, caption, position) in Tabs)
+            if (position != PanelManager.TimerPosition)
+                AddTab(rail, name, caption, position).Size = new System.Numerics.Vector2(0, Metrics.RailTabHeight);
+        return rail;
+    }
+
+    /// <summary>A strip down the left of <paramref name="root"/>, below the header, <paramref name="left"/> in from its edge.</summary>
+    private static UiObject LeftStrip(UiObject root, string name, float width, float left = 0) =>
+        new(name, root)
+        {
+            AnchorMin = new System.Numerics.Vector2(0, 0),
+            AnchorMax = new System.Numerics.Vector2(0, 1),
+            Pivot = new System.Numerics.Vector2(0, 1),
+            Size = new System.Numerics.Vector2(width, -Metrics.HeaderHeight),
+            LocalPosition = new System.Numerics.Vector3(left, -Metrics.HeaderHeight, 0),
+        };
+
+    /// <summary>A tab of <paramref name="tabs"/> that opens the screen at <paramref name="position"/>, with its highlight and caption.</summary>
+    private static UiObject AddTab(ScreenTabs tabs, string name, string caption, int position)
+    {
+        var tab = new UiObject(name, tabs.Object);
+        var highlight = Fill(tab, "highlight", TabInset, TabHighlightTop, TabInset, TabHighlightTop);
+        tabs.Highlights.Add(Fill(highlight, Palette.Pink, ImageShape.RoundedRectangle, TabHighlightRadius));
+        TextChild(tab, "caption", caption, Metrics.TabCaptionSize, Palette.Text, TextAlignment.Center);
+        // The whole tab catches the press, not only its caption.
+        var hit = tab.AddBehaviour<Image>();
+        hit.Color = Color.Transparent;
+        tab.AddBehaviour<Button>().Clicked.AddListener(() => tabs.Show(position));
+        tabs.Positions.Add(position);
+        return tab;
     }
 }

@@ -11,8 +11,8 @@ namespace Hagukumi.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene's calls onto a Skia canvas. The canvas is scaled and moved once per frame to
-/// the fit of the phone screen, so every call is drawn in logical coordinates and Skia
-/// anti-aliases the edges at the window's real pixel size. Clips and layers share the canvas's
+/// the logical screen, so every call is drawn in logical coordinates and Skia rasterises text
+/// and anti-aliases the edges at the window's real pixel size, crisp at any scale. Clips and layers share the canvas's
 /// save stack, which nests them in the order the scene opens them.
 /// </summary>
 public sealed class SkiaRenderer : IRenderer, IDisposable
@@ -36,16 +36,16 @@ public sealed class SkiaRenderer : IRenderer, IDisposable
     /// <summary>The canvas of the frame being drawn, in logical coordinates: for what the window draws over the scene.</summary>
     public SKCanvas Canvas => _canvas ?? throw new InvalidOperationException("drawing outside BeginFrame and EndFrame");
 
-    /// <summary>Starts a frame on <paramref name="canvas"/>: the letterbox around the screen, then the screen's own coordinates.</summary>
-    public void BeginFrame(SKCanvas canvas, VirtualScreen screen, Color letterbox)
+    /// <summary>Starts a frame on <paramref name="canvas"/>, cleared to <paramref name="ground"/>, in the screen's own coordinates.</summary>
+    public void BeginFrame(SKCanvas canvas, VirtualScreen screen, Color ground)
     {
         _canvas = canvas;
         canvas.ResetMatrix();
-        canvas.Clear(ToSkia(letterbox));
+        canvas.Clear(ToSkia(ground));
         canvas.Save();
         canvas.Translate(screen.Offset.X, screen.Offset.Y);
         canvas.Scale(screen.Scale);
-        // Nothing of the screen spills into the bars.
+        // Nothing spills past the logical screen (a window's last part-pixel, or a surface larger than it).
         canvas.ClipRect(new SKRect(0, 0, screen.LogicalSize.X, screen.LogicalSize.Y));
         _saves = 0;
     }

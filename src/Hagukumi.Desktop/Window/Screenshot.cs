@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Hagukumi.Desktop.Window;
 
-/// <summary>Saves the phone screen of a drawn frame as a PNG, straight from the surface it was drawn on, without the bars around it.</summary>
+/// <summary>Saves the logical screen of a drawn frame (the window whole) as a PNG, straight from the surface it was drawn on.</summary>
 public static class Screenshot
 {
     /// <summary>Writes the PNG atomically; throws <see cref="IOException"/> saying why when it cannot.</summary>

@@ -8,8 +8,8 @@ using static SDL.SDL3;
 namespace Hagukumi.Desktop.Window;
 
 /// <summary>
-/// The native window: resizable, titled in Japanese, with the logical phone screen fitted into
-/// its pixels. Everything is drawn into one Skia surface on the CPU; presenting uploads that
+/// The native window: resizable, titled in Japanese, drawn at its real pixels (the scene's
+/// logical screen, as large as the window, at the scale its screen settings say). Everything is drawn into one Skia surface on the CPU; presenting uploads that
 /// surface into one streaming texture and shows it.
 /// </summary>
 public sealed unsafe class SdlWindow : IDisposable
@@ -110,16 +110,6 @@ public sealed unsafe class SdlWindow : IDisposable
         {
             var density = SDL_GetWindowPixelDensity(_window);
             return density > 0 ? density : 1;
-        }
-    }
-
-    /// <summary>The fit of the phone screen into the window's pixels as they are now.</summary>
-    public VirtualScreen Screen
-    {
-        get
-        {
-            var (w, h) = PixelSize;
-            return VirtualScreen.Fit(new Vector2(w, h), VirtualScreen.PhoneSize);
         }
     }
 

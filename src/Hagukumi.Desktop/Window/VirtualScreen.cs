@@ -1,26 +1,21 @@
 using System.Numerics;
+using Hagukumi.Platform.Ui;
 
 namespace Hagukumi.Desktop.Window;
 
 /// <summary>
-/// The phone-shaped logical screen inside the window: scaled uniformly to fit, centred, with bars
-/// where the window's shape differs. Logical coordinates have their origin at the top left and y
-/// pointing down, like the window's pixels.
+/// The logical screen in the window's pixels: scaled uniformly and moved by an offset.
+/// The window's own is the scene's logical screen at its scale, from the top left corner, so it
+/// covers the window whole (<see cref="Of"/>). Logical coordinates have their origin at the top
+/// left and y pointing down, like the window's pixels.
 /// </summary>
 public readonly record struct VirtualScreen(float Scale, Vector2 Offset, Vector2 LogicalSize)
 {
+    /// <summary>The phone's logical size, which the first window takes the shape of.</summary>
     public static readonly Vector2 PhoneSize = new(450, 800);
 
-    /// <summary>The fit of <paramref name="logicalSize"/> into a framebuffer of <paramref name="pixelSize"/>.</summary>
-    public static VirtualScreen Fit(Vector2 pixelSize, Vector2 logicalSize)
-    {
-        var scale = MathF.Min(pixelSize.X / logicalSize.X, pixelSize.Y / logicalSize.Y);
-        if (!(scale > 0)) scale = 1e-3f; // a minimised window: keep the maths finite
-        // Whole-pixel offsets keep one-pixel lines crisp.
-        var offset = new Vector2(MathF.Floor((pixelSize.X - logicalSize.X * scale) / 2),
-                                 MathF.Floor((pixelSize.Y - logicalSize.Y * scale) / 2));
-        return new VirtualScreen(scale, offset, logicalSize);
-    }
+    /// <summary>The scene's logical screen as its settings say, over the whole window.</summary>
+    public static VirtualScreen Of(ScreenSettings settings) => new(settings.Scale, Vector2.Zero, settings.LogicalSize);
 
     public Vector2 ToPixels(Vector2 logical) => Offset + logical * Scale;
 

@@ -64,7 +64,7 @@ public sealed class ListLayout : Behaviour
         }
         if (!FitContent) return;
         float total = cursor + (Vertical ? PaddingBottom : PaddingRight);
-        var parentSize = o.Parent?.RectSize ?? new(UiScene.Width, UiScene.Height);
+        var parentSize = o.Parent?.RectSize ?? Scene.Size;
         if (Vertical) o.Size = new(o.Size.X, total - (o.AnchorMax.Y - o.AnchorMin.Y) * parentSize.Y);
         else o.Size = new(total - (o.AnchorMax.X - o.AnchorMin.X) * parentSize.X, o.Size.Y);
     }

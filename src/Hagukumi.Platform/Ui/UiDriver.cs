@@ -30,7 +30,7 @@ public sealed class UiDriver
     }
 
     /// <summary>The first active, shown object matching <paramref name="name"/>, or null.</summary>
-    public UiObject? Find(string name) => Find(_scene.Root, name, 1f, new Rect(0, 0, UiScene.Width, UiScene.Height));
+    public UiObject? Find(string name) => Find(_scene.Root, name, 1f, new Rect(0, 0, _scene.Size.X, _scene.Size.Y));
 
     /// <summary>Like <see cref="Find"/>, but a missing object is an error naming what was looked for.</summary>
     public UiObject Require(string name)
@@ -134,7 +134,7 @@ public sealed class UiDriver
     /// <summary>The object's screen rectangle cut by every clipping ancestor.</summary>
     private static Rect VisibleRect(UiObject o)
     {
-        var rect = o.ScreenRect.Intersect(new Rect(0, 0, UiScene.Width, UiScene.Height));
+        var rect = o.ScreenRect.Intersect(new Rect(0, 0, o.Scene.Size.X, o.Scene.Size.Y));
         for (var p = o.Parent; p is not null; p = p.Parent)
             if (p.ClipChildren) rect = rect.Intersect(p.ScreenRect);
         return rect;

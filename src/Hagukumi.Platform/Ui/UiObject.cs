@@ -12,7 +12,7 @@ namespace Hagukumi.Platform.Ui;
 /// the anchor reference point in the parent's rectangle to this object's pivot; with equal anchors
 /// the reference point is the anchor point itself, with stretched anchors it is the point between
 /// them weighted by the pivot. World space is the logical screen with its origin at the bottom-left
-/// corner and y up (so screen y = <see cref="UiScene.Height"/> - world y). Rotation is stored and
+/// corner and y up (so screen y = the screen's height - world y). Rotation is stored and
 /// animatable but drawing and hit testing treat objects as unrotated.
 /// </remarks>
 public sealed class UiObject
@@ -248,7 +248,7 @@ public sealed class UiObject
         get
         {
             var w = WorldRect;
-            return new Rect(w.X, UiScene.Height - w.YMax, w.Width, w.Height);
+            return new Rect(w.X, Scene.Size.Y - w.YMax, w.Width, w.Height);
         }
     }
 

@@ -5,8 +5,8 @@ using Hagukumi.Platform.Ui.Layout;
 namespace Hagukumi.Platform.Ui;
 
 /// <summary>
-/// The root of the UI tree on a 450 × 800 logical screen, its frame loop, hit testing, focus,
-/// selection and timers.
+/// The root of the UI tree on the logical screen (<see cref="Size"/>, as large as the window),
+/// its frame loop, hit testing, focus, selection and timers.
 /// </summary>
 /// <remarks>
 /// One <see cref="Frame"/>: queued input → due timers → starts → updates → list layouts →
@@ -24,10 +24,10 @@ namespace Hagukumi.Platform.Ui;
 /// </remarks>
 public sealed class UiScene
 {
-    /// <summary>Logical screen width, in logical pixels.</summary>
+    /// <summary>The phone's logical width, in logical pixels: the screen's until a window says otherwise.</summary>
     public const float Width = 450f;
 
-    /// <summary>Logical screen height, in logical pixels.</summary>
+    /// <summary>The phone's logical height, in logical pixels, which the screens are made for.</summary>
     public const float Height = 800f;
 
     private readonly List<Behaviour> _behaviours = new();
@@ -47,11 +47,19 @@ public sealed class UiScene
         Services = services ?? throw new ArgumentNullException(nameof(services));
         Root = new UiObject(this, "Root");
         Input = new PointerRouter(this);
+        Screen.Resized.AddListener(() =>
+        {
+            Root.Size = Screen.LogicalSize;
+            RequestFrame();
+        });
     }
+
+    /// <summary>The logical screen's size: what the root covers.</summary>
+    public Vector2 Size => Screen.LogicalSize;
 
     public UiServices Services { get; }
 
-    /// <summary>The root object, covering the whole logical screen.</summary>
+    /// <summary>The root object, covering the whole logical screen, and resized with it.</summary>
     public UiObject Root { get; }
 
     /// <summary>Where the backend or a test feeds pointer, wheel, text and keys.</summary>
@@ -195,8 +203,9 @@ public sealed class UiScene
     /// </summary>
     public UiObject? HitTest(Vector2 screenPoint)
     {
-        var p = new Vector2(screenPoint.X, Height - screenPoint.Y);
-        return HitTest(Root, p, new Rect(0, 0, Width, Height));
+        var size = Size;
+        var p = new Vector2(screenPoint.X, size.Y - screenPoint.Y);
+        return HitTest(Root, p, new Rect(0, 0, size.X, size.Y));
     }
 
     private static UiObject? HitTest(UiObject o, Vector2 p, Rect clip)

@@ -20,7 +20,7 @@ public sealed class NightLookTests
         float[] shades = [1f, SceneRenderer.HoverShade, SceneRenderer.PressedShade];
         // Every opaque ground the night look has: the palette's, and the screens' own that text
         // stands on (the memo bubble, the diary's record rows, the timer's running side and notice).
-        Color[] notGrounds = [Palette.Text, Palette.MutedText, Palette.Letterbox, SceneRenderer.SelectionColor];
+        Color[] notGrounds = [Palette.Text, Palette.MutedText, SceneRenderer.SelectionColor];
         var fills = NightLook.Pairs.Select(p => p.Day).Where(c => c.A == 255 && !notGrounds.Contains(c));
         foreach (var fill in fills)
             foreach (var shade in shades)
@@ -63,7 +63,6 @@ public sealed class NightLookTests
         host.Step(Hagukumi.App.Navigation.PanelFade.FadeSteps);
         host.Click(SettingsLookRow.DarkName);
         Assert.Equal(NightPalette.Background, Ground(host));
-        Assert.Equal(NightPalette.Letterbox, host.Scene.Screen.LetterboxColor);
         Assert.Equal((int)LookChoice.Dark, preferences.GetInt(LookSetting.PreferenceKey));
         // The tree keeps its day colours: rows built later come out right in either look.
         Assert.Equal(Palette.Background, host.Root.Find("app")!.GetBehaviour<Image>()!.Color);
@@ -91,7 +90,6 @@ public sealed class NightLookTests
 
         // Before any frame has run: what the window shows first.
         Assert.Equal(night ? NightPalette.Background : Palette.Background, Ground(host));
-        Assert.Equal(night ? NightPalette.Letterbox : Palette.Letterbox, host.Scene.Screen.LetterboxColor);
     }
 
     [Theory]

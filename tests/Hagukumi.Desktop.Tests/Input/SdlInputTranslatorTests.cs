@@ -23,8 +23,8 @@ public sealed unsafe class SdlInputTranslatorTests
         public void Composition(string text) => Events.Add(text.Length > 0 ? $"compose {text}" : "composed");
     }
 
-    // A window twice the phone's size with 100-pixel bars at the sides.
-    private static readonly VirtualScreen Screen = VirtualScreen.Fit(new Vector2(1100, 1600), VirtualScreen.PhoneSize);
+    // A screen at twice the phone's size, 100 pixels in from the window's left edge.
+    private static readonly VirtualScreen Screen = new VirtualScreen(2, new Vector2(100, 0), VirtualScreen.PhoneSize);
 
     [Theory]
     // A quick click: press and release in one frame stay two events, at the logical point.

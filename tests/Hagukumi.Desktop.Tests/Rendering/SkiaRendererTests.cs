@@ -14,7 +14,7 @@ public sealed class SkiaRendererTests : IDisposable
 {
     private static readonly Color Paper = new(250, 248, 244);
     private static readonly Color Ink = new(60, 60, 60);
-    private static readonly VirtualScreen Screen = VirtualScreen.Fit(new Vector2(900, 1600), VirtualScreen.PhoneSize);
+    private static readonly VirtualScreen Screen = new VirtualScreen(2, Vector2.Zero, VirtualScreen.PhoneSize);
 
     private readonly FontFaces _faces;
     private readonly SkiaTextMeasurer _text;

@@ -12,7 +12,7 @@ namespace Hagukumi.Desktop.Tests.Rendering;
 
 public sealed class WindowOverlaysTests : IDisposable
 {
-    private static readonly VirtualScreen Screen = VirtualScreen.Fit(VirtualScreen.PhoneSize, VirtualScreen.PhoneSize);
+    private static readonly VirtualScreen Screen = new VirtualScreen(1, System.Numerics.Vector2.Zero, VirtualScreen.PhoneSize);
     private static readonly SKColor Paper = new(240, 236, 230);
     private static readonly SKColor Field = new(255, 253, 248);
 

@@ -6,8 +6,4 @@ namespace Hagukumi.Platform.Ui.Input;
 /// <param name="ScreenPosition">Where the pointer is, logical screen coordinates (y down).</param>
 /// <param name="WorldDelta">Movement since the last event of this press, in world units (y up).</param>
 /// <param name="PressScreenPosition">Where the press began (y down).</param>
-public readonly record struct PointerEvent(Vector2 ScreenPosition, Vector2 WorldDelta, Vector2 PressScreenPosition)
-{
-    /// <summary>The pointer's position in world space (y up).</summary>
-    public Vector2 WorldPosition => new(ScreenPosition.X, UiScene.Height - ScreenPosition.Y);
-}
+public readonly record struct PointerEvent(Vector2 ScreenPosition, Vector2 WorldDelta, Vector2 PressScreenPosition);

@@ -27,14 +27,12 @@ public sealed class SceneRenderer
     /// <summary>Width of an input field's caret, in logical pixels.</summary>
     public const float CaretWidth = 2f;
 
-    private static readonly Rect Screen = new(0, 0, UiScene.Width, UiScene.Height);
-
     public void Render(UiScene scene, IRenderer renderer)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(renderer);
         var outlined = scene.ShowSelection ? scene.Selected : null;
-        Draw(scene.Root, new Context(renderer, scene.Services.TextMeasurer, scene.Services.Sprites, outlined, scene.Screen.ColorMap), Screen);
+        Draw(scene.Root, new Context(renderer, scene.Services.TextMeasurer, scene.Services.Sprites, outlined, scene.Screen.ColorMap), new Rect(0, 0, scene.Size.X, scene.Size.Y));
     }
 
     /// <summary>What every object of one drawing pass is drawn with.</summary>
