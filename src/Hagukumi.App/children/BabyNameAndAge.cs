@@ -5,14 +5,18 @@ using Hagukumi.Platform.Ui;
 namespace Hagukumi.App.Children;
 
 /// <summary>
-/// The header's line with the selected child's name and age, such as かわいい子 (1ヶ月1日). It
-/// rebuilds itself once a second, so a change of child, name or date of birth shows within a second.
+/// The header's line with the selected child's name and age, such as かわいい子 (1ヶ月1日).
 /// </summary>
+/// <remarks>
+/// The age changes once a day at most, at the time of day of the birth (midnight for a date of
+/// birth set in the editor), so a resting window wakes for nothing else: the line is rebuilt when
+/// the store says the selection, a name or a date of birth changed, and when the clock reaches
+/// the next change of the age. Each frame asks again for that wake-up from the wall clock, so it
+/// holds after a suspend or a clock set anew, and each frame looks whether the shown child still
+/// is the selected one, as its name and birth, however the store was changed.
+/// </remarks>
 public sealed class BabyNameAndAge : Behaviour
 {
-    /// <summary>Seconds between two refreshes.</summary>
-    public const float RefreshInterval = 1f;
-
     /// <summary>The label on the same object; the text is still built without one.</summary>
     public Label? label;
 
@@ -25,6 +29,14 @@ public sealed class BabyNameAndAge : Behaviour
     /// <summary>Whose name and age the line shows: the store's selected child; set by the layout.</summary>
     public SaveData Store = null!;
 
+    // What the line was built from, and the wall-clock stretch over which its age holds.
+    [NotCloned] private Child? _child;
+    [NotCloned] private string? _name;
+    [NotCloned] private string? _dob;
+    [NotCloned] private DateTime _ageFrom = DateTime.MaxValue;
+    [NotCloned] private DateTime _ageUntil = DateTime.MinValue;
+    [NotCloned] private SaveData? _watched;
+
     protected override void Awake()
     {
         SingleInstances.Set(this);
@@ -35,29 +47,71 @@ public sealed class BabyNameAndAge : Behaviour
 
     protected override void Start()
     {
-        update();
-        // The timer wakes a resting window; a second that changes nothing draws nothing.
-        InvokeRepeating(RefreshInterval, RefreshInterval, update);
+        _watched = Store;
+        _watched.ChildrenChanged += OnChildrenChanged;
+        Refresh();
     }
 
-    private void update()
+    protected override void OnDestroy()
     {
-        var store = Store;
-        var child = store.getBabyByIndex(store.currentChildIndex);
-        string name = child["name"].Text;
-        string dob = child["dob"].Text;
+        if (_watched is not null) _watched.ChildrenChanged -= OnChildrenChanged;
+    }
 
-        string nameAndSpace = name.Length > 0 ? name + " " : "";
-        string age = dob.Length > 0 && MomentText.TryParse(dob, out var birth) ? getAgeText(birth) : "";
-        val = nameAndSpace + age;
+    // The store may change outside a frame (a merge from the family folder, a test): the next
+    // frame looks.
+    private void OnChildrenChanged() => Scene.RequestFrame();
+
+    protected override void LateUpdate(float deltaTime) => Refresh();
+
+    /// <summary>Rebuilds the line if the child, its name or birth, or the day of its age changed, and asks to be woken at the next change.</summary>
+    private void Refresh()
+    {
+        var now = Scene.Services.Clock.Now;
+        var child = Store.Selected;
+        if (child != _child || child?.name != _name || child?.dob != _dob || now < _ageFrom || now >= _ageUntil)
+            Rebuild(child, now);
+        if (_ageUntil != DateTime.MaxValue) Scene.RequestFrameIn(Math.Max(0, (_ageUntil - now).TotalSeconds));
+    }
+
+    private void Rebuild(Child? child, DateTime now)
+    {
+        _child = child;
+        _name = child?.name;
+        _dob = child?.dob;
+        string name = _name ?? "";
+        string dob = _dob ?? "";
+
+        string age = "";
+        _ageFrom = DateTime.MinValue;
+        _ageUntil = DateTime.MaxValue;
+        if (dob.Length > 0 && MomentText.TryParse(dob, out var birth))
+        {
+            age = getAgeText(birth, now);
+            (_ageFrom, _ageUntil) = DayOfAge(birth, now);
+        }
+        val = (name.Length > 0 ? name + " " : "") + age;
         if (label is null) return;
         // The age stays whole; a long name gives way to it.
         label.Text = name.Length > 0 ? OneLineText.Fit(label, name, " " + age) : OneLineText.Fit(label, age);
     }
 
-    private string getAgeText(DateTime birthDate)
+    /// <summary>
+    /// The stretch of the wall clock around <paramref name="now"/> over which the age reads the
+    /// same: whole days, months and years all turn at the time of day of the birth.
+    /// </summary>
+    internal static (DateTime From, DateTime Until) DayOfAge(DateTime birth, DateTime now)
     {
-        var (years, months, d) = CalendarAge.Between(birthDate, Scene.Services.Clock.Now);
+        long day = TimeSpan.TicksPerDay;
+        long from = now.Date.Ticks + birth.TimeOfDay.Ticks;
+        if (from > now.Ticks) from -= day;
+        // The calendar's first and last days have no day before or after them.
+        long until = from <= DateTime.MaxValue.Ticks - day ? from + day : DateTime.MaxValue.Ticks;
+        return (new DateTime(Math.Max(from, 0), now.Kind), new DateTime(until, now.Kind));
+    }
+
+    private static string getAgeText(DateTime birthDate, DateTime now)
+    {
+        var (years, months, d) = CalendarAge.Between(birthDate, now);
 
         if (years >= 1) return Invariant($"({years}歳{months}ヶ月{d}日)");
         if (months >= 1) return Invariant($"({months}ヶ月{d}日)");

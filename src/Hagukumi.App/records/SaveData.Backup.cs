@@ -42,5 +42,6 @@ public sealed partial class SaveData
         children.AddRange(restored);
         ClampSelection();
         saveData();
+        ChildrenChanged?.Invoke();
     }
 }

@@ -7,6 +7,12 @@ namespace Hagukumi.App.Records;
 // never leaves the app without a child.
 public sealed partial class SaveData
 {
+    /// <summary>
+    /// Raised after the selection moved, or a child was renamed, given another date of birth,
+    /// removed or restored from a backup: what shows the selected child looks again.
+    /// </summary>
+    public event Action? ChildrenChanged;
+
     /// <summary>One object per child, in order: "name", "childID", "dob", "weight", "height".</summary>
     public JsonNode getBabyList()
     {
@@ -34,6 +40,7 @@ public sealed partial class SaveData
     {
         currentChildIndex = index;
         WriteChildIndex();
+        ChildrenChanged?.Invoke();
     }
 
     /// <summary>Replaces a child's name and date of birth (an empty text clears it), and saves.</summary>
@@ -44,6 +51,7 @@ public sealed partial class SaveData
         child.dob = dob;
         ChildListRebuild?.Invoke();
         saveData();
+        ChildrenChanged?.Invoke();
     }
 
     /// <summary>Sets a child's sex and due date (none clears either), and saves; the document holds them only while set.</summary>
@@ -75,5 +83,6 @@ public sealed partial class SaveData
         ChildDeleted?.Invoke(index);
         if (children.Count == 0) saveNewChild();
         saveData();
+        ChildrenChanged?.Invoke();
     }
 }

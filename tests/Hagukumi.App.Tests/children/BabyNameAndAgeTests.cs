@@ -66,6 +66,35 @@ public sealed class BabyNameAndAgeTests
     }
 
     [Fact]
+    public void A_resting_window_wakes_only_at_midnight_for_the_age_and_keeps_to_the_clock_after_a_jump()
+    {
+        // Born at midnight two days before the start (09:30): the age turns at each midnight.
+        var app = new ChildrenApp(ChildrenApp.Document(("一郎", "2024-06-03 00:00:00")));
+        app.Host.Rest(1);
+        Assert.Equal("一郎 (2日)", app.Header);
+
+        long frames = app.Host.Loop.Frames;
+        app.Host.Rest(14.5 * 3600 - 60); // to 23:59
+        Assert.Equal(frames, app.Host.Loop.Frames);
+        Assert.Equal("一郎 (2日)", app.Header);
+
+        app.Host.Rest(61);
+        Assert.Equal("一郎 (3日)", app.Header);
+        Assert.Equal(frames + 1, app.Host.Loop.Frames);
+
+        // The computer slept through the next midnight: the wall clock moved on, app time did not.
+        var clock = app.Host.Clock;
+        clock.SetLocalTime(clock.Now.AddDays(1).AddHours(2));
+        app.Host.Step();
+        Assert.Equal("一郎 (4日)", app.Header);
+        // The wake-up follows the wall clock again: the next midnight, 22 hours on, not 24.
+        app.Host.Rest(22 * 3600 - 120);
+        Assert.Equal("一郎 (4日)", app.Header);
+        app.Host.Rest(180);
+        Assert.Equal("一郎 (5日)", app.Header);
+    }
+
+    [Fact]
     public void A_long_name_is_cut_with_an_ellipsis_and_the_age_stays_whole()
     {
         string name = string.Concat(Enumerable.Repeat("じゅげむ", 12));
