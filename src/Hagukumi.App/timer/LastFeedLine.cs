@@ -58,9 +58,10 @@ public sealed class LastFeedLine : Behaviour
                 var ago = now - latest.Moment;
                 if (ago < TimeSpan.Zero) ago = TimeSpan.Zero;
                 minutesAgo = ago.Ticks / TimeSpan.TicksPerMinute;
-                // The next whole minute changes the text: the only change the line makes on its own.
-                long intoMinute = ago.Ticks % TimeSpan.TicksPerMinute;
-                Scene.RequestFrameIn((TimeSpan.TicksPerMinute - intoMinute) / (double)TimeSpan.TicksPerSecond);
+                // The next change of the text (a minute, or past a day an hour) is the only change
+                // the line makes on its own.
+                long untilChange = NextChangeOfAgo(minutesAgo) * TimeSpan.TicksPerMinute - ago.Ticks;
+                Scene.RequestFrameIn(untilChange / (double)TimeSpan.TicksPerSecond);
             }
         }
         if ((int)state == _shownState && record == _shownRecord && minutesAgo == _shownMinutesAgo) return;
@@ -102,6 +103,9 @@ public sealed class LastFeedLine : Behaviour
         if (hours < 24) return Number(hours) + "時間" + (minutes % 60 == 0 ? "" : Number(minutes % 60) + "分") + "前";
         return Number(hours / 24) + "日" + (hours % 24 == 0 ? "" : Number(hours % 24) + "時間") + "前";
     }
+
+    /// <summary>The first count of minutes after <paramref name="minutes"/> that <see cref="AgoText"/> reads otherwise: past a day it counts whole hours.</summary>
+    public static long NextChangeOfAgo(long minutes) => minutes < 24 * 60 ? minutes + 1 : (minutes / 60 + 1) * 60;
 
     /// <summary>The side the feed started on, when the record says: left first, else the only side with time.</summary>
     public static string SideText(FeedRecord record) => record.StartedOn switch

@@ -42,9 +42,11 @@ public sealed class SleepLine : Behaviour
         else if (Store.SelectedSleepLog?.LastEnded(new DateTime((now.Ticks / TimeSpan.TicksPerMinute + 1) * TimeSpan.TicksPerMinute - 1, now.Kind)) is { } last)
         {
             var awake = now > last.End ? now - last.End : TimeSpan.Zero;
-            text = AwakePrefix + AwakeText(awake.Ticks / TimeSpan.TicksPerMinute);
-            long intoMinute = awake.Ticks % TimeSpan.TicksPerMinute;
-            Scene.RequestFrameIn((TimeSpan.TicksPerMinute - intoMinute) / (double)TimeSpan.TicksPerSecond);
+            long minutes = awake.Ticks / TimeSpan.TicksPerMinute;
+            text = AwakePrefix + AwakeText(minutes);
+            // Past a day the text counts hours: the minutes between change nothing.
+            long untilChange = NextChangeOfAwake(minutes) * TimeSpan.TicksPerMinute - awake.Ticks;
+            Scene.RequestFrameIn(untilChange / (double)TimeSpan.TicksPerSecond);
         }
         if (text == _shown) return;
         _shown = text;
@@ -63,6 +65,9 @@ public sealed class SleepLine : Behaviour
         if (hours < 24) return Number(hours) + "時間" + (minutes % 60 == 0 ? "" : Number(minutes % 60) + "分");
         return Number(hours / 24) + "日" + (hours % 24 == 0 ? "" : Number(hours % 24) + "時間");
     }
+
+    /// <summary>The first count of minutes after <paramref name="minutes"/> that <see cref="AwakeText"/> reads otherwise.</summary>
+    public static long NextChangeOfAwake(long minutes) => minutes < 24 * 60 ? minutes + 1 : (minutes / 60 + 1) * 60;
 
     private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
 }
