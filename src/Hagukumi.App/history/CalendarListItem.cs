@@ -100,7 +100,10 @@ public sealed class CalendarListItem : CalendarListItemAbstract
         var l = Object.Find(LeftStatsPath);
         var r = Object.Find(RightStatsPath);
         if (l is null || r is null) return;
-        (l.LocalPosition, r.LocalPosition) = (r.LocalPosition, l.LocalPosition);
+        // The chips stand in one line in sibling order: trading their order trades their places.
+        int at = l.SiblingIndex;
+        l.SiblingIndex = r.SiblingIndex;
+        r.SiblingIndex = at;
     }
 
     /// <summary>Opens the memo bubble if it is closed, closes it if it is open.</summary>
@@ -135,8 +138,6 @@ public sealed class CalendarListItem : CalendarListItemAbstract
         Show(label, value);
         group?.SetActive(value.Length > 0);
         unit?.SetActive(IsPlainNumber(value));
-        // The value is as wide as its text, so whatever follows it stands right after it.
-        if (label is not null) label.Object.Size = label.Object.Size with { X = MathF.Ceiling(label.Layout.ContentWidth) };
     }
 
     /// <summary>Digits with at most one decimal point, half- or full-width, as a parent types an amount.</summary>

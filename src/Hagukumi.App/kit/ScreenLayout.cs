@@ -19,14 +19,15 @@ public sealed class ScreenLayout
     /// <summary>The intro card's usual height: two lines of body text.</summary>
     public const float IntroHeight = 96f;
 
-    private ScreenLayout(UiObject panel, DisplayGroup group, PanelFade fade, Label title, UiObject content, ListLayout stack)
+    private ListLayout? _stack;
+
+    private ScreenLayout(UiObject panel, DisplayGroup group, PanelFade fade, Label title, UiObject content)
     {
         Panel = panel;
         Group = group;
         Fade = fade;
         Title = title;
         Content = content;
-        Stack = stack;
     }
 
     public UiObject Panel { get; }
@@ -41,8 +42,22 @@ public sealed class ScreenLayout
     /// <summary>Where the screen's own controls go: below the title, inside the margins.</summary>
     public UiObject Content { get; }
 
-    /// <summary>The vertical stack at the top of <see cref="Content"/>: add rows to its object.</summary>
-    public ListLayout Stack { get; }
+    /// <summary>
+    /// The vertical stack at the top of <see cref="Content"/>, made on first use as the content's
+    /// first child: add rows to its object. A screen declared with layout containers never asks for it.
+    /// </summary>
+    public ListLayout Stack
+    {
+        get
+        {
+            if (_stack is null)
+            {
+                _stack = Kit.Stack.Vertical(Content, "stack");
+                _stack.Object.SiblingIndex = 0;
+            }
+            return _stack;
+        }
+    }
 
     /// <summary>A screen named <paramref name="name"/> on <paramref name="panels"/>, built hidden and transparent to touches.</summary>
     public static ScreenLayout Build(UiObject panels, string name, string title)
@@ -57,8 +72,7 @@ public sealed class ScreenLayout
         var titleLabel = Text(TopStrip(panel, "title", TitleTop, TitleHeight, inset: Metrics.Margin),
             title, Metrics.TitleSize, Palette.Text, TextAlignment.Left);
         var content = Fill(panel, "content", Metrics.Margin, ContentTop, Metrics.Margin, Metrics.Margin);
-        var stack = Kit.Stack.Vertical(content, "stack");
-        return new ScreenLayout(panel, group, fade, titleLabel, content, stack);
+        return new ScreenLayout(panel, group, fade, titleLabel, content);
     }
 
     /// <summary>A rounded card at the top of the stack with a short line of what the screen is for.</summary>

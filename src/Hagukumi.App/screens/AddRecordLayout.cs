@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hagukumi.App.Dialogs;
 using Hagukumi.App.Editor;
 using Hagukumi.App.History;
@@ -7,13 +6,15 @@ using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
+using static Hagukumi.App.Look.HistoryMetrics;
 
 namespace Hagukumi.App.Screens;
 
 /// <summary>
-/// The history's way to add a record after the fact: a button over the lower right of the day
-/// list, which opens the hour and minute wheels for the shown day.
+/// The history's way to add a record after the fact: a button at the lower right of the day
+/// list, which opens the hour and minute wheels for the shown day, and beside it one for a sleep.
 /// </summary>
 public static class AddRecordLayout
 {
@@ -22,43 +23,26 @@ public static class AddRecordLayout
     public const string SleepButtonName = "addSleep";
     public const string SleepCaption = "＋ ねんね";
 
-    private const float ButtonWidth = 164f;
-    private const float SleepButtonWidth = 132f;
-    private const float ButtonHeight = 48f;
-    private const float Inset = 4f;
-
     /// <summary>
-    /// The button at the lower right of the day list's area, in a band of its own below the list,
-    /// so it never stands over a row; it fades while the shown day lies ahead, when there is
-    /// nothing that can have happened yet.
+    /// The band under the day list in the stack <paramref name="listArea"/>, so the buttons never
+    /// stand over a row: the sleep's button at the left, the record's at the right. Each fades
+    /// while the shown day lies ahead, when there is nothing that can have happened yet.
     /// </summary>
-    public static Button BuildButton(UiObject listArea, ScrollingList list)
+    public static void BuildButtons(UiObject listArea)
     {
-        var o = new UiObject(ButtonName, listArea)
-        {
-            AnchorMin = new Vector2(1, 0),
-            AnchorMax = new Vector2(1, 0),
-            Pivot = new Vector2(1, 0),
-            Size = new Vector2(ButtonWidth, ButtonHeight),
-            LocalPosition = new Vector3(-Inset, Inset, 0),
-        };
-        list.List.Stretch(0, ButtonHeight + 2 * Inset, 0, 0);
+        var band = Flow.Horizontal(listArea, "addBand", 0, new Thickness(AddBandInset)).Object;
+        // A sleep entered after the fact.
+        AddButton(band, SleepButtonName, SleepCaption, AddSleepButtonWidth, Palette.Blue);
+        new UiObject("gap", band).Sized(Length.Share(), Length.Fit);
+        AddButton(band, ButtonName, Caption, AddButtonWidth, Palette.Pink);
+    }
+
+    private static void AddButton(UiObject band, string name, string caption, float width, Color fill)
+    {
+        var o = new UiObject(name, band).Sized(width, AddButtonHeight);
         o.AddBehaviour<DisplayGroup>();
-        var button = CaptionButton(o, Caption, Palette.Pink, Palette.Text, Metrics.BodySize, ButtonHeight / 2);
+        CaptionButton(o, caption, fill, Palette.Text, Metrics.BodySize, AddButtonHeight / 2);
         o.AddBehaviour<DimmedWhenDisabled>();
-        // A sleep entered after the fact, in the same band at the left.
-        var sleep = new UiObject(SleepButtonName, listArea)
-        {
-            AnchorMin = new Vector2(0, 0),
-            AnchorMax = new Vector2(0, 0),
-            Pivot = new Vector2(0, 0),
-            Size = new Vector2(SleepButtonWidth, ButtonHeight),
-            LocalPosition = new Vector3(Inset, Inset, 0),
-        };
-        sleep.AddBehaviour<DisplayGroup>();
-        CaptionButton(sleep, SleepCaption, Palette.Blue, Palette.Text, Metrics.BodySize, ButtonHeight / 2);
-        sleep.AddBehaviour<DimmedWhenDisabled>();
-        return button;
     }
 
     /// <summary>

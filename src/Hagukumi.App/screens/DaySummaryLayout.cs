@@ -1,10 +1,11 @@
-using System.Numerics;
 using Hagukumi.App.Art;
 using Hagukumi.App.History;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
+using static Hagukumi.App.Look.HistoryMetrics;
 
 namespace Hagukumi.App.Screens;
 
@@ -27,80 +28,61 @@ public static class DaySummaryLayout
     public const string LongestSleepName = "sumLongestSleep";
     public const string ValueName = "value";
 
-    private const float CellsHeight = 58f;
-    private const float SleepLineHeight = 26f;
-
-    public const float Height = CellsHeight + SleepLineHeight;
-
-    private const float Inset = 6f;
-    private const float CellSpacing = 4f;
-    private const float CaptionTop = 6f;
-    private const float CaptionHeight = 18f;
-    private const float ValueHeight = 24f;
-    private const float IconSize = 18f;
-
-    /// <summary>The card as a strip of <paramref name="parent"/>, <paramref name="top"/> below its top.</summary>
-    public static DaySummaryView Build(UiObject parent, float top)
+    /// <summary>The card as the next child of the stack <paramref name="parent"/>.</summary>
+    public static DaySummaryView Build(UiObject parent)
     {
-        var card = TopStrip(parent, CardName, top, Height);
+        var card = Flow.Vertical(parent, CardName, 0, new Thickness(SummaryInset)).Object;
         Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
         var view = card.AddBehaviour<DaySummaryView>();
-        var area = Fill(card, "cells", left: Inset, top: Inset, right: Inset, bottom: Inset + SleepLineHeight);
-        var cells = GridArrangement.Build(area, "grid", 7, CellsHeight - 2 * Inset, CellSpacing);
-        view.feeds = Cell(cells.Object, FeedsName, "授乳", null);
-        view.left = Cell(cells.Object, LeftName, "左", Palette.Pink);
-        view.right = Cell(cells.Object, RightName, "右", Palette.Blue);
-        view.bottle = Cell(cells.Object, BottleName, "ミルク", null);
-        view.extractor = Cell(cells.Object, ExtractorName, "搾乳", null);
-        view.toiA = MarkCell(cells.Object, ToiAName, SpriteArt.NappyA);
-        view.toiB = MarkCell(cells.Object, ToiBName, SpriteArt.NappyB);
-        cells.Arrange();
+        var cells = Flow.Horizontal(card, "cells").Object;
+        var grid = Flow.Grid(cells, "grid", 7, SummaryCellsHeight).Object.Sized(Length.Share(), Length.Fit);
+        view.feeds = Cell(grid, FeedsName, "授乳", null);
+        view.left = Cell(grid, LeftName, "左", Palette.Pink);
+        view.right = Cell(grid, RightName, "右", Palette.Blue);
+        view.bottle = Cell(grid, BottleName, "ミルク", null);
+        view.extractor = Cell(grid, ExtractorName, "搾乳", null);
+        view.toiA = MarkCell(grid, ToiAName, SpriteArt.NappyA);
+        view.toiB = MarkCell(grid, ToiBName, SpriteArt.NappyB);
         // The day's sleep under the cells: in all, and the longest stretch.
-        var sleep = BottomStrip(card, "sleep", SleepLineHeight, bottom: Inset, inset: Inset);
-        view.sleep = SleepCell(sleep, SleepName, "ねんね 合計", 0);
-        view.longestSleep = SleepCell(sleep, LongestSleepName, "いちばん長く", 1);
+        var sleep = Flow.Horizontal(card, "sleep").Object.Sized(Length.Fit, SummarySleepLineHeight);
+        view.sleep = SleepCell(sleep, SleepName, "ねんね 合計");
+        view.longestSleep = SleepCell(sleep, LongestSleepName, "いちばん長く");
         return view;
     }
 
     /// <summary>Half of the sleep line: a caption, then its figure.</summary>
-    private static Label SleepCell(UiObject line, string name, string caption, int half)
+    private static Label SleepCell(UiObject line, string name, string caption)
     {
-        var cell = new UiObject(name, line)
-        {
-            AnchorMin = new Vector2(half / 2f, 0),
-            AnchorMax = new Vector2((half + 1) / 2f, 1),
-            Size = Vector2.Zero,
-        };
-        Text(Part(cell, "caption", 0, 0.56f), caption, Metrics.TabCaptionSize, Palette.MutedText, TextAlignment.Right);
-        var value = Text(Part(cell, ValueName, 0.6f, 1), "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Left);
+        var cell = Flow.Horizontal(line, name, SummarySleepSpacing).Object.Sized(Length.Share(), Length.Fit);
+        Flow.Text(cell, "caption", caption, Metrics.TabCaptionSize, Palette.MutedText, TextAlignment.Right).Object
+            .Sized(Length.Share(SummarySleepCaptionShare), Length.Fit);
+        var value = Flow.Text(cell, ValueName, "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Left);
+        value.Object.Sized(Length.Share(SummarySleepValueShare), Length.Fit);
         value.MonospacedDigits = true;
         return value;
     }
 
-    private static UiObject Part(UiObject parent, string name, float from, float to) =>
-        new(name, parent) { AnchorMin = new Vector2(from, 0), AnchorMax = new Vector2(to, 1), Size = Vector2.Zero };
+    /// <summary>A cell of the grid, keeping half the gap on either side.</summary>
+    private static UiObject NewCell(UiObject grid, string name)
+    {
+        var cell = Flow.Vertical(grid, name, 0, new Thickness(0, SummaryCaptionTop, 0, 0)).Object;
+        return cell.Margin(new Thickness(SummaryCellSpacing / 2, 0));
+    }
 
     private static Label Cell(UiObject grid, string name, string caption, Color? fill)
     {
-        var cell = new UiObject(name, grid);
-        if (fill is { } color) Fill(cell, color, ImageShape.RoundedRectangle, 10);
-        Text(TopStrip(cell, "caption", CaptionTop, CaptionHeight), caption, Metrics.TabCaptionSize,
-            fill is null ? Palette.MutedText : Palette.Text, TextAlignment.Center);
+        var cell = NewCell(grid, name);
+        if (fill is { } color) Fill(cell, color, ImageShape.RoundedRectangle, SummaryCellRadius);
+        Flow.Text(cell, "caption", caption, Metrics.TabCaptionSize, fill is null ? Palette.MutedText : Palette.Text, TextAlignment.Center)
+            .Object.Sized(Length.Fit, SummaryCaptionHeight);
         return Value(cell);
     }
 
     /// <summary>A nappy mark's cell: the mark's picture stands for its name, as on the rows below.</summary>
     private static Label MarkCell(UiObject grid, string name, string sprite)
     {
-        var cell = new UiObject(name, grid);
-        var icon = new UiObject("icon", cell)
-        {
-            AnchorMin = new Vector2(0.5f, 1),
-            AnchorMax = new Vector2(0.5f, 1),
-            Pivot = new Vector2(0.5f, 1),
-            Size = new Vector2(IconSize, IconSize),
-            LocalPosition = new Vector3(0, -CaptionTop, 0),
-        }.AddBehaviour<Image>();
+        var cell = NewCell(grid, name);
+        var icon = new UiObject("icon", cell).Sized(SummaryIconSize, SummaryIconSize).AddBehaviour<Image>();
         icon.Sprite = sprite;
         icon.RaycastTarget = false;
         return Value(cell);
@@ -108,8 +90,8 @@ public static class DaySummaryLayout
 
     private static Label Value(UiObject cell)
     {
-        var value = Text(BottomStrip(cell, ValueName, ValueHeight, bottom: 2), "", Metrics.SubtitleSize, Palette.Text,
-            TextAlignment.Center);
+        var value = Flow.Text(cell, ValueName, "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Center);
+        value.Object.Sized(Length.Fit, SummaryValueHeight);
         value.MonospacedDigits = true;
         return value;
     }

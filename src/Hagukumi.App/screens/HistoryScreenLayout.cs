@@ -9,7 +9,9 @@ using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
+using static Hagukumi.App.Look.HistoryMetrics;
 
 namespace Hagukumi.App.Screens;
 
@@ -20,6 +22,11 @@ namespace Hagukumi.App.Screens;
 /// list of days. The panel carries the <see cref="CalendarList"/>; the month grid carries the
 /// <see cref="Calendar"/>.
 /// </summary>
+/// <remarks>
+/// Declared with layout containers: the date bar, the memo's card, the day's figures and the
+/// list stand one under the other in the screen's width, each card as tall as what it holds, and
+/// each row of the lists as tall as its text.
+/// </remarks>
 public static class HistoryScreenLayout
 {
     public const string PanelName = "HistoryPanel";
@@ -45,85 +52,39 @@ public static class HistoryScreenLayout
     /// <summary>The month grid's header: weeks start on Monday.</summary>
     public static readonly string[] WeekdayCaptions = ["月", "火", "水", "木", "金", "土", "日"];
 
-    private const float SwitchPartWidth = 98f;
-    private const float NavigatorHeight = 52f;
-    private const float StepButtonSize = Metrics.TouchTarget;
-    private const float StepButtonSpacing = 6f;
-    private const float DateTextSize = 20f;
-    /// <summary>The day memo's card with a memo of one line; it grows with more.</summary>
-    private const float MemoCardHeight = 88f;
-    private const float MemoFieldTop = 30f;
-    private const float MemoFieldBottom = 8f;
-    private const float MemoTextInsetX = 8f;
-    private const float MemoTextInsetY = 4f;
-
-    // A day row: the time and the two side chips on the first line, the amounts on the second.
-    private const float RowHeight = 76f;
-    private const float RowPadding = 14f;
-    private const float FirstLineTop = 10f;
-    private const float LineHeight = 28f;
-    private const float SecondLineTop = 44f;
-    private const float TimeWidth = 64f;
-    private const float StatsLeft = RowPadding + TimeWidth + 8f;
-    private const float ChipWidth = 76f;
-    private const float ChipSpacing = 8f;
-    private const float AmountsWidth = 220f;
-    private const float AmountHeight = 24f;
-    private const float AmountSpacing = 16f;
-    private const float CommentWidth = 56f;
-    private const float MemoBubbleHeight = 60f;
-    private const float SleepRowHeight = 52f;
-    private const float OverlapWidth = 64f;
-
-    private const float DiaryDayHeight = 64f;
-    private const float DiaryDateWidth = 56f;
-    private const float DiaryHourlyHeight = 44f;
-    private const float DiaryHourlyIndent = 28f;
-
-    private const float GridCardWidth = 410f;
-    /// <summary>The grid card's height beside its weeks: margins, the month header, the weekday captions and the buttons.</summary>
-    private const float GridCardChrome = 172f;
-    private const float GridCellHeight = Metrics.TouchTarget;
-    private const float GridSpacing = 4f;
-    private const float WeekdayRowHeight = 24f;
-
-
-
     public static ScreenLayout Build(UiObject panels)
     {
         var screen = ScreenLayout.Build(panels, PanelName, Title);
         var panel = screen.Panel;
         var content = screen.Content;
+        Flow.Stack(content, Orientation.Vertical, Metrics.Gap);
 
         // Added before the navigator, so its start subscribes before the navigator's first rebuild
         // and the first list is built with it.
         var list = panel.AddBehaviour<CalendarList>();
 
-        var navigator = TopStrip(content, "dateNavigator", 0, NavigatorHeight);
-        var monthLeft = StepButton(AtLeft(navigator, "monthLeftButton", 0, StepButtonSize, StepButtonSize), "≪");
-        var dayLeft = DayStepButton(AtLeft(navigator, "dayLeftButton", StepButtonSize + StepButtonSpacing, StepButtonSize, StepButtonSize), "＜");
-        var dayRight = DayStepButton(AtRight(navigator, "dayRightButton", StepButtonSize + StepButtonSpacing, StepButtonSize, StepButtonSize), "＞");
-        var monthRight = StepButton(AtRight(navigator, "monthRightButton", 0, StepButtonSize, StepButtonSize), "≫");
-        float dateInset = 2 * (StepButtonSize + StepButtonSpacing) + StepButtonSpacing;
-        var dateButtonObject = Fill(navigator, DateButtonName, left: dateInset, top: 4, right: dateInset, bottom: 4);
+        var navigator = Flow.Horizontal(content, "dateNavigator", StepSpacing).Object.Sized(Length.Fit, NavigatorHeight);
+        var monthLeft = StepButton(navigator, "monthLeftButton", "≪");
+        var dayLeft = DayStepButton(navigator, "dayLeftButton", "＜");
+        var dateButtonObject = new UiObject(DateButtonName, navigator)
+            .Sized(Length.Share(), Length.Fit).Margin(new Thickness(StepSpacing, DateButtonInset));
         Fill(dateButtonObject, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
         var dateLabel = TextChild(dateButtonObject, "dateLabel", "", DateTextSize, Palette.Text, TextAlignment.Center);
         var dateButton = dateButtonObject.AddBehaviour<Button>();
+        var dayRight = DayStepButton(navigator, "dayRightButton", "＞");
+        var monthRight = StepButton(navigator, "monthRightButton", "≫");
 
-        float panelTop = NavigatorHeight + Metrics.Gap;
-        var panelMilk = Fill(content, "panelMilk", top: panelTop);
-        var panelDiary = Fill(content, "panelDiary", top: panelTop);
+        var panelMilk = Flow.Vertical(content, "panelMilk", Metrics.Gap).Object.Sized(Length.Fit, Length.Share());
+        var panelDiary = new UiObject("panelDiary", content).Sized(Length.Fit, Length.Share());
         panelDiary.SetActive(false);
 
         var memoField = BuildDayMemo(panelMilk, list);
-        list.daySummary = DaySummaryLayout.Build(panelMilk, MemoCardHeight + Metrics.Gap);
-        var milkArea = Fill(panelMilk, "milkArea", top: MemoCardHeight + DaySummaryLayout.Height + 2 * Metrics.Gap);
-        var memoCard = memoField.Object.Parent!.GetBehaviour<DayMemoCard>()!;
-        memoCard.below = list.daySummary.Object;
-        memoCard.rest = milkArea;
+        list.daySummary = DaySummaryLayout.Build(panelMilk);
+        var milkArea = Flow.Vertical(panelMilk, "milkArea").Object.Sized(Length.Fit, Length.Share());
         var milkList = ScrollingList.Build(milkArea, MilkListName);
-        AddRecordLayout.BuildButton(milkArea, milkList);
-        var emptyDay = EmptyNotice(milkList.List.Parent!, "emptyDayNotice", EmptyDayText);
+        milkList.List.Sized(Length.Fit, Length.Share());
+        var emptyDay = EmptyNotice(milkArea, "emptyDayNotice", EmptyDayText);
+        AddRecordLayout.BuildButtons(milkArea);
         var row = BuildDayRow(milkList.Content);
         list.sleepCloner = BuildSleepRow(milkList.Content);
 
@@ -180,18 +141,6 @@ public static class HistoryScreenLayout
         return list;
     }
 
-    /// <summary>Lets <paramref name="row"/> grow with the lines of <paramref name="text"/> in <paramref name="block"/>.</summary>
-    private static void Grow(UiObject row, Label text, UiObject block, float without, float around, float minBlock, float padding)
-    {
-        var grow = row.AddBehaviour<GrowsWithText>();
-        grow.label = text;
-        grow.block = block;
-        grow.heightWithout = without;
-        grow.heightAround = around;
-        grow.minBlockHeight = minBlock;
-        grow.blockPadding = padding;
-    }
-
     private static void ScrollToTop(ScrollingList list)
     {
         list.Scroll.Velocity = Vector2.Zero;
@@ -199,15 +148,18 @@ public static class HistoryScreenLayout
         list.Content.LocalPosition = at with { Y = 0 };
     }
 
-    private static Button StepButton(UiObject o, string caption) =>
-        CaptionButton(o, caption, Palette.Surface, Palette.Text, Metrics.BodySize, StepButtonSize / 2);
+    private static Button StepButton(UiObject navigator, string name, string caption)
+    {
+        var o = new UiObject(name, navigator).Sized(Metrics.TouchTarget, Metrics.TouchTarget);
+        return CaptionButton(o, caption, Palette.Surface, Palette.Text, Metrics.BodySize, Metrics.TouchTarget / 2);
+    }
 
     /// <summary>A day step: switched off by the navigator in month mode, and then shown faded.</summary>
-    private static Button DayStepButton(UiObject o, string caption)
+    private static Button DayStepButton(UiObject navigator, string name, string caption)
     {
-        o.AddBehaviour<DisplayGroup>();
-        var button = StepButton(o, caption);
-        o.AddBehaviour<DimmedWhenDisabled>();
+        var button = StepButton(navigator, name, caption);
+        button.Object.AddBehaviour<DisplayGroup>();
+        button.Object.AddBehaviour<DimmedWhenDisabled>();
         return button;
     }
 
@@ -221,24 +173,31 @@ public static class HistoryScreenLayout
         list.panelDiary.AddBehaviour<ShownMark>().Set(modes.Marks[1], modes.Chosen);
     }
 
+    /// <summary>
+    /// The day memo's card: a caption over the field, which grows with the memo's lines up to
+    /// <see cref="MemoMaxLines"/> and moves what stands below it down along.
+    /// </summary>
     private static InputField BuildDayMemo(UiObject panelMilk, CalendarList list)
     {
-        var card = TopStrip(panelMilk, "dayMemo", 0, MemoCardHeight);
+        var card = Flow.Vertical(panelMilk, "dayMemo", MemoCaptionToField,
+            new Thickness(MemoCardInset, MemoCardTop, MemoCardInset, MemoCardBottom)).Object;
         Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
-        // Hung from the top, so it stays put as the card grows.
-        Text(TopStrip(card, "caption", 8, MemoFieldTop - 10, inset: Metrics.CardPadding), "この日の日記", Metrics.CaptionSize,
-            Palette.MutedText);
-        var fieldObject = Fill(card, DayMemoFieldName, left: Metrics.CardPadding - 6, top: MemoFieldTop, right: Metrics.CardPadding - 6,
-            bottom: MemoFieldBottom);
-        Fill(fieldObject, Palette.Background, ImageShape.RoundedRectangle, 10);
+        Flow.Text(card, "caption", "この日の日記", Metrics.CaptionSize, Palette.MutedText).Object
+            .Sized(Length.Fit, MemoCaptionHeight).Margin(new Thickness(Metrics.CardPadding - MemoCardInset, 0));
+        var fieldObject = Flow.Vertical(card, DayMemoFieldName, 0, new Thickness(MemoTextInsetX, MemoTextInsetY)).Object;
+        Fill(fieldObject, Palette.Background, ImageShape.RoundedRectangle, MemoFieldRadius);
         // The lines of a memo longer than the card stand clipped in here, slid to the caret while written.
-        var textArea = Fill(fieldObject, "textArea", MemoTextInsetX, MemoTextInsetY, MemoTextInsetX, MemoTextInsetY);
+        var textArea = Flow.Vertical(fieldObject, "textArea").Object;
         textArea.ClipChildren = true;
-        var text = TextChild(textArea, "Text", "", Metrics.SubtitleSize, Palette.Text);
+        textArea.Layout.MaxHeight = MathF.Ceiling(MemoMaxLines * card.Scene.Services.TextMeasurer.LineHeight(Metrics.SubtitleSize));
+        var text = Flow.Text(textArea, "Text", "", Metrics.SubtitleSize, Palette.Text);
+        // At least the room of the card as it always was, a single line standing in its middle.
+        text.Object.Layout.MinHeight = MemoTextMinHeight;
         text.Wrap = true;
         text.RichText = false;
         var placeholder = TextChild(fieldObject, "Placeholder", "この日のできごとを書いておけます", Metrics.SubtitleSize,
             Palette.MutedText, TextAlignment.Left, MemoTextInsetX, MemoTextInsetY, MemoTextInsetX, MemoTextInsetY);
+        placeholder.Object.Overlay();
         var field = fieldObject.AddBehaviour<InputField>();
         field.TextLabel = text;
         field.Placeholder = placeholder;
@@ -247,43 +206,32 @@ public static class HistoryScreenLayout
         // The end of an edit, never a change made by code: opening a day must not store its memo back.
         field.EndEdit.AddPersistentCall(list, nameof(CalendarList.onDayMemoUpdate));
 
-        var grow = card.AddBehaviour<DayMemoCard>();
-        grow.card = card;
-        grow.text = text;
-        grow.heightAround = MemoFieldTop + MemoFieldBottom + 2 * MemoTextInsetY;
-        grow.minTextHeight = MemoCardHeight - grow.heightAround;
-        grow.gap = Metrics.Gap;
+        card.AddBehaviour<DayMemoCard>().text = text;
         return field;
     }
 
     private static UiObject EmptyNotice(UiObject parent, string name, string text)
     {
-        var notice = TopStrip(parent, name, 24, 40);
+        var notice = TopStrip(parent, name, EmptyNoticeTop, EmptyNoticeHeight).Overlay();
         Text(notice, text, Metrics.BodySize, Palette.MutedText, TextAlignment.Center);
         notice.SetActive(false);
         return notice;
     }
 
-    /// <summary>The day list's row template: time, the side minutes, the amounts, the nappy icon and the memo button.</summary>
     /// <summary>A sleep's row: its start where a record's time stands, then what it lasted, and the overlap mark at the right.</summary>
     private static UiObject BuildSleepRow(UiObject listContent)
     {
         var row = Row(listContent, "sleepRow", SleepRowHeight);
+        Flow.Stack(row, Orientation.Horizontal, 0, new Thickness(RowPadding, 0));
         Fill(row, Palette.Blue, ImageShape.RoundedRectangle, Metrics.CardRadius);
         row.AddBehaviour<Button>();
         var item = row.AddBehaviour<SleepListItem>();
-        item.timeLabel = Text(AtTop(row, "time", RowPadding, (SleepRowHeight - LineHeight) / 2, TimeWidth + 20, LineHeight), "", DateTextSize, Palette.Text);
+        item.timeLabel = Flow.Text(row, "time", "", DateTextSize, Palette.Text);
+        item.timeLabel.Object.Sized(SleepTimeWidth, LineHeight);
         item.timeLabel.MonospacedDigits = true;
-        item.textLabel = TextChild(row, "text", "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Left,
-            left: StatsLeft + 16, right: RowPadding + OverlapWidth);
-        var mark = new UiObject("overlap", row)
-        {
-            AnchorMin = new Vector2(1, 0.5f),
-            AnchorMax = new Vector2(1, 0.5f),
-            Pivot = new Vector2(1, 0.5f),
-            Size = new Vector2(OverlapWidth, LineHeight),
-            LocalPosition = new Vector3(-RowPadding, 0, 0),
-        };
+        item.textLabel = Flow.Text(row, "text", "", Metrics.SubtitleSize, Palette.Text);
+        item.textLabel.Object.Sized(Length.Share(), Length.Fit).Margin(new Thickness(SleepTextGap, 0, 0, 0));
+        var mark = new UiObject("overlap", row).Sized(OverlapWidth, LineHeight);
         Fill(mark, Palette.Pink, ImageShape.RoundedRectangle, LineHeight / 2);
         TextChild(mark, "caption", SleepListItem.OverlapCaption, Metrics.CaptionSize, Palette.Text, TextAlignment.Center);
         item.overlapMark = mark;
@@ -291,127 +239,123 @@ public static class HistoryScreenLayout
         return row;
     }
 
+    /// <summary>
+    /// The day list's row template: the time, the side minutes and the nappy icon on the first
+    /// line, the amounts on the second, the memo bubble under them (opened by the memo button in
+    /// the row's corner), the row as tall as what it shows.
+    /// </summary>
     private static UiObject BuildDayRow(UiObject listContent)
     {
-        var row = Row(listContent, "milkRow", RowHeight);
+        var row = new UiObject("milkRow", listContent);
+        var stack = Flow.Stack(row, Orientation.Vertical, 0, new Thickness(0, FirstLineTop, 0, RowBottom));
+        stack.GrowToContent = true;
         Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
         row.AddBehaviour<Button>();
         var item = row.AddBehaviour<CalendarListItem>();
 
-        var time = Text(AtTop(row, "time", RowPadding, FirstLineTop, TimeWidth, LineHeight), "", DateTextSize, Palette.Text);
+        // Both chips stand in one line, so trading their order trades their places.
+        var stats = Flow.Horizontal(row, "stats", ChipSpacing).Object
+            .Sized(Length.Fit, LineHeight).Margin(new Thickness(StatsLeft, 0, 0, 0)).Aligned(Alignment.Start, Alignment.Stretch);
+        item.left = SideChip(stats, "left", "左", Palette.Pink);
+        item.right = SideChip(stats, "right", "右", Palette.Blue);
+
+        // The amounts follow one another, so one the record lacks leaves no gap.
+        var amounts = Flow.Horizontal(row, "amounts", AmountSpacing).Object
+            .Sized(Length.Fit, AmountHeight).Margin(new Thickness(StatsLeft, SecondLineGap, 0, 0));
+        (item.bottleGroup, item.bottle, item.bottleUnit) = Amount(amounts, "bottle", "ミルク");
+        (item.extractorGroup, item.extractor, item.extractorUnit) = Amount(amounts, "extractor", "搾乳");
+
+        var bubble = Flow.Vertical(row, "memoObject", 0, new Thickness(MemoBubblePaddingX, MemoBubblePaddingY)).Object
+            .Margin(new Thickness(MemoBubbleInset, MemoBubbleGap, MemoBubbleInset, 0));
+        Fill(bubble, Palette.MemoBubble, ImageShape.RoundedRectangle, MemoBubbleRadius);
+        bubble.ClipChildren = true;
+        var memo = Flow.Text(bubble, "memoText", "", Metrics.SubtitleSize, Palette.Text);
+        memo.Object.Layout.MinHeight = MemoBubbleMinHeight - 2 * MemoBubblePaddingY;
+        memo.Wrap = true;
+        memo.RichText = false;
+        item.memoText = memo;
+        item.memoObject = bubble;
+        bubble.SetActive(false);
+
+        // The time, the nappy icon and the memo button keep to the row's top corners however tall it grows.
+        var time = Text(Flow.PinTopLeft(row, "time", RowPadding, FirstLineTop, TimeWidth, LineHeight), "", DateTextSize, Palette.Text);
         time.MonospacedDigits = true;
         item.timeObj = time;
         // Who logged it, on a device that shares: the name that device gave itself, small under the time.
-        item.authorLabel = Text(AtTop(row, "author", RowPadding, SecondLineTop, TimeWidth, LineHeight), "", Metrics.CaptionSize, Palette.MutedText);
+        item.authorLabel = Text(Flow.PinTopLeft(row, "author", RowPadding, SecondLineTop, TimeWidth, LineHeight), "", Metrics.CaptionSize, Palette.MutedText);
 
-        var stats = Fill(row, "stats");
-        item.left = SideChip(stats, "left", "左", Palette.Pink, StatsLeft);
-        item.right = SideChip(stats, "right", "右", Palette.Blue, StatsLeft + ChipWidth + ChipSpacing);
-
-        // The amounts follow one another, so one the record lacks leaves no gap.
-        var amounts = AtTop(row, "amounts", StatsLeft, SecondLineTop, AmountsWidth, AmountHeight).AddBehaviour<ListLayout>();
-        amounts.Vertical = false;
-        amounts.FitContent = false;
-        amounts.StretchChildren = false;
-        amounts.Spacing = AmountSpacing;
-        (item.bottleGroup, item.bottle, item.bottleUnit) = Amount(amounts.Object, "bottle", "ミルク");
-        (item.extractorGroup, item.extractor, item.extractorUnit) = Amount(amounts.Object, "extractor", "搾乳");
-
-        var icon = new UiObject("toiIcon", row)
-        {
-            AnchorMin = new Vector2(1, 1),
-            AnchorMax = new Vector2(1, 1),
-            Pivot = new Vector2(1, 1),
-            Size = new Vector2(SpriteArt.NappyIconSize, SpriteArt.NappyIconSize),
-            LocalPosition = new Vector3(-(RowPadding + CommentWidth), -FirstLineTop, 0),
-        };
+        var icon = Flow.PinTopRight(row, "toiIcon", RowPadding + CommentWidth, FirstLineTop, SpriteArt.NappyIconSize, SpriteArt.NappyIconSize);
         icon.AddBehaviour<Image>().RaycastTarget = false;
         var player = icon.AddBehaviour<GoToAndPlay>();
         player.sprites = [.. SpriteArt.NappyFrames];
         item.toiIcon = player;
 
         // A thumb-sized target around a small pill, so the row's own press is not taken by mistake.
-        var comment = new UiObject(CalendarListItem.CommentButtonName, row)
-        {
-            AnchorMin = new Vector2(1, 1),
-            AnchorMax = new Vector2(1, 1),
-            Pivot = new Vector2(1, 1),
-            Size = new Vector2(CommentWidth, Metrics.TouchTarget),
-            LocalPosition = new Vector3(-6, -2, 0),
-        };
+        var comment = Flow.PinTopRight(row, CalendarListItem.CommentButtonName, CommentInsetRight, CommentInsetTop,
+            CommentWidth, Metrics.TouchTarget);
         // Clear: the press and hover shade fall on a soft rounded patch around the pill.
         var hit = comment.AddBehaviour<Image>();
         hit.Color = Color.Transparent;
         hit.Shape = ImageShape.RoundedRectangle;
         hit.CornerRadius = Metrics.TouchTarget / 2;
-        var pill = Centred(comment, "pill", CommentWidth - 8, LineHeight);
+        var pill = Centred(comment, "pill", CommentPillWidth, LineHeight);
         Fill(pill, Palette.MemoBubble, ImageShape.RoundedRectangle, LineHeight / 2);
         TextChild(pill, "caption", "メモ", Metrics.CaptionSize, Palette.Text, TextAlignment.Center);
         comment.AddBehaviour<Button>().Clicked.AddPersistentCall(item, nameof(CalendarListItem.toggleCommentObject));
 
-        var bubble = TopStrip(row, "memoObject", RowHeight - 6, MemoBubbleHeight - 4, inset: RowPadding - 4);
-        Fill(bubble, Palette.MemoBubble, ImageShape.RoundedRectangle, 12);
-        bubble.ClipChildren = true;
-        var memo = TextChild(bubble, "memoText", "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Left, 10, 6, 10, 6);
-        memo.Wrap = true;
-        memo.RichText = false;
-        item.memoText = memo;
-        item.memoObject = bubble;
-        bubble.SetActive(false);
-        Grow(row, memo, bubble, RowHeight, RowHeight, MemoBubbleHeight - 4, 12);
-
+        // Its clones start from its laid-out shape, the chips' places among it.
+        stack.LayOutNow();
         row.SetActive(false);
         return row;
     }
 
     /// <summary>A side's chip: its name, the minutes (the row's label for that side) and the unit.</summary>
-    private static Label SideChip(UiObject stats, string name, string side, Color fill, float left)
+    private static Label SideChip(UiObject stats, string name, string side, Color fill)
     {
-        // Both chips hang from the same anchor, so trading their positions trades their places.
-        var chip = AtTop(stats, name, left, FirstLineTop, ChipWidth, LineHeight);
+        var chip = Flow.Horizontal(stats, name, 0, new Thickness(ChipInset, 0, 0, 0)).Object.Sized(ChipWidth, Length.Fit);
         Fill(chip, fill, ImageShape.RoundedRectangle, LineHeight / 2);
-        Text(AtTop(chip, "side", 10, 0, 18, LineHeight), side, Metrics.CaptionSize, Palette.Text);
-        var minutes = Text(AtTop(chip, "minutes", 28, 0, 26, LineHeight), "", Metrics.BodySize, Palette.Text, TextAlignment.Right);
+        Flow.Text(chip, "side", side, Metrics.CaptionSize, Palette.Text).Object.Sized(ChipSideWidth, Length.Fit);
+        var minutes = Flow.Text(chip, "minutes", "", Metrics.BodySize, Palette.Text, TextAlignment.Right);
+        minutes.Object.Sized(ChipMinutesWidth, Length.Fit);
         minutes.MonospacedDigits = true;
-        Text(AtTop(chip, "unit", 56, 0, 18, LineHeight), "分", Metrics.CaptionSize, Palette.Text);
+        Flow.Text(chip, "unit", "分", Metrics.CaptionSize, Palette.Text).Object
+            .Sized(ChipUnitWidth, Length.Fit).Margin(new Thickness(ChipUnitGap, 0, 0, 0));
         return minutes;
     }
 
     /// <summary>An amount on the second line: its caption, the value (the row's label) and "ml" for a plain number.</summary>
     private static (UiObject Group, Label Value, UiObject Unit) Amount(UiObject amounts, string name, string caption)
     {
-        var group = new UiObject(name + " group", amounts) { Size = new Vector2(0, AmountHeight) };
-        var stack = group.AddBehaviour<ListLayout>();
-        stack.Vertical = false;
-        stack.StretchChildren = false;
-        stack.Spacing = 4;
-        Text(new UiObject("caption", group) { Size = new Vector2(caption.Length * Metrics.CaptionSize + 2, AmountHeight) },
-            caption, Metrics.CaptionSize, Palette.MutedText);
-        // The row sizes the value to its text, so the unit stands right after it.
-        var value = Text(new UiObject(name, group) { Size = new Vector2(0, AmountHeight) }, "", Metrics.SubtitleSize, Palette.Text);
+        var group = Flow.Horizontal(amounts, name + " group", AmountPartSpacing).Object;
+        Flow.Text(group, "caption", caption, Metrics.CaptionSize, Palette.MutedText).Object
+            .Margin(new Thickness(0, 0, AmountCaptionGap, 0));
+        // As wide as its text, so the unit stands right after it.
+        var value = Flow.Text(group, name, "", Metrics.SubtitleSize, Palette.Text);
         value.MonospacedDigits = true;
-        var unit = new UiObject("unit", group) { Size = new Vector2(24, AmountHeight) };
-        Text(unit, "ml", Metrics.CaptionSize, Palette.MutedText);
+        var unit = Flow.Text(group, "unit", "ml", Metrics.CaptionSize, Palette.MutedText).Object;
         return (group, value, unit);
     }
 
     /// <summary>The diary's day row: the month and day on the left, the day memo beside them; a press opens the day.</summary>
     private static UiObject BuildDiaryDay(UiObject listContent, CalendarList list)
     {
-        var row = Row(listContent, "diaryDay", DiaryDayHeight);
+        var row = new UiObject("diaryDay", listContent);
+        Flow.Stack(row, Orientation.Horizontal, 0, new Thickness(DiaryDayInsetX, DiaryDayInsetY, DiaryChevronInset, DiaryDayInsetY))
+            .GrowToContent = true;
         Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
         row.AddBehaviour<Button>().Clicked.AddPersistentCall(list, nameof(CalendarList.onDiaryDayPress));
-        var date = AtTop(row, "date object", 10, 6, DiaryDateWidth, DiaryDayHeight - 12);
-        Fill(date, Palette.Pink, ImageShape.RoundedRectangle, 12);
-        TextChild(date, "Text month", "", Metrics.CaptionSize, Palette.Text, TextAlignment.Center, bottom: 30);
-        TextChild(date, "Text day", "", DateTextSize, Palette.Text, TextAlignment.Center, top: 20);
-        var memo = Fill(row, "memo object", left: DiaryDateWidth + 24, top: 8, right: 36, bottom: 8);
+        var date = Flow.Vertical(row, "date object").Object.Sized(DiaryDateWidth, DiaryDateHeight).Aligned(Alignment.Stretch, Alignment.Start);
+        Fill(date, Palette.Pink, ImageShape.RoundedRectangle, DiaryDateRadius);
+        Flow.Text(date, "Text month", "", Metrics.CaptionSize, Palette.Text, TextAlignment.Center).Object.Sized(Length.Fit, DiaryMonthHeight);
+        Flow.Text(date, "Text day", "", DateTextSize, Palette.Text, TextAlignment.Center).Object.Sized(Length.Fit, Length.Share());
+        var memo = Flow.Vertical(row, "memo object").Object.Sized(Length.Share(), Length.Fit)
+            .Margin(new Thickness(DiaryMemoGap, DiaryMemoInsetY, DiaryChevronGap, DiaryMemoInsetY));
         memo.ClipChildren = true;
-        var text = TextChild(memo, "Text memo", "", Metrics.SubtitleSize, Palette.Text);
+        var text = Flow.Text(memo, "Text memo", "", Metrics.SubtitleSize, Palette.Text);
+        text.Object.Layout.MinHeight = DiaryMemoMinHeight;
         text.Wrap = true;
         text.RichText = false;
-        Grow(row, text, memo, DiaryDayHeight, 16, DiaryDayHeight - 16, 0);
-        TextChild(row, "chevron", "＞", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Right, right: 14);
+        Flow.Text(row, "chevron", "＞", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Right);
         row.SetActive(false);
         return row;
     }
@@ -419,23 +363,28 @@ public static class HistoryScreenLayout
     /// <summary>The diary's record memo row, set in under its day: the time and the record's memo.</summary>
     private static UiObject BuildDiaryHourly(UiObject listContent)
     {
-        var row = Row(listContent, "diaryHourly", DiaryHourlyHeight);
+        var row = new UiObject("diaryHourly", listContent);
+        Flow.Stack(row, Orientation.Horizontal, 0,
+            new Thickness(DiaryHourlyIndent + DiaryHourlyPadding, DiaryHourlyPadding, DiaryHourlyRight, DiaryHourlyPadding)).GrowToContent = true;
         // The set-in card takes the press, so the indent beside it stays plain under the pointer.
-        var back = Fill(row, "back", left: DiaryHourlyIndent);
-        Fill(back, Palette.HourlyFill, ImageShape.RoundedRectangle, 12);
+        var back = Fill(row, "back", left: DiaryHourlyIndent).Overlay();
+        Fill(back, Palette.HourlyFill, ImageShape.RoundedRectangle, DiaryHourlyRadius);
         back.AddBehaviour<Button>();
         row.AddBehaviour<CalendarListItemAbstract>();
-        var time = AtTop(row, "time object", DiaryHourlyIndent + 10, 10, 56, 24);
-        var hours = Text(AtTop(time, "Text hours", 0, 0, 22, 24), "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Right);
+        var time = Flow.Horizontal(row, "time object").Object.Sized(DiaryTimeWidth, DiaryHourlyLineHeight).Aligned(Alignment.Stretch, Alignment.Start);
+        var hours = Flow.Text(time, "Text hours", "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Right);
+        hours.Object.Sized(DiaryHoursWidth, Length.Fit);
         hours.MonospacedDigits = true;
-        var minutes = Text(AtTop(time, "Text minutes", 22, 0, 32, 24), "", Metrics.SubtitleSize, Palette.Text);
+        var minutes = Flow.Text(time, "Text minutes", "", Metrics.SubtitleSize, Palette.Text);
+        minutes.Object.Sized(DiaryMinutesWidth, Length.Fit);
         minutes.MonospacedDigits = true;
-        var memo = Fill(row, "memo object", left: DiaryHourlyIndent + 74, top: 10, right: 12, bottom: 10);
+        var memo = Flow.Vertical(row, "memo object").Object.Sized(Length.Share(), Length.Fit)
+            .Margin(new Thickness(DiaryHourlyMemoGap, 0, 0, 0));
         memo.ClipChildren = true;
-        var text = TextChild(memo, "Text memo", "", Metrics.SubtitleSize, Palette.Text);
+        var text = Flow.Text(memo, "Text memo", "", Metrics.SubtitleSize, Palette.Text);
+        text.Object.Layout.MinHeight = DiaryHourlyLineHeight;
         text.Wrap = true;
         text.RichText = false;
-        Grow(row, text, memo, DiaryHourlyHeight, 20, DiaryHourlyHeight - 20, 0);
         row.SetActive(false);
         return row;
     }
@@ -443,7 +392,7 @@ public static class HistoryScreenLayout
     /// <summary>
     /// The month grid: a card over the screen with the month and its steps, a Monday-first header,
     /// seven columns of day cells, and buttons for today and for closing; a press beside the card
-    /// closes it too.
+    /// closes it too. The card holds just the month's weeks (four, five or six), its buttons close under them.
     /// </summary>
     private static (Calendar Calendar, Label Title) BuildMonthGrid(UiObject panel)
     {
@@ -455,28 +404,26 @@ public static class HistoryScreenLayout
         outside.AddBehaviour<Image>().Color = Color.Transparent;
         outside.AddBehaviour<Button>().Clicked.AddPersistentCall(calendar, nameof(Calendar.close));
 
-        var card = modal.AddCard(GridCardWidth, GridCardChrome + WeeksHeight(6));
-        // Four, five or six weeks: the card holds just the month's weeks, its buttons close under them.
-        calendar.ON_CHANGE += () => card.Size = card.Size with { Y = GridCardChrome + WeeksHeight(calendar.items.Count / 7) };
-        float inner = Metrics.CardPadding - 4;
-        var header = TopStrip(card, "gridHeader", inner, StepButtonSize, inset: inner);
-        var left = StepButton(AtLeft(header, "gridMonthLeft", 0, StepButtonSize, StepButtonSize), "＜");
-        var right = StepButton(AtRight(header, "gridMonthRight", 0, StepButtonSize, StepButtonSize), "＞");
+        var card = modal.AddCard(GridCardWidth, 0);
+        Flow.Stack(card, Orientation.Vertical, 0, new Thickness(GridCardInset)).GrowToContent = true;
+        var header = Flow.Horizontal(card, "gridHeader").Object.Sized(Length.Fit, Metrics.TouchTarget);
+        var left = GridStepButton(header, "gridMonthLeft", "＜");
+        var title = Flow.Text(header, "gridTitle", "", DateTextSize, Palette.Text, TextAlignment.Center);
+        title.Object.Sized(Length.Share(), Length.Fit);
+        var right = GridStepButton(header, "gridMonthRight", "＞");
         left.Clicked.AddPersistentCall(calendar, nameof(Calendar.decrementMonth));
         right.Clicked.AddPersistentCall(calendar, nameof(Calendar.incrementMonth));
-        var title = TextChild(header, "gridTitle", "", DateTextSize, Palette.Text, TextAlignment.Center,
-            left: StepButtonSize, right: StepButtonSize);
 
-        float weekTop = inner + StepButtonSize + 8;
-        var weekArea = Fill(card, "weekdays", left: inner, top: weekTop, right: inner);
-        var week = GridArrangement.Build(weekArea, "row", 7, WeekdayRowHeight, GridSpacing);
+        var weekArea = new UiObject("weekdays", card).Margin(new Thickness(0, GridHeaderToWeekdays, 0, GridSpacing));
+        Flow.Stack(weekArea, Orientation.Vertical);
+        var week = WeekGrid(weekArea, "row", WeekdayRowHeight);
         for (int i = 0; i < WeekdayCaptions.Length; i++)
-            Text(new UiObject("weekday" + (i + 1).ToString(CultureInfo.InvariantCulture), week.Object),
+            Text(Cell(week, "weekday" + (i + 1).ToString(CultureInfo.InvariantCulture)),
                 WeekdayCaptions[i], Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center);
 
-        var daysArea = Fill(card, "daysArea", left: inner, top: weekTop + WeekdayRowHeight + GridSpacing, right: inner);
-        var days = GridArrangement.Build(daysArea, "days", 7, GridCellHeight, GridSpacing);
-        var cell = new UiObject("cell", days.Object);
+        var daysArea = Flow.Vertical(card, "daysArea").Object;
+        var days = WeekGrid(daysArea, "days", GridCellHeight);
+        var cell = Cell(days, "cell");
         Fill(cell, Calendar.SelectedColor, ImageShape.RoundedRectangle, GridCellHeight / 2);
         cell.AddBehaviour<Button>();
         var number = TextChild(cell, Calendar.CellTextName, "", Metrics.BodySize, Palette.Text, TextAlignment.Center);
@@ -484,26 +431,27 @@ public static class HistoryScreenLayout
         cell.SetActive(false);
         calendar.cloner = cell;
 
-        var footer = BottomStrip(card, "gridFooter", Metrics.ButtonHeight, bottom: inner, inset: inner);
-        var today = CaptionButton(Fill(footer, "gridToday", right: GridCardWidth / 2 - inner + Metrics.Gap / 2),
+        var footer = Flow.Horizontal(card, "gridFooter", Metrics.Gap).Object
+            .Sized(Length.Fit, Metrics.ButtonHeight).Margin(new Thickness(0, GridWeeksToFooter, 0, 0));
+        var today = CaptionButton(new UiObject("gridToday", footer).Sized(Length.Share(), Length.Fit),
             "今日", Palette.Blue, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
         today.Clicked.AddPersistentCall(calendar, nameof(Calendar.setToday));
-        var close = CaptionButton(Fill(footer, "gridClose", left: GridCardWidth / 2 - inner + Metrics.Gap / 2),
+        var close = CaptionButton(new UiObject("gridClose", footer).Sized(Length.Share(), Length.Fit),
             "閉じる", Palette.Pink, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
         close.Clicked.AddPersistentCall(calendar, nameof(Calendar.close));
         return (calendar, title);
     }
 
-    private static float WeeksHeight(int weeks) => weeks * GridCellHeight + (weeks - 1) * GridSpacing;
+    private static Button GridStepButton(UiObject header, string name, string caption)
+    {
+        var o = new UiObject(name, header).Sized(Metrics.TouchTarget, Length.Fit);
+        return CaptionButton(o, caption, Palette.Surface, Palette.Text, Metrics.BodySize, Metrics.TouchTarget / 2);
+    }
 
-    /// <summary>An object of a fixed size hanging from its parent's top-left corner, offset by <paramref name="left"/> and <paramref name="top"/>.</summary>
-    private static UiObject AtTop(UiObject parent, string name, float left, float top, float width, float height) =>
-        new(name, parent)
-        {
-            AnchorMin = new Vector2(0, 1),
-            AnchorMax = new Vector2(0, 1),
-            Pivot = new Vector2(0, 1),
-            Size = new Vector2(width, height),
-            LocalPosition = new Vector3(left, -top, 0),
-        };
+    /// <summary>Seven columns; each cell keeps half the gap on either side, so the outer ones stand half a gap in from the card's edges.</summary>
+    private static UiObject WeekGrid(UiObject parent, string name, float rowHeight) =>
+        Flow.Grid(parent, name, 7, rowHeight, GridSpacing).Object;
+
+    private static UiObject Cell(UiObject grid, string name) =>
+        new UiObject(name, grid).Margin(new Thickness(GridSpacing / 2, 0));
 }

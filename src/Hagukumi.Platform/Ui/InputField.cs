@@ -222,6 +222,8 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
         o.Size += new System.Numerics.Vector2(0, by);
         // y up, the pivot's share of the growth above it keeps the bottom edge in place.
         o.LocalPosition += new System.Numerics.Vector3(0, by * o.Pivot.Y, 0);
+        // A label a container places keeps the slide as a margin above it, or its next layout would undo it.
+        if (o.Parent?.Container is not null) o.Layout.Margin = o.Layout.Margin with { Top = -slide };
         _slide = slide;
     }
 
