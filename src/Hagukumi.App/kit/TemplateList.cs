@@ -6,7 +6,7 @@ namespace Hagukumi.App.Kit;
 /// <summary>
 /// The one way lists on screen are made: rebuilt whole from a template, never patched. The
 /// clones shown before are destroyed, the template is activated, cloned once per item under its
-/// own parent at natural scale and named by a fixed prefix and a number, the clones' labels are
+/// own parent at natural scale (laid out first, when it is declared with a layout container) and named by a fixed prefix and a number, the clones' labels are
 /// filled, and the template is deactivated again, so it never shows and never takes a touch.
 /// </summary>
 /// <remarks>
@@ -37,7 +37,12 @@ public static class TemplateList
     {
         foreach (var clone in clones) clone.Destroy();
         clones.Clear();
-        foreach (var template in templates) template.SetActive(true);
+        foreach (var template in templates)
+        {
+            template.SetActive(true);
+            // Hidden, a template is never laid out with the list: its clones start from its laid-out shape.
+            template.Container?.LayOutNow();
+        }
     }
 
     /// <summary>A clone of <paramref name="template"/> under the template's parent, at scale 1, named <paramref name="name"/>, added to <paramref name="clones"/>.</summary>

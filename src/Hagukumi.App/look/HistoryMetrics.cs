@@ -45,6 +45,10 @@ public static class HistoryMetrics
     public const float ChipWidth = 76f;
     public const float ChipSpacing = 8f;
     public const float ChipInset = 10f;
+
+    /// <summary>The least a chip shrinks to in a narrow window: its caption, two digits and its unit still side by side.</summary>
+    public const float ChipMinWidth = 60f;
+    public const float ChipMinutesMinWidth = 20f;
     public const float ChipSideWidth = 18f;
     public const float ChipMinutesWidth = 26f;
     public const float ChipUnitGap = 2f;
@@ -58,6 +62,9 @@ public static class HistoryMetrics
     public const float RowBottom = 8f;
     public const float CommentWidth = 56f;
     public const float CommentPillWidth = CommentWidth - 8f;
+
+    /// <summary>Where the chips' line ends, from the row's right: short of the nappy icon beside the memo button.</summary>
+    public const float StatsRight = RowPadding + CommentWidth + Art.SpriteArt.NappyIconSize + ChipSpacing;
 
     /// <summary>The memo button's target stands this far in from the row's top right corner.</summary>
     public const float CommentInsetRight = 6f, CommentInsetTop = 2f;

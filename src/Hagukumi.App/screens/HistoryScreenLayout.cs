@@ -246,7 +246,8 @@ public static class HistoryScreenLayout
     /// </summary>
     private static UiObject BuildDayRow(UiObject listContent)
     {
-        var row = new UiObject("milkRow", listContent);
+        // Across the list as its stack will place it, so the template is laid out in the list's width.
+        var row = TopStrip(listContent, "milkRow", 0, 0);
         var stack = Flow.Stack(row, Orientation.Vertical, 0, new Thickness(0, FirstLineTop, 0, RowBottom));
         stack.GrowToContent = true;
         Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
@@ -254,8 +255,9 @@ public static class HistoryScreenLayout
         var item = row.AddBehaviour<CalendarListItem>();
 
         // Both chips stand in one line, so trading their order trades their places.
+        // Ends short of the nappy icon: in a narrow window the chips give up room instead of running under it.
         var stats = Flow.Horizontal(row, "stats", ChipSpacing).Object
-            .Sized(Length.Fit, LineHeight).Margin(new Thickness(StatsLeft, 0, 0, 0)).Aligned(Alignment.Start, Alignment.Stretch);
+            .Sized(Length.Share(), LineHeight).Margin(new Thickness(StatsLeft, 0, StatsRight, 0));
         item.left = SideChip(stats, "left", "左", Palette.Pink);
         item.right = SideChip(stats, "right", "右", Palette.Blue);
 
@@ -303,8 +305,6 @@ public static class HistoryScreenLayout
         TextChild(pill, "caption", "メモ", Metrics.CaptionSize, Palette.Text, TextAlignment.Center);
         comment.AddBehaviour<Button>().Clicked.AddPersistentCall(item, nameof(CalendarListItem.toggleCommentObject));
 
-        // Its clones start from its laid-out shape, the chips' places among it.
-        stack.LayOutNow();
         row.SetActive(false);
         return row;
     }
@@ -313,13 +313,15 @@ public static class HistoryScreenLayout
     private static Label SideChip(UiObject stats, string name, string side, Color fill)
     {
         var chip = Flow.Horizontal(stats, name, 0, new Thickness(ChipInset, 0, 0, 0)).Object.Sized(ChipWidth, Length.Fit);
+        chip.Layout.MinWidth = ChipMinWidth;
         Fill(chip, fill, ImageShape.RoundedRectangle, LineHeight / 2);
-        Flow.Text(chip, "side", side, Metrics.CaptionSize, Palette.Text).Object.Sized(ChipSideWidth, Length.Fit);
+        Flow.Text(chip, "side", side, Metrics.CaptionSize, Palette.Text).Object.Sized(ChipSideWidth, Length.Fit)
+            .Layout.MinWidth = Metrics.CaptionSize;
         var minutes = Flow.Text(chip, "minutes", "", Metrics.BodySize, Palette.Text, TextAlignment.Right);
-        minutes.Object.Sized(ChipMinutesWidth, Length.Fit);
+        minutes.Object.Sized(ChipMinutesWidth, Length.Fit).Layout.MinWidth = ChipMinutesMinWidth;
         minutes.MonospacedDigits = true;
         Flow.Text(chip, "unit", "分", Metrics.CaptionSize, Palette.Text).Object
-            .Sized(ChipUnitWidth, Length.Fit).Margin(new Thickness(ChipUnitGap, 0, 0, 0));
+            .Sized(ChipUnitWidth, Length.Fit).Margin(new Thickness(ChipUnitGap, 0, 0, 0)).Layout.MinWidth = Metrics.CaptionSize;
         return minutes;
     }
 

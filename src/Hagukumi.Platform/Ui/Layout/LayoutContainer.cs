@@ -84,12 +84,12 @@ public abstract class LayoutContainer : Behaviour
 
     /// <summary>
     /// Lays this root out at once in the rectangle it has, even while hidden: for a row template
-    /// built hidden, whose clones then start from its laid-out shape.
+    /// kept hidden, whose clones then start from its laid-out shape. A container held by another
+    /// is laid out with that one, and this does nothing.
     /// </summary>
     public void LayOutNow()
     {
-        if (!IsRoot) throw new InvalidOperationException($"'{Object.Name}' is laid out by the container holding it.");
-        LayOutAsRoot();
+        if (IsRoot) LayOutAsRoot();
     }
 
     /// <summary>Whether no container sizes this one: its parent is none, or leaves it to its anchors.</summary>

@@ -6,7 +6,8 @@ namespace Hagukumi.Platform.Ui.Layout;
 /// Places its active children one after the other, top to bottom or left to right in sibling
 /// order, with <see cref="Spacing"/> between neighbours. Along the axis a child takes its fixed
 /// size, what its content needs, or its share of what the others leave; across it, its slot
-/// (or its own size where it is aligned).
+/// (or its own size where it is aligned). When the room is too small for them all, children
+/// given a least size below their own shrink towards it, in proportion to what they can give.
 /// </summary>
 [OnePerObject]
 public sealed class StackLayout : LayoutContainer
@@ -75,7 +76,7 @@ public sealed class StackLayout : LayoutContainer
     {
         float innerAlong = Vertical ? inner.Height : inner.Width;
         float innerAcross = Vertical ? inner.Width : inner.Height;
-        float used = 0, weights = 0;
+        float used = 0, weights = 0, shrinkable = 0;
         int count = 0;
         var children = Object.ChildList;
         for (int i = 0; i < children.Count; i++)
@@ -88,10 +89,16 @@ public sealed class StackLayout : LayoutContainer
             {
                 weights += length.Value;
                 used += ShareFloor(child);
+                continue;
             }
-            else used += Along(MeasureChild(child, Pack(float.PositiveInfinity, innerAcross)));
+            float along = Along(MeasureChild(child, Pack(float.PositiveInfinity, innerAcross)));
+            used += along;
+            shrinkable += MathF.Max(0, along - ShareFloor(child));
         }
         float left = MathF.Max(0, innerAlong - used);
+        // Too little room: children with a least size give up what they have above it, in proportion,
+        // before anything is pushed out of the stack.
+        float shrink = used > innerAlong && shrinkable > 0 ? MathF.Min(1, (used - innerAlong) / shrinkable) : 0;
         float cursor = weights > 0 ? 0 : _justify switch
         {
             Alignment.Center => left / 2,
@@ -117,6 +124,11 @@ public sealed class StackLayout : LayoutContainer
             {
                 desired = MeasureChild(child, Pack(float.PositiveInfinity, innerAcross));
                 along = Along(desired);
+                if (shrink > 0)
+                {
+                    along -= MathF.Max(0, along - ShareFloor(child)) * shrink;
+                    desired = Pack(along, Across(desired));
+                }
             }
             var slot = Vertical
                 ? new Rect(inner.X, inner.Y + cursor, inner.Width, along)
@@ -132,7 +144,7 @@ public sealed class StackLayout : LayoutContainer
         return item is null ? Length.Fit : Vertical ? item.Height : item.Width;
     }
 
-    /// <summary>What a sharing child takes before any share: its margin and its least size along the axis.</summary>
+    /// <summary>What a child takes at the least: its margin and its least size along the axis (a sharing child before any share).</summary>
     private float ShareFloor(UiObject child)
     {
         var item = child.LayoutOrNull;

@@ -170,4 +170,24 @@ public class StackLayoutTests
         Assert.Equal(new Rect(0, 100, 300, 20), line.ScreenRect);
         Assert.Equal(0, first.ScreenRect.Y);
     }
+
+    [Theory]
+    // room → the widths of a 100 (least 60) and a 50 (least 40) in a horizontal stack, spacing 10
+    [InlineData(300f, 100f, 50f)]
+    [InlineData(160f, 100f, 50f)]
+    [InlineData(135f, 80f, 45f)] // 25 too many: 40 and 10 to give, in proportion
+    [InlineData(80f, 60f, 40f)] // never below the least: the rest overflows
+    public void Children_with_a_least_width_give_up_room_in_proportion_when_the_stack_is_too_narrow(float room, float a, float b)
+    {
+        var (host, stack) = Root(Orientation.Horizontal, padding: 0, spacing: 10);
+        stack.Object.Size = new Vector2(room, 40);
+        var first = Child(stack, "a", 100, Length.Fit);
+        first.Layout.MinWidth = 60;
+        var second = Child(stack, "b", 50, Length.Fit);
+        second.Layout.MinWidth = 40;
+        host.Step();
+
+        Assert.Equal((a, b), (first.ScreenRect.Width, second.ScreenRect.Width));
+        Assert.Equal(a + 10, second.ScreenRect.X);
+    }
 }
