@@ -1,9 +1,9 @@
 using System.Numerics;
-using Hagukumi.App.History;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Dialogs;
@@ -24,27 +24,24 @@ public static class DeleteConfirmationLayout
     private const float QuestionHeight = 32f;
     private const float NoteHeight = 24f;
 
-    // The question, the note under it and the answers, each a margin apart and from the card's edges.
-    private const float CardHeight = Metrics.Margin + QuestionHeight + Metrics.Gap + NoteHeight
-        + Metrics.Margin * 2 + Metrics.ButtonHeight + Metrics.Margin;
+    /// <summary>Between the note and the answers, which stand along the card's bottom edge.</summary>
+    private const float NoteToAnswers = Metrics.Margin * 2;
 
     /// <summary>Builds the hidden dialog over <paramref name="parent"/>.</summary>
     public static DeleteConfirmation Build(UiObject parent)
     {
         var modal = ModalPanel.Build(parent, PanelName);
-        var card = modal.AddCard(CardWidth, CardHeight);
-        var question = Text(TopStrip(card, "question", Metrics.Margin, QuestionHeight, inset: Metrics.Margin),
-            Question, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
-        var noteStrip = TopStrip(card, "note", Metrics.Margin + QuestionHeight + Metrics.Gap, NoteHeight, inset: Metrics.Margin);
-        var note = Text(noteStrip, Note, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center);
+        // The question, the note under it and the answers, each a margin apart and from the card's edges;
+        // the card as tall as the note needs.
+        var card = modal.AddCard(CardWidth, 0);
+        Flow.Stack(card, Orientation.Vertical, Metrics.Gap,
+            new Thickness(Metrics.Margin, Metrics.Margin, Metrics.Margin, NoteToAnswers + Metrics.ButtonHeight + Metrics.Margin)).GrowToContent = true;
+        var question = Flow.Text(card, "question", Question, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
+        question.Object.Sized(Length.Fit, QuestionHeight);
+        var note = Flow.Text(card, "note", Note, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center);
+        note.Object.Layout.MinHeight = NoteHeight;
         // An asker's own note (what a deleted child takes with it) may need more lines than this one.
         note.Wrap = true;
-        var grows = card.AddBehaviour<GrowsWithText>();
-        grows.label = note;
-        grows.block = noteStrip;
-        grows.heightWithout = CardHeight;
-        grows.heightAround = CardHeight - NoteHeight;
-        grows.minBlockHeight = NoteHeight;
 
         var dialog = modal.Panel.AddBehaviour<DeleteConfirmation>();
         dialog.questionLabel = question;
@@ -64,7 +61,7 @@ public static class DeleteConfirmationLayout
 
     private static Button AnswerButton(UiObject card, string name, string caption, Side side, Color color)
     {
-        // The two answers share the card's bottom row, a gap apart about its middle.
+        // The two answers share the card's bottom row, a gap apart about its middle, and keep to it as the card grows.
         var left = side == Side.Left;
         var o = new UiObject(name, card)
         {
@@ -74,6 +71,7 @@ public static class DeleteConfirmationLayout
             Size = new Vector2(Metrics.DialogButtonWidth, Metrics.ButtonHeight),
             LocalPosition = new Vector3((left ? -1 : 1) * Metrics.Gap / 2, Metrics.Margin, 0),
         };
+        o.Overlay();
         return CaptionButton(o, caption, color, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
     }
 }

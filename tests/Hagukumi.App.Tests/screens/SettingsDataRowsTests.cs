@@ -94,6 +94,17 @@ public sealed class SettingsDataRowsTests
     }
 
     [Fact]
+    public void A_long_folder_path_keeps_within_the_cards_width()
+    {
+        var data = _host.Get("dataPlaces/dataFolder").GetBehaviour<Label>()!;
+        data.Text = "データ：/home/parent/" + string.Concat(Enumerable.Repeat("とても長いフォルダの名前/", 8));
+        _host.Step();
+
+        Assert.True(data.Layout.ContentWidth <= data.Object.RectSize.X, $"{data.Layout.ContentWidth} in {data.Object.RectSize.X}");
+        Assert.True(data.Layout.Lines.Count > 1);
+    }
+
+    [Fact]
     public void Export_writes_the_selected_childs_records_or_every_childs_and_says_which_file()
     {
         Press("exportChild");
