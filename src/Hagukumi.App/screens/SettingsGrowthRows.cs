@@ -3,6 +3,7 @@ using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Screens;
@@ -26,9 +27,9 @@ public static class SettingsGrowthRows
     {
         var setting = settings.Screen.Panel.AddBehaviour<GrowthReferenceSetting>();
         setting.preferences = preferences;
-        var row = settings.AddRow(RowName);
-        TextChild(row, "caption", Caption, Metrics.SubtitleSize, Palette.Text, TextAlignment.Left, left: Metrics.CardPadding);
-        var holder = AtRight(row, "choice", Inset, 2 * PartWidth, SegmentedSwitch.Height);
+        var row = settings.AddRow(RowName, new Thickness(Metrics.CardPadding, 0, Inset, 0));
+        SettingsScreenLayout.AddCaption(row, Caption, Metrics.SubtitleSize);
+        var holder = SettingsScreenLayout.AddBox(row, "choice", 2 * PartWidth, SegmentedSwitch.Height);
         setting.choice = SegmentedSwitch.In(holder, (JapanName, "日本", setting.chooseJapan), (WhoName, "WHO", setting.chooseWho));
         // On the row's own surface the switch would not show as one.
         holder.GetBehaviour<Image>()!.Color = Palette.Background;

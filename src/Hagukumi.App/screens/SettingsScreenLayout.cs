@@ -71,8 +71,47 @@ public sealed class SettingsScreenLayout
     public static SettingsScreenLayout Over(ScreenLayout screen) =>
         new(screen, ScrollingStack.Of(screen.Content.Require(ListName)));
 
-    /// <summary>An empty row named <paramref name="name"/>, a row's height and the list's width, below the rows added before it.</summary>
-    public UiObject AddRow(string name)
+    /// <summary>
+    /// An empty row named <paramref name="name"/>, a row's height and the list's width, below the
+    /// rows added before it, whose children stand left to right inside <paramref name="padding"/>,
+    /// <paramref name="spacing"/> apart (see <see cref="AddCaption"/> and <see cref="AddBox"/>).
+    /// </summary>
+    public UiObject AddRow(string name, Thickness padding, float spacing = Metrics.Gap)
+    {
+        var row = NewRow(name);
+        Line(row, padding, spacing);
+        return row;
+    }
+
+    /// <summary>Makes <paramref name="o"/> place its children left to right, as a row does.</summary>
+    public static StackLayout Line(UiObject o, Thickness padding, float spacing)
+    {
+        var line = o.AddBehaviour<StackLayout>();
+        line.Orientation = Orientation.Horizontal;
+        line.Padding = padding;
+        line.Spacing = spacing;
+        return line;
+    }
+
+    /// <summary>A caption of a row (or of a part of one), taking what the row's other children leave.</summary>
+    public static Label AddCaption(UiObject row, string text, float size)
+    {
+        var caption = new UiObject("caption", row);
+        caption.Layout.Width = Length.Share();
+        return Text(caption, text, size, Palette.Text);
+    }
+
+    /// <summary>An object of a fixed size in a row, vertically centred: a button, a value, a switch.</summary>
+    public static UiObject AddBox(UiObject row, string name, float width, float height)
+    {
+        var box = new UiObject(name, row);
+        box.Layout.Width = width;
+        box.Layout.Height = height;
+        box.Layout.VerticalAlignment = Alignment.Center;
+        return box;
+    }
+
+    private UiObject NewRow(string name)
     {
         var row = new UiObject(name, Rows);
         row.Layout.Height = Metrics.RowHeight;
@@ -82,11 +121,11 @@ public sealed class SettingsScreenLayout
 
     /// <summary>
     /// Adds a full-width button row named <paramref name="name"/> with <paramref name="caption"/>,
-    /// below the rows added before it.
+    /// below the rows added before it. What else its owner puts on it lies over it by its own anchors.
     /// </summary>
     public Button AddButton(string name, string caption)
     {
-        var row = AddRow(name);
+        var row = NewRow(name);
         TextChild(row, "caption", caption, Metrics.BodySize, Palette.Text, TextAlignment.Left, left: Metrics.Margin);
         TextChild(row, "chevron", "＞", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Right, right: Metrics.Margin);
         return row.AddBehaviour<Button>();
@@ -98,16 +137,12 @@ public sealed class SettingsScreenLayout
     /// </summary>
     public Button[] AddActionRow(string name, string caption, params (string Name, string Caption)[] actions)
     {
-        var row = AddRow(name);
-        TextChild(row, "caption", caption, Metrics.BodySize, Palette.Text, TextAlignment.Left, left: Metrics.Margin);
+        var row = AddRow(name, new Thickness(Metrics.Margin, 0, ActionInset, 0));
+        AddCaption(row, caption, Metrics.BodySize);
         var buttons = new Button[actions.Length];
         for (int i = 0; i < actions.Length; i++)
-        {
-            // From the right edge inwards, so the first action stands leftmost.
-            float right = ActionInset + (actions.Length - 1 - i) * (ActionWidth + Metrics.Gap);
-            var o = AtRight(row, actions[i].Name, right, ActionWidth, Metrics.TouchTarget);
-            buttons[i] = CaptionButton(o, actions[i].Caption, Palette.Pink, Palette.Text, Metrics.SubtitleSize, Metrics.TouchTarget / 2);
-        }
+            buttons[i] = CaptionButton(AddBox(row, actions[i].Name, ActionWidth, Metrics.TouchTarget), actions[i].Caption,
+                Palette.Pink, Palette.Text, Metrics.SubtitleSize, Metrics.TouchTarget / 2);
         return buttons;
     }
 

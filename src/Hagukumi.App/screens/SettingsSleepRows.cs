@@ -1,8 +1,8 @@
-using System.Numerics;
 using Hagukumi.App.Charts;
 using Hagukumi.App.Look;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Screens;
@@ -29,28 +29,26 @@ public static class SettingsSleepRows
     {
         var setting = settings.Screen.Panel.AddBehaviour<SleepHoursSetting>();
         setting.preferences = preferences;
-        var row = settings.AddRow(RowName);
-        setting.dayStartValue = Hour(row, DayStartName, "昼は", 0, setting.dayStartEarlier, setting.dayStartLater);
-        setting.nightStartValue = Hour(row, NightStartName, "夜は", 1, setting.nightStartEarlier, setting.nightStartLater);
+        // Each hour takes half the row; inside it the caption leaves room for its steps and value.
+        var row = settings.AddRow(RowName, default, spacing: 0);
+        setting.dayStartValue = Hour(row, DayStartName, "昼は", setting.dayStartEarlier, setting.dayStartLater);
+        setting.nightStartValue = Hour(row, NightStartName, "夜は", setting.nightStartEarlier, setting.nightStartLater);
         setting.load();
         return setting;
     }
 
-    private static Label Hour(UiObject row, string name, string caption, int half, Action earlier, Action later)
+    private static Label Hour(UiObject row, string name, string caption, Action earlier, Action later)
     {
-        var o = new UiObject(name, row)
-        {
-            AnchorMin = new Vector2(half / 2f, 0),
-            AnchorMax = new Vector2((half + 1) / 2f, 1),
-            Size = Vector2.Zero,
-        };
-        TextChild(o, "caption", caption, Metrics.SubtitleSize, Palette.Text, TextAlignment.Left, left: Metrics.CardPadding);
-        CaptionButton(AtRight(o, EarlierName, Inset + StepWidth + ValueWidth, StepWidth, Metrics.TouchTarget), "−",
+        var o = new UiObject(name, row);
+        o.Layout.Width = Length.Share();
+        SettingsScreenLayout.Line(o, new Thickness(Metrics.CardPadding, 0, Inset, 0), 0);
+        SettingsScreenLayout.AddCaption(o, caption, Metrics.SubtitleSize);
+        CaptionButton(SettingsScreenLayout.AddBox(o, EarlierName, StepWidth, Metrics.TouchTarget), "−",
             Palette.Blue, Palette.Text, Metrics.BodySize, Metrics.TouchTarget / 2).Clicked.AddListener(() => earlier());
-        var value = Text(AtRight(o, ValueName, Inset + StepWidth, ValueWidth, Metrics.TouchTarget), "", Metrics.SubtitleSize,
+        var value = Text(SettingsScreenLayout.AddBox(o, ValueName, ValueWidth, Metrics.TouchTarget), "", Metrics.SubtitleSize,
             Palette.Text, TextAlignment.Center);
         value.MonospacedDigits = true;
-        CaptionButton(AtRight(o, LaterName, Inset, StepWidth, Metrics.TouchTarget), "＋",
+        CaptionButton(SettingsScreenLayout.AddBox(o, LaterName, StepWidth, Metrics.TouchTarget), "＋",
             Palette.Blue, Palette.Text, Metrics.BodySize, Metrics.TouchTarget / 2).Clicked.AddListener(() => later());
         return value;
     }

@@ -56,6 +56,32 @@ public sealed class SettingsScreenLayoutTests
         Assert.False(Shown(FamilyRow));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-90)]
+    public void In_a_narrower_pane_every_row_takes_the_lists_width_and_its_controls_stay_inside_it_clear_of_its_caption(float narrower)
+    {
+        Settings.Screen.Panel.Size = new(narrower, 0);
+        _host.Step(2);
+
+        foreach (var row in Settings.Rows.Children)
+        {
+            Assert.Equal(View.Width, row.ScreenRect.Width, 0.5f);
+            var controls = Descendants(row).Where(o => o.GetBehaviour<Button>() is not null && o != row).ToList();
+            var captions = Descendants(row).Where(o => o.Name == "caption" && o.Parent!.GetBehaviour<Button>() is null).ToList();
+            foreach (var control in controls)
+            {
+                var r = control.ScreenRect;
+                Assert.True(r.X >= row.ScreenRect.X && r.XMax <= row.ScreenRect.XMax, $"'{control.Name}' at {r} out of '{row.Name}' at {row.ScreenRect}");
+                foreach (var caption in captions)
+                    Assert.True(caption.ScreenRect.XMax <= r.X || caption.ScreenRect.X >= r.XMax,
+                        $"'{row.Name}': the caption at {caption.ScreenRect} runs under '{control.Name}' at {r}");
+            }
+        }
+    }
+
+    private static IEnumerable<UiObject> Descendants(UiObject o) => o.Children.SelectMany(c => Descendants(c).Prepend(c));
+
     [Fact]
     public void The_wheel_brings_the_last_row_into_view_where_a_press_opens_its_sheet_and_back_up_the_first()
     {
