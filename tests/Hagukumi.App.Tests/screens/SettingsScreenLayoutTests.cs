@@ -80,6 +80,30 @@ public sealed class SettingsScreenLayoutTests
         }
     }
 
+    [Fact]
+    public void In_the_wide_windows_right_pane_the_rows_follow_its_width_and_follow_it_back_when_the_window_turns_tall()
+    {
+        _host.Scene.Screen.ReportWindowPixels(1280, 800);
+        _host.Step(PanelFade.FadeSteps + 1);
+        _host.Click("rail/settings");
+        _host.Step(PanelFade.FadeSteps + 1);
+        float wide = View.Width;
+        Assert.True(wide > 500, $"the list is {wide} wide in the right pane");
+        Assert.All(Settings.Rows.Children, row => Assert.Equal(wide, row.ScreenRect.Width, 0.5f));
+        for (int i = 0; i < 20 && !Shown(FamilyRow); i++) _host.Wheel(SettingsScreenLayout.ListName, -1);
+        Assert.True(Shown(FamilyRow));
+
+        _host.Scene.Screen.ReportWindowPixels(450, 800);
+        _host.Step(2);
+        Assert.True(View.Width < wide);
+        Assert.All(Settings.Rows.Children, row => Assert.Equal(View.Width, row.ScreenRect.Width, 0.5f));
+        Assert.True(_host.Get("dataPlaces/dataFolder").GetBehaviour<Label>()!.Layout.ContentHeight
+            <= _host.Get("dataPlaces/dataFolder").ScreenRect.Height);
+        _host.Click(SettingsSharingRows.RowName);
+        _host.Step(PanelFade.FadeSteps + 1);
+        Assert.True(SheetOpen);
+    }
+
     private static IEnumerable<UiObject> Descendants(UiObject o) => o.Children.SelectMany(c => Descendants(c).Prepend(c));
 
     [Fact]
