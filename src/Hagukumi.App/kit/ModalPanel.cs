@@ -60,6 +60,9 @@ public sealed class ModalPanel
     {
         var sheet = BottomStrip(Panel, "sheet", 0);
         Fill(sheet, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        var cap = sheet.AddBehaviour<WidthCap>();
+        cap.MaxWidth = Metrics.SheetMaxWidth;
+        cap.Apply();
         var stack = sheet.AddBehaviour<ListLayout>();
         stack.Spacing = Metrics.Gap;
         stack.PaddingLeft = stack.PaddingRight = Metrics.Margin;

@@ -12,6 +12,9 @@ public static class Metrics
     public const float HeaderHeight = 64f;
     public const float BottomBarHeight = 72f;
 
+    /// <summary>The widest a sheet along the bottom grows in a wide window: its wheels and button within a hand's reach.</summary>
+    public const float SheetMaxWidth = 600f;
+
     /// <summary>The wide window's rail of tabs at its left edge: a four-kana caption and a thumb's width.</summary>
     public const float RailWidth = 88f;
 

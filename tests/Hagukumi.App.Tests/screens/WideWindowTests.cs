@@ -159,4 +159,18 @@ public sealed class WideWindowTests
         Assert.NotNull(host.Driver.Find("milkList/Viewport/Content/item 1"));
         Assert.Equal("00:00", host.TextOf(TimerScreenLayout.MainTimerName));
     }
+
+    [Fact]
+    public void A_sheet_stays_a_hands_width_in_the_middle_of_a_wide_window_and_spans_a_tall_one()
+    {
+        Resize(1280, 800);
+        host.Click(TimerScreenLayout.QuickBottleName);
+        host.Step(PanelFade.FadeSteps + 1);
+        var sheet = host.Get(TimerScreenLayout.AmountPickerName + "/sheet").ScreenRect;
+        Assert.Equal((340f, 600f), (sheet.X, sheet.Width));
+
+        Resize(450, 800);
+        sheet = host.Get(TimerScreenLayout.AmountPickerName + "/sheet").ScreenRect;
+        Assert.Equal((0f, 450f), (sheet.X, sheet.Width));
+    }
 }
