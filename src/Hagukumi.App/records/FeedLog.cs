@@ -67,20 +67,63 @@ public sealed class FeedLog
             _latest = kept with { NotAfter = notAfter };
             return kept.Latest;
         }
-        FeedRecord? latest = null;
-        DateTime? after = null;
-        foreach (FeedData data in _child.feedData)
-        {
-            if (!FeedRecordCodec.TryDecode(data, out var record)) continue;
-            if (record.Moment <= notAfter)
-            {
-                // Of records at one moment, the one added first stays the latest.
-                if (latest is not { } best || record.Moment > best.Moment) latest = record;
-            }
-            else if (after is not { } soonest || record.Moment < soonest) after = record.Moment;
-        }
+        FeedRecord? latest = Scan(notAfter, which: null, laterAddedWins: false, out DateTime? after);
         _latest = new LatestKept(_child.feedData.Count, _version, notAfter, latest, after);
         return latest;
+    }
+
+    /// <summary>
+    /// The latest record at or before <paramref name="notAfter"/> that <paramref name="which"/>
+    /// takes, or none; of records at one moment, the one added last.
+    /// </summary>
+    public FeedRecord? LatestWhere(DateTime notAfter, Func<FeedRecord, bool> which) =>
+        Scan(notAfter, which, laterAddedWins: true, out _);
+
+    // Asked at start and once a minute, over years of records: a record is read only when its
+    // moment could still win. Records are mostly added in time order, so walking from the last
+    // one added, the first that qualifies bounds every record before it, and a moment text in
+    // the stored form ("yyyy-MM-dd HH:mm:ss", digits zero-filled) sorts as its moment does, so
+    // one comparison of texts passes over a record. A text in any other form is read.
+    private FeedRecord? Scan(DateTime notAfter, Func<FeedRecord, bool>? which, bool laterAddedWins, out DateTime? next)
+    {
+        List<FeedData> records = _child.feedData;
+        string limit = MomentText.Format(new DateTime(notAfter.Ticks - notAfter.Ticks % TimeSpan.TicksPerSecond));
+        FeedRecord? best = null;
+        string? bestText = null;
+        next = null;
+        string? nextText = null;
+        for (int i = records.Count - 1; i >= 0; i--)
+        {
+            FeedData data = records[i];
+            if (MomentText.IsStoredForm(data.date))
+            {
+                if (string.CompareOrdinal(data.date, limit) > 0)
+                {
+                    if (nextText is not null && string.CompareOrdinal(data.date, nextText) >= 0) continue;
+                }
+                else if (bestText is not null)
+                {
+                    int order = string.CompareOrdinal(data.date, bestText);
+                    if (order < 0 || (order == 0 && laterAddedWins)) continue;
+                }
+            }
+            if (!FeedRecordCodec.TryDecode(data, out var record)) continue;
+            if (record.Moment > notAfter)
+            {
+                if (next is not { } soonest || record.Moment <= soonest)
+                {
+                    next = record.Moment;
+                    nextText = MomentText.Format(record.Moment);
+                }
+                continue;
+            }
+            if (which is not null && !which(record)) continue;
+            // Walking backwards, a record at the same moment was added earlier.
+            if (best is { } kept && (record.Moment < kept.Moment || (record.Moment == kept.Moment && laterAddedWins))) continue;
+            best = record;
+            bestText = MomentText.Format(record.Moment);
+        }
+        return best;
     }
 
     /// <summary>Whether a record stands at this moment.</summary>

@@ -35,6 +35,20 @@ internal static class MomentText
         return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out moment);
     }
 
+    /// <summary>
+    /// Whether <paramref name="text"/> has the stored form "yyyy-MM-dd HH:mm:ss", in which texts
+    /// sort as their moments do; it may still name no moment (a 30 February).
+    /// </summary>
+    public static bool IsStoredForm(string text)
+    {
+        if (text.Length != 19 || text[4] != '-' || text[7] != '-' || text[10] != ' ' || text[13] != ':' || text[16] != ':') return false;
+        foreach (int at in DigitPlaces)
+            if (!char.IsAsciiDigit(text[at])) return false;
+        return true;
+    }
+
+    private static readonly int[] DigitPlaces = [0, 1, 2, 3, 5, 6, 8, 9, 11, 12, 14, 15, 17, 18];
+
     /// <summary>The stored moment "yyyy-MM-dd HH:mm:ss".</summary>
     public static string Format(DateTime moment) => moment.ToString(TimeUtil.TimeSystem.MomentFormat, CultureInfo.InvariantCulture);
 

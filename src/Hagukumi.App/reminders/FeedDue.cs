@@ -34,6 +34,18 @@ public readonly record struct FeedDue(DateTime At, Side? Side)
             if (latestFeed is not { } feed || record.Moment >= feed.Moment) latestFeed = record;
             if (record.StartedOn is not null && (latestSided is not { } sided || record.Moment >= sided.Moment)) latestSided = record;
         }
+        return From(latestFeed, latestSided, interval);
+    }
+
+    /// <summary>The same as <see cref="Of(IEnumerable{FeedRecord}, DateTime, ReminderInterval)"/>, asked of a log without reading every record.</summary>
+    public static FeedDue? Of(FeedLog log, DateTime now, ReminderInterval interval)
+    {
+        if (interval.IsOff) return null;
+        return From(log.LatestWhere(now, static r => r.IsFeed), log.LatestWhere(now, static r => r.IsFeed && r.StartedOn is not null), interval);
+    }
+
+    private static FeedDue? From(FeedRecord? latestFeed, FeedRecord? latestSided, ReminderInterval interval)
+    {
         if (latestFeed is not { } latest) return null;
         var started = latest.Moment - latest.Total;
         Side? next = latestSided?.StartedOn is { } first ? (first == Records.Side.Left ? Records.Side.Right : Records.Side.Left) : null;

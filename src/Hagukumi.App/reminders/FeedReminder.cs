@@ -70,7 +70,7 @@ public sealed class FeedReminder : Behaviour
         var watch = WatchOf(child);
         if (watch.Stale)
         {
-            var due = FeedDue.Of(Store.LogOf(child).All, Scene.Services.Clock.Now, Settings.IntervalOf(index));
+            var due = FeedDue.Of(Store.LogOf(child), Scene.Services.Clock.Now, Settings.IntervalOf(index));
             if (due != watch.Due)
             {
                 // A new feed, or another interval: what was told or put off belongs to the old due moment.

@@ -78,6 +78,30 @@ public sealed class FeedLogTests
     }
 
     [Fact]
+    public void The_latest_record_reads_dates_in_any_form_a_document_holds()
+    {
+        // Stored out of time order, with hand-edited dates in other forms, one that names no day,
+        // and two records at one moment: the one added first is the latest.
+        var store = StoreFixture.With("""
+            {"children":[ {"calendar":[ {"date":"2024-06-05 09:00:00", "memo":"nine"},
+              {"date":"2024/06/05 11:00:00", "memo":"eleven, by hand"}, {"date":"2024-02-30 10:00:00", "memo":"no such day"},
+              {"date":"2024-06-05 08:00:00", "memo":"eight"}, {"date":"2024-06-05 12:00:00", "memo":"noon"},
+              {"date":"2024-06-05 12:00:00", "memo":"noon again"}, {"date":"2024-06-06", "memo":"next day"},
+              {"date":"", "memo":"undated"} ], "memos":[  ]} ]}
+            """).Start();
+        var log = store.LogOf(store.children[0]);
+
+        (double hour, string? latest)[] cases =
+        [
+            (7, null), (8, "eight"), (10.5, "nine"), (11, "eleven, by hand"), (12, "noon"), (23.9, "noon"), (24, "next day"),
+        ];
+        foreach (var (hour, latest) in cases)
+            Assert.True(latest == log.Latest(Day.AddHours(hour))?.Memo, $"at {hour}: {log.Latest(Day.AddHours(hour))?.Memo}");
+        Assert.Equal("noon again", log.LatestWhere(Day.AddHours(13), _ => true)?.Memo);
+        Assert.Equal("eleven, by hand", log.LatestWhere(Day.AddHours(13), r => r.Memo.Contains(','))?.Memo);
+    }
+
+    [Fact]
     public void Every_change_is_stored_before_the_listeners_hear_of_it()
     {
         var store = _fixture.Start();

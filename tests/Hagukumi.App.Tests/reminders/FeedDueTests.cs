@@ -1,5 +1,6 @@
 using Hagukumi.App.Records;
 using Hagukumi.App.Reminders;
+using Hagukumi.App.Tests.Records;
 
 namespace Hagukumi.App.Tests.Reminders;
 
@@ -43,6 +44,13 @@ public sealed class FeedDueTests
     {
         var due = FeedDue.Of(records, Now, ReminderInterval.OfMinutes(minutes));
         Assert.True(expected == due?.Text, $"{why}: {due?.Text ?? "none"}");
+
+        // The log answers without reading every record, and must come to the same.
+        var store = new StoreFixture().Start();
+        var log = store.LogOf(store.children[0]);
+        foreach (var record in records) log.Add(record);
+        var fromLog = FeedDue.Of(log, Now, ReminderInterval.OfMinutes(minutes));
+        Assert.True(expected == fromLog?.Text, $"{why}, from the log: {fromLog?.Text ?? "none"}");
     }
 
     [Theory]
