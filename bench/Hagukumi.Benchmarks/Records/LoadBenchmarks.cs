@@ -15,7 +15,7 @@ namespace Hagukumi.Benchmarks.Records;
 [MemoryDiagnoser]
 public class LoadBenchmarks
 {
-    [Params(1_000, 10_000, 100_000)]
+    [Params(1_000, 10_000, 100_000, 300_000)]
     public int Records;
 
     private string _folder = "";
@@ -49,7 +49,7 @@ public class LoadBenchmarks
     public int LoadWithoutCheck()
     {
         _ = _saves.WhyNotWritable();
-        return UserDataDocument.Read(StoredText.Decode(_saves.LoadBytes(SaveData.UserDataKey)!)!).Count;
+        return UserDataDocument.ReadStored(_saves.LoadBytes(SaveData.UserDataKey)!)!.Count;
     }
 
     [Benchmark(Baseline = true, Description = "System.Text.Json: read file, parse into classes")]

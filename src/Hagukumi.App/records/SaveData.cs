@@ -230,10 +230,7 @@ public sealed partial class SaveData
             ClampSelection();
             return;
         }
-        string? text = stored is null ? DefaultDocumentText : StoredText.Decode(stored);
-        if (text is null) _log.Log("userdata unreadable: not text in UTF-8 or UTF-16");
-
-        if (text is null || !TryReadDocument(text))
+        if (stored is null ? !TryReadDocument(DefaultDocumentText) : !TryReadStored(stored))
         {
             UnreadableDocumentCopy = KeepAside(UnreadableCopyPrefix, stored!);
             _log.Log($"userdata could not be read; keeping it as {UnreadableDocumentCopy} and starting afresh");
@@ -267,17 +264,29 @@ public sealed partial class SaveData
     }
 
     /// <summary>Fills the model from a document text; false when it is not JSON or holds no child.</summary>
-    private bool TryReadDocument(string text)
+    private bool TryReadDocument(string text) => TryFill(() => UserDataDocument.Read(text));
+
+    /// <summary>Fills the model from the document as stored; false when it is not text, not JSON, or holds no child.</summary>
+    private bool TryReadStored(byte[] stored) => TryFill(() => UserDataDocument.ReadStored(stored));
+
+    private bool TryFill(Func<List<Child>?> read)
     {
+        List<Child>? found;
         try
         {
-            children.AddRange(UserDataDocument.Read(text));
+            found = read();
         }
         catch (JsonParseException e)
         {
             _log.Log($"userdata unreadable: {e.Message}");
             return false;
         }
+        if (found is null)
+        {
+            _log.Log("userdata unreadable: not text in UTF-8 or UTF-16");
+            return false;
+        }
+        children.AddRange(found);
         if (children.Count == 0)
         {
             _log.Log("userdata holds no children");

@@ -1,4 +1,5 @@
 using Hagukumi.Platform.Json;
+using Hagukumi.Platform.Storage;
 
 namespace Hagukumi.App.Records;
 
@@ -11,13 +12,55 @@ namespace Hagukumi.App.Records;
 /// </summary>
 public static class UserDataDocument
 {
+    // Text that only UTF-16 can hold (a lone surrogate) is read as the nodes read it.
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>The children of a document text, in order; empty when it holds none.</summary>
     /// <exception cref="JsonParseException">The text is not JSON.</exception>
     public static List<Child> Read(string text)
     {
+        byte[] utf8;
+        try
+        {
+            utf8 = StrictUtf8.GetBytes(text);
+        }
+        catch (System.Text.EncoderFallbackException)
+        {
+            return ReadNodes(JsonReader.Parse(text));
+        }
+        return ReadUtf8(utf8) ?? ReadNodes(JsonReader.Parse(text));
+    }
+
+    /// <summary>
+    /// The children of the document as the save store keeps it (<see cref="StoredText"/>), read
+    /// where the bytes lie, without a string of the whole; null when the bytes are not text.
+    /// </summary>
+    /// <exception cref="JsonParseException">The text is not JSON.</exception>
+    public static List<Child>? ReadStored(byte[] stored)
+    {
+        if (!StoredText.HasUtf16Mark(stored))
+        {
+            ReadOnlyMemory<byte> utf8 = StoredText.WithoutUtf8Mark(stored);
+            if (!System.Text.Unicode.Utf8.IsValid(utf8.Span)) return null;
+            if (ReadUtf8(utf8) is { } children) return children;
+        }
+        string? text = StoredText.Decode(stored);
+        return text is null ? null : ReadNodes(JsonReader.Parse(text));
+    }
+
+    // The children of valid UTF-8, or null when the direct way cannot read it (below): then the
+    // text is read through the nodes, whose rules decide, and which say why it is not JSON.
+    private static List<Child>? ReadUtf8(ReadOnlyMemory<byte> utf8)
+    {
         var children = new List<Child>();
-        if (TryReadDirect(text, children)) return children;
-        return ReadNodes(JsonReader.Parse(text));
+        try
+        {
+            return TryReadDirect(utf8, children) ? children : null;
+        }
+        catch (JsonParseException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The children of a parsed document: every lookup that finds nothing reads as empty.</summary>
@@ -61,12 +104,15 @@ public static class UserDataDocument
     };
 
     // The direct way gives up (false) at anything the app never writes: a repeated list, a
-    // value of another kind where a text or list belongs. Bad JSON still throws.
-    private static bool TryReadDirect(string text, List<Child> children)
+    // value of another kind where a text or list belongs, and anything the strict reader
+    // refuses. The children are found first, each only where it ends, and then read side by
+    // side: a family's years of records take about the time of its largest child's.
+    private static bool TryReadDirect(ReadOnlyMemory<byte> utf8, List<Child> children)
     {
-        var r = new JsonTokenReader(text);
+        var r = new Utf8JsonTokens(utf8.Span, new Utf8TextCache());
         if (r.Read() != JsonToken.StartObject) return false;
         bool seenChildren = false;
+        var parts = new List<ReadOnlyMemory<byte>>();
         for (JsonToken t = r.Read(); t != JsonToken.EndObject; t = r.Read())
         {
             string key = r.Text;
@@ -76,21 +122,66 @@ public static class UserDataDocument
                 r.Skip(value);
                 continue;
             }
-            if (IsEmptyText(r, value)) continue;
+            if (IsEmptyText(ref r, value)) continue;
             if (seenChildren || value != JsonToken.StartArray) return false;
             seenChildren = true;
             for (JsonToken e = r.Read(); e != JsonToken.EndArray; e = r.Read())
             {
-                var child = new Child();
-                if (e != JsonToken.StartObject || !TryReadChild(r, child)) return false;
-                children.Add(child);
+                if (e != JsonToken.StartObject) return false;
+                int start = r.TokenStart;
+                r.Skip(e);
+                parts.Add(utf8[start..r.BytesRead]);
             }
         }
-        r.Read(); // End, or the exception for text after the document
+        if (r.Read() != JsonToken.End) return false;
+
+        var read = new Child?[parts.Count];
+        // Threads of their own: at start the pool's few threads are busy with the font and the window.
+        var others = new Task[Math.Max(0, parts.Count - 1)];
+        for (int i = 1; i < parts.Count; i++)
+        {
+            int at = i;
+            others[i - 1] = Task.Factory.StartNew(() => read[at] = ReadChild(parts[at]), CancellationToken.None,
+                TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+        bool failed = false;
+        try
+        {
+            if (parts.Count > 0) read[0] = ReadChild(parts[0]);
+        }
+        catch (JsonParseException)
+        {
+            failed = true;
+        }
+        foreach (Task other in others)
+        {
+            try
+            {
+                other.GetAwaiter().GetResult();
+            }
+            catch (JsonParseException)
+            {
+                failed = true;
+            }
+        }
+        if (failed) return false;
+        foreach (Child? child in read)
+        {
+            if (child is null) return false;
+            children.Add(child);
+        }
         return true;
     }
 
-    private static bool TryReadChild(JsonTokenReader r, Child child)
+    // The child object of these bytes, or null when it has a shape the app never writes.
+    private static Child? ReadChild(ReadOnlyMemory<byte> utf8)
+    {
+        var r = new Utf8JsonTokens(utf8.Span, new Utf8TextCache());
+        var child = new Child();
+        return r.Read() == JsonToken.StartObject && TryReadChild(ref r, child) ? child : null;
+    }
+
+    private static bool TryReadChild(ref Utf8JsonTokens r, Child child)
     {
         bool seenCalendar = false, seenMemos = false, seenSleeps = false, seenMeasurements = false;
         for (JsonToken t = r.Read(); t != JsonToken.EndObject; t = r.Read())
@@ -100,58 +191,58 @@ public static class UserDataDocument
             switch (key)
             {
                 case "name":
-                    if (!TryText(r, value, ref child.name)) return false;
+                    if (!TryText(ref r, value, ref child.name)) return false;
                     break;
                 case "dob":
-                    if (!TryText(r, value, ref child.dob)) return false;
+                    if (!TryText(ref r, value, ref child.dob)) return false;
                     break;
                 case "sex":
-                    if (!TryText(r, value, ref child.sexText)) return false;
+                    if (!TryText(ref r, value, ref child.sexText)) return false;
                     break;
                 case "due":
-                    if (!TryText(r, value, ref child.dueText)) return false;
+                    if (!TryText(ref r, value, ref child.dueText)) return false;
                     break;
                 case "calendar":
-                    if (IsEmptyText(r, value)) break;
+                    if (IsEmptyText(ref r, value)) break;
                     if (seenCalendar || value != JsonToken.StartArray) return false;
                     seenCalendar = true;
                     for (JsonToken e = r.Read(); e != JsonToken.EndArray; e = r.Read())
                     {
                         var record = new FeedData();
-                        if (e != JsonToken.StartObject || !TryReadRecord(r, record)) return false;
+                        if (e != JsonToken.StartObject || !TryReadRecord(ref r, record)) return false;
                         child.feedData.Add(record);
                     }
                     break;
                 case "memos":
-                    if (IsEmptyText(r, value)) break;
+                    if (IsEmptyText(ref r, value)) break;
                     if (seenMemos || value != JsonToken.StartArray) return false;
                     seenMemos = true;
                     for (JsonToken e = r.Read(); e != JsonToken.EndArray; e = r.Read())
                     {
                         var memo = new Memo();
-                        if (e != JsonToken.StartObject || !TryReadMemo(r, memo)) return false;
+                        if (e != JsonToken.StartObject || !TryReadMemo(ref r, memo)) return false;
                         child.memos.Add(memo);
                     }
                     break;
                 case "sleeps":
-                    if (IsEmptyText(r, value)) break;
+                    if (IsEmptyText(ref r, value)) break;
                     if (seenSleeps || value != JsonToken.StartArray) return false;
                     seenSleeps = true;
                     for (JsonToken e = r.Read(); e != JsonToken.EndArray; e = r.Read())
                     {
                         var sleep = new SleepData();
-                        if (e != JsonToken.StartObject || !TryReadSleep(r, sleep)) return false;
+                        if (e != JsonToken.StartObject || !TryReadSleep(ref r, sleep)) return false;
                         child.sleeps.Add(sleep);
                     }
                     break;
                 case "measurements":
-                    if (IsEmptyText(r, value)) break;
+                    if (IsEmptyText(ref r, value)) break;
                     if (seenMeasurements || value != JsonToken.StartArray) return false;
                     seenMeasurements = true;
                     for (JsonToken e = r.Read(); e != JsonToken.EndArray; e = r.Read())
                     {
                         var measurement = new MeasurementData();
-                        if (e != JsonToken.StartObject || !TryReadMeasurement(r, measurement)) return false;
+                        if (e != JsonToken.StartObject || !TryReadMeasurement(ref r, measurement)) return false;
                         child.measurements.Add(measurement);
                     }
                     break;
@@ -163,7 +254,7 @@ public static class UserDataDocument
         return true;
     }
 
-    private static bool TryReadSleep(JsonTokenReader r, SleepData sleep)
+    private static bool TryReadSleep(ref Utf8JsonTokens r, SleepData sleep)
     {
         for (JsonToken t = r.Read(); t != JsonToken.EndObject; t = r.Read())
         {
@@ -171,17 +262,17 @@ public static class UserDataDocument
             JsonToken value = r.Read();
             bool ok = key switch
             {
-                "start" => TryText(r, value, ref sleep.start),
-                "end" => TryText(r, value, ref sleep.end),
-                "memo" => TryText(r, value, ref sleep.memo),
-                _ => Skipped(r, value),
+                "start" => TryText(ref r, value, ref sleep.start),
+                "end" => TryText(ref r, value, ref sleep.end),
+                "memo" => TryText(ref r, value, ref sleep.memo),
+                _ => Skipped(ref r, value),
             };
             if (!ok) return false;
         }
         return true;
     }
 
-    private static bool TryReadMeasurement(JsonTokenReader r, MeasurementData m)
+    private static bool TryReadMeasurement(ref Utf8JsonTokens r, MeasurementData m)
     {
         for (JsonToken t = r.Read(); t != JsonToken.EndObject; t = r.Read())
         {
@@ -189,19 +280,19 @@ public static class UserDataDocument
             JsonToken value = r.Read();
             bool ok = key switch
             {
-                "date" => TryText(r, value, ref m.date),
-                "weight" => TryText(r, value, ref m.weight),
-                "length" => TryText(r, value, ref m.length),
-                "head" => TryText(r, value, ref m.head),
-                "memo" => TryText(r, value, ref m.memo),
-                _ => Skipped(r, value),
+                "date" => TryText(ref r, value, ref m.date),
+                "weight" => TryText(ref r, value, ref m.weight),
+                "length" => TryText(ref r, value, ref m.length),
+                "head" => TryText(ref r, value, ref m.head),
+                "memo" => TryText(ref r, value, ref m.memo),
+                _ => Skipped(ref r, value),
             };
             if (!ok) return false;
         }
         return true;
     }
 
-    private static bool TryReadRecord(JsonTokenReader r, FeedData record)
+    private static bool TryReadRecord(ref Utf8JsonTokens r, FeedData record)
     {
         for (JsonToken t = r.Read(); t != JsonToken.EndObject; t = r.Read())
         {
@@ -209,25 +300,25 @@ public static class UserDataDocument
             JsonToken value = r.Read();
             bool ok = key switch
             {
-                "date" => TryText(r, value, ref record.date),
-                "id" => TryText(r, value, ref record.id),
-                "total" => TryText(r, value, ref record.total),
-                "left" => TryText(r, value, ref record.left),
-                "right" => TryText(r, value, ref record.right),
-                "bottle" => TryText(r, value, ref record.bottle),
-                "extractor" => TryText(r, value, ref record.extractor),
-                "toiA" => TryText(r, value, ref record.toiA),
-                "toiB" => TryText(r, value, ref record.toiB),
-                "memo" => TryText(r, value, ref record.memo),
-                "leftFirst" => TryText(r, value, ref record.leftFirst),
-                _ => Skipped(r, value),
+                "date" => TryText(ref r, value, ref record.date),
+                "id" => TryText(ref r, value, ref record.id),
+                "total" => TryText(ref r, value, ref record.total),
+                "left" => TryText(ref r, value, ref record.left),
+                "right" => TryText(ref r, value, ref record.right),
+                "bottle" => TryText(ref r, value, ref record.bottle),
+                "extractor" => TryText(ref r, value, ref record.extractor),
+                "toiA" => TryText(ref r, value, ref record.toiA),
+                "toiB" => TryText(ref r, value, ref record.toiB),
+                "memo" => TryText(ref r, value, ref record.memo),
+                "leftFirst" => TryText(ref r, value, ref record.leftFirst),
+                _ => Skipped(ref r, value),
             };
             if (!ok) return false;
         }
         return true;
     }
 
-    private static bool TryReadMemo(JsonTokenReader r, Memo memo)
+    private static bool TryReadMemo(ref Utf8JsonTokens r, Memo memo)
     {
         for (JsonToken t = r.Read(); t != JsonToken.EndObject; t = r.Read())
         {
@@ -235,9 +326,9 @@ public static class UserDataDocument
             JsonToken value = r.Read();
             bool ok = key switch
             {
-                "date" => TryText(r, value, ref memo.date),
-                "content" => TryText(r, value, ref memo.content),
-                _ => Skipped(r, value),
+                "date" => TryText(ref r, value, ref memo.date),
+                "content" => TryText(ref r, value, ref memo.content),
+                _ => Skipped(ref r, value),
             };
             if (!ok) return false;
         }
@@ -245,16 +336,16 @@ public static class UserDataDocument
     }
 
     // An empty text is as if the member were absent, so it leaves an earlier value in place.
-    private static bool TryText(JsonTokenReader r, JsonToken value, ref string field)
+    private static bool TryText(ref Utf8JsonTokens r, JsonToken value, ref string field)
     {
         if (value != JsonToken.String) return false;
         if (r.Text.Length > 0) field = r.Text;
         return true;
     }
 
-    private static bool IsEmptyText(JsonTokenReader r, JsonToken value) => value == JsonToken.String && r.Text.Length == 0;
+    private static bool IsEmptyText(ref Utf8JsonTokens r, JsonToken value) => value == JsonToken.String && r.Text.Length == 0;
 
-    private static bool Skipped(JsonTokenReader r, JsonToken value)
+    private static bool Skipped(ref Utf8JsonTokens r, JsonToken value)
     {
         r.Skip(value);
         return true;

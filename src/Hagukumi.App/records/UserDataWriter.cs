@@ -9,7 +9,9 @@ namespace Hagukumi.App.Records;
 /// document but touches a record or two, so each record and memo keeps the bytes it was last
 /// written as (<see cref="WrittenRecord"/>, <see cref="WrittenMemo"/>) and only those whose
 /// texts changed are written afresh: a save then costs little more than copying the document
-/// into the file.
+/// into the file. The same writer answers whether a model would be written back as a stored
+/// document, comparing as it goes instead of building the document, and then leaves each record
+/// and memo that matched with its bytes in the stored document as its written form.
 /// </summary>
 internal sealed class UserDataWriter
 {
@@ -19,6 +21,10 @@ internal sealed class UserDataWriter
     private readonly JsonWriter _json = new(initialCapacity: 512);
     private byte[] _buffer = new byte[4096];
     private int _length;
+
+    // While a check runs: the stored document, and whether everything so far matched it.
+    private byte[]? _expected;
+    private bool _matches;
 
     /// <summary>Makes room for a document of <paramref name="length"/> bytes, so that the first write does not grow into it.</summary>
     public void Reserve(int length)
@@ -30,6 +36,32 @@ internal sealed class UserDataWriter
     public ReadOnlySpan<byte> Write(List<Child> children)
     {
         _length = 0;
+        WriteDocument(children);
+        return _buffer.AsSpan(0, _length);
+    }
+
+    /// <summary>
+    /// Whether <see cref="Write"/> would give exactly <paramref name="stored"/>, which must never
+    /// change afterwards: the records and memos that match keep their bytes in it.
+    /// </summary>
+    public bool WritesBack(List<Child> children, byte[] stored)
+    {
+        _expected = stored;
+        _matches = true;
+        _length = 0;
+        try
+        {
+            WriteDocument(children);
+            return _matches && _length == stored.Length;
+        }
+        finally
+        {
+            _expected = null;
+        }
+    }
+
+    private void WriteDocument(List<Child> children)
+    {
         Append("{\"children\":[ "u8);
         for (int i = 0; i < children.Count; i++)
         {
@@ -38,7 +70,6 @@ internal sealed class UserDataWriter
         }
         if (children.Count == 0) Append(DefaultChild);
         Append(" ]}"u8);
-        return _buffer.AsSpan(0, _length);
     }
 
     private void WriteChild(Child child)
@@ -74,14 +105,14 @@ internal sealed class UserDataWriter
         for (int i = 0; i < records.Count; i++)
         {
             if (i > 0) Append(", "u8);
-            Append(BytesOf(records[i]));
+            Append(BytesOf(records[i]).Span);
         }
         Append(" ], \"memos\":[ "u8);
         List<Memo> memos = child.memos;
         for (int i = 0; i < memos.Count; i++)
         {
             if (i > 0) Append(", "u8);
-            Append(BytesOf(memos[i]));
+            Append(BytesOf(memos[i]).Span);
         }
         Append(" ]"u8);
         // Only a child with sleep has the member, so a document without sleep stays as it always was.
@@ -142,7 +173,7 @@ internal sealed class UserDataWriter
         return bytes;
     }
 
-    private byte[] BytesOf(FeedData r)
+    private ReadOnlyMemory<byte> BytesOf(FeedData r)
     {
         if (r.written is { } written && written.IsOf(r)) return written.Bytes;
 
@@ -159,11 +190,11 @@ internal sealed class UserDataWriter
         MemberIfPresent("memo", r.memo);
         MemberIfPresent("leftFirst", r.leftFirst);
         _json.EndObject();
-        r.written = new WrittenRecord(r, Encoded());
+        r.written = new WrittenRecord(r, EncodedOrStored());
         return r.written.Bytes;
     }
 
-    private byte[] BytesOf(Memo m)
+    private ReadOnlyMemory<byte> BytesOf(Memo m)
     {
         if (m.written is { } written && written.IsOf(m)) return written.Bytes;
 
@@ -172,7 +203,7 @@ internal sealed class UserDataWriter
         MemberIfPresent("date", m.date);
         MemberIfPresent("content", m.content);
         _json.EndObject();
-        m.written = new WrittenMemo(m, Encoded());
+        m.written = new WrittenMemo(m, EncodedOrStored());
         return m.written.Bytes;
     }
 
@@ -188,6 +219,19 @@ internal sealed class UserDataWriter
         Append(Encoded());
     }
 
+    // While checking, the bytes the stored document holds at this place when they are the
+    // same, so that nothing is copied.
+    private ReadOnlyMemory<byte> EncodedOrStored()
+    {
+        if (_expected is not { } stored || !_matches) return Encoded();
+        ReadOnlySpan<char> text = _json.Written;
+        int count = StoredText.ByteCount(text);
+        if (_length + count > stored.Length) return Encoded();
+        Span<byte> scratch = count <= 1024 ? stackalloc byte[count] : new byte[count];
+        StoredText.Encode(text, scratch);
+        return scratch.SequenceEqual(stored.AsSpan(_length, count)) ? stored.AsMemory(_length, count) : scratch.ToArray();
+    }
+
     private byte[] Encoded()
     {
         ReadOnlySpan<char> text = _json.Written;
@@ -198,6 +242,13 @@ internal sealed class UserDataWriter
 
     private void Append(ReadOnlySpan<byte> bytes)
     {
+        if (_expected is { } stored)
+        {
+            if (_matches && (_length + bytes.Length > stored.Length || !bytes.SequenceEqual(stored.AsSpan(_length, bytes.Length))))
+                _matches = false;
+            _length += bytes.Length;
+            return;
+        }
         if (_length + bytes.Length > _buffer.Length)
             Array.Resize(ref _buffer, (int)Math.Min(Math.Max((long)_buffer.Length * 2, (long)_length + bytes.Length), Array.MaxLength));
         bytes.CopyTo(_buffer.AsSpan(_length));

@@ -6,8 +6,9 @@ namespace Hagukumi.App.Records;
 /// for it. It writes a snapshot taken on the UI thread when the document was read: the children's
 /// texts and the record objects themselves, whose fields are never changed in place (a changed
 /// record is a new object), and copies of the memos, whose content is, and of the sleeps and measurements. Only the answer crosses
-/// back. Writing the records also leaves each with its written form, so that the first save costs
-/// what any later one does; the UI's writer reads those forms only once it has the answer.
+/// back. It compares as it writes, building no document: checking the records also leaves each
+/// with its written form, its bytes in the stored document, so that the first save costs what any
+/// later one does; the UI's writer reads those forms only once it has the answer.
 /// </summary>
 internal sealed class WriteBackCheck
 {
@@ -16,7 +17,7 @@ internal sealed class WriteBackCheck
     private WriteBackCheck(byte[] stored, List<Child> snapshot)
     {
         Stored = stored;
-        _answer = Task.Run(() => new UserDataWriter().Write(snapshot).SequenceEqual(stored));
+        _answer = Task.Run(() => new UserDataWriter().WritesBack(snapshot, stored));
     }
 
     /// <summary>The document as it was stored, never changed: what a copy keeps.</summary>

@@ -1,11 +1,15 @@
 namespace Hagukumi.App.Records;
 
-/// <summary>A record as it was last written into the document: its bytes, and the texts they were made from.</summary>
-internal sealed class WrittenRecord(FeedData r, byte[] bytes)
+/// <summary>
+/// A record as it was last written into the document: its bytes, and the texts they were made
+/// from. The bytes of a record read from the stored document are that document's own, a slice
+/// of it, so years of records are not held twice.
+/// </summary>
+internal sealed class WrittenRecord(FeedData r, ReadOnlyMemory<byte> bytes)
 {
     private readonly RecordTexts _texts = new(r);
 
-    public byte[] Bytes { get; } = bytes;
+    public ReadOnlyMemory<byte> Bytes { get; } = bytes;
 
     public bool IsOf(FeedData r) => _texts.AreOf(r);
 }

@@ -37,6 +37,14 @@ public static class StoredText
         }
     }
 
+    /// <summary>The bytes after a leading UTF-8 byte order mark, or all of them when there is none.</summary>
+    public static ReadOnlyMemory<byte> WithoutUtf8Mark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
+
+    /// <summary>Whether the bytes begin with a UTF-16 byte order mark, either way round.</summary>
+    public static bool HasUtf16Mark(ReadOnlySpan<byte> bytes) =>
+        bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) || bytes.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]);
+
     /// <summary>How many bytes the stored form of <paramref name="text"/> takes.</summary>
     public static int ByteCount(ReadOnlySpan<char> text) => LenientUtf8.GetByteCount(text);
 

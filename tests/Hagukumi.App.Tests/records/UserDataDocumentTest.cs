@@ -1,5 +1,7 @@
 using Hagukumi.App.Records;
+using System.Text;
 using Hagukumi.Platform.Json;
+using Hagukumi.Platform.Storage;
 
 namespace Hagukumi.App.Tests.Records;
 
@@ -50,8 +52,39 @@ public class UserDataDocumentTest
 
             string? direct = Outcome(() => UserDataDocument.Read(text));
             string? nodes = Outcome(() => UserDataDocument.ReadNodes(JsonReader.Parse(text)));
+            string? stored = Outcome(() => UserDataDocument.ReadStored(Encoding.UTF8.GetBytes(text)) ?? []);
 
             Assert.True(direct == nodes, $"{text}\n direct: {direct}\n nodes:  {nodes}");
+            Assert.True(stored == nodes, $"{text}\n stored: {stored}\n nodes:  {nodes}");
+        }
+    }
+
+    [Fact]
+    public void The_stored_bytes_read_as_their_text_does_whatever_the_bytes()
+    {
+        byte[] seed = Encoding.UTF8.GetBytes(
+            """{"children":[ {"name":"かわいい子", "calendar":[ {"date":"2024-06-05 10:15:00", "memo":"a\"b\\c\u3042\ud800\q"} ], "memos":[  ]}, {"name":"b", "calendar":[  ], "memos":[ {"content":"日記"} ]} ]}""");
+        // Bytes that break UTF-8 (a lead byte alone, one never used), byte order marks, and JSON's own.
+        byte[] pieces = [0xE3, 0x81, 0xFF, 0xFE, 0xEF, 0xBB, 0xBF, 0x00, (byte)'"', (byte)'\\', (byte)'{', (byte)']', (byte)',', (byte)'u'];
+        var random = new Random(2512);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+
+        for (int i = 0; i < 20_000 && DateTime.UtcNow < deadline; i++)
+        {
+            var bytes = new List<byte>(seed);
+            for (int e = random.Next(1, 4); e > 0; e--)
+            {
+                int at = random.Next(bytes.Count);
+                if (random.Next(2) == 0) bytes[at] = pieces[random.Next(pieces.Length)];
+                else bytes.Insert(at, pieces[random.Next(pieces.Length)]);
+            }
+            byte[] stored = [.. bytes];
+
+            string? direct = Outcome(() => UserDataDocument.ReadStored(stored) ?? throw new InvalidDataException());
+            string? asText = Outcome(() => StoredText.Decode(stored) is { } text
+                ? UserDataDocument.ReadNodes(JsonReader.Parse(text)) : throw new InvalidDataException());
+
+            Assert.True(direct == asText, $"{Convert.ToHexString(stored)}\n stored:  {direct}\n as text: {asText}");
         }
     }
 
@@ -64,6 +97,10 @@ public class UserDataDocumentTest
         catch (JsonParseException)
         {
             return null;
+        }
+        catch (InvalidDataException)
+        {
+            return "not text";
         }
     }
 

@@ -1,0 +1,36 @@
+using System.Text;
+
+namespace Hagukumi.Platform.Json;
+
+/// <summary>
+/// One string for each short text met again and again while a large UTF-8 document is read
+/// (keys, "yes" and "no", durations, a memo a parent types every day), made from its bytes
+/// without a lookup by string: years of records then hold a few thousand such strings instead
+/// of millions. A text that no longer fits its slot is simply made again; the strings are
+/// equal either way, only fewer of them are kept.
+/// </summary>
+public sealed class Utf8TextCache
+{
+    /// <summary>Longest text, in UTF-8 bytes, that is kept: twelve Japanese characters.</summary>
+    public const int LongestKept = 36;
+
+    private const int Slots = 4096;
+
+    private readonly byte[]?[] _bytes = new byte[]?[Slots];
+    private readonly string?[] _strings = new string?[Slots];
+
+    /// <summary>The text of <paramref name="utf8"/>, which must be valid UTF-8.</summary>
+    public string TextOf(ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.IsEmpty) return "";
+        if (utf8.Length > LongestKept) return Encoding.UTF8.GetString(utf8);
+        var hash = new HashCode();
+        hash.AddBytes(utf8);
+        int slot = hash.ToHashCode() & (Slots - 1);
+        if (_bytes[slot] is { } kept && utf8.SequenceEqual(kept)) return _strings[slot]!;
+        string made = Encoding.UTF8.GetString(utf8);
+        _bytes[slot] = utf8.ToArray();
+        _strings[slot] = made;
+        return made;
+    }
+}
