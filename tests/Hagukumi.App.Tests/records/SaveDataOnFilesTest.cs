@@ -237,4 +237,42 @@ public sealed class SaveDataOnFilesTest : IDisposable
         Assert.Single(store.children[0].feedData);
         Assert.False(saves.Exists(SaveData.UserDataKey));
     }
+
+    [Fact]
+    public void Changes_to_a_large_stored_document_write_what_a_fresh_start_would_write()
+    {
+        // Long enough that the unchanged stretches are written from the stored document itself.
+        var document = new StringBuilder("""{"children":[ """);
+        for (int c = 0; c < 2; c++)
+        {
+            document.Append(c == 0 ? "" : ", ").Append($$"""{"name":"子{{c}}", "calendar":[ """);
+            for (int i = 0; i < 400; i++)
+                document.Append(i == 0 ? "" : ", ").Append($$"""{"date":"2024-05-{{1 + i / 20:00}} {{i % 20:00}}:00:00", "left":"05:00", "memo":"よく\"飲んだ\"", "leftFirst":"yes"}""");
+            document.Append(""" ], "memos":[ {"date":"2024-05-01", "content":"日記"} ]}""");
+        }
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(DocumentFile, document.Append(" ]}").ToString());
+
+        var store = Start();
+        Assert.Null(store.RewrittenDocumentCopy);
+        string middle = store.children[0].feedData[200].date;
+        Action[] changes =
+        [
+            () => store.update($$"""{"date":"{{middle}}", "left":"07:30", "memo":"長い記録の真ん中"}"""),
+            () => store.save("""{"date":"2024-06-05 09:00:00", "bottle":"120"}"""),
+            () => store.delete(store.children[0].feedData[0].date),
+            () => store.setDayMemoByDate("2024-05-01", "書き換えた"),
+        ];
+        foreach (Action change in changes)
+        {
+            change();
+            byte[] written = File.ReadAllBytes(DocumentFile);
+            var restarted = Start();
+            Assert.Equal(UserDataDocumentTest.Describe(store.children), UserDataDocumentTest.Describe(restarted.children));
+            // Written afresh, record by record, by a store that never read a document.
+            var saves = new MemorySaveStore();
+            new SaveData(new MemoryPreferenceStore(), saves, new DebugLog(), _clock).RestoreChildren(UserDataDocument.Read(Encoding.UTF8.GetString(written)));
+            Assert.Equal(saves.LoadBytes(SaveData.UserDataKey), written);
+        }
+    }
 }
