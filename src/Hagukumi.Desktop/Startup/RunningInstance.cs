@@ -1,6 +1,5 @@
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Hagukumi.Platform.Services;
 
@@ -109,11 +108,29 @@ public sealed class RunningInstance : IDisposable
     {
         if (OperatingSystem.IsLinux())
         {
-            var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(RealPath(dataDirectory))))[..32];
+            var hash = NameHash(Encoding.UTF8.GetBytes(RealPath(dataDirectory)));
             return (new UnixDomainSocketEndPoint("\0hagukumi-" + hash), null);
         }
         var file = Path.Combine(dataDirectory, "hagukumi.socket");
         return (new UnixDomainSocketEndPoint(file), file);
+    }
+
+    /// <summary>
+    /// 32 hex digits that stand for the folder's path: two 64-bit FNV-1a hashes of it from
+    /// different starting values. A name, not a secret (anyone who knows the path can make it),
+    /// so no cryptographic hash: loading the system's cryptography library cost the start about
+    /// 5 MB and some milliseconds.
+    /// </summary>
+    private static string NameHash(ReadOnlySpan<byte> path)
+    {
+        const ulong Prime = 0x100000001B3;
+        ulong first = 0xCBF29CE484222325, second = 0x84222325CBF29CE4;
+        foreach (byte b in path)
+        {
+            first = (first ^ b) * Prime;
+            second = (second ^ b) * Prime;
+        }
+        return $"{first:X16}{second:X16}";
     }
 
     /// <summary>
