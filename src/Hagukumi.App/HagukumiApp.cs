@@ -51,6 +51,8 @@ public sealed class HagukumiApp
         var services = scene.Services;
         // The store loads first: every screen reads the selected child's records from it.
         var store = new SaveData(preferences, saves, services.Log, services.Clock);
+        // In the frame after the first: the first frame is drawn by then.
+        scene.Timers.Once(0, () => scene.Timers.Once(0, store.BeginWriteBackCheck));
         // Before any screen reads the model: on a device that shares, it is made from the family's logs.
         var family = new FamilyLink(store, saves, services.Clock, services.Log);
         family.Start();

@@ -32,8 +32,8 @@ public class FirstChangeBenchmarks
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_folder, recursive: true);
 
-    // As a parent meets it: the check that the document would be written back, which runs
-    // beside the first frames, has answered by the time a change is made.
+    // As a parent meets it: the check that the document would be written back, which starts
+    // once the first frame is drawn, has answered by the time a change is made.
     [IterationSetup(Target = nameof(FirstChange))]
     public void Start()
     {

@@ -241,10 +241,18 @@ public sealed partial class SaveData
         else if (stored is not null)
         {
             _readAt = _clock.Now;
-            _writeBack = WriteBackCheck.Start(stored, children);
+            _writeBack = WriteBackCheck.Prepare(stored, children);
         }
         ClampSelection();
     }
+
+    /// <summary>
+    /// Starts working out, on a thread of its own, whether the document read at start would be
+    /// written back byte for byte; called once the first frame is drawn, so that neither the
+    /// work nor the collections it causes hold that frame up. A change, a backup or asking for
+    /// <see cref="RewrittenDocumentCopy"/> takes the answer, starting the work if need be.
+    /// </summary>
+    public void BeginWriteBackCheck() => _writeBack?.Begin();
 
     /// <summary>
     /// Takes the answer of the write-back check, waiting for it if need be, before anything

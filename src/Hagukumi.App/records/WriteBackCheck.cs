@@ -12,19 +12,26 @@ namespace Hagukumi.App.Records;
 /// </summary>
 internal sealed class WriteBackCheck
 {
-    private readonly Task<bool> _answer;
+    private readonly List<Child> _snapshot;
+    private Task<bool>? _answer;
 
     private WriteBackCheck(byte[] stored, List<Child> snapshot)
     {
         Stored = stored;
-        _answer = Task.Run(() => new UserDataWriter().WritesBack(snapshot, stored));
+        _snapshot = snapshot;
     }
 
     /// <summary>The document as it was stored, never changed: what a copy keeps.</summary>
     public byte[] Stored { get; }
 
-    /// <summary>Starts the check of <paramref name="children"/>, just read from <paramref name="stored"/>.</summary>
-    public static WriteBackCheck Start(byte[] stored, List<Child> children) => new(stored, Snapshot(children));
+    /// <summary>
+    /// Takes the snapshot of <paramref name="children"/>, just read from <paramref name="stored"/>;
+    /// the check itself runs from <see cref="Begin"/>, or when its answer is first asked for.
+    /// </summary>
+    public static WriteBackCheck Prepare(byte[] stored, List<Child> children) => new(stored, Snapshot(children));
+
+    /// <summary>Starts the check on a thread of its own, unless it has started already. UI thread only.</summary>
+    public void Begin() => _answer ??= Task.Run(() => new UserDataWriter().WritesBack(_snapshot, Stored));
 
     /// <summary>
     /// The answer, waited for when it is not there yet; false when the check itself failed, so
@@ -35,7 +42,8 @@ internal sealed class WriteBackCheck
         try
         {
             failure = null;
-            return _answer.GetAwaiter().GetResult();
+            Begin();
+            return _answer!.GetAwaiter().GetResult();
         }
         catch (Exception e)
         {
