@@ -173,4 +173,46 @@ public class ScrollViewTests
 
         Assert.Equal(500, f.Y);
     }
+
+    [Fact]
+    public void Bringing_a_row_into_view_scrolls_the_least_that_shows_it_whole_and_never_past_the_end()
+    {
+        var f = new Fixture();
+        // Each step from where the last one left the list: below the view, inside it, above it, the last row.
+        (string Row, float Y)[] steps = [("row 5", 300), ("row 4", 300), ("row 2", 200), ("row 9", 700), ("row 0", 0)];
+        foreach (var (row, y) in steps)
+        {
+            f.Scroll.BringIntoView(f.Content.Find(row)!);
+            Assert.Equal((row, y), (row, f.Y));
+        }
+
+        // Part of a row taller than the view: the part alone comes up, to the view's bottom edge.
+        var tall = f.Content.Find("row 6")!;
+        tall.Size = new Vector2(0, 400);
+        var inner = new UiObject("inner", tall) { Size = new Vector2(0, 50) };
+        inner.SetAnchor(new Vector2(0.5f, 1));
+        inner.Pivot = new Vector2(0.5f, 1);
+        f.Host.Step();
+        f.Scroll.BringIntoView(inner);
+        Assert.Equal(350, f.Y, 1);
+        // The taller row itself shows from its top.
+        f.Scroll.BringIntoView(tall);
+        Assert.Equal(600, f.Y, 1);
+    }
+
+    [Fact]
+    public void Following_the_selection_Tab_to_a_row_out_of_sight_brings_it_up_and_a_press_or_the_wheel_moves_nothing_back()
+    {
+        var f = new Fixture();
+        f.Scroll.FollowsSelection = true;
+        for (int i = 0; i < 5; i++) f.Host.Key(Hagukumi.Platform.Ui.Input.Key.Tab);
+        f.Host.Step();
+        Assert.Equal("row 4", f.Host.Scene.Selected!.Name);
+        Assert.Equal(200, f.Y, 1);
+
+        // The wheel takes the list away from the selected row, which stays where the wheel left it.
+        f.Host.Wheel("list", 1);
+        f.Host.Step(3);
+        Assert.Equal(200 - f.Scroll.WheelStep, f.Y, 1);
+    }
 }
