@@ -11,6 +11,19 @@ public static class FeedRecordCodec
     public const string Yes = "yes";
     public const string No = "no";
 
+    // The members by their place in a record's texts, which is the order they are written in.
+    public const int Date = 0, Total = 1, Left = 2, Right = 3, Bottle = 4, Extractor = 5, ToiA = 6, ToiB = 7,
+        Memo = 8, LeftFirst = 9, MemberCount = 10;
+
+    /// <summary>
+    /// The members' stored names, by their place in <see cref="FeedData.texts"/>: the document's
+    /// writer writes them in this order and its readers find them by these names.
+    /// </summary>
+    public static ReadOnlySpan<string> Members => _members;
+
+    private static readonly string[] _members =
+        ["date", "total", "left", "right", "bottle", "extractor", "toiA", "toiB", "memo", "leftFirst"];
+
     /// <summary>
     /// The record the texts stand for; false when its moment cannot be read (a hand edit, a lost
     /// date), and then <paramref name="record"/> holds every other field at the moment's default.

@@ -7,12 +7,14 @@ namespace Hagukumi.App.Records;
 /// </summary>
 internal readonly struct RecordTexts(FeedData r)
 {
-    private readonly string _date = r.date, _total = r.total, _left = r.left, _right = r.right, _bottle = r.bottle,
-        _extractor = r.extractor, _toiA = r.toiA, _toiB = r.toiB, _memo = r.memo, _leftFirst = r.leftFirst;
+    private readonly FeedTexts _texts = r.texts;
 
-    public bool AreOf(FeedData r) =>
-        ReferenceEquals(_date, r.date) && ReferenceEquals(_total, r.total) && ReferenceEquals(_left, r.left)
-        && ReferenceEquals(_right, r.right) && ReferenceEquals(_bottle, r.bottle) && ReferenceEquals(_extractor, r.extractor)
-        && ReferenceEquals(_toiA, r.toiA) && ReferenceEquals(_toiB, r.toiB) && ReferenceEquals(_memo, r.memo)
-        && ReferenceEquals(_leftFirst, r.leftFirst);
+    public bool AreOf(FeedData r)
+    {
+        // Through spans: indexing the kept texts themselves would copy them at every member.
+        ReadOnlySpan<string> kept = _texts, now = r.texts;
+        for (int i = 0; i < kept.Length; i++)
+            if (!ReferenceEquals(kept[i], now[i])) return false;
+        return true;
+    }
 }

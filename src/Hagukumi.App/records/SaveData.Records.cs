@@ -157,19 +157,16 @@ public sealed partial class SaveData
                && year is >= 1 and <= 9999 && month is >= 1 and <= 12;
     }
 
-    /// <summary>All eleven fields, empty ones included, in the record's field order.</summary>
-    private static JsonNode RecordObject(FeedData r) => JsonNode.NewObject()
-        .Add("date", r.date)
-        .Add("id", r.id)
-        .Add("total", r.total)
-        .Add("left", r.left)
-        .Add("right", r.right)
-        .Add("bottle", r.bottle)
-        .Add("extractor", r.extractor)
-        .Add("toiA", r.toiA)
-        .Add("toiB", r.toiB)
-        .Add("memo", r.memo)
-        .Add("leftFirst", r.leftFirst);
+    /// <summary>Every member and the id, empty ones included, in the record's field order.</summary>
+    private static JsonNode RecordObject(FeedData r)
+    {
+        var members = FeedRecordCodec.Members;
+        // The id stands second, after the moment it goes with.
+        var node = JsonNode.NewObject().Add(members[FeedRecordCodec.Date], r.date).Add("id", r.id);
+        for (int i = 0; i < members.Length; i++)
+            if (i != FeedRecordCodec.Date) node.Add(members[i], r.texts[i]);
+        return node;
+    }
 
     private static JsonNode DayEntry(DateTime day) => JsonNode.NewObject()
         .Add("year", day.Year.ToString(CultureInfo.InvariantCulture))

@@ -87,21 +87,14 @@ public static class UserDataDocument
         return children;
     }
 
-    /// <summary>A record from a record object: the eleven fields, each empty when missing.</summary>
-    public static FeedData RecordFrom(JsonNode node) => new()
+    /// <summary>A record from a record object: every member and the id, each empty when missing.</summary>
+    public static FeedData RecordFrom(JsonNode node)
     {
-        date = node["date"].Text,
-        id = node["id"].Text,
-        total = node["total"].Text,
-        left = node["left"].Text,
-        right = node["right"].Text,
-        bottle = node["bottle"].Text,
-        extractor = node["extractor"].Text,
-        toiA = node["toiA"].Text,
-        toiB = node["toiB"].Text,
-        memo = node["memo"].Text,
-        leftFirst = node["leftFirst"].Text,
-    };
+        var record = new FeedData { id = node["id"].Text };
+        var members = FeedRecordCodec.Members;
+        for (int i = 0; i < members.Length; i++) record.texts[i] = node[members[i]].Text;
+        return record;
+    }
 
     // The direct way gives up (false) at anything the app never writes: a repeated list, a
     // value of another kind where a text or list belongs, and anything the strict reader

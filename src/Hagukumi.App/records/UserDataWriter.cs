@@ -179,16 +179,8 @@ internal sealed class UserDataWriter
 
         _json.Clear();
         _json.StartObject();
-        MemberIfPresent("date", r.date);
-        MemberIfPresent("total", r.total);
-        MemberIfPresent("left", r.left);
-        MemberIfPresent("right", r.right);
-        MemberIfPresent("bottle", r.bottle);
-        MemberIfPresent("extractor", r.extractor);
-        MemberIfPresent("toiA", r.toiA);
-        MemberIfPresent("toiB", r.toiB);
-        MemberIfPresent("memo", r.memo);
-        MemberIfPresent("leftFirst", r.leftFirst);
+        var members = FeedRecordCodec.Members;
+        for (int i = 0; i < members.Length; i++) MemberIfPresent(members[i], r.texts[i]);
         _json.EndObject();
         r.written = new WrittenRecord(r, EncodedOrStored());
         return r.written.Bytes;
