@@ -3,6 +3,7 @@ using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.App.Services;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Dialogs;
@@ -38,15 +39,6 @@ public static class ConsentDialogLayout
     private const float CardWidth = 360f;
     private const float TitleHeight = 32f;
 
-    // Room for the longer language's message wrapped at the card's width, with a line to spare
-    // for a wider font than ours.
-    private const int MessageLines = 5;
-    private const float MessageLineHeight = Metrics.SubtitleSize * 1.5f;
-    private const float MessageHeight = MessageLines * MessageLineHeight;
-
-    private const float CardHeight = Metrics.Margin + TitleHeight + Metrics.Gap + MessageHeight
-        + Metrics.Margin + Metrics.ButtonHeight + Metrics.Margin;
-
     /// <summary>Builds the hidden consent panel over <paramref name="parent"/>; it asks for the status on the first frame.</summary>
     public static AppTrackingManager Build(UiObject parent)
     {
@@ -63,19 +55,21 @@ public static class ConsentDialogLayout
 
     private static UiObject Card(ModalPanel modal, UiObject templates, Captions captions)
     {
-        var card = modal.AddCard(CardWidth, CardHeight);
+        // As tall as its language's message needs, wrapped at the card's width.
+        var card = modal.AddCard(CardWidth, 0);
+        Flow.Stack(card, Orientation.Vertical, Metrics.Margin, new Thickness(Metrics.Margin)).GrowToContent = true;
         card.SetParent(templates);
 
-        var stack = Stack.Vertical(card, "text");
-        stack.PaddingTop = stack.PaddingLeft = stack.PaddingRight = Metrics.Margin;
-        Text(Row(stack.Object, "title", TitleHeight), captions.Title, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
-        Text(Row(stack.Object, "message", MessageHeight), captions.Message, Metrics.SubtitleSize, Palette.Text).Wrap = true;
+        var text = Flow.Vertical(card, "text", Metrics.Gap).Object;
+        Flow.Text(text, "title", captions.Title, Metrics.TitleSize, Palette.Text, TextAlignment.Center).Object.Sized(Length.Fit, TitleHeight);
+        Flow.Text(text, "message", captions.Message, Metrics.SubtitleSize, Palette.Text).Wrap = true;
 
         // Later on the left and allow on the right, where the delete confirmation keeps its no and yes.
-        var answers = BottomStrip(card, "answers", Metrics.ButtonHeight, bottom: Metrics.Margin, inset: Metrics.Margin);
-        CaptionButton(AtLeft(answers, AppTrackingManager.LaterButton, 0, Metrics.DialogButtonWidth, Metrics.ButtonHeight),
+        var answers = Flow.Horizontal(card, "answers").Object.Sized(Length.Fit, Metrics.ButtonHeight);
+        CaptionButton(new UiObject(AppTrackingManager.LaterButton, answers).Sized(Metrics.DialogButtonWidth, Length.Fit),
             captions.Later, Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
-        CaptionButton(AtRight(answers, AppTrackingManager.AllowButton, 0, Metrics.DialogButtonWidth, Metrics.ButtonHeight),
+        new UiObject("gap", answers).Sized(Length.Share(), Length.Fit);
+        CaptionButton(new UiObject(AppTrackingManager.AllowButton, answers).Sized(Metrics.DialogButtonWidth, Length.Fit),
             captions.Allow, Palette.Pink, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
         return card;
     }

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Hagukumi.App.Editor;
 using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Dialogs;
@@ -40,48 +40,40 @@ public static class SleepEditorLayout
     private const float MemoHeight = Metrics.TouchTarget;
     private const float CaptionWidth = 72f;
 
-    private static readonly float[] Heights = [TitleHeight, MomentHeight, MomentHeight, LengthHeight, MessageHeight, MemoHeight, Metrics.ButtonHeight];
-
-    private static float CardHeight => 2 * Metrics.Margin + Heights.Sum() + (Heights.Length - 1) * Metrics.Gap;
-
     /// <summary>Builds the hidden card, and its moment wheels above it, over <paramref name="parent"/>.</summary>
     public static SleepEditor Build(UiObject parent)
     {
         var modal = ModalPanel.Build(parent, PanelName);
-        var card = modal.AddCard(CardWidth, CardHeight);
-        float top = Metrics.Margin;
-        float Next(float height)
-        {
-            float at = top;
-            top += height + Metrics.Gap;
-            return at;
-        }
+        // As tall as its rows, the message as many lines as it needs.
+        var card = modal.AddCard(CardWidth, 0);
+        Flow.Stack(card, Orientation.Vertical, Metrics.Gap, new Thickness(Metrics.Margin)).GrowToContent = true;
 
         var editor = modal.Panel.AddBehaviour<SleepEditor>();
-        editor.title = Text(TopStrip(card, "title", Next(TitleHeight), TitleHeight, inset: Metrics.Margin),
-            SleepEditor.EditTitle, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
+        editor.title = Flow.Text(card, "title", SleepEditor.EditTitle, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
+        editor.title.Object.Sized(Length.Fit, TitleHeight);
         Button startRow, endRow;
-        (startRow, editor.startValue) = MomentRow(card, StartName, StartCaption, Next(MomentHeight));
-        (endRow, editor.endValue) = MomentRow(card, EndName, EndCaption, Next(MomentHeight));
+        (startRow, editor.startValue) = MomentRow(card, StartName, StartCaption);
+        (endRow, editor.endValue) = MomentRow(card, EndName, EndCaption);
         startRow.Clicked.AddListener(editor.pickStart);
         endRow.Clicked.AddListener(editor.pickEnd);
-        editor.lengthValue = Text(TopStrip(card, LengthName, Next(LengthHeight), LengthHeight, inset: Metrics.Margin),
-            "", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Center);
-        editor.message = Text(TopStrip(card, MessageName, Next(MessageHeight), MessageHeight, inset: Metrics.Margin),
-            "", Metrics.CaptionSize, Palette.Text, TextAlignment.Center);
+        editor.lengthValue = Flow.Text(card, LengthName, "", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Center);
+        editor.lengthValue.Object.Sized(Length.Fit, LengthHeight);
+        editor.message = Flow.Text(card, MessageName, "", Metrics.CaptionSize, Palette.Text, TextAlignment.Center);
+        editor.message.Object.Layout.MinHeight = MessageHeight;
         editor.message.Wrap = true;
-        var memoStrip = TopStrip(card, MemoName, Next(MemoHeight), MemoHeight, inset: Metrics.Margin);
+        var memoStrip = new UiObject(MemoName, card).Sized(Length.Fit, MemoHeight);
         editor.memo = TextField.On(memoStrip, MemoPlaceholder);
         // On the card's own surface the field would not show as one.
         memoStrip.GetBehaviour<Image>()!.Color = Palette.Background;
 
-        var answers = TopStrip(card, "answers", Next(Metrics.ButtonHeight), Metrics.ButtonHeight, inset: Metrics.Margin);
-        var delete = Third(answers, DeleteName, 0);
+        // Delete, cancel and save share the row; a new sleep, which has nothing to delete, shares it between two.
+        var answers = Flow.Horizontal(card, "answers", Metrics.Gap).Object.Sized(Length.Fit, Metrics.ButtonHeight);
+        var delete = Third(answers, DeleteName);
         CaptionButton(delete, DeleteCaption, Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2)
             .Clicked.AddListener(editor.delete);
-        CaptionButton(Third(answers, CancelName, 1), CancelCaption, Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2)
+        CaptionButton(Third(answers, CancelName), CancelCaption, Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2)
             .Clicked.AddListener(editor.cancel);
-        CaptionButton(Third(answers, SaveName, 2), SaveCaption, Palette.Pink, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2)
+        CaptionButton(Third(answers, SaveName), SaveCaption, Palette.Pink, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2)
             .Clicked.AddListener(editor.save);
         editor.deleteButton = delete;
         modal.Answers.Cancelled.AddListener(editor.cancel);
@@ -92,9 +84,9 @@ public static class SleepEditorLayout
     }
 
     /// <summary>A row that names a moment and shows it; a press opens the wheels.</summary>
-    private static (Button, Label) MomentRow(UiObject card, string name, string caption, float top)
+    private static (Button, Label) MomentRow(UiObject card, string name, string caption)
     {
-        var row = TopStrip(card, name, top, MomentHeight, inset: Metrics.Margin);
+        var row = new UiObject(name, card).Sized(Length.Fit, MomentHeight);
         var button = CaptionButton(row, "", Palette.Background, Palette.Text, Metrics.BodySize, Metrics.CardRadius);
         TextChild(row, "name", caption, Metrics.BodySize, Palette.MutedText, TextAlignment.Left, left: Metrics.CardPadding);
         var value = TextChild(row, "value", "", Metrics.BodySize, Palette.Text, TextAlignment.Right,
@@ -103,12 +95,6 @@ public static class SleepEditorLayout
         return (button, value);
     }
 
-    /// <summary>One of three equal places along a row, a gap apart.</summary>
-    private static UiObject Third(UiObject row, string name, int place) =>
-        new(name, row)
-        {
-            AnchorMin = new Vector2(place / 3f, 0),
-            AnchorMax = new Vector2((place + 1) / 3f, 1),
-            Size = new Vector2(-Metrics.Gap, 0),
-        };
+    /// <summary>One of the equal places along the answers' row.</summary>
+    private static UiObject Third(UiObject row, string name) => new UiObject(name, row).Sized(Length.Share(), Length.Fit);
 }
