@@ -150,9 +150,32 @@ public sealed class FamilyLink
             return;
         }
         if (Session is not { } session || !(changed || anyway)) return;
-        // A save that failed is tried again as soon as the folder takes it, not only at the next change.
-        if (!_store.CanSave) _store.saveData();
-        _store.GuardWrite("could not read the family folder", () => session.Refresh());
+        if (!_store.CanSave)
+        {
+            // What the folder could not take is tried again as soon as it does, not only at the
+            // next change, and quietly: the notice has said so, and a retry that fails again
+            // must not bring it back every few seconds.
+            if (!anyway) return;
+            bool logged;
+            try
+            {
+                logged = session.LogLocalChanges();
+            }
+            catch (StoreWriteException)
+            {
+                return;
+            }
+            // The document follows the log, and the notice goes once it is written.
+            if (logged) _store.saveData();
+        }
+        try
+        {
+            session.Refresh();
+        }
+        catch (StoreWriteException e)
+        {
+            _log.Log($"sharing: could not read the family folder: {e.Message}");
+        }
         Changed?.Invoke();
     }
 
@@ -218,7 +241,7 @@ public sealed class FamilyLink
             _store.GuardWrite("could not keep the device's id", () => Settings.Save(_saves));
             LogDeviceName();
         };
-        _store.ShareChanges = session.LogLocalChanges;
+        _store.ShareChanges = () => session.LogLocalChanges();
         _watcher = _watch(session.Folder.Location);
     }
 

@@ -208,8 +208,9 @@ public sealed class FamilySharing
     /// Logs, in one append, every change of the model since it was last logged or merged.
     /// Called by the store before it writes the document.
     /// </summary>
+    /// <returns>Whether there was anything to log.</returns>
     /// <exception cref="StoreWriteException">The changes could not be logged; they stay to be logged next time.</exception>
-    public void LogLocalChanges()
+    public bool LogLocalChanges()
     {
         var changes = new List<(ItemKey, ChangeAction, string?)>();
         var newShares = new List<(Child, ChildShare)>();
@@ -248,7 +249,7 @@ public sealed class FamilySharing
             foreach ((string date, _) in share.Memos) changes.Add((MemoKey(share.Id, date), ChangeAction.Removed, null));
             changes.Add((ChildKey(share.Id), ChangeAction.Removed, null));
         }
-        if (changes.Count == 0) return;
+        if (changes.Count == 0) return false;
         Folder.SaveAll(changes);
 
         foreach ((Child child, ChildShare share) in newShares) _shares.Add(child, share);
@@ -266,6 +267,7 @@ public sealed class FamilySharing
         foreach (Child child in _store.children)
             if (changedChildren.Contains(child)) Snapshot(child, _shares[child]);
         if (newShares.Count > 0 || present.Count != _store.children.Count || _store.SharedChildren.Count != _shares.Count) UpdateChildIds();
+        return true;
     }
 
     // Which items of one list were added, replaced or removed since the snapshot. A replaced item
@@ -572,7 +574,7 @@ public sealed class FamilySharing
         share.Records = Copy(share.Records, child.feedData);
         share.Sleeps = Copy(share.Sleeps, child.sleeps);
         share.Measurements = Copy(share.Measurements, child.measurements);
-        share.Memos = ChildShare.MemosOf(child);
+        if (!SameMemos(share.Memos, child.memos)) share.Memos = ChildShare.MemosOf(child);
     }
 
     // In place when the count stayed (a record changed): no new array of every record per save.

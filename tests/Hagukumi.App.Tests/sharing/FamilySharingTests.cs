@@ -177,10 +177,17 @@ public sealed class FamilySharingTests : IDisposable
         Assert.False(mama.Store.CanSave);
         Assert.DoesNotContain("03:00:00", mama.Document);
         Assert.Contains("2024-06-05 03:00:00 70", mama.Records());
+        // Tried again quietly while the folder is away: the notice is not brought back each time.
+        int told = 0;
+        mama.Do(() => mama.Store.SaveStateChanged += () => told++);
+        mama.Poll();
+        mama.Poll();
+        Assert.Equal(0, told);
 
         Directory.Move(aside, _folder);
         mama.Poll();
         Assert.True(mama.Store.CanSave);
+        Assert.Equal(1, told);
         Assert.Contains("03:00:00", mama.Document);
         papa.Poll();
         Assert.Contains("2024-06-05 03:00:00 70", papa.Records());
