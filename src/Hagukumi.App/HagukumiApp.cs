@@ -79,7 +79,7 @@ public sealed class HagukumiApp
         shell.Screens[0].Panel.GetBehaviour<PresenceKeeper>()!.Link = family;
         var history = HistoryScreenLayout.Attach(shell, store);
         history.authorsOfDay = family.AuthorsOfDay;
-        ItemEditorScreenLayout.Attach(shell, history, store, confirmation);
+        ItemEditorScreenLayout.Attach(shell, history, store, confirmation).authorAt = family.AuthorAt;
         AddRecordLayout.Attach(shell, history, store, confirmation);
         GrowthGraphsScreenLayout.Attach(shell, store, new GuardedPreferences(preferences, store), sleepHours, growthReference, confirmation,
             childEditor);

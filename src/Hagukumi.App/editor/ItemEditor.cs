@@ -102,6 +102,15 @@ public sealed class ItemEditor : Behaviour
     /// <summary>Raised when the editor turns from a stored record to a new one or back.</summary>
     public event Action? IsNewChanged;
 
+    /// <summary>Under the moment: who logged the record, on a device that shares.</summary>
+    public Label? authorLabel;
+
+    /// <summary>The name of the device that logged the selected child's record at a moment; none on a device that does not share.</summary>
+    public Func<DateTime, string?>? authorAt;
+
+    /// <summary>Before the name of the device that logged the record.</summary>
+    public const string AuthorCaption = "記録：";
+
     /// <summary>The one editor of the app.</summary>
     public static ItemEditor instance => SingleInstances.Of<ItemEditor>();
 
@@ -167,6 +176,7 @@ public sealed class ItemEditor : Behaviour
         IsNew = false;
         dateTime = record.Moment;
         _storedMoment = record.Moment;
+        if (authorLabel is not null) authorLabel.Text = authorAt?.Invoke(record.Moment) is { } author ? AuthorCaption + author : "";
         _leftWasEmpty = record.Left is null;
         _rightWasEmpty = record.Right is null;
         SetText(leftTimeInput, record.Left is { } left ? DurationText.Format(left) : NoTime);

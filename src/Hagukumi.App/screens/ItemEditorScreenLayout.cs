@@ -28,6 +28,12 @@ public static class ItemEditorScreenLayout
         Prepare = (navigation, row) => navigation.prepareItemEditor?.Invoke(row),
     };
 
+    /// <summary>The name of the device that logged the record, beside the date row's caption.</summary>
+    public const string AuthorName = "author";
+
+    // Past the caption 日時.
+    private const float AuthorLeft = 40f;
+
     /// <summary>The title while the editor holds a record added after the fact, not stored yet.</summary>
     public const string NewTitle = "記録の追加";
 
@@ -77,6 +83,8 @@ public static class ItemEditorScreenLayout
         editor.dateLabel = TextChild(dateRow, "value", "", Metrics.BodySize, Palette.Text, TextAlignment.Right,
             right: Metrics.CardPadding + ChevronWidth);
         editor.dateLabel.MonospacedDigits = true;
+        editor.authorLabel = TextChild(dateRow, AuthorName, "", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Left,
+            left: Metrics.CardPadding + AuthorLeft);
         // The moment can be moved, as a feed saved an hour late must be: a press opens its wheels,
         // and the mark at the row's end says that it opens something.
         TextChild(dateRow, "more", "›", Metrics.TitleSize, Palette.MutedText, TextAlignment.Right, right: Metrics.CardPadding);

@@ -201,6 +201,13 @@ public sealed class FamilyLink
         return authors;
     }
 
+    /// <summary>The name of the device that logged the selected child's record at <paramref name="moment"/>, or null.</summary>
+    public string? AuthorAt(DateTime moment)
+    {
+        string text = MomentText.Format(moment);
+        return AuthorsOfDay(text).GetValueOrDefault(text);
+    }
+
     /// <summary>What the settings say of the sharing now.</summary>
     public string Status =>
         !Settings.Joined ? NotJoinedText

@@ -58,6 +58,9 @@ public sealed class FamilySharingTests : IDisposable
             mama.Host.Click("bar/history");
             mama.Host.Step(PanelFadeSteps);
             Assert.Equal("パパ", mama.Host.TextOf("item 1/author"));
+            mama.Host.Click("item 1");
+            mama.Host.Step(PanelFadeSteps);
+            Assert.Equal("記録：パパ", mama.Host.TextOf("date/author"));
         });
         Assert.Equal(mama.Document, papa.Document);
         Assert.Equal(mama.Get(() => mama.Store.SharedChildren.IdOf(mama.Store.children[0])),
