@@ -17,7 +17,7 @@ public sealed class DataFilesWindowTests : IDisposable
     private static readonly (byte, byte, byte) Pink = (251, 207, 218);
 
     /// <summary>On the notice's accent frame, left edge (logical pixels, y down).</summary>
-    private static readonly Vector2 NoticeFrame = new(21, 160);
+    private static readonly Vector2 NoticeFrame = new(1, 60);
 
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
@@ -89,18 +89,29 @@ public sealed class DataFilesWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_notice_stays_through_a_press_beside_it_and_goes_at_a_real_click_on_its_button()
+    public void The_notice_leaves_the_timer_clear_a_real_click_starts_a_feed_under_it_and_it_goes_at_its_button()
     {
         File.WriteAllBytes(Path.Combine(DataDir, "userdata.json"), Unreadable);
         using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
         app.UntilShown("StoreNotice/card");
-        // Just inside the card's accent frame, on its left edge.
-        var (x, y, _, height) = app.Where("StoreNotice/card");
-        var frame = (X: x + 1, Y: y + height / 2);
+        var card = app.Where("StoreNotice/card");
+        // Just inside the band's accent frame, on its left edge.
+        var frame = (X: card.X + 1, Y: card.Y + card.Height / 2);
         Assert.Equal(Pink, app.Capture(Shot("x-notice.png"))[frame.X, frame.Y]);
+        Assert.StartsWith("ファイルは消さずに", app.TextOf("StoreNotice/card/text"));
+        // Every control of the timer lies below the band, whole.
+        var bar = app.Where("bar");
+        foreach (var control in new[] { "modeSwitch", "mainTimer", "sideL", "sideR", "sleep", "quickPee", "memo", "discard", "save" })
+        {
+            var c = app.Where(control);
+            Assert.True(c.Y >= card.Y + card.Height, $"{control} at y {c.Y} lies under the notice, which ends at {card.Y + card.Height}");
+            Assert.True(c.Y + c.Height <= bar.Y, $"{control} ends at y {c.Y + c.Height}, under the bar at {bar.Y}");
+        }
 
-        // The left side button, below the notice: the feed starts, the notice stays.
+        // The left side button, as a parent presses it: the feed starts, the notice stays.
         app.Click("sideL");
+        app.Seconds(2);
+        Assert.Equal("00:02", app.TextOf("mainTimer"));
         Assert.Equal(Pink, app.Capture(Shot("x-notice-timing.png"))[frame.X, frame.Y]);
 
         app.Click("StoreNotice/card/answers/ok");

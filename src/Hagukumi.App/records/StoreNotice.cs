@@ -1,10 +1,11 @@
+using System.Numerics;
 using Hagukumi.Platform.Ui;
 
 namespace Hagukumi.App.Records;
 
 /// <summary>
-/// Tells the parent, over the screens, when the stored records could not be read (and were kept
-/// aside) or a save failed. A notice stays until the parent dismisses it; a failed save's notice
+/// Tells the parent, in a band across the window's top, when the stored records could not be
+/// read (and were kept aside) or a save failed. A notice stays until the parent dismisses it; a failed save's notice
 /// also goes by itself once a save succeeds, and comes back at every save that fails. With both
 /// to tell, the failed save comes first: it is what can still cost a record. It also says why
 /// the window came to the front when the app was started again on the same data, so the parent
@@ -24,6 +25,8 @@ public sealed class StoreNotice : Behaviour
     private bool _keptUnread;
     private bool _failureUnread;
     private bool _startedAgainUnread;
+    private float _fittedSpan;
+    private float _fittedRail;
 
     /// <summary>The card shown while there is something to tell; set by the layout.</summary>
     public UiObject card = null!;
@@ -31,6 +34,15 @@ public sealed class StoreNotice : Behaviour
     public Label title = null!;
 
     public Label text = null!;
+
+    /// <summary>The band's height beside its text (the title's row, the gaps, the frame).</summary>
+    public float chromeHeight;
+
+    /// <summary>Between the band's sides and its text.</summary>
+    public float textInset;
+
+    /// <summary>The wide window's rail of tabs, which the band leaves free; set by the layout.</summary>
+    public UiObject? rail;
 
     /// <summary>What the card tells now.</summary>
     public Kind Shown { get; private set; }
@@ -96,6 +108,29 @@ public sealed class StoreNotice : Behaviour
                 break;
         }
         card.SetActive(Shown != Kind.None);
+        Fit();
         Scene.RequestFrame();
     }
+
+    // A window made wider or narrower, or turned from one pane to two, wraps the text anew.
+    protected override void LateUpdate(float deltaTime)
+    {
+        if (Shown != Kind.None && (Object.Parent!.RectSize.X != _fittedSpan || RailWidth() != _fittedRail)) Fit();
+    }
+
+    // The band is as tall as its text, so a short notice leaves the screens' title in view; in a
+    // wide window it starts right of the rail, whose tabs reach up to the window's top.
+    private void Fit()
+    {
+        if (Shown == Kind.None) return;
+        var band = Object;
+        _fittedSpan = band.Parent!.RectSize.X;
+        _fittedRail = RailWidth();
+        float textHeight = text.Measure(_fittedSpan - _fittedRail - 2 * textInset).Y;
+        band.Size = new Vector2(-_fittedRail, chromeHeight + textHeight);
+        band.LocalPosition = new Vector3(_fittedRail * band.Pivot.X, band.LocalPosition.Y, band.LocalPosition.Z);
+        text.Object.Size = new Vector2(text.Object.Size.X, textHeight);
+    }
+
+    private float RailWidth() => rail is { ActiveSelf: true } ? rail.RectSize.X : 0;
 }

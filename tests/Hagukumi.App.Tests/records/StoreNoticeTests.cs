@@ -53,6 +53,46 @@ public sealed class StoreNoticeTests
     }
 
     [Fact]
+    public void Every_notice_leaves_the_timers_controls_clear_and_a_feed_starts_under_it()
+    {
+        _saves.Save(SaveData.UserDataKey, "{");
+        Start();
+        _host.Step();
+
+        void AssertTimerClear(string shown)
+        {
+            Assert.Equal(shown, Title);
+            var band = _host.Get(Card).WorldRect;
+            // y up: the band's lower edge stays within the header and the screens' title.
+            Assert.True(band.Y >= _host.Scene.Size.Y - Hagukumi.App.Look.Metrics.HeaderHeight
+                - Hagukumi.App.Dialogs.StoreNoticeLayout.ScreenTitleHeight, $"the notice reaches down to {band.Y}");
+            foreach (var control in new[] { "modeSwitch", "mainTimer", "sideL", "sideR", "sleep", "quickPee", "memo", "discard", "save" })
+                Assert.True(_host.Get(control).WorldRect.YMax <= band.Y, $"{control} lies under the notice «{shown}»");
+        }
+
+        AssertTimerClear(StoreNoticeText.KeptTitle);
+        _saves.FailWrites = true;
+        _host.Click("sideL");
+        _host.Step();
+        AssertTimerClear(StoreNoticeText.FailedTitle);
+        Assert.True(Hagukumi.App.Timer.TimeCounterTotal.instance.isCounting);
+
+        _host.Click(Dismiss);
+        _host.Step();
+        _host.Click(Dismiss);
+        _host.Step();
+        _host.Scene.StartedAgain.Invoke();
+        _host.Step();
+        AssertTimerClear(StoreNoticeText.StartedAgainTitle);
+
+        // Two panes: the rail's tabs reach up to the window's top, and the band starts right of them.
+        _host.Scene.Screen.ReportWindowPixels(1280, 800);
+        _host.Step(PanelFade.FadeSteps + 1);
+        AssertTimerClear(StoreNoticeText.StartedAgainTitle);
+        Assert.True(_host.Get(Card).WorldRect.X >= _host.Get("rail").WorldRect.XMax, "the notice lies over the rail");
+    }
+
+    [Fact]
     public void A_second_start_on_the_same_data_is_told_in_the_window_it_brought_to_the_front_after_a_failed_save()
     {
         _saves.FailWrites = true;
