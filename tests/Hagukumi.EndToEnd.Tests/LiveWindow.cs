@@ -228,6 +228,13 @@ public sealed class LiveWindow : IDisposable
     /// <summary>Closes the window as its close button does; the program then ends by itself.</summary>
     public void Close() => _x.Close(Window);
 
+    /// <summary>Moves the window to a point of the screen; then a sync.</summary>
+    public void MoveWindow(int x, int y)
+    {
+        _x.MoveWindow(Window, x, y);
+        Sync();
+    }
+
     /// <summary>Asks the program to quit as a desktop session would and waits for it; the exit code.</summary>
     public int Quit() => _program.Quit();
 

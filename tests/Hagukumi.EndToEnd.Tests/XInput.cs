@@ -32,6 +32,10 @@ public sealed class XInput
     /// <summary>Asks the window manager to give the window the focus, and waits until it has, so keys reach it.</summary>
     public void Activate(string window) => Run("xdotool", "windowactivate", "--sync", window);
 
+    /// <summary>Moves the window to a point of the screen and waits until it stands there, so two windows side by side never cover each other.</summary>
+    public void MoveWindow(string window, int x, int y) =>
+        Run("xdotool", "windowmove", "--sync", window, x.ToString(), y.ToString());
+
     /// <summary>A click at a point of the window in its pixels, press and release back to back (0 ms, as a touchpad tap or a remote desktop makes it).</summary>
     public void Click(string window, int x, int y) =>
         Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString(), "click", "1");

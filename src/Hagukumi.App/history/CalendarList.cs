@@ -126,8 +126,42 @@ public sealed class CalendarList : Behaviour
         Scene.KeyPressed.AddListener(onKey);
     }
 
+    // What is shown can change without a press here: another device's records, sleeps and memos,
+    // merged in from a family folder. The list in view follows them at the end of the frame; one
+    // hidden is rebuilt anyway when it is shown, and a day memo being typed is never written over.
+    [NotCloned] private FeedLog? _watchedLog;
+    [NotCloned] private SleepLog? _watchedSleeps;
+    [NotCloned] private bool _stale;
+
+    protected override void LateUpdate(float deltaTime)
+    {
+        Watch(Store.SelectedLog, Store.SelectedSleepLog);
+        if (!_stale || dayMemoInputField is { IsFocused: true }) return;
+        _stale = false;
+        if (DisplayGroup.AllowsInteraction(Object)) updateCurrentlyDisplayedList();
+    }
+
+    private void Watch(FeedLog? log, SleepLog? sleeps)
+    {
+        if (log != _watchedLog)
+        {
+            if (_watchedLog is not null) _watchedLog.Changed -= MarkStale;
+            if (log is not null) log.Changed += MarkStale;
+            _watchedLog = log;
+        }
+        if (sleeps != _watchedSleeps)
+        {
+            if (_watchedSleeps is not null) _watchedSleeps.Changed -= MarkStale;
+            if (sleeps is not null) sleeps.Changed += MarkStale;
+            _watchedSleeps = sleeps;
+        }
+    }
+
+    private void MarkStale() => _stale = true;
+
     protected override void OnDestroy()
     {
+        Watch(null, null);
         calendar.ON_CHANGE -= refreshActiveList;
         Scene.KeyPressed.RemoveListener(onKey);
     }

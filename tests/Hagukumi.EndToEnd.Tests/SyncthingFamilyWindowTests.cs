@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace Hagukumi.EndToEnd.Tests;
+
+/// <summary>
+/// Two parents' computers sharing a family folder through real Syncthing peers on localhost, met
+/// as the parents meet them: what one logs shows on the other's screen, what one times shows there
+/// too, and whatever each side did, both end with the same records and nothing either saved lost.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class SyncthingFamilyWindowTests : IDisposable
+{
+    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+    private static readonly TimeSpan ConvergeTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly FamilyDevices _family;
+
+    public SyncthingFamilyWindowTests(VirtualDisplay display)
+    {
+        _family = new FamilyDevices(display);
+        Directory.CreateDirectory(ShotFolder);
+    }
+
+    public void Dispose() => _family.Dispose();
+
+    private static string Shot(string name) => Path.Combine(ShotFolder, "syncthing-family-" + name);
+
+    private void Joined()
+    {
+        _family.Launch(0);
+        _family.Join(0, "ママ");
+        _family.Launch(1);
+        _family.Join(1, "パパ");
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="name"/> shows <paramref name="text"/>, asking after each frame
+    /// the app runs, so the time it took is the app's own to within a frame.
+    /// </summary>
+    private static void UntilText(LiveWindow app, string name, string text, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        string shown;
+        while ((shown = app.TextOf(name)) != text)
+        {
+            if (clock.Elapsed > limit) throw new TimeoutException($"{name} showed '{shown}', not '{text}', after {limit.TotalSeconds} s");
+            app.Send("wait 1");
+        }
+    }
+
+    [Fact]
+    public void A_nappy_logged_on_one_computer_shows_in_the_others_day_list_within_seconds()
+    {
+        Joined();
+        var mama = _family.Mama;
+        var papa = _family.Papa;
+        papa.Click("bar/history");
+        papa.Send("wait 3");
+
+        var delays = new List<TimeSpan>();
+        for (int change = 1; change <= 20; change++)
+        {
+            // One tap on mama's computer, answered there (stored and logged) before the clock starts.
+            mama.Click("quickPee");
+            var clock = Stopwatch.StartNew();
+            UntilText(papa, "sumToiA/value", change + "回", TimeSpan.FromSeconds(30));
+            delays.Add(clock.Elapsed);
+            // The next change falls in a later second, as a parent's next tap does.
+            mama.Seconds(1);
+        }
+        papa.Capture(Shot("1-papa-day-list.png"));
+
+        delays.Sort();
+        var median = (delays[9] + delays[10]) / 2;
+        // The figure for the closing note; speed is not asserted in a window test.
+        Console.WriteLine($"a change on one computer reached the other's screen: median {median.TotalSeconds:0.00} s, worst {delays[^1].TotalSeconds:0.00} s of {delays.Count}");
+        var children = _family.UntilConverged(c => c.Count == 1 && c[0].Records.Count == 20, ConvergeTimeout);
+        Assert.Equal(20, children[0].Records.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_feed_timed_on_one_computer_ticks_on_the_others_timer_and_a_start_there_asks_first()
+    {
+        Joined();
+        var mama = _family.Mama;
+        var papa = _family.Papa;
+        mama.Click("sideL");
+        _family.Pair.B.WaitUntil(() =>
+        {
+            papa.Sync();
+            return papa.TextOf("presence").Length > 0;
+        }, ConvergeTimeout, "papa's presence line shows mama's feed");
+        Assert.Matches(new Regex(@"^ママが授乳中 左 \d\d:\d\d$"), papa.TextOf("presence"));
+        papa.Capture(Shot("2-papa-sees-mama-feeding.png"));
+
+        papa.Click("sideR");
+        Assert.Equal("DeleteConfirmation", papa.Panel);
+        Assert.Equal("ママが授乳中です", papa.TextOf("DeleteConfirmation/card/question"));
+        papa.Capture(Shot("3-papa-asked.png"));
+        papa.Click("DeleteConfirmation/card/no");
+        Assert.Equal("00:00", papa.TextOf("totalTimer"));
+
+        // Mama saves the feed: the line goes from papa's screen, and his start asks nothing.
+        mama.Click("save");
+        _family.Pair.B.WaitUntil(() =>
+        {
+            papa.Sync();
+            return papa.TextOf("presence").Length == 0;
+        }, ConvergeTimeout, "papa's presence line is empty");
+        papa.Click("sideR");
+        Assert.Equal("TimerPanel", papa.Panel);
+    }
+}
