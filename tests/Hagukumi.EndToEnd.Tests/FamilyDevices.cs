@@ -25,6 +25,8 @@ public sealed class FamilyDevices : IDisposable
 
     public SyncthingPair Pair { get; }
 
+    public VirtualDisplay Display => _display;
+
     /// <summary>Mama's copy of the app (on peer A), once launched.</summary>
     public LiveWindow Mama => _apps[0] ?? throw new InvalidOperationException("mama's app is not running");
 
@@ -66,6 +68,41 @@ public sealed class FamilyDevices : IDisposable
         app.Click("familyFolderClose");
         app.Click("bar/timer");
         app.Send("wait 3");
+    }
+
+    /// <summary>One tap on おしっこ on the timer of <paramref name="device"/>: a nappy logged now.</summary>
+    public void LogNappy(int device)
+    {
+        var app = _apps[device]!;
+        app.Click("bar/timer");
+        app.Send("wait 3");
+        app.Click("quickPee");
+        // The next one falls in a later second.
+        app.Seconds(1);
+    }
+
+    /// <summary>Opens the first record of today's day list on <paramref name="device"/> and saves it with <paramref name="memo"/>.</summary>
+    public void EditFirstRecord(int device, string memo)
+    {
+        var app = _apps[device]!;
+        app.Click("bar/history");
+        app.Send("wait 3");
+        app.Click("item 1");
+        app.Send("wait 3");
+        app.Click("memo");
+        app.Send("type " + memo);
+        app.Click("save");
+        Assert.Equal("HistoryPanel", app.Panel);
+    }
+
+    /// <summary>Ends the app of <paramref name="device"/> at once, as a crash or a power cut does (SIGKILL).</summary>
+    public void KillApp(int device)
+    {
+        var app = _apps[device]!;
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-KILL", app.Program.Id.ToString()])!) kill.WaitForExit();
+        app.Program.WaitForExit(TimeSpan.FromSeconds(10));
+        app.Dispose();
+        _apps[device] = null;
     }
 
     /// <summary>The records of the first child in <paramref name="device"/>'s stored document, as "date memo", in time order.</summary>

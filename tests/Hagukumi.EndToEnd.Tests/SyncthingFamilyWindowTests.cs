@@ -111,4 +111,91 @@ public sealed class SyncthingFamilyWindowTests : IDisposable
         papa.Click("sideR");
         Assert.Equal("TimerPanel", papa.Panel);
     }
+
+    [Fact]
+    public void Records_added_and_one_edited_on_both_sides_while_a_peer_was_stopped_end_the_same_on_both_with_none_lost()
+    {
+        Joined();
+        _family.LogNappy(0);
+        _family.UntilConverged(c => c[0].Records.Count == 1, ConvergeTimeout);
+
+        // Papa's computer drops off the network: both parents go on logging and editing.
+        _family.Pair.B.Kill();
+        _family.LogNappy(0);
+        _family.LogNappy(1);
+        _family.EditFirstRecord(0, "ママ");
+        _family.EditFirstRecord(1, "パパ");
+        _family.Papa.Capture(Shot("4-papa-offline.png"));
+        _family.Pair.B.Serve();
+
+        var children = _family.UntilConverged(c => c[0].Records.Count == 3 && c[0].Records.Exists(r => r.EndsWith("マ") || r.EndsWith("パ")), ConvergeTimeout);
+        var records = children[0].Records;
+        // One edit of the record wins, the same on both; the three records are all there.
+        Assert.Single(records, r => r.EndsWith(" ママ") || r.EndsWith(" パパ"));
+        Assert.Equal(3, records.Select(r => r[..19]).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_copy_killed_while_it_logs_loses_nothing_it_saved_and_both_end_the_same_after_it_starts_again()
+    {
+        Joined();
+        _family.LogNappy(1);
+        _family.UntilConverged(c => c[0].Records.Count == 1, ConvergeTimeout);
+
+        // Taps in quick succession, and the power goes while the last may be halfway into the log.
+        var mama = _family.Mama;
+        mama.Click("quickPoo");
+        mama.Seconds(1);
+        mama.Click("quickPoo");
+        mama.Seconds(1);
+        // The last tap is sent and the app killed at once, without waiting for its answer.
+        var (x, y) = mama.CentreOf("quickPoo");
+        new XInput(_family.Display).Click(mama.Window, x, y);
+        _family.KillApp(0);
+        var saved = _family.Records(0);
+
+        _family.Launch(0);
+        var children = _family.UntilConverged(c => c[0].Records.Count >= saved.Count, ConvergeTimeout);
+        // Every record stored before the kill is on both; the one cut off, if any, is there whole or not at all.
+        Assert.Subset(children[0].Records.ToHashSet(), saved.ToHashSet());
+        Assert.InRange(children[0].Records.Count, 3, 4);
+    }
+
+    [Fact]
+    public void A_child_removed_on_one_side_while_the_other_renames_it_ends_the_same_on_both()
+    {
+        Joined();
+        var mama = _family.Mama;
+        var papa = _family.Papa;
+        mama.Click("bar/babyList");
+        mama.Send("wait 3");
+        mama.Click("addChild");
+        _family.LogNappy(0);
+        _family.UntilConverged(c => c.Count == 2, ConvergeTimeout);
+
+        _family.Pair.B.Kill();
+        // Mama removes the second child while papa, offline, gives it a name and logs for the first.
+        mama.Click("bar/babyList");
+        mama.Send("wait 3");
+        mama.Click("item 2/Button edit item");
+        mama.Send("wait 3");
+        mama.Click("deleteChild");
+        mama.Click("DeleteConfirmation/card/yes");
+        papa.Click("bar/babyList");
+        papa.Send("wait 3");
+        papa.Click("item 2/Button edit item");
+        papa.Send("wait 3");
+        papa.Click("nameField");
+        papa.Send("type はな");
+        papa.Click("saveChild");
+        papa.Click("item 1/Button select item");
+        _family.LogNappy(1);
+        _family.Pair.B.Serve();
+
+        // The removal and the rename were made unseen by each other: the newer by the logical clock
+        // stands (the device id breaks a tie), alike on both; the first child keeps both its nappies.
+        var children = _family.UntilConverged(c => c.Count >= 1 && c[0].Records.Count == 2, ConvergeTimeout);
+        Assert.Equal("かわいい子", children[0].Name);
+        Assert.True(children.Count == 1 || (children.Count == 2 && children[1].Name == "かわいい子はな"), string.Join(", ", children.Select(c => c.Name)));
+    }
 }
