@@ -53,6 +53,9 @@ public sealed class SyncthingPeer : IDisposable
                 ["urAccepted"] = -1,
                 ["crashReportingEnabled"] = false,
                 ["autoUpgradeIntervalH"] = 0,
+                // A dial made before the other peer knows this one fails; the next is a second
+                // later instead of a minute.
+                ["reconnectionIntervalS"] = 1,
             });
             return peer;
         }
