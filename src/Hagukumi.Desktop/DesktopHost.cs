@@ -400,7 +400,9 @@ public sealed unsafe class DesktopHost : IDisposable
                     continue;
                 }
                 RunFrame();
-                woke = Rest(deadline: null, feedInput: true);
+                // A fixed count of frames runs back to back: a resting scene asks for no wake-up,
+                // so without a window manager's events the count would never be reached.
+                if (_options.Frames is null) woke = Rest(deadline: null, feedInput: true);
             }
         }
         catch (StopRequested)
