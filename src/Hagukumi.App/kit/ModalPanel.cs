@@ -30,7 +30,8 @@ public sealed class ModalPanel
     /// <summary>A hidden modal panel named <paramref name="name"/> over the whole of <paramref name="parent"/>.</summary>
     public static ModalPanel Build(UiObject parent, string name)
     {
-        var panel = Fill(parent, name);
+        // Over the parent's own children, also where the parent stacks them (a screen's panel).
+        var panel = Fill(parent, name).Overlay();
         var group = panel.AddBehaviour<DisplayGroup>();
         group.Alpha = 0;
         group.Interactable = false;

@@ -1,6 +1,7 @@
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Kit;
@@ -10,15 +11,13 @@ namespace Hagukumi.App.Kit;
 /// display group (so it can fade and stop taking touches), a title and a content area below it
 /// holding a vertical stack, in which the screen's cards and rows stand in the order added.
 /// </summary>
+/// <remarks>
+/// The panel stacks the title over the content, which takes the rest of its height in whatever
+/// pane the shell gives the screen. Anything else put straight on the panel (a switch beside the
+/// title, a dialog over the screen) lies over them by its own anchors: build it as an overlay.
+/// </remarks>
 public sealed class ScreenLayout
 {
-    private const float TitleTop = 16f;
-    private const float TitleHeight = 36f;
-    private const float ContentTop = TitleTop + TitleHeight + 12f;
-
-    /// <summary>The intro card's usual height: two lines of body text.</summary>
-    public const float IntroHeight = 96f;
-
     private ListLayout? _stack;
 
     private ScreenLayout(UiObject panel, DisplayGroup group, PanelFade fade, Label title, UiObject content)
@@ -59,8 +58,11 @@ public sealed class ScreenLayout
         }
     }
 
-    /// <summary>A screen named <paramref name="name"/> on <paramref name="panels"/>, built hidden and transparent to touches.</summary>
-    public static ScreenLayout Build(UiObject panels, string name, string title)
+    /// <summary>
+    /// A screen named <paramref name="name"/> on <paramref name="panels"/>, built hidden and
+    /// transparent to touches, its content kept <paramref name="bottomMargin"/> clear of the screen's bottom.
+    /// </summary>
+    public static ScreenLayout Build(UiObject panels, string name, string title, float bottomMargin = Metrics.Margin)
     {
         var panel = Fill(panels, name);
         var group = panel.AddBehaviour<DisplayGroup>();
@@ -69,20 +71,13 @@ public sealed class ScreenLayout
         // The panel's own rectangle takes the touches that fall between its controls, so a
         // screen behind it never reacts through it.
         Fill(panel, Palette.Background);
-        var titleLabel = Text(TopStrip(panel, "title", TitleTop, TitleHeight, inset: Metrics.Margin),
-            title, Metrics.TitleSize, Palette.Text, TextAlignment.Left);
-        var content = Fill(panel, "content", Metrics.Margin, ContentTop, Metrics.Margin, Metrics.Margin);
+        var stack = Flow.Stack(panel, Orientation.Vertical, Metrics.ScreenTitleGap,
+            new Thickness(Metrics.Margin, Metrics.ScreenTitleTop, Metrics.Margin, bottomMargin));
+        var titleLabel = Flow.Text(panel, "title", title, Metrics.TitleSize, Palette.Text, TextAlignment.Left);
+        titleLabel.Object.Sized(Length.Fit, Metrics.ScreenTitleHeight);
+        var content = new UiObject("content", panel).Sized(Length.Fit, Length.Share());
+        // At once, so what the screen builds in its content meets the content's width from the start.
+        stack.LayOutNow();
         return new ScreenLayout(panel, group, fade, titleLabel, content);
-    }
-
-    /// <summary>A rounded card at the top of the stack with a short line of what the screen is for.</summary>
-    public UiObject AddIntroCard(string text, float height = IntroHeight)
-    {
-        var card = Row(Stack.Object, "intro", height);
-        Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
-        var label = TextChild(card, "text", text, Metrics.BodySize, Palette.MutedText, TextAlignment.Center,
-            Metrics.CardPadding, Metrics.CardPadding, Metrics.CardPadding, Metrics.CardPadding);
-        label.Wrap = true;
-        return card;
     }
 }

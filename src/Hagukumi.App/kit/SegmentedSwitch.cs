@@ -1,6 +1,6 @@
-using System.Numerics;
 using Hagukumi.App.Look;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Kit;
@@ -13,10 +13,7 @@ namespace Hagukumi.App.Kit;
 public sealed class SegmentedSwitch : Behaviour
 {
     /// <summary>A part's height; the switch stands this high beside the title.</summary>
-    public const float Height = 36f;
-
-    private const float Top = 16f;
-    private const float Gap = 4f;
+    public const float Height = Metrics.ScreenTitleHeight;
 
     public Button[] Parts = [];
 
@@ -40,21 +37,12 @@ public sealed class SegmentedSwitch : Behaviour
     }
 
     /// <summary>
-    /// A switch named <paramref name="name"/> at the top right of <paramref name="panel"/>, each
-    /// part <paramref name="partWidth"/> wide, pressing a part calling its action.
+    /// A switch named <paramref name="name"/> at the top right of <paramref name="panel"/>, beside
+    /// a screen's title and over the panel's stack, each part <paramref name="partWidth"/> wide,
+    /// pressing a part calling its action.
     /// </summary>
-    public static SegmentedSwitch Build(UiObject panel, string name, float partWidth, params (string Name, string Caption, Action Press)[] parts)
-    {
-        var holder = new UiObject(name, panel)
-        {
-            AnchorMin = new Vector2(1, 1),
-            AnchorMax = new Vector2(1, 1),
-            Pivot = new Vector2(1, 1),
-            Size = new Vector2(parts.Length * partWidth, Height),
-            LocalPosition = new Vector3(-Metrics.Margin, -Top, 0),
-        };
-        return In(holder, parts);
-    }
+    public static SegmentedSwitch Build(UiObject panel, string name, float partWidth, params (string Name, string Caption, Action Press)[] parts) =>
+        In(Flow.PinTopRight(panel, name, Metrics.Margin, Metrics.ScreenTitleTop, parts.Length * partWidth, Height), parts);
 
     /// <summary>
     /// Makes <paramref name="holder"/>, placed by its owner (at the right of a settings row, across
@@ -63,18 +51,16 @@ public sealed class SegmentedSwitch : Behaviour
     public static SegmentedSwitch In(UiObject holder, params (string Name, string Caption, Action Press)[] parts)
     {
         Fill(holder, Palette.Surface, ImageShape.RoundedRectangle, Height / 2);
+        // The parts share the switch's width, each inset by half the room between two of them.
+        Flow.Stack(holder, Orientation.Horizontal, 2 * Metrics.SwitchPartInset, new Thickness(Metrics.SwitchPartInset));
         var control = holder.AddBehaviour<SegmentedSwitch>();
         control.Parts = new Button[parts.Length];
         control.Marks = new Image[parts.Length];
         for (int i = 0; i < parts.Length; i++)
         {
-            var part = new UiObject(parts[i].Name, holder)
-            {
-                AnchorMin = new Vector2(i / (float)parts.Length, 0),
-                AnchorMax = new Vector2((i + 1) / (float)parts.Length, 1),
-                Size = new Vector2(-Gap, -Gap),
-            };
-            var button = CaptionButton(part, parts[i].Caption, Palette.Surface, Palette.Text, Metrics.CaptionSize, (Height - Gap) / 2);
+            var part = new UiObject(parts[i].Name, holder).Sized(Length.Share(), Length.Fit);
+            var button = CaptionButton(part, parts[i].Caption, Palette.Surface, Palette.Text, Metrics.CaptionSize,
+                Height / 2 - Metrics.SwitchPartInset);
             button.Clicked.AddListener(parts[i].Press);
             control.Parts[i] = button;
             control.Marks[i] = part.GetBehaviour<Image>()!;

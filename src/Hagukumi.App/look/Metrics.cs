@@ -21,6 +21,17 @@ public static class Metrics
     /// <summary>A tab of the rail: as tall as the bar, so a tab is the same target in both.</summary>
     public const float RailTabHeight = BottomBarHeight;
 
+    /// <summary>A screen's title: this far below the screen's top, this tall, this far above its content.</summary>
+    public const float ScreenTitleTop = 16f;
+    public const float ScreenTitleHeight = 36f;
+    public const float ScreenTitleGap = 12f;
+
+    /// <summary>The screens' title strip under the header, from the screen's top to its content.</summary>
+    public const float ScreenTitleStrip = ScreenTitleTop + ScreenTitleHeight + ScreenTitleGap;
+
+    /// <summary>Between a segmented switch's edge and its parts, and half the room between two parts.</summary>
+    public const float SwitchPartInset = 2f;
+
     /// <summary>Between the screen's edge and its content, and inside cards.</summary>
     public const float Margin = 20f;
 
