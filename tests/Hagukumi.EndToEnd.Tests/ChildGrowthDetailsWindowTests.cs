@@ -4,23 +4,8 @@ namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>The child editor's sex and due date in the real window, with real clicks and the real wheel.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class ChildGrowthDetailsWindowTests : IDisposable
+public sealed class ChildGrowthDetailsWindowTests(VirtualDisplay display) : WindowTest(display)
 {
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-growth-details-").FullName;
-
-    public ChildGrowthDetailsWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
     private JsonElement StoredChild()
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "userdata.json")));
@@ -33,7 +18,7 @@ public sealed class ChildGrowthDetailsWindowTests : IDisposable
         Directory.CreateDirectory(DataDir);
         File.WriteAllText(Path.Combine(DataDir, "userdata.json"),
             """{"children":[ {"name":"はなこ", "dob":"2024-05-01 00:00:00", "calendar":[  ], "memos":[  ]} ]}""");
-        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
         app.Click("bar/babyList");
         app.Click("item 1/Button edit item");
         Assert.Equal("なし", app.TextOf("dueRow/hint"));

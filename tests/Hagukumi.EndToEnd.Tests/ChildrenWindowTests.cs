@@ -5,35 +5,12 @@ namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>A second child in the real window: added, named in Japanese, its birthday picked on the wheels, selected, deleted.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class ChildrenWindowTests : IDisposable
+public sealed class ChildrenWindowTests(VirtualDisplay display) : WindowTest(display, "children-")
 {
     private const string Rows = "babyList/Viewport/Content";
 
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-children-").FullName;
-
-    /// <summary>Kept beside the test build so a person can look at them after a run.</summary>
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    public ChildrenWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
-    private static string Shot(string name) => Path.Combine(ShotFolder, "children-" + name);
-
-    private ProgramRun RunScript(string script)
-    {
-        var file = Path.Combine(_work, "script.txt");
-        File.WriteAllText(file, script);
-        return ProgramRun.Start(_display, _work,
-            ["--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--script", file]);
-    }
+    private ProgramRun RunOnTheTestDay(string script, params string[] extra) =>
+        RunScript(script, ["--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", .. extra]);
 
     private JsonElement[] StoredChildren()
     {
@@ -59,7 +36,7 @@ public sealed class ChildrenWindowTests : IDisposable
     [Fact]
     public void A_child_added_named_and_given_a_birthday_shows_in_the_header_once_selected_and_is_gone_after_a_yes()
     {
-        var run = RunScript($"""
+        var run = RunOnTheTestDay($"""
             click header/babyNameAndAge
             seconds 1
             screenshot {Shot("list-one.png")}
@@ -105,7 +82,7 @@ public sealed class ChildrenWindowTests : IDisposable
         Assert.True(HeaderDiffers(Shot("list-two.png"), Shot("selected.png")), "the header did not change on selecting the child");
         Assert.False(HeaderDiffers(Shot("list-one.png"), Shot("list-two.png")), "the header changed before the child was selected");
 
-        run = RunScript($"""
+        run = RunOnTheTestDay($"""
             click bar/babyList
             seconds 1
             click {Rows}/item 2/Button edit item
@@ -129,7 +106,7 @@ public sealed class ChildrenWindowTests : IDisposable
     [Fact]
     public void A_parent_with_mouse_and_keyboard_adds_a_child_and_types_its_name()
     {
-        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir);
+        using var app = StartWindow("--data-dir", DataDir);
 
         app.Click("header/babyNameAndAge");
         Assert.Equal("BabyListPanel", app.Panel);

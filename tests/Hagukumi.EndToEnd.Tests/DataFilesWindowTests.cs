@@ -9,7 +9,7 @@ namespace Hagukumi.EndToEnd.Tests;
 /// earlier backup is brought back, the records of the moment kept as one more backup.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class DataFilesWindowTests : IDisposable
+public sealed class DataFilesWindowTests : WindowTest
 {
     private const string Backup =
         """{"children":[ {"name":"たろう", "calendar":[ {"date":"2024-06-01 08:00:00", "left":"05:00", "memo":"=よく飲んだ, \"たくさん\""} ], "memos":[  ]} ]}""";
@@ -19,35 +19,21 @@ public sealed class DataFilesWindowTests : IDisposable
     /// <summary>On the notice's accent frame, left edge (logical pixels, y down).</summary>
     private static readonly Vector2 NoticeFrame = new(1, 60);
 
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
     // A document cut short, as a disk that filled up under another program might leave it.
     private static readonly byte[] Unreadable = Encoding.UTF8.GetBytes("""{"children":[ {"name":"たろ""");
 
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-e2e-files-").FullName;
-
-    public DataFilesWindowTests(VirtualDisplay display)
+    public DataFilesWindowTests(VirtualDisplay display) : base(display, "files-")
     {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
         Directory.CreateDirectory(Path.Combine(DataDir, "backups"));
     }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
-    private static string Shot(string name) => Path.Combine(ShotFolder, "files-" + name);
 
     [Fact]
     public void An_unreadable_document_is_told_at_once_and_kept_and_an_earlier_backup_comes_back_from_the_settings()
     {
         File.WriteAllBytes(Path.Combine(DataDir, "userdata.json"), Unreadable);
         File.WriteAllText(Path.Combine(DataDir, "backups", "userdata-20240601-080000.json"), Backup);
-        var script = Path.Combine(_work, "script.txt");
         // The first frame the window shows.
-        File.WriteAllText(script, $"""
+        var run = RunScript($"""
             wait 1
             screenshot {Shot("notice.png")}
             click StoreNotice/card/answers/ok
@@ -63,9 +49,7 @@ public sealed class DataFilesWindowTests : IDisposable
             seconds 1
             screenshot {Shot("settings.png")}
             quit
-            """);
-
-        var run = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--script", script);
+            """, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         Assert.Equal(Unreadable, File.ReadAllBytes(Path.Combine(DataDir, "userdata.unreadable-20240605-093000.json")));
@@ -92,7 +76,7 @@ public sealed class DataFilesWindowTests : IDisposable
     public void The_notice_leaves_the_timer_clear_a_real_click_starts_a_feed_under_it_and_it_goes_at_its_button()
     {
         File.WriteAllBytes(Path.Combine(DataDir, "userdata.json"), Unreadable);
-        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
         app.UntilShown("StoreNotice/card");
         var card = app.Where("StoreNotice/card");
         // Just inside the band's accent frame, on its left edge.

@@ -2,18 +2,9 @@ namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>A second copy of the program kept off the data folder of a running window, however the folder is reached.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class DataFolderLockWindowTests : IDisposable
+public sealed class DataFolderLockWindowTests(VirtualDisplay display) : WindowTest(display)
 {
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-lock-e2e-").FullName;
-
-    public DataFolderLockWindowTests(VirtualDisplay display) => _display = display;
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
-    private LiveWindow LaunchShown() => LiveWindow.Launch(_display, _work, "--data-dir", DataDir);
+    private LiveWindow LaunchShown() => StartWindow("--data-dir", DataDir);
 
     [Fact]
     public void A_deleted_lock_file_does_not_let_a_second_copy_write_the_same_records()
@@ -22,7 +13,7 @@ public sealed class DataFolderLockWindowTests : IDisposable
         // As a cleanup tool sweeping the folder would.
         File.Delete(Path.Combine(DataDir, "hagukumi.lock"));
 
-        var second = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--frames", "1");
+        var second = RunProgram("--data-dir", DataDir, "--frames", "1");
 
         Assert.True(second.ExitCode == 1, $"the second copy ran (exit {second.ExitCode}): {second.StdErr}");
         Assert.StartsWith($"hagukumi: はぐくみはデータの場所「{DataDir}」ですでに開いています。", second.StdErr.TrimEnd());
@@ -33,10 +24,10 @@ public sealed class DataFolderLockWindowTests : IDisposable
     public void A_second_start_through_a_symbolic_link_to_the_folder_brings_the_running_window_to_the_front()
     {
         using var app = LaunchShown();
-        var link = Path.Combine(_work, "link");
+        var link = Path.Combine(Work, "link");
         Directory.CreateSymbolicLink(link, DataDir);
 
-        var second = ProgramRun.Start(_display, _work, "--data-dir", link, "--frames", "1");
+        var second = RunProgram("--data-dir", link, "--frames", "1");
 
         Assert.Equal(1, second.ExitCode);
         Assert.Equal($"hagukumi: はぐくみはデータの場所「{link}」ですでに開いています。開いている画面を前に出しました。", second.StdErr.TrimEnd());

@@ -6,33 +6,20 @@ namespace Hagukumi.EndToEnd.Tests;
 /// when a change would be lost.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class EditorKeysWindowTests : IDisposable
+public sealed class EditorKeysWindowTests : WindowTest
 {
     private const string Now = "2024-06-05 20:00:00";
 
     // Two feeds of today, so the list has rows to reach.
     private const string Document =
         """{"children":[ {"name":"はな","dob":"2024-01-10 08:00:00","calendar":[ {"date":"2024-06-05 08:00:00","total":"08:00","left":"05:00","right":"03:00","toiA":"no","toiB":"no","leftFirst":"yes"}, {"date":"2024-06-05 11:00:00","total":"04:00","left":"04:00","toiA":"no","toiB":"no","leftFirst":"yes"} ],"memos":[  ]} ]}""";
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-keys-").FullName;
-
-    public EditorKeysWindowTests(VirtualDisplay display)
+    public EditorKeysWindowTests(VirtualDisplay display) : base(display)
     {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
         Directory.CreateDirectory(DataDir);
         File.WriteAllText(Path.Combine(DataDir, "userdata.json"), Document);
     }
 
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
-    private string Shot(string name) => Path.Combine(ShotFolder, name);
-
-    private LiveWindow Launch() => LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", Now);
+    private LiveWindow Launch() => StartWindow("--data-dir", DataDir, "--fake-clock", Now);
 
     private string Read(string file) => File.ReadAllText(Path.Combine(DataDir, file));
 

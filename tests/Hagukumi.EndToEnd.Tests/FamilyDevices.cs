@@ -14,12 +14,14 @@ public sealed class FamilyDevices : IDisposable
     private const int WindowSpacing = 512;
 
     private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-family-").FullName;
+    private readonly string _work;
     private readonly LiveWindow?[] _apps = new LiveWindow?[2];
 
-    public FamilyDevices(VirtualDisplay display)
+    /// <param name="work">The test's own folder, which the two data folders are made in.</param>
+    public FamilyDevices(VirtualDisplay display, string work)
     {
         _display = display;
+        _work = work;
         Pair = new SyncthingPair();
     }
 
@@ -43,6 +45,7 @@ public sealed class FamilyDevices : IDisposable
         _apps[device]?.Dispose();
         _apps[device] = null;
         var app = _apps[device] = LiveWindow.Launch(_display, _work, "--data-dir", DataDir(device));
+        app.UnfinishedShot = Path.Combine(WindowTest.ShotFolder, $"unfinished-family-device-{device}.png");
         // Side by side on the display, so a click meant for one never lands on the other.
         app.MoveWindow(device * WindowSpacing, 0);
         return app;
@@ -166,10 +169,5 @@ public sealed class FamilyDevices : IDisposable
     {
         foreach (var app in _apps) app?.Dispose();
         Pair.Dispose();
-        try
-        {
-            Directory.Delete(_work, recursive: true);
-        }
-        catch (IOException) { }
     }
 }

@@ -8,27 +8,16 @@ namespace Hagukumi.EndToEnd.Tests;
 /// folder is one both see directly, standing in for a folder a sync engine keeps in step.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class FamilyFolderWindowTests : IDisposable
+public sealed class FamilyFolderWindowTests : WindowTest
 {
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-family-").FullName;
-
-    public FamilyFolderWindowTests(VirtualDisplay display)
+    public FamilyFolderWindowTests(VirtualDisplay display) : base(display, "family-")
     {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
         Directory.CreateDirectory(Family);
     }
 
-    public void Dispose() => Directory.Delete(_work, recursive: true);
+    private string Family => Path.Combine(Work, "family");
 
-    private string Family => Path.Combine(_work, "family");
-
-    private string DataOf(string who) => Path.Combine(_work, who);
-
-    private static string Shot(string name) => Path.Combine(ShotFolder, "family-" + name);
+    private string DataOf(string who) => Path.Combine(Work, who);
 
     private List<string> RecordMoments(string who)
     {
@@ -60,11 +49,11 @@ public sealed class FamilyFolderWindowTests : IDisposable
     [Fact]
     public void Two_copies_join_one_folder_from_the_settings_and_a_nappy_logged_on_one_shows_on_the_other()
     {
-        using var mama = LiveWindow.Launch(_display, _work, "--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:00:00");
+        using var mama = StartWindow("--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:00:00");
         JoinFromTheSettings(mama, "mama");
         mama.Capture(Shot("1-mama-joined.png"));
 
-        using var papa = LiveWindow.Launch(_display, _work, "--data-dir", DataOf("papa"), "--fake-clock", "2024-06-05 03:10:00");
+        using var papa = StartWindow("--data-dir", DataOf("papa"), "--fake-clock", "2024-06-05 03:10:00");
         JoinFromTheSettings(papa, "papa");
         papa.Click("bar/timer");
         papa.UntilShown("quickPee");

@@ -9,31 +9,15 @@ namespace Hagukumi.EndToEnd.Tests;
 /// its side with its memo, and saving it records the time the app was away too.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class FeedAcrossRestartWindowTests : IDisposable
+public sealed class FeedAcrossRestartWindowTests(VirtualDisplay display) : WindowTest(display, "feed-restart-")
 {
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     // The left button's outer ring while its side runs.
     private static readonly (byte R, byte G, byte B) LitPink = (234, 128, 158);
 
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-feed-").FullName;
-
-    public FeedAcrossRestartWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
-    private static string Shot(string name) => Path.Combine(ShotFolder, "feed-restart-" + name);
-
     /// <summary>On the real clock: the feed must count the seconds the app was really away.</summary>
-    private LiveWindow Launch() => LiveWindow.Launch(_display, _work, "--data-dir", DataDir);
+    private LiveWindow Launch() => StartWindow("--data-dir", DataDir);
 
     [Theory]
     [InlineData("close")]

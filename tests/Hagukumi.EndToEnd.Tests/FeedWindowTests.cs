@@ -7,34 +7,14 @@ namespace Hagukumi.EndToEnd.Tests;
 /// parent meets it over a night: timed and saved, opened and changed, then deleted.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class FeedWindowTests : IDisposable
+public sealed class FeedWindowTests(VirtualDisplay display) : WindowTest(display, "feed-")
 {
     private const string Picker = "EditorTimePicker/sheet";
 
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-feed-").FullName;
-
-    /// <summary>Kept beside the test build so a person can look at them after a run.</summary>
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    public FeedWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
-    private static string Shot(string name) => Path.Combine(ShotFolder, "feed-" + name);
-
     private void Run(string clock, string script)
     {
-        var file = Path.Combine(_work, "script.txt");
         // The first frames lay the screens out before anything can be pressed.
-        File.WriteAllText(file, "wait 2\n" + script + "\nquit\n");
-        var run = ProgramRun.Start(_display, _work, ["--data-dir", DataDir, "--fake-clock", clock, "--script", file]);
+        var run = RunScript("wait 2\n" + script + "\nquit\n", "--data-dir", DataDir, "--fake-clock", clock);
         Assert.True(run.ExitCode == 0, run.StdErr);
     }
 

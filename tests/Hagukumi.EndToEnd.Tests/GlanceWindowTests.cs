@@ -7,25 +7,8 @@ namespace Hagukumi.EndToEnd.Tests;
 /// over a data folder a parent has filled for five weeks.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class GlanceWindowTests : IDisposable
+public sealed class GlanceWindowTests(VirtualDisplay display) : WindowTest(display)
 {
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-glance-").FullName;
-
-    public GlanceWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
-    private string Shot(string name) => Path.Combine(ShotFolder, name);
-
     private JsonNode StoredRecords() =>
         JsonReader.Parse(File.ReadAllText(Path.Combine(DataDir, "userdata.json")))["children"][0]["calendar"];
 
@@ -64,8 +47,7 @@ public sealed class GlanceWindowTests : IDisposable
     {
         Seed();
         int before = StoredRecords().Count;
-        var script = Path.Combine(_work, "script.txt");
-        File.WriteAllText(script, $"""
+        var run = RunScript($"""
             wait 2
             click bar/history
             seconds 1
@@ -92,9 +74,7 @@ public sealed class GlanceWindowTests : IDisposable
             seconds 1
             screenshot {Shot("glance-opened-day.png")}
             quit
-            """);
-
-        var run = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 15:20:00", "--script", script);
+            """, "--data-dir", DataDir, "--fake-clock", "2024-06-05 15:20:00");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         // The hour tapped on the wheel: the bottle at 13:20 on the shown day, appended after the others.
@@ -114,7 +94,7 @@ public sealed class GlanceWindowTests : IDisposable
     {
         Seed();
         int before = StoredRecords().Count;
-        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 15:20:00");
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 15:20:00");
         app.Click("bar/history");
         app.Key("Left");
         app.Click("addRecord");

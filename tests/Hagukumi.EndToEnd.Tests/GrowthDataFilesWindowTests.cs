@@ -4,32 +4,21 @@ namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>Measurements in the files a parent takes away from the settings: the CSV export and a backup.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class GrowthDataFilesWindowTests : IDisposable
+public sealed class GrowthDataFilesWindowTests : WindowTest
 {
     private const string Document =
         """{"children":[ {"name":"はなこ", "dob":"2024-01-10 00:00:00", "sex":"female", "calendar":[ {"date":"2024-06-01 08:00:00", "left":"05:00"} ], "memos":[  ], "sleeps":[ {"start":"2024-06-01 13:00:00", "end":"2024-06-01 14:00:00"} ], "measurements":[ {"date":"2024-04-10", "weight":"6150", "length":"61.0", "memo":"3ヶ月健診"}, {"date":"2024-02-10", "weight":"4200"} ]} ]}""";
 
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-growth-files-").FullName;
-
-    public GrowthDataFilesWindowTests(VirtualDisplay display)
+    public GrowthDataFilesWindowTests(VirtualDisplay display) : base(display)
     {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
         Directory.CreateDirectory(DataDir);
     }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
 
     [Fact]
     public void The_export_writes_the_measurements_beside_the_records_and_a_backup_keeps_them()
     {
         File.WriteAllText(Path.Combine(DataDir, "userdata.json"), Document);
-        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
         app.Click("bar/settings");
 
         app.Click("exportChild");

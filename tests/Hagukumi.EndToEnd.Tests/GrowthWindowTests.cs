@@ -8,25 +8,8 @@ namespace Hagukumi.EndToEnd.Tests;
 /// they draw, and the reference changed in the settings.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class GrowthWindowTests : IDisposable
+public sealed class GrowthWindowTests(VirtualDisplay display) : WindowTest(display, "growth-")
 {
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-growth-").FullName;
-
-    public GrowthWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
-    private static string Shot(string name) => Path.Combine(ShotFolder, "growth-" + name);
-
     /// <summary>A baby born on 10 January 2024, with nothing recorded yet and no sex set.</summary>
     private void Seed()
     {
@@ -65,7 +48,7 @@ public sealed class GrowthWindowTests : IDisposable
     public void Three_check_ups_typed_in_draw_the_curve_and_the_settings_change_its_reference()
     {
         Seed();
-        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
         app.Click("bar/growth");
         app.Click("viewGrowth");
         // No curve before the parent says boy or girl: the card says why and leads to where it is set.

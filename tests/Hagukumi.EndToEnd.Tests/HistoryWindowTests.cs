@@ -4,25 +4,8 @@ namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>The history screen in the real window, over a data folder a parent has filled for a while.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class HistoryWindowTests : IDisposable
+public sealed class HistoryWindowTests(VirtualDisplay display) : WindowTest(display)
 {
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-history-").FullName;
-
-    public HistoryWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
-    private string Shot(string name) => Path.Combine(ShotFolder, name);
-
     private static JsonNode Record(string date, string left, string right, string toiA, string toiB, string leftFirst,
         string memo = "", string bottle = "", string extractor = "")
     {
@@ -61,8 +44,7 @@ public sealed class HistoryWindowTests : IDisposable
             Record("2024-06-05 10:30:00", "02:00", "11:20", "no", "yes", "no", extractor: "60"),
             Record("2024-06-05 13:15:30", "06:10", "06:00", "yes", "no", "yes", bottle: "少し"),
         ], ("2024-06-05", "初めて声を出して笑った"), ("2024-05-03", "散歩"));
-        var script = Path.Combine(_work, "script.txt");
-        File.WriteAllText(script, $"""
+        var run = RunScript($"""
             wait 2
             click bar/history
             seconds 1
@@ -93,9 +75,7 @@ public sealed class HistoryWindowTests : IDisposable
             seconds 0.5
             screenshot {Shot("history-memo-written.png")}
             quit
-            """);
-
-        var run = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 21:00:00", "--script", script);
+            """, "--data-dir", DataDir, "--fake-clock", "2024-06-05 21:00:00");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         // May's diary lists the 20th, then the 3rd: its second row opened the 3rd, whose memo gained the text.
@@ -119,7 +99,7 @@ public sealed class HistoryWindowTests : IDisposable
     {
         Seed(Enumerable.Range(0, 30).Select(i =>
             Record($"2024-06-05 {i * 45 / 60:00}:{i * 45 % 60:00}:00", "05:00", "04:00", i % 2 == 0 ? "yes" : "no", "yes", "yes")));
-        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 22:00:00");
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 22:00:00");
         app.Click("bar/history");
         Assert.Equal("HistoryPanel", app.Panel);
         var day = app.Capture(Shot("x-history-day.png"));

@@ -66,6 +66,9 @@ public sealed class LiveWindow : IDisposable
 
     public RunningProgram Program => _program;
 
+    /// <summary>Where to keep what the window shows if it is still running when disposed, as when its test failed before its quit.</summary>
+    public string? UnfinishedShot { get; set; }
+
     public string StdErr => _program.StdErr;
 
     /// <summary>Sends one command of the control channel and returns what follows "ok"; an error answer throws, naming it.</summary>
@@ -240,6 +243,17 @@ public sealed class LiveWindow : IDisposable
 
     public void Dispose()
     {
+        if (UnfinishedShot is not null && !_program.HasExited)
+        {
+            try
+            {
+                _x.Capture(Window, UnfinishedShot);
+            }
+            catch (Exception)
+            {
+                // The picture only helps a person read the failure; it must not hide it.
+            }
+        }
         _commands.Dispose();
         _answers.Dispose();
         _socket.Dispose();

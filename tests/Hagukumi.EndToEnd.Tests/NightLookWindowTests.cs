@@ -4,30 +4,12 @@ namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>The night look in the real window: chosen in the settings, and kept for the next start from its very first frame.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class NightLookWindowTests : IDisposable
+public sealed class NightLookWindowTests(VirtualDisplay display) : WindowTest(display)
 {
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-night-").FullName;
-
-    public NightLookWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
-    private string Shot(string name) => Path.Combine(ShotFolder, name);
-
     [Fact]
     public void Dark_chosen_in_the_settings_turns_the_screens_dark_at_once_and_is_there_from_the_first_frame_of_the_next_start()
     {
-        var script = Path.Combine(_work, "script.txt");
-        File.WriteAllText(script, $"""
+        var run = RunScript($"""
             wait 2
             screenshot {Shot("night-before.png")}
             click bar/settings
@@ -39,12 +21,11 @@ public sealed class NightLookWindowTests : IDisposable
             seconds 1
             screenshot {Shot("night-timer.png")}
             quit
-            """);
-        var run = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 02:10:00", "--script", script);
+            """, "--data-dir", DataDir, "--fake-clock", "2024-06-05 02:10:00");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         Assert.Contains("\"look\":1", File.ReadAllText(Path.Combine(DataDir, "preferences.json")));
 
-        var next = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--frames", "1", "--screenshot", Shot("night-first-frame.png"));
+        var next = RunProgram("--data-dir", DataDir, "--frames", "1", "--screenshot", Shot("night-first-frame.png"));
         Assert.True(next.ExitCode == 0, $"exit {next.ExitCode}: {next.StdErr}");
 
         // The ground beside the timer's title, by day and by night.

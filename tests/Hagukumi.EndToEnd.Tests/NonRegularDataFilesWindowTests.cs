@@ -4,27 +4,16 @@ namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>The real program on a data folder where a tool or a hostile hand left a pipe or a huge file under a document's name.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class NonRegularDataFilesWindowTests : IDisposable
+public sealed class NonRegularDataFilesWindowTests : WindowTest
 {
     private const string Document =
         """{"children":[ {"name":"たろう", "calendar":[ {"date":"2024-06-05 08:00:00", "left":"05:00"} ], "memos":[  ]} ]}""";
 
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-nonregular-").FullName;
-
-    public NonRegularDataFilesWindowTests(VirtualDisplay display)
+    public NonRegularDataFilesWindowTests(VirtualDisplay display) : base(display)
     {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
         Directory.CreateDirectory(Path.Combine(DataDir, "backups"));
         File.WriteAllText(Path.Combine(DataDir, "userdata.json"), Document);
     }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
 
     private static void Run(string command, params string[] args)
     {
@@ -42,8 +31,8 @@ public sealed class NonRegularDataFilesWindowTests : IDisposable
         if (what == "pipe") Run("mkfifo", backup);
         else Run("truncate", "-s", "1500M", backup);
         var shot = Path.Combine(ShotFolder, $"restore-{what}.png");
-        var script = Path.Combine(_work, "script.txt");
-        File.WriteAllText(script, $"""
+        // A window that waits on the pipe never reaches the end of the script: the run times out then.
+        var run = RunScript($"""
             wait 2
             click bar/settings
             wait 3
@@ -55,10 +44,7 @@ public sealed class NonRegularDataFilesWindowTests : IDisposable
             seconds 1
             screenshot {shot}
             quit
-            """);
-
-        // A window that waits on the pipe never reaches the end of the script: the run times out then.
-        var run = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--script", script);
+            """, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         Assert.Equal(Document, File.ReadAllText(Path.Combine(DataDir, "userdata.json")));
@@ -73,7 +59,7 @@ public sealed class NonRegularDataFilesWindowTests : IDisposable
         Run("mkfifo", records);
         var shot = Path.Combine(ShotFolder, "records-pipe.png");
 
-        var run = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--frames", "30", "--screenshot", shot);
+        var run = RunProgram("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--frames", "30", "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         Assert.Contains("かわいい子", File.ReadAllText(records));

@@ -2,36 +2,15 @@ namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>The pickers and the delete confirmation in the real window: opened where a parent meets them, wheels dragged and left to settle.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class PickerWindowTests : IDisposable
+public sealed class PickerWindowTests(VirtualDisplay display) : WindowTest(display)
 {
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-pickers-").FullName;
-
-    /// <summary>Kept beside the test build so a person can look at them after a run.</summary>
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    public PickerWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private static string Shot(string name) => Path.Combine(ShotFolder, name);
-
-    private ProgramRun RunScript(string script)
-    {
-        var file = Path.Combine(_work, "script.txt");
-        File.WriteAllText(file, script);
-        return ProgramRun.Start(_display, _work,
-            ["--data-dir", Path.Combine(_work, "data"), "--fake-clock", "2024-06-05 09:30:00", "--script", file]);
-    }
+    private ProgramRun RunOnTheTestDay(string script, params string[] extra) =>
+        RunScript(script, ["--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", .. extra]);
 
     [Fact]
     public void Both_pickers_open_from_their_screens_and_their_wheels_settle_on_a_row()
     {
-        var run = RunScript($"""
+        var run = RunOnTheTestDay($"""
             wait 2
             click modeSwitch
             seconds 1

@@ -7,24 +7,9 @@ namespace Hagukumi.EndToEnd.Tests;
 /// as on every desktop: each is one click, and a real double click is still two.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class QuickClickWindowTests : IDisposable
+public sealed class QuickClickWindowTests(VirtualDisplay display) : WindowTest(display)
 {
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-quick-").FullName;
-
-    public QuickClickWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
-    private LiveWindow Launch() => LiveWindow.Launch(_display, _work, "--data-dir", DataDir);
+    private LiveWindow Launch() => StartWindow("--data-dir", DataDir);
 
     private string Read(string file)
     {

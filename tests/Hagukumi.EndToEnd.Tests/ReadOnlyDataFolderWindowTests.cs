@@ -9,26 +9,15 @@ namespace Hagukumi.EndToEnd.Tests;
 /// its own, so nothing outlives the run.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class ReadOnlyDataFolderWindowTests : IDisposable
+public sealed class ReadOnlyDataFolderWindowTests : WindowTest
 {
     private const string Document =
         """{"children":[ {"name":"たろう", "calendar":[ {"date":"2024-06-05 08:00:00", "left":"05:00", "memo":"よく飲んだ"} ], "memos":[  ]} ]}""";
 
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-e2e-ro-").FullName;
-
-    public ReadOnlyDataFolderWindowTests(VirtualDisplay display)
+    public ReadOnlyDataFolderWindowTests(VirtualDisplay display) : base(display)
     {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
         Directory.CreateDirectory(DataDir);
     }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
 
     // Runs the rest of its arguments with the data folder mounted read-only over itself.
     private string[] ReadOnlyWrapper =>
@@ -49,11 +38,11 @@ public sealed class ReadOnlyDataFolderWindowTests : IDisposable
         if (!CanMountReadOnly()) return;
         var before = Snapshot();
         var shot = Path.Combine(ShotFolder, $"read-only-{(withRecords ? "records" : "empty")}.png");
-        var script = Path.Combine(_work, "script.txt");
+        var script = Path.Combine(Work, "script.txt");
         // A timed feed saved, which cannot be written: it stays in the day's list all the same.
         File.WriteAllText(script, "wait 3\nclick sideL\nseconds 2\nkey Save\nwait 45\nseconds 1\nquit\n");
 
-        var run = ProgramRun.StartUnder(ReadOnlyWrapper, _display, _work,
+        var run = ProgramRun.StartUnder(ReadOnlyWrapper, Display, Work,
             "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--script", script, "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
@@ -71,12 +60,12 @@ public sealed class ReadOnlyDataFolderWindowTests : IDisposable
         if (!CanMountReadOnly()) return;
         var before = Snapshot();
         var shot = Path.Combine(ShotFolder, "read-only-look.png");
-        var script = Path.Combine(_work, "script.txt");
+        var script = Path.Combine(Work, "script.txt");
         // The notice of the start covers the switch until it is read; the memo typed after the
         // choice shows the app still takes input.
         File.WriteAllText(script, "wait 3\nclick StoreNotice/card/answers/ok\nwait 3\nclick bar/settings\nwait 45\nclick lookDark\nwait 3\nclick bar/timer\nwait 45\nclick memo\ntype まだ動く\nseconds 1\nquit\n");
 
-        var run = ProgramRun.StartUnder(ReadOnlyWrapper, _display, _work,
+        var run = ProgramRun.StartUnder(ReadOnlyWrapper, Display, Work,
             "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--script", script, "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");

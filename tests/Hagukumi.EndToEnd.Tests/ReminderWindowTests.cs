@@ -5,36 +5,23 @@ namespace Hagukumi.EndToEnd.Tests;
 /// (and so in the taskbar), and when the next feed is due once a reminder is set.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class ReminderWindowTests : IDisposable
+public sealed class ReminderWindowTests : WindowTest
 {
     private const string Now = "2024-06-05 09:30:00";
 
     // One feed begun at 8:00 on the left.
     private const string Document =
         """{"children":[ {"name":"はな","dob":"2024-01-10 08:00:00","calendar":[ {"date":"2024-06-05 08:20:00","total":"20:00","left":"10:00","right":"10:00","toiA":"no","toiB":"no","leftFirst":"yes"} ],"memos":[  ]} ]}""";
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-reminder-").FullName;
-
-    public ReminderWindowTests(VirtualDisplay display)
+    public ReminderWindowTests(VirtualDisplay display) : base(display, "reminder-")
     {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
         Directory.CreateDirectory(DataDir);
         File.WriteAllText(Path.Combine(DataDir, "userdata.json"), Document);
     }
 
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
-    private static string Shot(string name) => Path.Combine(ShotFolder, "reminder-" + name);
-
     [Fact]
     public void The_title_follows_a_running_feed_and_the_timer_says_when_the_next_one_is_due()
     {
-        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", Now);
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", Now);
         Assert.Equal("はぐくみ", app.Title);
 
         app.Click("bar/settings");

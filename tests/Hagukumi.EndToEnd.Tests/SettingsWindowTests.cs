@@ -6,31 +6,16 @@ namespace Hagukumi.EndToEnd.Tests;
 /// wheel and pressed.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class SettingsWindowTests : IDisposable
+public sealed class SettingsWindowTests(VirtualDisplay display) : WindowTest(display, "settings-")
 {
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-settings-").FullName;
-
-    public SettingsWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
     // Long enough to wrap in the card at 450 wide, as a folder on a family's shared drive may be.
-    private string DataDir => Path.Combine(_work, "子どもたちの記録", "はぐくみのデータを置いておくフォルダ", "data");
-
-    private static string Shot(string name) => Path.Combine(ShotFolder, "settings-" + name);
+    protected override string DataDir => Path.Combine(Work, "子どもたちの記録", "はぐくみのデータを置いておくフォルダ", "data");
 
     [Fact]
     public void The_wheel_brings_the_family_folder_row_up_from_under_the_fold_and_a_click_opens_its_sheet()
     {
         Directory.CreateDirectory(DataDir);
-        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
         app.Click("bar/settings");
         app.UntilShown("dataPlaces/dataFolder");
         app.Seconds(1);

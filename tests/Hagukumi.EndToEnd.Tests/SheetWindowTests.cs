@@ -6,30 +6,15 @@ namespace Hagukumi.EndToEnd.Tests;
 /// Enter).
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class SheetWindowTests : IDisposable
+public sealed class SheetWindowTests(VirtualDisplay display) : WindowTest(display)
 {
     /// <summary>In countdown mode, opens the picker of the countdown's length, which the main figure shows.</summary>
     private const string TimeRow = "countDownPicker";
     private const string Minutes = "CountDownPicker/sheet/wheels/minutes";
     private const string CountDownMode = "modeSwitch";
 
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-sheets-").FullName;
-
-    public SheetWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string Shot(string name) => Path.Combine(ShotFolder, name);
-
     private LiveWindow Launch() =>
-        LiveWindow.Launch(_display, _work, "--data-dir", Path.Combine(_work, "data"), "--fake-clock", "2024-06-05 09:30:00");
+        StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
 
     /// <summary>The app on its timer screen in countdown mode, where the picker of the countdown's length opens.</summary>
     private LiveWindow LaunchInCountDown()

@@ -2,38 +2,15 @@ namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>The program as a parent starts it: the window, the screens of the bar, and what lands on disk.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class ShellWindowTests : IDisposable
+public sealed class ShellWindowTests(VirtualDisplay display) : WindowTest(display)
 {
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-e2e-").FullName;
-
-    /// <summary>Screenshots are kept beside the test build so a person can look at them after a run.</summary>
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    public ShellWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
-    private string Shot(string name) => Path.Combine(ShotFolder, name);
-
-    private ProgramRun RunScript(string script, params string[] extra)
-    {
-        var file = Path.Combine(_work, "script.txt");
-        File.WriteAllText(file, script);
-        return ProgramRun.Start(_display, _work,
-            ["--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--script", file, .. extra]);
-    }
+    private ProgramRun RunOnTheTestDay(string script, params string[] extra) =>
+        RunScript(script, ["--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", .. extra]);
 
     [Fact]
     public void The_bar_switches_screens_and_the_first_start_stores_the_data()
     {
-        var run = RunScript($"""
+        var run = RunOnTheTestDay($"""
             wait 2
             screenshot {Shot("timer.png")}
             click bar/history
@@ -68,7 +45,7 @@ public sealed class ShellWindowTests : IDisposable
     [Fact]
     public void A_frame_limit_ends_the_run_and_keeps_the_last_frame()
     {
-        var run = ProgramRun.Start(_display, _work,
+        var run = ProgramRun.Start(Display, Work,
             "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--frames", "5", "--screenshot", Shot("frames.png"));
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
@@ -81,7 +58,7 @@ public sealed class ShellWindowTests : IDisposable
     [InlineData("--font|/nonexistent.ttf", 2, "hagukumi: --font: no such file '/nonexistent.ttf'")]
     public void A_bad_option_exits_non_zero_with_one_line_before_any_window(string args, int exitCode, string line)
     {
-        var run = ProgramRun.Start(_display, _work, ["--data-dir", DataDir, .. args.Split('|')]);
+        var run = RunProgram(["--data-dir", DataDir, .. args.Split('|')]);
 
         Assert.Equal(exitCode, run.ExitCode);
         Assert.Equal(line, run.StdErr.TrimEnd('\n', '\r'));
@@ -91,10 +68,10 @@ public sealed class ShellWindowTests : IDisposable
     [Fact]
     public void A_font_option_naming_no_font_is_refused()
     {
-        var notAFont = Path.Combine(_work, "notes.ttf");
+        var notAFont = Path.Combine(Work, "notes.ttf");
         File.WriteAllText(notAFont, "a list of lullabies, not glyph outlines");
 
-        var run = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--font", notAFont, "--frames", "1");
+        var run = RunProgram("--data-dir", DataDir, "--font", notAFont, "--frames", "1");
 
         Assert.Equal(2, run.ExitCode);
         Assert.Equal($"hagukumi: --font: '{notAFont}' is not a font file that can be read: not a TrueType or OpenType font", run.StdErr.TrimEnd().Split('\n')[^1]);
@@ -103,7 +80,7 @@ public sealed class ShellWindowTests : IDisposable
     [Fact]
     public void The_font_option_is_used_for_drawing()
     {
-        var run = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--font", "/usr/share/fonts/opentype/ipafont-gothic/ipag.ttf",
+        var run = RunProgram("--data-dir", DataDir, "--font", "/usr/share/fonts/opentype/ipafont-gothic/ipag.ttf",
             "--fake-clock", "2024-06-05 09:30:00", "--frames", "3", "--screenshot", Shot("font-option.png"));
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
@@ -117,7 +94,7 @@ public sealed class ShellWindowTests : IDisposable
     [InlineData("screenshot /nonexistent/dir/a.png", "hagukumi: script.txt:2: screenshot: cannot write the screenshot '/nonexistent/dir/a.png': ")]
     public void A_script_command_that_cannot_be_carried_out_stops_with_its_reason(string command, string reason)
     {
-        var run = RunScript($"wait 1\n{command}\nquit\n");
+        var run = RunOnTheTestDay($"wait 1\n{command}\nquit\n");
 
         Assert.Equal(1, run.ExitCode);
         var lines = run.StdErr.TrimEnd('\n', '\r').Split('\n');
@@ -128,11 +105,11 @@ public sealed class ShellWindowTests : IDisposable
     [Fact]
     public void A_memo_still_being_typed_when_the_window_is_closed_is_kept()
     {
-        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir);
+        using var app = StartWindow("--data-dir", DataDir);
         app.Click("bar/history");
         app.Click("dayMemoInputField");
         app.Type("寝る前に少し泣いた");
-        app.Capture(Path.Combine(_work, "typed.png"));
+        app.Capture(Path.Combine(Work, "typed.png"));
 
         // As a desktop session's logout closes it, while the field still has the focus.
         Assert.Equal(0, app.Quit());

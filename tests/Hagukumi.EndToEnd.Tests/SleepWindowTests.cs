@@ -7,25 +7,8 @@ namespace Hagukumi.EndToEnd.Tests;
 /// is saved while the sleep goes on, the baby wakes, and both show in the day list and the graphs.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class SleepWindowTests : IDisposable
+public sealed class SleepWindowTests(VirtualDisplay display) : WindowTest(display, "sleep-")
 {
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-sleep-").FullName;
-
-    public SleepWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
-    private static string Shot(string name) => Path.Combine(ShotFolder, "sleep-" + name);
-
     private JsonElement Child()
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "userdata.json")));
@@ -35,7 +18,7 @@ public sealed class SleepWindowTests : IDisposable
     [Fact]
     public void A_sleep_begun_during_a_feed_outlasts_it_and_both_show_in_the_day_list_and_the_chart()
     {
-        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 13:00:00");
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 13:00:00");
         app.Click("sideL");
         app.Seconds(300);
         // She falls asleep at the breast: the sleep starts from the keyboard while the feed runs.
@@ -80,7 +63,7 @@ public sealed class SleepWindowTests : IDisposable
     [Fact]
     public void One_tap_logs_a_nappy_two_a_bottle_and_the_notice_takes_one_back()
     {
-        using var app = LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 13:00:00");
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 13:00:00");
         app.Click("quickBoth");
         app.UntilShown("QuickLogNotice/card/undo");
         Assert.Equal("おしっことうんちを記録しました", app.TextOf("QuickLogNotice/card/text"));

@@ -2,7 +2,7 @@ namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>Pictures painted by the app, drawn in the real window: the nappy icons of the day list, and soft round shapes.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class SpriteWindowTests : IDisposable
+public sealed class SpriteWindowTests(VirtualDisplay display) : WindowTest(display)
 {
     /// <summary>
     /// Where a row's icon is looked for (logical pixels): the right end of the day list's rows,
@@ -13,42 +13,23 @@ public sealed class SpriteWindowTests : IDisposable
     /// <summary>Pixels of one mark's colour that make a mark, not a stray edge of something else.</summary>
     private const int MarkPixels = 30;
 
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-sprites-").FullName;
-
-    /// <summary>Kept beside the test build so a person can look at them after a run.</summary>
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    public SpriteWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private static string Shot(string name) => Path.Combine(ShotFolder, name);
-
     [Fact]
     public void Each_day_list_row_shows_the_nappy_marks_of_its_record()
     {
         // Three records of one day: the first mark alone, the second alone, both; added in that order.
-        var data = Path.Combine(_work, "data");
+        var data = DataDir;
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "userdata.json"), """
             {"children":[ {"name":"かわいい子","dob":"","calendar":[ {"date":"2024-06-05 01:00:00","toiA":"yes","toiB":"no"}, {"date":"2024-06-05 03:00:00","toiA":"no","toiB":"yes"}, {"date":"2024-06-05 05:00:00","toiA":"yes","toiB":"yes"} ],"memos":[  ]} ]}
             """);
         var shot = Shot("nappy-icons.png");
-        var script = Path.Combine(_work, "script.txt");
-        File.WriteAllText(script, $"""
+        var run = RunScript($"""
             wait 2
             click bar/history
             seconds 1
             screenshot {shot}
             quit
-            """);
-
-        var run = ProgramRun.Start(_display, _work, "--data-dir", data, "--fake-clock", "2024-06-05 09:30:00", "--script", script);
+            """, "--data-dir", data, "--fake-clock", "2024-06-05 09:30:00");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         Assert.DoesNotContain("no sprite named", run.StdErr);
@@ -64,8 +45,8 @@ public sealed class SpriteWindowTests : IDisposable
     public void Round_shapes_are_drawn_with_soft_edges()
     {
         var shot = Shot("soft-edges.png");
-        var run = ProgramRun.Start(_display, _work,
-            "--data-dir", Path.Combine(_work, "data"), "--fake-clock", "2024-06-05 09:30:00", "--frames", "2", "--screenshot", shot);
+        var run = ProgramRun.Start(Display, Work,
+            "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--frames", "2", "--screenshot", shot);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         var pixels = PngPixels.Read(shot);

@@ -9,22 +9,20 @@ namespace Hagukumi.EndToEnd.Tests;
 /// too, and whatever each side did, both end with the same records and nothing either saved lost.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class SyncthingFamilyWindowTests : IDisposable
+public sealed class SyncthingFamilyWindowTests : WindowTest
 {
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
     private static readonly TimeSpan ConvergeTimeout = TimeSpan.FromSeconds(60);
 
     private readonly FamilyDevices _family;
 
-    public SyncthingFamilyWindowTests(VirtualDisplay display)
+    public SyncthingFamilyWindowTests(VirtualDisplay display) : base(display, "syncthing-family-") =>
+        _family = new FamilyDevices(display, Work);
+
+    public override void Dispose()
     {
-        _family = new FamilyDevices(display);
-        Directory.CreateDirectory(ShotFolder);
+        _family.Dispose();
+        base.Dispose();
     }
-
-    public void Dispose() => _family.Dispose();
-
-    private static string Shot(string name) => Path.Combine(ShotFolder, "syncthing-family-" + name);
 
     private void Joined()
     {

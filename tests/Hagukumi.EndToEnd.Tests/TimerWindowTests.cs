@@ -7,7 +7,7 @@ namespace Hagukumi.EndToEnd.Tests;
 /// countdown to its notice; then the same keys and clicks as real X events.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class TimerWindowTests : IDisposable
+public sealed class TimerWindowTests(VirtualDisplay display) : WindowTest(display, "timer-")
 {
     // The side buttons' outer rings while their side runs, and the right one's while it rests.
     private static readonly (byte R, byte G, byte B) LitPink = (234, 128, 158);
@@ -20,27 +20,9 @@ public sealed class TimerWindowTests : IDisposable
     private const int SidesTop = 340;
     private const int SidesBottom = 560;
 
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-timer-").FullName;
-
-    /// <summary>Kept beside the test build so a person can look at them after a run.</summary>
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    public TimerWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
-    private static string Shot(string name) => Path.Combine(ShotFolder, "timer-" + name);
-
     private string[] Arguments(string script)
     {
-        var file = Path.Combine(_work, "script.txt");
+        var file = Path.Combine(Work, "script.txt");
         File.WriteAllText(file, script);
         return ["--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--script", file];
     }
@@ -62,7 +44,7 @@ public sealed class TimerWindowTests : IDisposable
     [Fact]
     public void Both_sides_are_timed_with_clicks_and_keys_paused_and_a_countdown_ends_with_its_notice()
     {
-        var run = ProgramRun.Start(_display, _work, Arguments($"""
+        var run = RunProgram(Arguments($"""
             wait 2
             click sideL
             seconds 65
@@ -116,7 +98,7 @@ public sealed class TimerWindowTests : IDisposable
     [Fact]
     public void Real_keys_and_a_click_time_a_feed_pause_it_and_save_it()
     {
-        using var app = LiveWindow.Launch(_display, _work,
+        using var app = LiveWindow.Launch(Display, Work,
             "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--screenshot", Shot("x-saved.png"));
         app.Capture(Shot("x-idle.png"));
 

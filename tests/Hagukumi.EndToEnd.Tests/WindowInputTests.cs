@@ -2,27 +2,10 @@ namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>The running window driven with real X input: clicks, typing, and what it does while nobody touches it.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class WindowInputTests : IDisposable
+public sealed class WindowInputTests(VirtualDisplay display) : WindowTest(display)
 {
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-x-").FullName;
-
-    public WindowInputTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
-    private string Shot(string name) => Path.Combine(ShotFolder, name);
-
     /// <summary>On the real clock: these tests are about what the window does with real time.</summary>
-    private LiveWindow Launch() => LiveWindow.Launch(_display, _work, "--data-dir", DataDir);
+    private LiveWindow Launch() => StartWindow("--data-dir", DataDir);
 
     private string Read(string file)
     {
@@ -92,7 +75,7 @@ public sealed class WindowInputTests : IDisposable
         using var app = Launch();
         var before = app.Capture(Shot("x-before-second-start.png"));
 
-        var second = ProgramRun.Start(_display, _work, "--data-dir", DataDir, "--frames", "1");
+        var second = RunProgram("--data-dir", DataDir, "--frames", "1");
 
         Assert.Equal(1, second.ExitCode);
         Assert.Equal($"hagukumi: はぐくみはデータの場所「{DataDir}」ですでに開いています。開いている画面を前に出しました。", second.StdErr.TrimEnd());

@@ -4,24 +4,9 @@ namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>The window at the sizes parents give it: a phone's shape, a HiDPI one, a laptop's and a full monitor, and resized while in use.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class WindowShapeWindowTests : IDisposable
+public sealed class WindowShapeWindowTests(VirtualDisplay display) : WindowTest(display)
 {
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-shape-").FullName;
-
     /// <summary>Screenshots are kept beside the test build so a person can look at them after a run.</summary>
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    public WindowShapeWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
     /// <summary>Starts the app on a window kept at <paramref name="width"/> × <paramref name="height"/>, with a feed and a sleep to show.</summary>
     private LiveWindow Launch(int width, int height)
     {
@@ -34,7 +19,7 @@ public sealed class WindowShapeWindowTests : IDisposable
               {"date":"2024-06-05 08:40:12", "total":"00:00", "left":"", "right":"", "bottle":"80", "toiA":"no", "toiB":"yes", "leftFirst":"no"}
               ], "memos":[] } ]}
             """);
-        return LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
+        return StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
     }
 
     private static int Seconds(string mmss) =>
