@@ -8,8 +8,10 @@ namespace Hagukumi.Platform.Ui;
 /// program's script runner, so a script and a test mean the same thing.
 /// </summary>
 /// <remarks>
-/// A name matches an object whose name is that text or whose path ends with "/" + that text
-/// ("stats/left"). The first match in tree order that is active and shown (not fully transparent,
+/// A name matches an object whose name is that text. A path of names ("milkList/item 1",
+/// "stats/left") matches an object named by its last part whose ancestors, nearest first, hold
+/// the other parts in that order, with any levels between them: a row kept inside its list's
+/// viewport is reached by the list's name and its own. The first match in tree order that is active and shown (not fully transparent,
 /// not clipped away) is used. Presses go through the scene's hit testing at the object's visible
 /// centre, so an object covered by another one cannot be pressed.
 /// </remarks>
@@ -143,8 +145,20 @@ public sealed class UiDriver
     private static bool Matches(UiObject o, string name)
     {
         if (o.Name == name) return true;
-        var path = o.Path;
-        return path == name || (path.Length > name.Length && path.EndsWith(name, StringComparison.Ordinal) && path[path.Length - name.Length - 1] == '/');
+        var end = name.LastIndexOf('/');
+        if (end < 0 || !name.AsSpan(end + 1).SequenceEqual(o.Name)) return false;
+        // Each earlier part names the nearest ancestor above the one the later part named.
+        var ancestor = o.Parent;
+        while (end > 0)
+        {
+            var start = name.LastIndexOf('/', end - 1) + 1;
+            var part = name.AsSpan(start, end - start);
+            while (ancestor is not null && !part.SequenceEqual(ancestor.Name)) ancestor = ancestor.Parent;
+            if (ancestor is null) return false;
+            ancestor = ancestor.Parent;
+            end = start - 1;
+        }
+        return end < 0;
     }
 
     private static UiObject? Find(UiObject o, string name, float alpha, Rect clip)

@@ -27,7 +27,8 @@ public class UiDriverTests
     [InlineData("left", "babies")]                 // the only shown one
     [InlineData("xstats/left", "babies")]
     [InlineData("babies/xstats/left", "babies")]
-    public void Name_or_path_suffix_finds_the_first_shown_match(string name, string expected)
+    [InlineData("babies/left", "babies")]          // levels between the parts are skipped
+    public void Name_or_path_of_ancestors_finds_the_first_shown_match(string name, string expected)
     {
         Assert.Equal(expected, Screens().TextOf(name));
     }
@@ -35,6 +36,9 @@ public class UiDriverTests
     [Theory]
     [InlineData("stats/left", "exists but is not shown")] // "xstats/left" is no match: suffixes split at '/'
     [InlineData("nothing", "no object matches 'nothing'")]
+    [InlineData("left/babies", "no object matches")]        // the parts go from the outside in
+    [InlineData("abies/left", "no object matches")]         // a part is a whole name
+    [InlineData("xstats/babies/left", "no object matches")]
     public void Unusable_names_fail_with_the_reason(string name, string reason)
     {
         var e = Assert.Throws<UiDriverException>(() => Screens().TextOf(name));
