@@ -46,6 +46,10 @@ public sealed class TextLayout
     public static TextLayout Build(string text, bool richText, float fontSize, float wrapWidth, Vector2 rectSize,
         TextAlignment alignment, bool monospacedDigits, float lineSpacing, ITextMeasurer measurer)
     {
+        // No font has a glyph for a tab (a memo pasted from elsewhere may hold one): it would draw
+        // as the missing-glyph box, so it lays out and draws as the space it stands for. One
+        // character for one keeps every index into the source.
+        if (text is not null && text.Contains('\t')) text = text.Replace('\t', ' ');
         var pieces = Split(text ?? "", richText, fontSize, monospacedDigits, measurer, out var trailingSize);
         var ranges = Wrap(pieces, wrapWidth);
 

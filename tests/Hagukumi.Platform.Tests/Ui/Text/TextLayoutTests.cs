@@ -46,6 +46,7 @@ public class TextLayoutTests
     [InlineData("おやすみなさい。", 140, new[] { "おやすみなさ", "い。" })]             // 。 never starts a line
     [InlineData("abcdefghijklmnop", 100, new[] { "abcdefghij", "klmnop" })]           // no opportunity: cut at the edge
     [InlineData("one\n\ntwo", 400, new[] { "one", "", "two" })]
+    [InlineData("good\tnight\tbaby", 90, new[] { "good ", "night ", "baby" })]     // a tab stands as a space, never as a glyph of its own
     public void Wrapping_breaks_where_a_reader_expects(string text, float width, string[] lines)
     {
         Assert.Equal(lines, LineTexts(Lay(text, width)));
