@@ -59,7 +59,7 @@ public sealed class FamilyDevices : IDisposable
     {
         var app = _apps[device]!;
         app.Click("bar/settings");
-        app.Send("wait 3");
+        app.WheelUntilShown("SettingsPanel/content/rows", "familyFolderRow");
         app.Click("familyFolderRow");
         app.UntilShown("familyFolderJoin");
         app.Click("familyFolderPath");

@@ -29,7 +29,7 @@ public sealed class FamilyFolderWindowTests : WindowTest
     private void JoinFromTheSettings(LiveWindow app, string name)
     {
         app.Click("bar/settings");
-        app.UntilShown("familyFolderRow");
+        app.WheelUntilShown("SettingsPanel/content/rows", "familyFolderRow");
         Assert.Equal("使っていない", app.TextOf("familyFolderRow/value"));
         app.Click("familyFolderRow");
         app.UntilShown("familyFolderJoin");

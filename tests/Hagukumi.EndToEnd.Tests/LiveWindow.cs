@@ -196,6 +196,34 @@ public sealed class LiveWindow : IDisposable
         Answered();
     }
 
+    /// <summary>
+    /// Turns the real wheel over <paramref name="list"/> a notch at a time until the object is in
+    /// view, as a parent scrolls to a row below the fold (how far below depends on what the rows
+    /// above it hold, such as the data folder's path).
+    /// </summary>
+    public void WheelUntilShown(string list, string name)
+    {
+        UntilShown(list);
+        for (var notches = 0; !IsShown(name); notches++)
+        {
+            if (notches == 20) throw new InvalidOperationException($"'{name}' was not in view after 20 notches of the wheel over '{list}'");
+            Wheel(list, -1);
+        }
+    }
+
+    private bool IsShown(string name)
+    {
+        try
+        {
+            Where(name);
+            return true;
+        }
+        catch (InvalidOperationException e) when (e.Message.Contains("not shown", StringComparison.Ordinal))
+        {
+            return false;
+        }
+    }
+
     /// <summary>Resizes the window (its inside, in pixels) as a parent's drag on its edge does; then waits until the app shows <paramref name="shown"/>.</summary>
     public void Resize(int width, int height, string shown)
     {
