@@ -589,7 +589,16 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (_fakeClock is not null)
         {
-            RunFrames(FakeClock.FramesIn(seconds, FrameLoop.FakeFramesPerSecond));
+            // As a resting window lives through the time: a frame whenever the scene asks for one
+            // (something moves, a wake-up falls due), the clock moving on between, and one at the
+            // end. Half an hour of a running sleep is then 1,800 frames, not 108,000.
+            if (_servingCommands) Window.RoundTrip();
+            long end = _loop.ClockFrames + FakeClock.FramesIn(seconds, FrameLoop.FakeFramesPerSecond);
+            while (_loop.ClockFrames < end)
+            {
+                var due = TakeEvents(feedInput: _servingCommands) ? _loop.ClockFrames + 1 : _loop.NextFakeFrame(_scene.NextFrameDelay);
+                RunFrame((int)(Math.Min(due, end) - _loop.ClockFrames));
+            }
             return;
         }
         var until = _monotonic.Elapsed + TimeSpan.FromSeconds(seconds);

@@ -90,11 +90,7 @@ public sealed class TestHost
         long end = Loop.ClockFrames + FakeClock.FramesIn(seconds, FramesPerSecond);
         while (Loop.ClockFrames < end)
         {
-            double delay = Scene.NextFrameDelay;
-            long due = double.IsPositiveInfinity(delay) ? long.MaxValue
-                : Loop.LastFrameAt + Math.Max(1, FakeClock.FramesIn(delay, FramesPerSecond));
-            // A frame asked for between frames (an answer from the desktop) runs at once, not in the past.
-            due = Math.Max(due, Loop.ClockFrames + 1);
+            long due = Loop.NextFakeFrame(Scene.NextFrameDelay);
             if (due > end)
             {
                 Loop.Idle((int)(end - Loop.ClockFrames));

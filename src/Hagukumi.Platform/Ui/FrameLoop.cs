@@ -71,6 +71,18 @@ public sealed class FrameLoop
         RunScene(seconds);
     }
 
+    /// <summary>
+    /// With the fake clock: the clock frame at which a scene that asks for its next frame in
+    /// <paramref name="delay"/> seconds (its next frame delay) gets it, as a resting window wakes;
+    /// never before the frame after now, and <see cref="long.MaxValue"/> when it asks for none.
+    /// </summary>
+    public long NextFakeFrame(double delay)
+    {
+        if (double.IsPositiveInfinity(delay)) return long.MaxValue;
+        // A frame asked for between frames (an answer from the desktop) runs at once, not in the past.
+        return Math.Max(LastFrameAt + Math.Max(1, FakeClock.FramesIn(delay, FakeFramesPerSecond)), ClockFrames + 1);
+    }
+
     /// <summary>Advances the fake clock by <paramref name="frames"/> whole frames without running the scene, as a resting window does.</summary>
     public void Idle(int frames)
     {
