@@ -5,38 +5,28 @@ namespace Hagukumi.App.Records;
 /// by the store before <see cref="Changed"/> is raised. A sleep is found by its start, to the
 /// second, which no two sleeps of a child share.
 /// </summary>
-public sealed class SleepLog
+public sealed class SleepLog : ChildValueLog<SleepRecord, SleepData>
 {
-    private readonly Child _child;
-    private readonly Action _save;
-
-    private (int count, int version, SleepRecord[] sorted, TimeSpan longest)? _index;
-    private int _version;
+    // The longest of the sorted sleeps, kept while they are the same.
+    private (SleepRecord[] sorted, TimeSpan longest)? _longest;
 
     // The last sleep found to have ended, kept while the sleeps and the moment asked about stay the same.
-    private (int count, int version, DateTime notAfter, SleepRecord? last)? _lastEnded;
+    private (SleepRecord[] sorted, DateTime notAfter, SleepRecord? last)? _lastEnded;
 
     internal SleepLog(Child child, Action save)
+        : base(child.sleeps, save)
     {
-        _child = child;
-        _save = save;
     }
 
-    /// <summary>Raised after every change of the sleeps, once it is saved.</summary>
-    public event Action? Changed;
+    private protected override bool TryDecode(SleepData data, out SleepRecord value) => SleepRecordCodec.TryDecode(data, out value);
 
-    /// <summary>How many sleeps are stored, readable or not.</summary>
-    public int Count => _child.sleeps.Count;
+    private protected override SleepData Encode(SleepRecord value) => SleepRecordCodec.Encode(value);
+
+    // OrderBy is stable, so sleeps of one start keep the order they were added.
+    private protected override SleepRecord[] Sort(IEnumerable<SleepRecord> readable) => [.. readable.OrderBy(static s => s.Start)];
 
     /// <summary>Every sleep that reads, in the order they were added.</summary>
-    public IEnumerable<SleepRecord> All
-    {
-        get
-        {
-            foreach (SleepData data in _child.sleeps)
-                if (SleepRecordCodec.TryDecode(data, out var sleep)) yield return sleep;
-        }
-    }
+    public IEnumerable<SleepRecord> All => Readable;
 
     /// <summary>
     /// The sleeps with any part from <paramref name="from"/> up to <paramref name="until"/>, by
@@ -66,12 +56,12 @@ public sealed class SleepLog
     // The readable sleeps by their start, and the longest of them, made again after every change.
     private (SleepRecord[] Sorted, TimeSpan Longest) Index()
     {
-        if (_index is { } kept && kept.count == _child.sleeps.Count && kept.version == _version) return (kept.sorted, kept.longest);
-        var sorted = All.OrderBy(static s => s.Start).ToArray();
+        var sorted = Sorted();
+        if (_longest is { } kept && kept.sorted == sorted) return (sorted, kept.longest);
         var longest = TimeSpan.Zero;
         foreach (var sleep in sorted)
             if (sleep.Length > longest) longest = sleep.Length;
-        _index = (_child.sleeps.Count, _version, sorted, longest);
+        _longest = (sorted, longest);
         return (sorted, longest);
     }
 
@@ -81,23 +71,19 @@ public sealed class SleepLog
     /// <summary>The sleep that ended last at or before <paramref name="notAfter"/>, or none.</summary>
     public SleepRecord? LastEnded(DateTime notAfter)
     {
-        if (_lastEnded is { } kept && kept.count == _child.sleeps.Count && kept.version == _version && kept.notAfter == notAfter)
+        var sorted = Sorted();
+        if (_lastEnded is { } kept && kept.sorted == sorted && kept.notAfter == notAfter)
             return kept.last;
         SleepRecord? last = null;
-        foreach (var sleep in Index().Sorted)
+        foreach (var sleep in sorted)
             if (sleep.End <= notAfter && (last is not { } best || sleep.End > best.End))
                 last = sleep;
-        _lastEnded = (_child.sleeps.Count, _version, notAfter, last);
+        _lastEnded = (sorted, notAfter, last);
         return last;
     }
 
     /// <summary>The sleep that starts at this moment, or none.</summary>
-    public SleepRecord? At(DateTime start)
-    {
-        foreach (SleepData data in _child.sleeps)
-            if (SleepRecordCodec.TryDecode(data, out var sleep) && sleep.Start == start) return sleep;
-        return null;
-    }
+    public SleepRecord? At(DateTime start) => Find(sleep => sleep.Start == start);
 
     /// <summary>The other sleeps that share some time with <paramref name="sleep"/> (the one starting where it does is itself).</summary>
     public List<SleepRecord> OverlapsOf(SleepRecord sleep, DateTime? ignoring = null) =>
@@ -115,45 +101,12 @@ public sealed class SleepLog
     public SleepRecord Add(SleepRecord sleep)
     {
         var start = FreeSecondFrom(sleep.Start);
-        var stored = sleep with { Start = start, End = sleep.End < start ? start : sleep.End };
-        var data = SleepRecordCodec.Encode(stored);
-        _child.sleeps.Add(data);
-        Saved();
-        return data.decoded!.Value.value;
+        return Append(sleep with { Start = start, End = sleep.End < start ? start : sleep.End });
     }
 
     /// <summary>Replaces, in place, the sleep that starts at <paramref name="start"/>, and saves; false when none does.</summary>
-    public bool Replace(DateTime start, SleepRecord sleep)
-    {
-        List<SleepData> sleeps = _child.sleeps;
-        for (int i = 0; i < sleeps.Count; i++)
-        {
-            if (!SleepRecordCodec.TryDecode(sleeps[i], out var old) || old.Start != start) continue;
-            sleeps[i] = SleepRecordCodec.Encode(sleep);
-            Saved();
-            return true;
-        }
-        return false;
-    }
+    public bool Replace(DateTime start, SleepRecord sleep) => ReplaceFirst(old => old.Start == start, sleep);
 
     /// <summary>Removes the sleep that starts at <paramref name="start"/>, and saves; false when none does.</summary>
-    public bool Remove(DateTime start)
-    {
-        int removed = _child.sleeps.RemoveAll(data => SleepRecordCodec.TryDecode(data, out var s) && s.Start == start);
-        if (removed > 0) Saved();
-        return removed > 0;
-    }
-
-    /// <summary>Tells the listeners of sleeps the store changed itself (merged in from another device), already saved.</summary>
-    internal void NoteChanged()
-    {
-        _version++;
-        Changed?.Invoke();
-    }
-
-    private void Saved()
-    {
-        _save();
-        NoteChanged();
-    }
+    public bool Remove(DateTime start) => RemoveWhere(s => s.Start == start, all: true);
 }

@@ -1,0 +1,126 @@
+namespace Hagukumi.App.Records;
+
+/// <summary>
+/// One child's stored values of one kind (its sleeps, its measurements) met as values: those that
+/// read, in the order they were added or sorted as the kind sorts them, the sorted ones kept until
+/// the values change. Every change is saved by the store before <see cref="Changed"/> is raised.
+/// The kinds differ in how they sort and in how a stored value is found.
+/// </summary>
+/// <typeparam name="TValue">The value a parent's screens work with.</typeparam>
+/// <typeparam name="TData">Its stored form, as the child's document holds it.</typeparam>
+public abstract class ChildValueLog<TValue, TData>
+    where TValue : struct
+{
+    private readonly List<TData> _stored;
+    private readonly Action _save;
+
+    private (int count, int version, TValue[] sorted)? _index;
+    private int _version;
+
+    private protected ChildValueLog(List<TData> stored, Action save)
+    {
+        _stored = stored;
+        _save = save;
+    }
+
+    /// <summary>Raised after every change of the values, once it is saved.</summary>
+    public event Action? Changed;
+
+    /// <summary>How many values are stored, readable or not.</summary>
+    public int Count => _stored.Count;
+
+    private protected abstract bool TryDecode(TData data, out TValue value);
+
+    private protected abstract TData Encode(TValue value);
+
+    /// <summary>The readable values in the order the kind lists them; the sort must be stable, so values alike keep the order they were added.</summary>
+    private protected abstract TValue[] Sort(IEnumerable<TValue> readable);
+
+    /// <summary>Every value that reads, in the order they were added.</summary>
+    private protected IEnumerable<TValue> Readable
+    {
+        get
+        {
+            foreach (var data in _stored)
+                if (TryDecode(data, out var value)) yield return value;
+        }
+    }
+
+    /// <summary>
+    /// The readable values sorted, made again only after a change: the same array until then, so
+    /// a kind may keep what it works out from it for as long as it gets the same array back.
+    /// </summary>
+    private protected TValue[] Sorted()
+    {
+        if (_index is { } kept && kept.count == _stored.Count && kept.version == _version) return kept.sorted;
+        var sorted = Sort(Readable);
+        _index = (_stored.Count, _version, sorted);
+        return sorted;
+    }
+
+    /// <summary>The first readable value that <paramref name="match"/> picks, in the order they were added, or none.</summary>
+    private protected TValue? Find(Func<TValue, bool> match)
+    {
+        foreach (var value in Readable)
+            if (match(value)) return value;
+        return null;
+    }
+
+    /// <summary>Appends <paramref name="value"/> and saves; returns it as stored.</summary>
+    private protected TValue Append(TValue value)
+    {
+        var data = Encode(value);
+        _stored.Add(data);
+        Saved();
+        TryDecode(data, out var stored);
+        return stored;
+    }
+
+    /// <summary>Replaces, in its place, the first stored value that <paramref name="match"/> picks, and saves; false when none is picked.</summary>
+    private protected bool ReplaceFirst(Func<TValue, bool> match, TValue updated)
+    {
+        int at = IndexOf(match);
+        if (at < 0) return false;
+        _stored[at] = Encode(updated);
+        Saved();
+        return true;
+    }
+
+    /// <summary>Removes the first stored value that <paramref name="match"/> picks, or every one when <paramref name="all"/>, and saves; false when none is picked.</summary>
+    private protected bool RemoveWhere(Func<TValue, bool> match, bool all)
+    {
+        int removed;
+        if (all)
+        {
+            removed = _stored.RemoveAll(data => TryDecode(data, out var value) && match(value));
+        }
+        else
+        {
+            int at = IndexOf(match);
+            if (at >= 0) _stored.RemoveAt(at);
+            removed = at >= 0 ? 1 : 0;
+        }
+        if (removed > 0) Saved();
+        return removed > 0;
+    }
+
+    private int IndexOf(Func<TValue, bool> match)
+    {
+        for (int i = 0; i < _stored.Count; i++)
+            if (TryDecode(_stored[i], out var value) && match(value)) return i;
+        return -1;
+    }
+
+    /// <summary>Tells the listeners the store changed the values itself (merged in from another device), already saved.</summary>
+    internal void NoteChanged()
+    {
+        _version++;
+        Changed?.Invoke();
+    }
+
+    private void Saved()
+    {
+        _save();
+        NoteChanged();
+    }
+}
