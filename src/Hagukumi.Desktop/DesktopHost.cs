@@ -174,7 +174,7 @@ public sealed unsafe class DesktopHost : IDisposable
         SdlWindow window;
         try
         {
-            window = SdlWindow.Open(placement, icon);
+            window = SdlWindow.Open(placement, icon, log);
         }
         catch (InvalidOperationException e)
         {

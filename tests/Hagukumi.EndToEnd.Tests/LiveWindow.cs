@@ -259,6 +259,13 @@ public sealed class LiveWindow : IDisposable
     /// <summary>Closes the window as its close button does; the program then ends by itself.</summary>
     public void Close() => _x.Close(Window);
 
+    /// <summary>Makes the window ask the X server about a window that is gone, as a window manager's race makes it; then a sync.</summary>
+    public void ProvokeBadWindow()
+    {
+        _x.ProvokeBadWindow(Window);
+        Sync();
+    }
+
     /// <summary>Moves the window to a point of the screen; then a sync.</summary>
     public void MoveWindow(int x, int y)
     {

@@ -14,6 +14,19 @@ public sealed class WindowInputTests(VirtualDisplay display) : WindowTest(displa
     }
 
     [Fact]
+    public void An_error_of_the_X_server_about_a_window_that_is_gone_is_logged_and_the_window_goes_on()
+    {
+        using var app = Launch();
+
+        app.ProvokeBadWindow();
+
+        app.Program.WaitForStdErr("BadWindow", TimeSpan.FromSeconds(10));
+        app.Click("bar/history");
+        Assert.Equal("HistoryPanel", app.Panel);
+        Assert.Equal(0, app.Quit());
+    }
+
+    [Fact]
     public void A_quick_click_on_a_tab_switches_the_screen()
     {
         using var app = Launch();

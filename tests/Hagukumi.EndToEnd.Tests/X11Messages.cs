@@ -4,7 +4,8 @@ namespace Hagukumi.EndToEnd.Tests;
 
 /// <summary>
 /// The few X requests the tests make themselves, as a window manager or desktop would, through
-/// Xlib: closing a window politely, and a round trip through the window manager.
+/// Xlib: closing a window politely, a round trip through the window manager, and a drag from
+/// a window that is gone.
 /// </summary>
 internal static class X11Messages
 {
@@ -22,6 +23,7 @@ internal static class X11Messages
         [FieldOffset(40)] public ulong Atom;
         [FieldOffset(48)] public int Format;
         [FieldOffset(56)] public long Data0;
+        [FieldOffset(64)] public long Data1;
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -42,6 +44,9 @@ internal static class X11Messages
     [DllImport(Lib)] private static extern int XNextEvent(IntPtr display, out XEvent e);
     [DllImport(Lib)] private static extern int XConnectionNumber(IntPtr display);
     [DllImport(Lib)] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport(Lib)]
+    private static extern ulong XCreateSimpleWindow(IntPtr display, ulong parent, int x, int y, uint width, uint height, uint border, ulong borderColour, ulong background);
+    [DllImport(Lib)] private static extern int XDestroyWindow(IntPtr display, ulong window);
     [DllImport(Lib)] private static extern int XFree(IntPtr data);
     [DllImport(Lib)] private static extern int XSync(IntPtr display, bool discard);
     [DllImport(Lib)] private static extern int XDisplayKeycodes(IntPtr display, out int min, out int max);
@@ -67,6 +72,30 @@ internal static class X11Messages
         };
         XSendEvent(display, window, false, 0, ref e);
         XFlush(display);
+    });
+
+    /// <summary>
+    /// Tells the window that a drag from another program enters it, as the drag-and-drop protocol
+    /// does, from a source window that closed as the message went, with more kinds of data than the
+    /// message holds: the window asks the gone source for their list, which the X server refuses
+    /// (BadWindow), as it refuses a request about a window a window manager has just destroyed.
+    /// </summary>
+    public static void DragEnterFromAClosedWindow(string displayName, ulong window) => With(displayName, display =>
+    {
+        var gone = XCreateSimpleWindow(display, XDefaultRootWindow(display), 0, 0, 1, 1, 0, 0, 0);
+        XDestroyWindow(display, gone);
+        const long version = 5, moreThanThreeTypes = 1;
+        var e = new XEvent
+        {
+            Type = ClientMessage,
+            Window = window,
+            Atom = XInternAtom(display, "XdndEnter", false),
+            Format = 32,
+            Data0 = (long)gone,
+            Data1 = version << 24 | moreThanThreeTypes,
+        };
+        XSendEvent(display, window, false, 0, ref e);
+        XSync(display, false);
     });
 
     /// <summary>

@@ -81,6 +81,9 @@ public sealed class XInput
     /// <summary>Asks the window to close as a window manager's close button does (WM_DELETE_WINDOW).</summary>
     public void Close(string window) => X11Messages.Close(DisplayName, ulong.Parse(window));
 
+    /// <summary>Makes the window ask the X server about a window that is gone, which the server refuses with an error.</summary>
+    public void ProvokeBadWindow(string window) => X11Messages.DragEnterFromAClosedWindow(DisplayName, ulong.Parse(window));
+
     /// <summary>
     /// Returns once the window manager has passed on all input sent so far. A manager that
     /// focuses on click grabs the button and replays the press to the window only once it has

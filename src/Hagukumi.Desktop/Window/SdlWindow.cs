@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Hagukumi.Platform.Services;
 using Hagukumi.Platform.Ui;
 using SDL;
 using SkiaSharp;
@@ -43,7 +44,8 @@ public sealed unsafe class SdlWindow : IDisposable
     /// </summary>
     /// <param name="placement">The size and place the window had last time, or null for the default.</param>
     /// <param name="icon">The window's icon, painted on another thread while SDL starts; this disposes it.</param>
-    public static SdlWindow Open(WindowPlacement? placement, Task<SKBitmap> icon)
+    /// <param name="log">Where an error of the X server is told, which the window then goes on past.</param>
+    public static SdlWindow Open(WindowPlacement? placement, Task<SKBitmap> icon, IDebugLog log)
     {
         SDL_SetHint(SDL_HINT_APP_ID, AppId);
         SDL_SetHint(SDL_HINT_APP_NAME, Title);
@@ -63,6 +65,7 @@ public sealed unsafe class SdlWindow : IDisposable
         SDL_SetHint(X11InputExtensionHint, "0");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new InvalidOperationException($"no display to open the window on ({SDL_GetError()}; without a screen, run under Xvfb)");
+        if (SDL_GetCurrentVideoDriver() == "x11") X11Errors.KeepGoing(log);
 
         var display = SDL_GetPrimaryDisplay();
         SDL_Rect usable;
