@@ -1,18 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Hagukumi.App;
-using Hagukumi.App.Records;
-using Hagukumi.Benchmarks.Records;
-using Hagukumi.Desktop.Fonts;
-using Hagukumi.Desktop.Rendering;
 using Hagukumi.Desktop.Window;
-using Hagukumi.Platform.Services;
-using Hagukumi.Platform.Sound;
-using Hagukumi.Platform.Storage;
-using Hagukumi.Platform.Time;
 using Hagukumi.Platform.Ui;
-using Hagukumi.Platform.Ui.Input;
 using SkiaSharp;
 
 namespace Hagukumi.Benchmarks.Desktop;
@@ -31,63 +20,33 @@ public class FullFrameBenchmark
     [Params(1, 2)]
     public int Density;
 
-    private FontFaces _faces = null!;
-    private SkiaRenderer _renderer = null!;
+    private DrawnApp _app = null!;
     private SKSurface _surface = null!;
-    private FrameLoop _loop = null!;
     private VirtualScreen _screen;
 
     [GlobalSetup]
     public void Setup()
     {
-        var path = FontLocator.ForThisMachine(_ => { }).Locate(null) ?? throw new InvalidOperationException("no Japanese font: install fonts-ipafont-gothic");
-        _faces = new FontFaces(FontFaces.Load(path), SKFontManager.Default);
-        var measurer = new SkiaTextMeasurer(_faces);
-        _renderer = new SkiaRenderer(measurer, new DebugLog(TextWriter.Null));
-
-        var clock = new FakeClock(DateTime.ParseExact(RecordFixture.MiddleDay(Records), "yyyy-MM-dd", CultureInfo.InvariantCulture).AddHours(21));
-        var scene = new UiScene(new UiServices
-        {
-            Clock = clock,
-            MonotonicClock = clock,
-            Log = new DebugLog(TextWriter.Null),
-            Sound = new SilentSoundPlayer(),
-            Analytics = new FakeAnalyticsLogger(),
-            Clipboard = new MemoryClipboard(),
-            TextMeasurer = measurer,
-        });
-        var saves = new MemorySaveStore();
-        saves.Save(SaveData.UserDataKey, RecordFixture.Document(Records));
-        HagukumiApp.Create(scene, new MemoryPreferenceStore(), saves);
-        _loop = new FrameLoop(scene, clock);
-        var driver = new UiDriver(scene, frames => { for (var i = 0; i < frames; i++) _loop.RunFake(); });
-        _loop.RunFake();
+        _app = new DrawnApp(Records);
+        var driver = new UiDriver(_app.Scene, frames => { for (var i = 0; i < frames; i++) _app.Loop.RunFake(); });
+        _app.Loop.RunFake();
         driver.Click("bar/history");
-        for (var i = 0; i < 20; i++) _loop.RunFake();
+        for (var i = 0; i < 20; i++) _app.Loop.RunFake();
 
         var size = new Vector2(450 * Density, 800 * Density);
         _screen = new VirtualScreen(Density, Vector2.Zero, VirtualScreen.PhoneSize);
         _surface = SKSurface.Create(new SKImageInfo((int)size.X, (int)size.Y, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         Draw();
-        using var image = _surface.Snapshot();
-        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
-        using var file = File.Create(Path.Combine(Path.GetTempPath(), $"hagukumi-full-frame-{Density}x.png"));
-        png.SaveTo(file);
+        DrawnApp.Keep(_surface, $"hagukumi-full-frame-{Density}x.png");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _renderer.Dispose();
+        _app.Dispose();
         _surface.Dispose();
-        _faces.Dispose();
     }
 
     [Benchmark(Description = "full frame of the history fading in")]
-    public void Draw()
-    {
-        _renderer.BeginFrame(_surface.Canvas, _screen, new Color(226, 219, 212));
-        _loop.Shown.Replay(_renderer);
-        _renderer.EndFrame();
-    }
+    public void Draw() => _app.Draw(_surface, _screen, new Color(226, 219, 212));
 }
