@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hagukumi.App.Children;
 using Hagukumi.App.Dialogs;
 using Hagukumi.App.Kit;
@@ -10,7 +9,9 @@ using Hagukumi.App.Sharing;
 using Hagukumi.App.Timer;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
+using static Hagukumi.App.Look.TimerMetrics;
 
 namespace Hagukumi.App.Screens;
 
@@ -72,66 +73,41 @@ public static class TimerScreenLayout
     public const string KeysCaption = "キー:  ← 左 / → 右 / Space 一時停止 / N ねんね / Ctrl+S 保存";
     public const string NoticeText = "時間になりました";
 
-    private const float ModeRowHeight = Metrics.TouchTarget;
-    private const float SwitchWidth = 60f;
-    private const float SwitchHeight = 34f;
-    private const float KnobInset = 4f;
-    private const float OpenPickerWidth = 132f;
-    private const float MainRowHeight = 80f;
-    private const float TimesCaptionHeight = 22f;
-    private const float TimesRowHeight = TimesCaptionHeight + 40f;
-    private const float SideCaptionWidth = 56f;
-
-    /// <summary>The side buttons: three concentric circles, outer to inner.</summary>
-    private const float SideButtonSize = 140f;
-    private const float Circle4Size = 112f;
-    private const float Circle5Size = 86f;
-    private const float SideButtonCaptionSize = 36f;
-
-    private const float FeedLineHeight = 22f;
-
-    // Closer than the other screens' rows: the stopwatch, the sleep and the quick logs share one screen.
-    private const float RowSpacing = 6f;
-    private const float StatusHeight = 3 * FeedLineHeight;
-    private const float SleepButtonWidth = 112f;
-    private const float MemoHeight = Metrics.TouchTarget;
-    private const float KeysHeight = 18f;
-    private const float KeysCaptionSize = 12f;
-    private const float NoticeHeight = 64f;
-    private const float UndoWidth = 104f;
-
-    // The presence line shares the title's strip, right of the title itself.
-    private const float TitleWidth = 100f;
-
     public static ScreenLayout Build(UiObject panels)
     {
-        var screen = ScreenLayout.Build(panels, PanelName, Title);
-        var stack = screen.Stack.Object;
-        screen.Stack.Spacing = RowSpacing;
+        var screen = ScreenLayout.Build(panels, PanelName, Title, BottomMargin);
+        var stack = Flow.Stack(screen.Content, Orientation.Vertical, RowSpacing).Object;
         var counter = screen.Panel.AddBehaviour<TimeCounterTotal>();
 
-        var modeRow = Row(stack, "modeRow", ModeRowHeight);
+        var modeRow = Flow.Horizontal(stack, "modeRow", Metrics.Gap).Object.Sized(Length.Fit, ModeRowHeight);
         var modeSwitch = BuildModeSwitch(modeRow, counter, out var switchOn);
-        TextChild(modeRow, "modeCaption", CountDownCaption, Metrics.BodySize, Palette.Text, TextAlignment.Left,
-            left: SwitchWidth + Metrics.Gap);
-        var openPicker = AtRight(modeRow, OpenPickerName, 0, OpenPickerWidth, ModeRowHeight);
+        Flow.Text(modeRow, "modeCaption", CountDownCaption, Metrics.BodySize, Palette.Text).Object.Sized(Length.Share(), Length.Fit);
+        var openPicker = new UiObject(OpenPickerName, modeRow).Sized(OpenPickerWidth, ModeRowHeight);
         CaptionButton(openPicker, OpenPickerCaption, Palette.Blue, Palette.Text, Metrics.BodySize, ModeRowHeight / 2)
             .Clicked.AddListener(counter.openTimePicker);
         modeSwitch.countDownActives.Add(switchOn);
         modeSwitch.countDownActives.Add(openPicker);
 
-        counter.mainTimer = Figure(Row(stack, MainTimerName, MainRowHeight), Metrics.TimerFigureSize);
+        // The main figure and the side buttons take what a taller pane has over, with the room under the key hint.
+        counter.mainTimer = Figure(stack, MainTimerName, Metrics.TimerFigureSize);
+        counter.mainTimer.Object.Sized(Length.Fit, Length.Share());
+        counter.mainTimer.Object.Layout.MinHeight = MainRowHeight;
 
-        var times = Row(stack, "times", TimesRowHeight);
-        counter.leftTimer = SideTime(times, LeftTimerName, LeftCaption, Palette.Pink, 0);
-        counter.totalTimer = SideTime(times, TotalTimerName, TotalCaption, null, 1);
-        counter.rightTimer = SideTime(times, RightTimerName, RightCaption, Palette.Blue, 2);
+        var times = Flow.Horizontal(stack, "times").Object.Sized(Length.Fit, TimesRowHeight);
+        counter.leftTimer = SideTime(times, LeftTimerName, LeftCaption, Palette.Pink);
+        counter.totalTimer = SideTime(times, TotalTimerName, TotalCaption, null);
+        counter.rightTimer = SideTime(times, RightTimerName, RightCaption, Palette.Blue);
 
-        var sides = Row(stack, "sides", SideButtonSize);
+        // Each button stands in the middle of its half of the row.
+        var sides = Flow.Horizontal(stack, "sides").Object.Sized(Length.Fit, Length.Share());
+        sides.Layout.MinHeight = SideButtonSize;
+        SideGap(sides, 1);
         // A side runs: the outer ring deep, the inner circles in the side's colour. A side rests: a
         // pale ring around the surface, so the lit side is told apart at a glance, even by its shape.
-        var sideL = SideButton(sides, SideLName, LeftCaption, 0.25f, Palette.DeepPink, Palette.MidPink, Palette.Pink, out counter.toggleL);
-        var sideR = SideButton(sides, SideRName, RightCaption, 0.75f, Palette.DeepBlue, Palette.MidBlue, Palette.Blue, out counter.toggleR);
+        var sideL = SideButton(sides, SideLName, LeftCaption, Palette.DeepPink, Palette.MidPink, Palette.Pink, out counter.toggleL);
+        SideGap(sides, 2);
+        var sideR = SideButton(sides, SideRName, RightCaption, Palette.DeepBlue, Palette.MidBlue, Palette.Blue, out counter.toggleR);
+        SideGap(sides, 1);
         // A start asks first while another device of the family times a feed for the child.
         var secondFeed = screen.Panel.AddBehaviour<SecondFeedQuestion>();
         secondFeed.Counter = counter;
@@ -140,22 +116,24 @@ public static class TimerScreenLayout
 
         // Where the feeds and the sleep stand share one row, one line each, beside the sleep's own
         // button: no gap of the stack between them.
-        var status = Row(stack, StatusName, StatusHeight);
-        var lines = Fill(status, "lines", right: SleepButtonWidth + Metrics.Gap);
-        var lastFeed = TopStrip(lines, LastFeedName, 0, FeedLineHeight).AddBehaviour<LastFeedLine>();
+        var status = Flow.Horizontal(stack, StatusName, Metrics.Gap).Object.Sized(Length.Fit, StatusHeight);
+        var lines = Flow.Vertical(status, "lines").Object.Sized(Length.Share(), Length.Fit);
+        var lastFeed = FeedLine(lines, LastFeedName, Palette.MutedText).AddBehaviour<LastFeedLine>();
         lastFeed.Counter = counter;
-        lastFeed.Label = Text(lastFeed.Object, "", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Left);
+        lastFeed.Label = lastFeed.Object.GetBehaviour<Label>()!;
         // Its reminder comes with Attach.
-        var nextFeed = TopStrip(lines, NextFeedName, FeedLineHeight, FeedLineHeight).AddBehaviour<NextFeedLine>();
+        var nextFeed = FeedLine(lines, NextFeedName, Palette.Text).AddBehaviour<NextFeedLine>();
         nextFeed.Counter = counter;
-        nextFeed.Label = Text(nextFeed.Object, "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Left);
+        nextFeed.Label = nextFeed.Object.GetBehaviour<Label>()!;
         var sleepTimer = BuildSleepButton(status);
-        var sleepLine = TopStrip(lines, SleepLineName, 2 * FeedLineHeight, FeedLineHeight).AddBehaviour<SleepLine>();
+        var sleepLine = FeedLine(lines, SleepLineName, Palette.MutedText).AddBehaviour<SleepLine>();
         sleepLine.Timer = sleepTimer;
-        sleepLine.Label = Text(sleepLine.Object, "", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Left);
+        sleepLine.Label = sleepLine.Object.GetBehaviour<Label>()!;
 
         // One tap for a nappy, two for a bottle or pumped milk; the notice and the wheel come with Attach.
-        var quick = Row(stack, QuickName, Metrics.TouchTarget);
+        // Each tap keeps half the gap on either side, so the row's ends line up with the rows above.
+        var quick = Flow.Horizontal(stack, QuickName, RowSpacing, new Thickness(RowSpacing / 2, 0)).Object
+            .Sized(Length.Fit, Metrics.TouchTarget);
         var quickLog = screen.Panel.AddBehaviour<QuickLog>();
         (string Name, string Caption, Action Press)[] taps =
         [
@@ -166,30 +144,32 @@ public static class TimerScreenLayout
         for (int i = 0; i < taps.Length; i++)
         {
             var tap = taps[i];
-            var o = new UiObject(tap.Name, quick)
-            {
-                AnchorMin = new Vector2(i / (float)taps.Length, 0),
-                AnchorMax = new Vector2((i + 1) / (float)taps.Length, 1),
-                Size = new Vector2(-RowSpacing, 0),
-            };
-            CaptionButton(o, tap.Caption, i < 3 ? Palette.Divider : Palette.Pink, Palette.Text, Metrics.SubtitleSize,
-                Metrics.TouchTarget / 2).Clicked.AddListener(() => tap.Press());
+            // The nappies plain, the two milks in the accent.
+            CaptionButton(new UiObject(tap.Name, quick).Sized(Length.Share(), Length.Fit), tap.Caption,
+                i < 3 ? Palette.Divider : Palette.Pink, Palette.Text, Metrics.SubtitleSize, Metrics.TouchTarget / 2)
+                .Clicked.AddListener(() => tap.Press());
         }
 
-        counter.memoField = TextField.On(Row(stack, MemoName, MemoHeight), MemoPlaceholder);
+        counter.memoField = TextField.On(new UiObject(MemoName, stack).Sized(Length.Fit, MemoHeight), MemoPlaceholder);
 
-        var actions = Row(stack, "actions", Metrics.ButtonHeight);
+        var actions = Flow.Horizontal(stack, "actions", Metrics.Gap).Object.Sized(Length.Fit, Metrics.ButtonHeight);
         // Reset on the left and save on the right, save in the accent: the step that keeps the feed.
-        var discard = CaptionButton(Half(actions, DiscardName, left: true), DiscardCaption, Palette.Divider, Palette.Text,
-            Metrics.BodySize, Metrics.ButtonHeight / 2);
-        var save = CaptionButton(Half(actions, SaveName, left: false), SaveCaption, Palette.Pink, Palette.Text,
-            Metrics.BodySize, Metrics.ButtonHeight / 2);
+        var discard = CaptionButton(new UiObject(DiscardName, actions).Sized(Length.Share(), Length.Fit), DiscardCaption,
+            Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
+        var save = CaptionButton(new UiObject(SaveName, actions).Sized(Length.Share(), Length.Fit), SaveCaption,
+            Palette.Pink, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
         // The navigation hands a saved feed to the record editor and the store, or drops it.
         var discardGuard = discard.Object.AddBehaviour<TimerDiscard>();
         discardGuard.Counter = counter;
         discard.Clicked.AddListener(discardGuard.Press);
 
-        Text(Row(stack, KeysName, KeysHeight), KeysCaption, KeysCaptionSize, Palette.MutedText, TextAlignment.Center);
+        // A taller pane gives the room under the hint its share too, back towards the other screens'
+        // margin: the hint keeps its line at the top of its part.
+        var hint = Flow.Text(stack, KeysName, KeysCaption, KeysCaptionSize, Palette.MutedText, TextAlignment.Center).Object
+            .Sized(Length.Fit, Length.Share());
+        hint.Layout.MinHeight = KeysHeight;
+        hint.Layout.MaxHeight = KeysHeight;
+        hint.Layout.VerticalAlignment = Alignment.Start;
 
         // Each child's feed is its own, and is kept across a closing; its store comes with Attach.
         var feeds = screen.Panel.AddBehaviour<ChildFeeds>();
@@ -209,8 +189,9 @@ public static class TimerScreenLayout
         var presence = screen.Panel.AddBehaviour<PresenceKeeper>();
         presence.Feeds = feeds;
         presence.Sleep = sleepTimer;
-        presence.Line = TextChild(screen.Title.Object, PresenceName, "", Metrics.SubtitleSize, Palette.Text,
-            TextAlignment.Right, left: TitleWidth);
+        Flow.Stack(screen.Title.Object, Orientation.Horizontal, 0, new Thickness(TitleWidth, 0, 0, 0));
+        presence.Line = Flow.Text(screen.Title.Object, PresenceName, "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Right);
+        presence.Line.Object.Sized(Length.Share(), Length.Fit);
         secondFeed.Presence = presence;
         return screen;
     }
@@ -274,7 +255,7 @@ public static class TimerScreenLayout
     private static void BuildQuickLog(UiObject root, QuickLog quick)
     {
         var sheet = PickerSheetLayout.Build(root, AmountPickerName, QuickLog.BottleTitle, "記録する");
-        var wheel = sheet.AddWheel("amount", 160f);
+        var wheel = sheet.AddWheel("amount", AmountWheelWidth);
         var fade = sheet.Panel.AddBehaviour<PanelFade>();
         sheet.Done.Clicked.AddListener(quick.logAmount);
         sheet.Answers.Accepted.AddListener(quick.logAmount);
@@ -284,12 +265,13 @@ public static class TimerScreenLayout
         quick.amountCloner = wheel.RowTemplate;
         quick.amountTitle = sheet.Title;
 
-        var notice = TopStrip(root, QuickNoticeName, 0, NoticeHeight + Metrics.Margin);
-        var card = Fill(notice, "card", Metrics.Margin, Metrics.Margin, Metrics.Margin);
+        var notice = NoticeStrip(root, QuickNoticeName);
+        var card = Flow.Horizontal(notice, "card", Metrics.Gap, new Thickness(Metrics.CardPadding, 0, Metrics.Gap, 0)).Object
+            .Sized(Length.Fit, Length.Share());
         Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
-        quick.noticeText = TextChild(card, "text", "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Left,
-            left: Metrics.CardPadding, right: UndoWidth + Metrics.CardPadding);
-        var undo = AtRight(card, "undo", Metrics.Gap, UndoWidth, Metrics.TouchTarget);
+        quick.noticeText = Flow.Text(card, "text", "", Metrics.SubtitleSize, Palette.Text);
+        quick.noticeText.Object.Sized(Length.Share(), Length.Fit);
+        var undo = new UiObject("undo", card).Sized(UndoWidth, Metrics.TouchTarget).Aligned(Alignment.Stretch, Alignment.Center);
         CaptionButton(undo, "取り消す", Palette.Pink, Palette.Text, Metrics.SubtitleSize, Metrics.TouchTarget / 2)
             .Clicked.AddListener(quick.undo);
         quick.notice = notice;
@@ -297,10 +279,21 @@ public static class TimerScreenLayout
         notice.SetActive(false);
     }
 
+    /// <summary>
+    /// A strip along the window's top over everything, holding a card of the notices' height
+    /// inside the margins: the notice slides and fades as one, the card laid out inside it.
+    /// </summary>
+    private static UiObject NoticeStrip(UiObject root, string name)
+    {
+        var notice = TopStrip(root, name, 0, NoticeHeight + Metrics.Margin);
+        Flow.Stack(notice, Orientation.Vertical, 0, new Thickness(Metrics.Margin, Metrics.Margin, Metrics.Margin, 0));
+        return notice;
+    }
+
     /// <summary>ねんね / おきた at the right of the status row, lit while the shown child sleeps.</summary>
     private static SleepTimer BuildSleepButton(UiObject row)
     {
-        var o = AtRight(row, SleepName, 0, SleepButtonWidth, Metrics.TouchTarget);
+        var o = new UiObject(SleepName, row).Sized(SleepButtonWidth, Metrics.TouchTarget).Aligned(Alignment.Stretch, Alignment.Center);
         var button = CaptionButton(o, SleepTimer.StartCaption, Palette.Blue, Palette.Text, Metrics.BodySize, Metrics.TouchTarget / 2);
         var timer = o.AddBehaviour<SleepTimer>();
         timer.Caption = o.FindDescendant("caption")!.GetBehaviour<Label>()!;
@@ -313,63 +306,51 @@ public static class TimerScreenLayout
 
     private static CountDownToggle BuildModeSwitch(UiObject row, TimeCounterTotal counter, out UiObject on)
     {
-        // Pivoted at its middle, so that mirroring it for the countdown flips it in place.
-        var o = new UiObject(ModeSwitchName, row)
-        {
-            AnchorMin = new Vector2(0, 0.5f),
-            AnchorMax = new Vector2(0, 0.5f),
-            Size = new Vector2(SwitchWidth, SwitchHeight),
-            LocalPosition = new Vector3(SwitchWidth / 2, 0, 0),
-        };
+        // Kept at its pivot in the middle, so that mirroring it for the countdown flips it in place.
+        var o = new UiObject(ModeSwitchName, row).Sized(SwitchWidth, SwitchHeight).Aligned(Alignment.Stretch, Alignment.Center);
+        Flow.Stack(o, Orientation.Horizontal, 0, new Thickness(KnobInset));
         Fill(o, Palette.Divider, ImageShape.RoundedRectangle, SwitchHeight / 2);
-        on = Fill(o, "on");
+        on = Fill(o, "on").Overlay();
         Fill(on, Palette.DeepPink, ImageShape.RoundedRectangle, SwitchHeight / 2);
-        var knobSize = SwitchHeight - 2 * KnobInset;
-        Fill(AtLeft(o, "knob", KnobInset, knobSize, knobSize), Palette.Surface, ImageShape.Circle);
+        Fill(new UiObject("knob", o).Sized(KnobSize, KnobSize), Palette.Surface, ImageShape.Circle);
         o.AddBehaviour<Button>();
         var toggle = o.AddBehaviour<CountDownToggle>();
         toggle.timeCounterTotal = counter;
         return toggle;
     }
 
-    private static Label Figure(UiObject o, float size)
+    private static Label Figure(UiObject parent, string name, float size)
     {
-        var label = Text(o, "00:00", size, Palette.Text, TextAlignment.Center);
+        var label = Flow.Text(parent, name, "00:00", size, Palette.Text, TextAlignment.Center);
         label.MonospacedDigits = true;
         return label;
     }
 
-    /// <summary>One of three columns: a caption (on the side's colour, if any) over a time.</summary>
-    private static Label SideTime(UiObject row, string name, string caption, Color? tint, int column)
+    /// <summary>A line of the status row, in <paramref name="color"/>, its text set by its owner.</summary>
+    private static UiObject FeedLine(UiObject lines, string name, Color color) =>
+        Flow.Text(lines, name, "", Metrics.SubtitleSize, color).Object.Sized(Length.Fit, FeedLineHeight);
+
+    /// <summary>One of three columns sharing the row: a caption (on the side's colour, if any) over a time.</summary>
+    private static Label SideTime(UiObject row, string name, string caption, Color? tint)
     {
-        var o = new UiObject(name + "Column", row)
-        {
-            AnchorMin = new Vector2(column / 3f, 0),
-            AnchorMax = new Vector2((column + 1) / 3f, 1),
-            Size = Vector2.Zero,
-        };
-        var captionRow = new UiObject("caption", o)
-        {
-            AnchorMin = new Vector2(0.5f, 1),
-            AnchorMax = new Vector2(0.5f, 1),
-            Pivot = new Vector2(0.5f, 1),
-            Size = new Vector2(SideCaptionWidth, TimesCaptionHeight),
-        };
+        var column = Flow.Vertical(row, name + "Column").Object.Sized(Length.Share(), Length.Fit);
+        var captionRow = new UiObject("caption", column).Sized(SideCaptionWidth, TimesCaptionHeight);
         if (tint is { } colour) Fill(captionRow, colour, ImageShape.RoundedRectangle, TimesCaptionHeight / 2);
         Text(captionRow, caption, Metrics.CaptionSize, tint is null ? Palette.MutedText : Palette.Text, TextAlignment.Center);
-        var time = Fill(o, name, top: TimesCaptionHeight);
-        return Figure(time, Metrics.SideTimeSize);
+        var time = Figure(column, name, Metrics.SideTimeSize);
+        time.Object.Sized(Length.Fit, Length.Share());
+        return time;
     }
 
-    private static Button SideButton(UiObject row, string name, string caption, float centre,
+    /// <summary>Room beside the side buttons, <paramref name="weight"/> parts of what they leave of the row.</summary>
+    private static void SideGap(UiObject sides, float weight) =>
+        new UiObject("gap", sides).Sized(Length.Share(weight), Length.Fit);
+
+    private static Button SideButton(UiObject row, string name, string caption,
         Color deep, Color mid, Color light, out TimeButtonToggle toggle)
     {
-        var o = new UiObject(name, row)
-        {
-            AnchorMin = new Vector2(centre, 0.5f),
-            AnchorMax = new Vector2(centre, 0.5f),
-            Size = new Vector2(SideButtonSize, SideButtonSize),
-        };
+        var o = new UiObject(name, row).Sized(SideButtonSize, SideButtonSize);
+        // The circles lie one over the other, each in the middle of the button.
         Fill(Centred(o, TimeButtonToggle.Circle2, SideButtonSize, SideButtonSize), light, ImageShape.Circle);
         Fill(Centred(o, TimeButtonToggle.Circle4, Circle4Size, Circle4Size), Palette.Surface, ImageShape.Circle);
         Fill(Centred(o, TimeButtonToggle.Circle5, Circle5Size, Circle5Size), Palette.Surface, ImageShape.Circle);
@@ -384,25 +365,15 @@ public static class TimerScreenLayout
         return o.AddBehaviour<Button>();
     }
 
-    /// <summary>The left or right half of a row, half a gap short of the middle.</summary>
-    private static UiObject Half(UiObject row, string name, bool left) =>
-        new(name, row)
-        {
-            AnchorMin = new Vector2(left ? 0 : 0.5f, 0),
-            AnchorMax = new Vector2(left ? 0.5f : 1, 1),
-            Pivot = new Vector2(left ? 0 : 1, 0.5f),
-            Size = new Vector2(-Metrics.Gap / 2, 0),
-        };
-
     /// <summary>A card at the top of the screen, hidden above it until a countdown ends.</summary>
     private static TimerCompleteNotification BuildNotice(UiObject root)
     {
-        var notice = TopStrip(root, NoticeName, 0, NoticeHeight + Metrics.Margin);
+        var notice = NoticeStrip(root, NoticeName);
         var group = notice.AddBehaviour<DisplayGroup>();
         group.Alpha = 0;
         group.Interactable = false;
         group.BlocksInput = false;
-        var card = Fill(notice, "card", Metrics.Margin, Metrics.Margin, Metrics.Margin);
+        var card = new UiObject("card", notice).Sized(Length.Fit, Length.Share());
         Fill(card, Palette.MidPink, ImageShape.RoundedRectangle, Metrics.CardRadius);
         TextChild(card, "text", NoticeText, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
         notice.AddBehaviour<PanelFade>();
