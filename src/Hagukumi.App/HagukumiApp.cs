@@ -61,7 +61,7 @@ public sealed class HagukumiApp
         new UiObject(nameof(KPI), scene.Root).AddBehaviour<KPI>();
         var shell = ShellLayout.Build(scene.Root);
         // Over the screens, under every dialog; it shows on the first frame what the load found.
-        StoreNoticeLayout.Build(shell.Root, store);
+        StoreNoticeLayout.Build(shell, store);
         // Built before the parts that ask it, and raised over all of them once they are built.
         var confirmation = DeleteConfirmationLayout.Build(shell.Root);
         var childEditor = BabyInfoEditorScreenLayout.Editor(shell);

@@ -1,7 +1,9 @@
-using System.Numerics;
+using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Records;
+using Hagukumi.App.Screens;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Dialogs;
@@ -15,14 +17,15 @@ namespace Hagukumi.App.Dialogs;
 /// The band lies over the header and the screens' title, where no control of the timer is, and
 /// is as tall as its text, which every notice keeps within that room: the timer's countdown
 /// switch, figure, side buttons and save stay clear of it while it waits to be read. The header
-/// comes back once it is.
+/// comes back once it is. In a wide window it starts right of the rail, whose tabs reach up to
+/// the window's top.
 /// </remarks>
 public static class StoreNoticeLayout
 {
     public const string PanelName = "StoreNotice";
 
     /// <summary>The screens' title strip under the header: the band covers at most it and the header, which hold no control of the timer.</summary>
-    public const float ScreenTitleHeight = 64f;
+    public const float ScreenTitleHeight = Metrics.ScreenTitleStrip;
 
     private const float Padding = 8f;
     private const float AnswerHeight = 36f;
@@ -31,28 +34,29 @@ public static class StoreNoticeLayout
     private const float AnswerWidth = 112f;
     private const float TextSize = 13f;
 
-    /// <summary>Builds the notice over the screens of <paramref name="root"/>, showing at once what <paramref name="store"/> found at start-up.</summary>
-    public static StoreNotice Build(UiObject root, SaveData store)
+    /// <summary>Between the band's edges and what it holds: the frame and the room inside it.</summary>
+    private const float Inset = Padding + Frame;
+
+    /// <summary>Builds the notice over the screens of <paramref name="shell"/>, showing at once what <paramref name="store"/> found at start-up.</summary>
+    public static StoreNotice Build(ShellLayout shell, SaveData store)
     {
-        var o = TopStrip(root, PanelName, 0, Metrics.HeaderHeight + ScreenTitleHeight);
-        var card = Fill(o, "card");
+        // As tall as what it holds: nothing while there is nothing to tell.
+        var o = TopStrip(shell.Root, PanelName, 0, 0);
+        Flow.Stack(o, Orientation.Horizontal).GrowToContent = true;
+        // The rail's width, kept free where the rail stands.
+        var railRoom = new UiObject("railRoom", o).Sized(Metrics.RailWidth, Length.Fit);
+        shell.Arrangement.WideOnly.Add(railRoom);
+        railRoom.SetActive(shell.Arrangement.Wide);
+
+        var card = Flow.Vertical(o, "card", Gap, new Thickness(Inset)).Object.Sized(Length.Share(), Length.Fit);
         Fill(card, Palette.Pink);
-        Fill(Fill(card, "surface", Frame, Frame, Frame, Frame), Palette.Surface);
+        Fill(Fill(card, "surface", Frame, Frame, Frame, Frame).Overlay(), Palette.Surface);
 
         // The title and the button that dismisses share the top row, the button at its right end.
-        float side = Padding + Frame;
-        var titleRow = new UiObject("title", card)
-        {
-            AnchorMin = new Vector2(0, 1),
-            AnchorMax = new Vector2(1, 1),
-            Pivot = new Vector2(0, 1),
-            Size = new Vector2(-(side + AnswerWidth + Padding + side), AnswerHeight),
-            LocalPosition = new Vector3(side, -side, 0),
-        };
-        var title = Text(titleRow, "", Metrics.SubtitleSize, Palette.Text);
-        var answers = TopStrip(card, "answers", side, AnswerHeight, inset: side);
-        var text = Text(TopStrip(card, "text", side + AnswerHeight + Gap, 0, inset: side),
-            "", TextSize, Palette.MutedText);
+        var title = Flow.Text(card, "title", "", Metrics.SubtitleSize, Palette.Text);
+        title.Object.Sized(Length.Fit, AnswerHeight).Margin(new Thickness(0, 0, AnswerWidth + Padding, 0));
+        var answers = Flow.PinTopRight(card, "answers", Inset, Inset, AnswerWidth, AnswerHeight);
+        var text = Flow.Text(card, "text", "", TextSize, Palette.MutedText);
         text.Wrap = true;
         // File names and a system's words are shown as they are, never read as markup.
         text.RichText = false;
@@ -61,11 +65,7 @@ public static class StoreNoticeLayout
         notice.card = card;
         notice.title = title;
         notice.text = text;
-        notice.chromeHeight = 2 * side + AnswerHeight + Gap;
-        notice.textInset = side;
-        notice.rail = root.FindDescendant("rail");
-        CaptionButton(AtRight(answers, "ok", 0, AnswerWidth, AnswerHeight),
-            StoreNoticeText.Dismiss, Palette.Pink, Palette.Text, Metrics.CaptionSize, AnswerHeight / 2)
+        CaptionButton(Fill(answers, "ok"), StoreNoticeText.Dismiss, Palette.Pink, Palette.Text, Metrics.CaptionSize, AnswerHeight / 2)
             .Clicked.AddListener(notice.dismiss);
         notice.watch(store);
         return notice;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hagukumi.Platform.Ui;
 
 namespace Hagukumi.App.Records;
@@ -25,8 +24,6 @@ public sealed class StoreNotice : Behaviour
     private bool _keptUnread;
     private bool _failureUnread;
     private bool _startedAgainUnread;
-    private float _fittedSpan;
-    private float _fittedRail;
 
     /// <summary>The card shown while there is something to tell; set by the layout.</summary>
     public UiObject card = null!;
@@ -34,15 +31,6 @@ public sealed class StoreNotice : Behaviour
     public Label title = null!;
 
     public Label text = null!;
-
-    /// <summary>The band's height beside its text (the title's row, the gaps, the frame).</summary>
-    public float chromeHeight;
-
-    /// <summary>Between the band's sides and its text.</summary>
-    public float textInset;
-
-    /// <summary>The wide window's rail of tabs, which the band leaves free; set by the layout.</summary>
-    public UiObject? rail;
 
     /// <summary>What the card tells now.</summary>
     public Kind Shown { get; private set; }
@@ -107,30 +95,8 @@ public sealed class StoreNotice : Behaviour
                 text.Text = StoreNoticeText.StartedAgain;
                 break;
         }
+        // The band grows with the text, and shrinks to nothing without a card.
         card.SetActive(Shown != Kind.None);
-        Fit();
         Scene.RequestFrame();
     }
-
-    // A window made wider or narrower, or turned from one pane to two, wraps the text anew.
-    protected override void LateUpdate(float deltaTime)
-    {
-        if (Shown != Kind.None && (Object.Parent!.RectSize.X != _fittedSpan || RailWidth() != _fittedRail)) Fit();
-    }
-
-    // The band is as tall as its text, so a short notice leaves the screens' title in view; in a
-    // wide window it starts right of the rail, whose tabs reach up to the window's top.
-    private void Fit()
-    {
-        if (Shown == Kind.None) return;
-        var band = Object;
-        _fittedSpan = band.Parent!.RectSize.X;
-        _fittedRail = RailWidth();
-        float textHeight = text.Measure(_fittedSpan - _fittedRail - 2 * textInset).Y;
-        band.Size = new Vector2(-_fittedRail, chromeHeight + textHeight);
-        band.LocalPosition = new Vector3(_fittedRail * band.Pivot.X, band.LocalPosition.Y, band.LocalPosition.Z);
-        text.Object.Size = new Vector2(text.Object.Size.X, textHeight);
-    }
-
-    private float RailWidth() => rail is { ActiveSelf: true } ? rail.RectSize.X : 0;
 }

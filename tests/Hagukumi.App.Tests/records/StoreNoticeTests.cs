@@ -93,6 +93,33 @@ public sealed class StoreNoticeTests
     }
 
     [Fact]
+    public void The_band_grows_with_its_text_in_a_narrow_window_and_holds_it_whole_in_every_width()
+    {
+        Start();
+        _host.Step();
+        _saves.FailWrites = true;
+        AddChild();
+
+        float BandHeight(int width, int height)
+        {
+            _host.Scene.Screen.ReportWindowPixels(width, height);
+            _host.Step(PanelFade.FadeSteps + 1);
+            var card = _host.Get(Card).WorldRect;
+            var text = _host.Get(Card + "/text").WorldRect;
+            var lines = _host.Get(Card + "/text").GetBehaviour<Hagukumi.Platform.Ui.Label>()!.Measure(text.Width).Y;
+            // y up: the text's lines stand inside the card, above its lower edge.
+            Assert.True(text.Height >= lines - 0.01f && text.Y >= card.Y, $"the text ({lines} tall) is cut in {text} of {card}");
+            Assert.True(_host.Get(Card + "/answers/ok").WorldRect.XMax <= card.XMax, "the answer runs off the band");
+            return card.Height;
+        }
+
+        float narrow = BandHeight(450, 800);
+        float wide = BandHeight(1920, 1080);
+        Assert.True(narrow > wide, $"the band is {narrow} tall in a narrow window and {wide} in a wide one");
+        Assert.Equal(narrow, BandHeight(450, 800), 2);
+    }
+
+    [Fact]
     public void A_second_start_on_the_same_data_is_told_in_the_window_it_brought_to_the_front_after_a_failed_save()
     {
         _saves.FailWrites = true;
