@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 
 namespace Hagukumi.App.Kit;
 
@@ -7,6 +8,13 @@ namespace Hagukumi.App.Kit;
 /// Small builders for the layout code, so each screen reads as what it shows. Placement helpers
 /// use top-down offsets (as a designer measures) and convert to the tree's y-up positions.
 /// </summary>
+/// <remarks>
+/// The strips and boxes here are placed by their anchors: for what lies over a layout root (a
+/// notice along the window's top, a circle over another), for a row template's first shape before
+/// its list lays it out, and for the screens not yet declared with <see cref="Flow"/>'s stacks.
+/// Under a layout container, such an object is placed by the container unless marked as an
+/// overlay; a <see cref="Row"/> keeps its height in either kind of stack.
+/// </remarks>
 public static class LayoutKit
 {
     /// <summary>A child object stretched over its parent, inset by the margins.</summary>
@@ -47,10 +55,11 @@ public static class LayoutKit
 
     /// <summary>
     /// An object of <paramref name="height"/> for a vertical stack, which places it and gives it
-    /// the stack's width.
+    /// the stack's width: a layout stack, which reads the height it asks for, or a list layout,
+    /// which keeps the height it has.
     /// </summary>
     public static UiObject Row(UiObject stack, string name, float height) =>
-        new(name, stack) { Size = new Vector2(0, height) };
+        new UiObject(name, stack) { Size = new Vector2(0, height) }.Sized(Length.Fit, height);
 
     /// <summary>An object of a fixed size in the middle of its parent.</summary>
     public static UiObject Centred(UiObject parent, string name, float width, float height)

@@ -28,6 +28,9 @@ public static class DaySummaryLayout
     public const string LongestSleepName = "sumLongestSleep";
     public const string ValueName = "value";
 
+    /// <summary>The cells side by side: the feeds, each side, the two milks and the two nappy marks.</summary>
+    private const int Cells = 7;
+
     /// <summary>The card as the next child of the stack <paramref name="parent"/>.</summary>
     public static DaySummaryView Build(UiObject parent)
     {
@@ -35,7 +38,7 @@ public static class DaySummaryLayout
         Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
         var view = card.AddBehaviour<DaySummaryView>();
         var cells = Flow.Horizontal(card, "cells").Object;
-        var grid = Flow.Grid(cells, "grid", 7, SummaryCellsHeight).Object.Sized(Length.Share(), Length.Fit);
+        var grid = Flow.Grid(cells, "grid", Cells, SummaryCellsHeight).Object.Sized(Length.Share(), Length.Fit);
         view.feeds = Cell(grid, FeedsName, "授乳", null);
         view.left = Cell(grid, LeftName, "左", Palette.Pink);
         view.right = Cell(grid, RightName, "右", Palette.Blue);
