@@ -411,6 +411,8 @@ public sealed unsafe class DesktopHost : IDisposable
         }
         // A memo still being typed is kept, as a press beside its field would keep it.
         _scene.EndTextEditing();
+        // The last change is safe in the journal already; the records' file is brought up to it.
+        Hagukumi.App.Records.SaveData.instance.FinishWrites();
     }
 
     private void PushAnswerEvent()

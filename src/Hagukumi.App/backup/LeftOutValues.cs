@@ -16,7 +16,7 @@ public static class LeftOutValues
     public static int Count(ReadOnlySpan<byte> document, List<Child> taken)
     {
         if (StoredText.Decode(document) is not { } text) return 0;
-        var written = StoredText.Decode(new UserDataWriter().Write(taken))!;
+        var written = StoredText.Decode(new UserDataWriter().Write(taken).ToArray())!;
         return Math.Max(0, Values(text) - Values(written));
     }
 

@@ -9,7 +9,7 @@ public sealed partial class SaveData
     public byte[] WrittenDocument()
     {
         SettleWriteBack();
-        return _writer.Write(children).ToArray();
+        return _writer.Write(children, _readDocument).ToArray();
     }
 
     /// <summary>

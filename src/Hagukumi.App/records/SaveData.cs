@@ -48,8 +48,16 @@ public sealed partial class SaveData
     private readonly IDebugLog _log;
     private readonly IClock _clock;
 
-    // Reused for every save: the document is built in place, each record written once.
+    // Reused for every save: each record is written once, and the document is not copied together.
     private readonly UserDataWriter _writer = new();
+
+    // The document file with its journal, where the store keeps files: a large document's
+    // change is saved as a synced line, and the file rewritten from it off this thread.
+    private readonly JournaledDocument? _journal;
+
+    // The document read at start, never changed: the unchanged stretches of every later
+    // document are slices of it.
+    private byte[]? _readDocument;
 
     // The stored document, to be copied aside before it is first overwritten. Until it is, the
     // document is not overwritten: writing it would destroy the only copy of what the model
@@ -91,6 +99,7 @@ public sealed partial class SaveData
         _log = log;
         _clock = clock;
         this.json = json;
+        _journal = saves.Journaled(UserDataKey);
         Load();
     }
 
@@ -162,6 +171,7 @@ public sealed partial class SaveData
     public void saveData()
     {
         SettleWriteBack();
+        if (_journal?.TakeRewriteFailure() is { } failure) _log.Log(failure);
         // On a device that shares, the change counts as saved once it is in the family's logs;
         // the document is not written ahead of them, so it never holds what they do not.
         if (ShareChanges is { } share && !GuardWrite("could not log the change in the family folder", share))
@@ -169,12 +179,13 @@ public sealed partial class SaveData
             ClampSelection();
             return;
         }
-        ReadOnlySpan<byte> document = _writer.Write(children);
+        DocumentBytes document = _writer.Write(children, _readDocument);
         if (TryKeepPendingCopy())
         {
             try
             {
-                _saves.SaveBytes(UserDataKey, document);
+                if (_journal is { } journal) journal.Save(document);
+                else _saves.SaveDocument(UserDataKey, document);
                 if (LastWriteFailure is not null)
                 {
                     LastWriteFailure = null;
@@ -188,6 +199,12 @@ public sealed partial class SaveData
         }
         ClampSelection();
     }
+
+    /// <summary>
+    /// Waits, a few seconds at most, until the document file holds the last change, which until
+    /// then is safe in the journal beside it: so that the app leaves its files as tidy as it can.
+    /// </summary>
+    public void FinishWrites() => _journal?.Flush(TimeSpan.FromSeconds(5));
 
     /// <summary>A new record from a parsed record object: the eleven fields, each empty when missing.</summary>
     public FeedData createFeedDataFromJson(JsonNode node) => UserDataDocument.RecordFrom(node);
@@ -230,8 +247,24 @@ public sealed partial class SaveData
             ClampSelection();
             return;
         }
-        if (stored is null ? !TryReadDocument(DefaultDocumentText) : !TryReadStored(stored))
+        byte[]? onDisk = stored;
+        if (stored is not null && _journal is { } journal)
         {
+            stored = journal.Replay(stored, out string? note);
+            if (note is not null) _log.Log(note);
+        }
+        bool read = stored is null ? TryReadDocument(DefaultDocumentText) : TryReadStored(stored);
+        if (!read && !ReferenceEquals(stored, onDisk))
+        {
+            // A journal never costs the records on disk: its changes are left out instead.
+            _log.Log("the changes in the journal do not make a document that can be read; starting from userdata as it is on disk");
+            children.Clear();
+            stored = _journal!.Replay(onDisk!, out _, trustJournal: false);
+            read = TryReadStored(stored);
+        }
+        if (!read)
+        {
+            _journal?.ForgetDocument();
             UnreadableDocumentCopy = KeepAside(UnreadableCopyPrefix, stored!);
             _log.Log($"userdata could not be read; keeping it as {UnreadableDocumentCopy} and starting afresh");
             children.Clear();
@@ -240,6 +273,7 @@ public sealed partial class SaveData
         }
         else if (stored is not null)
         {
+            _readDocument = stored;
             _readAt = _clock.Now;
             _writeBack = WriteBackCheck.Prepare(stored, children);
         }
@@ -263,8 +297,6 @@ public sealed partial class SaveData
     {
         if (_writeBack is not { } check) return;
         _writeBack = null;
-        // Room for some more records, so that the next saves do not grow into it either.
-        _writer.Reserve(check.Stored.Length + check.Stored.Length / 8);
         if (check.WritesBack(out Exception? failure)) return;
         if (failure is not null) _log.Log($"userdata could not be checked ({failure.Message}); keeping a copy to be safe");
         _rewrittenCopy = KeepAside(RewrittenCopyPrefix, check.Stored, _readAt);

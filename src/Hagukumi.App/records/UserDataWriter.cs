@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Hagukumi.Platform.Json;
 using Hagukumi.Platform.Storage;
 
@@ -5,39 +6,42 @@ namespace Hagukumi.App.Records;
 
 /// <summary>
 /// Writes the user-data document of a model as the bytes the save store keeps, in the app's
-/// stored form, leaving out empty values and record ids. Every change rewrites the whole
-/// document but touches a record or two, so each record and memo keeps the bytes it was last
-/// written as (<see cref="WrittenRecord"/>, <see cref="WrittenMemo"/>) and only those whose
-/// texts changed are written afresh: a save then costs little more than copying the document
-/// into the file. The same writer answers whether a model would be written back as a stored
-/// document, comparing as it goes instead of building the document, and then leaves each record
-/// and memo that matched with its bytes in the stored document as its written form.
+/// stored form, leaving out empty values and record ids. Every change makes the whole document
+/// but touches a record or two, so each record and memo keeps the bytes it was last written as
+/// (<see cref="WrittenRecord"/>, <see cref="WrittenMemo"/>) and only those whose texts changed
+/// are written afresh; and the document is not copied together but kept as its pieces
+/// (<see cref="DocumentBytes"/>), the unchanged stretches one slice each of the document read at
+/// start. The same writer answers whether a model would be written back as a stored document:
+/// exactly when its document is that stored document, whole, as one piece; each record and memo
+/// that matched then has its bytes in the stored document as its written form.
 /// </summary>
 internal sealed class UserDataWriter
 {
     private static readonly byte[] DefaultChild = StoredText.Encode(JsonReader.Parse(SaveData.DefaultChildText).ToString());
 
+    // The fixed parts, in arrays of their own, for the document's pieces to point at.
+    private static readonly byte[] DocumentStart = "{\"children\":[ "u8.ToArray(), DocumentEnd = " ]}"u8.ToArray();
+    private static readonly byte[] Comma = ", "u8.ToArray(), ChildStart = "{"u8.ToArray(), ChildEnd = "}"u8.ToArray();
+    private static readonly byte[] NameKey = "\"name\":"u8.ToArray(), DobKey = "\"dob\":"u8.ToArray();
+    private static readonly byte[] SexKey = "\"sex\":"u8.ToArray(), DueKey = "\"due\":"u8.ToArray();
+    private static readonly byte[] CalendarStart = "\"calendar\":[ "u8.ToArray(), MemosStart = " ], \"memos\":[ "u8.ToArray();
+    private static readonly byte[] ListEnd = " ]"u8.ToArray(), SleepsStart = ", \"sleeps\":[ "u8.ToArray();
+    private static readonly byte[] MeasurementsStart = ", \"measurements\":[ "u8.ToArray();
+
     // One record, memo or text at a time; its buffer is kept between saves.
     private readonly JsonWriter _json = new(initialCapacity: 512);
-    private byte[] _buffer = new byte[4096];
-    private int _length;
+    private readonly DocumentBytesBuilder _document = new();
 
-    // While a check runs: the stored document, and whether everything so far matched it.
-    private byte[]? _expected;
-    private bool _matches;
-
-    /// <summary>Makes room for a document of <paramref name="length"/> bytes, so that the first write does not grow into it.</summary>
-    public void Reserve(int length)
+    /// <summary>
+    /// The document of <paramref name="children"/>; with none, it holds the default child. Its
+    /// first piece starts in <paramref name="read"/>, the document read at start, where that
+    /// begins alike.
+    /// </summary>
+    public DocumentBytes Write(List<Child> children, byte[]? read = null)
     {
-        if (length > _buffer.Length) _buffer = new byte[length];
-    }
-
-    /// <summary>The document of <paramref name="children"/>; with none, it holds the default child. Valid until the next write.</summary>
-    public ReadOnlySpan<byte> Write(List<Child> children)
-    {
-        _length = 0;
+        _document.Start(read);
         WriteDocument(children);
-        return _buffer.AsSpan(0, _length);
+        return _document.Build();
     }
 
     /// <summary>
@@ -46,99 +50,90 @@ internal sealed class UserDataWriter
     /// </summary>
     public bool WritesBack(List<Child> children, byte[] stored)
     {
-        _expected = stored;
-        _matches = true;
-        _length = 0;
-        try
-        {
-            WriteDocument(children);
-            return _matches && _length == stored.Length;
-        }
-        finally
-        {
-            _expected = null;
-        }
+        DocumentBytes written = Write(children, stored);
+        return written.Length == stored.Length && written.Pieces.Length == 1
+            && MemoryMarshal.TryGetArray(written.Pieces[0], out ArraySegment<byte> whole) && ReferenceEquals(whole.Array, stored);
     }
 
     private void WriteDocument(List<Child> children)
     {
-        Append("{\"children\":[ "u8);
+        Append(DocumentStart);
         for (int i = 0; i < children.Count; i++)
         {
-            if (i > 0) Append(", "u8);
+            if (i > 0) Append(Comma);
             WriteChild(children[i]);
         }
         if (children.Count == 0) Append(DefaultChild);
-        Append(" ]}"u8);
+        Append(DocumentEnd);
     }
 
     private void WriteChild(Child child)
     {
-        Append("{"u8);
+        Append(ChildStart);
         if (child.name.Length > 0)
         {
-            Append("\"name\":"u8);
+            Append(NameKey);
             AppendString(child.name);
-            Append(", "u8);
+            Append(Comma);
         }
         if (child.dob.Length > 0)
         {
-            Append("\"dob\":"u8);
+            Append(DobKey);
             AppendString(child.dob);
-            Append(", "u8);
+            Append(Comma);
         }
         // Like sleep below, members only a child that has them has, so older documents stay as they were.
         if (child.sexText.Length > 0)
         {
-            Append("\"sex\":"u8);
+            Append(SexKey);
             AppendString(child.sexText);
-            Append(", "u8);
+            Append(Comma);
         }
         if (child.dueText.Length > 0)
         {
-            Append("\"due\":"u8);
+            Append(DueKey);
             AppendString(child.dueText);
-            Append(", "u8);
+            Append(Comma);
         }
-        Append("\"calendar\":[ "u8);
+        Append(CalendarStart);
         List<FeedData> records = child.feedData;
         for (int i = 0; i < records.Count; i++)
         {
-            if (i > 0) Append(", "u8);
-            Append(BytesOf(records[i]).Span);
+            if (i > 0) Append(Comma);
+            BytesOf(records[i]);
         }
-        Append(" ], \"memos\":[ "u8);
+        Append(MemosStart);
         List<Memo> memos = child.memos;
         for (int i = 0; i < memos.Count; i++)
         {
-            if (i > 0) Append(", "u8);
-            Append(BytesOf(memos[i]).Span);
+            if (i > 0) Append(Comma);
+            BytesOf(memos[i]);
         }
-        Append(" ]"u8);
+        Append(ListEnd);
         // Only a child with sleep has the member, so a document without sleep stays as it always was.
         List<SleepData> sleeps = child.sleeps;
         if (sleeps.Count > 0)
         {
-            Append(", \"sleeps\":[ "u8);
+            Append(SleepsStart);
             for (int i = 0; i < sleeps.Count; i++)
             {
-                if (i > 0) Append(", "u8);
+                if (i > 0) Append(Comma);
                 Append(BytesOf(sleeps[i]));
             }
-            Append(" ]"u8);
+            Append(ListEnd);
         }
         List<MeasurementData> measurements = child.measurements;
         if (measurements.Count > 0)
         {
-            Append(", \"measurements\":[ "u8);
+            Append(MeasurementsStart);
             for (int i = 0; i < measurements.Count; i++)
             {
-                if (i > 0) Append(", "u8);
+                if (i > 0) Append(Comma);
                 Append(BytesOf(measurements[i]));
             }
-            Append(" ]"u8);
+            Append(ListEnd);
         }
-        Append("}"u8);
+        Append(ChildEnd);
     }
 
     private byte[] BytesOf(MeasurementData m)
@@ -173,30 +168,36 @@ internal sealed class UserDataWriter
         return bytes;
     }
 
-    private ReadOnlyMemory<byte> BytesOf(FeedData r)
+    private void BytesOf(FeedData r)
     {
-        if (r.written is { } written && written.IsOf(r)) return written.Bytes;
+        if (r.written is { } written && written.IsOf(r))
+        {
+            Append(written.Bytes);
+            return;
+        }
 
         _json.Clear();
         _json.StartObject();
         var members = FeedRecordCodec.Members;
         for (int i = 0; i < members.Length; i++) MemberIfPresent(members[i], r.texts[i]);
         _json.EndObject();
-        r.written = new WrittenRecord(r, EncodedOrStored());
-        return r.written.Bytes;
+        r.written = new WrittenRecord(r, Append(Encoded()));
     }
 
-    private ReadOnlyMemory<byte> BytesOf(Memo m)
+    private void BytesOf(Memo m)
     {
-        if (m.written is { } written && written.IsOf(m)) return written.Bytes;
+        if (m.written is { } written && written.IsOf(m))
+        {
+            Append(written.Bytes);
+            return;
+        }
 
         _json.Clear();
         _json.StartObject();
         MemberIfPresent("date", m.date);
         MemberIfPresent("content", m.content);
         _json.EndObject();
-        m.written = new WrittenMemo(m, EncodedOrStored());
-        return m.written.Bytes;
+        m.written = new WrittenMemo(m, Append(Encoded()));
     }
 
     private void MemberIfPresent(string key, string value)
@@ -211,19 +212,6 @@ internal sealed class UserDataWriter
         Append(Encoded());
     }
 
-    // While checking, the bytes the stored document holds at this place when they are the
-    // same, so that nothing is copied.
-    private ReadOnlyMemory<byte> EncodedOrStored()
-    {
-        if (_expected is not { } stored || !_matches) return Encoded();
-        ReadOnlySpan<char> text = _json.Written;
-        int count = StoredText.ByteCount(text);
-        if (_length + count > stored.Length) return Encoded();
-        Span<byte> scratch = count <= 1024 ? stackalloc byte[count] : new byte[count];
-        StoredText.Encode(text, scratch);
-        return scratch.SequenceEqual(stored.AsSpan(_length, count)) ? stored.AsMemory(_length, count) : scratch.ToArray();
-    }
-
     private byte[] Encoded()
     {
         ReadOnlySpan<char> text = _json.Written;
@@ -232,18 +220,7 @@ internal sealed class UserDataWriter
         return bytes;
     }
 
-    private void Append(ReadOnlySpan<byte> bytes)
-    {
-        if (_expected is { } stored)
-        {
-            if (_matches && (_length + bytes.Length > stored.Length || !bytes.SequenceEqual(stored.AsSpan(_length, bytes.Length))))
-                _matches = false;
-            _length += bytes.Length;
-            return;
-        }
-        if (_length + bytes.Length > _buffer.Length)
-            Array.Resize(ref _buffer, (int)Math.Min(Math.Max((long)_buffer.Length * 2, (long)_length + bytes.Length), Array.MaxLength));
-        bytes.CopyTo(_buffer.AsSpan(_length));
-        _length += bytes.Length;
-    }
+    // The bytes that now stand for the part in the document: a slice of the stored document
+    // where it holds the same, which the part's owner keeps instead of its own copy.
+    private ReadOnlyMemory<byte> Append(ReadOnlyMemory<byte> part) => _document.Add(part);
 }

@@ -46,7 +46,12 @@ public sealed class AtomicFile
     /// The file could not be written, for whatever reason; the old content is untouched and no
     /// temporary file is left.
     /// </exception>
-    public void Write(string path, ReadOnlySpan<byte> content)
+    public void Write(string path, ReadOnlySpan<byte> content) => Write(path, new SpanContent(content));
+
+    /// <summary>Replaces the content of <paramref name="path"/> with the pieces of <paramref name="content"/>, as <see cref="Write(string, ReadOnlySpan{byte})"/> does.</summary>
+    public void Write(string path, DocumentBytes content) => Write(path, new PiecesContent(content));
+
+    private void Write<T>(string path, T content) where T : IContent, allows ref struct
     {
         string temporary = path + TemporarySuffix;
         bool crashed = false;
@@ -72,10 +77,9 @@ public sealed class AtomicFile
             File.Delete(temporary);
             using (var stream = new FileStream(temporary, CreateOptions()))
             {
-                int half = content.Length / 2;
-                stream.Write(content[..half]);
+                content.WriteHalf(stream, second: false);
                 Before(AtomicWriteStep.WriteContent);
-                stream.Write(content[half..]);
+                content.WriteHalf(stream, second: true);
                 Before(AtomicWriteStep.FlushToDisk);
                 stream.Flush(flushToDisk: true);
             }
@@ -92,6 +96,38 @@ public sealed class AtomicFile
         {
             TryDelete(temporary);
             throw new StoreWriteException($"could not write {path}: {Why(e)}", e);
+        }
+    }
+
+    // The content in two halves, so that a test can stop a write between them.
+    private interface IContent
+    {
+        void WriteHalf(Stream stream, bool second);
+    }
+
+    private readonly ref struct SpanContent(ReadOnlySpan<byte> bytes) : IContent
+    {
+        private readonly ReadOnlySpan<byte> _bytes = bytes;
+
+        public void WriteHalf(Stream stream, bool second)
+        {
+            int half = _bytes.Length / 2;
+            stream.Write(second ? _bytes[half..] : _bytes[..half]);
+        }
+    }
+
+    private readonly struct PiecesContent(DocumentBytes document) : IContent
+    {
+        public void WriteHalf(Stream stream, bool second)
+        {
+            long half = document.Length / 2, position = 0;
+            foreach (ReadOnlyMemory<byte> piece in document.Pieces)
+            {
+                long start = second ? Math.Max(position, half) : position;
+                long stop = second ? position + piece.Length : Math.Min(position + piece.Length, half);
+                if (start < stop) stream.Write(piece.Span[(int)(start - position)..(int)(stop - position)]);
+                position += piece.Length;
+            }
         }
     }
 

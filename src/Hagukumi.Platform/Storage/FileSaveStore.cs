@@ -32,6 +32,13 @@ public sealed class FileSaveStore : ISaveStore
         _files.Write(path, bytes);
     }
 
+    public void SaveDocument(string key, DocumentBytes document)
+    {
+        string path = PathOf(key);
+        AtomicFile.EnsureFolder(_folder);
+        _files.Write(path, document);
+    }
+
     /// <summary>The file's text, or null when there is no file or it holds no text. A leftover ".tmp" is never read.</summary>
     public string? Load(string key) => LoadBytes(key) is { } bytes ? StoredText.Decode(bytes) : null;
 
@@ -68,6 +75,14 @@ public sealed class FileSaveStore : ISaveStore
     public string? WhyNotWritable() => Directory.Exists(_folder) ? AtomicFile.WhyNotWritable(_folder) : null;
 
     public string Location(string key) => PathOf(key);
+
+    /// <summary>The file of <paramref name="key"/> with its journal, "K.journal", beside it.</summary>
+    public JournaledDocument Journaled(string key) => new(PathOf(key), _files) { JournalFrom = JournalFrom };
+
+    /// <summary>The size from which a document's change goes to its journal (see <see cref="JournaledDocument.JournalFrom"/>).</summary>
+    public long JournalFrom { get; init; } = JournaledDocument.DefaultJournalFrom;
+
+    JournaledDocument? ISaveStore.Journaled(string key) => Journaled(key);
 
     /// <summary>A folder inside the data folder, made owner only when first written to.</summary>
     public IFileFolder Folder(string name) =>

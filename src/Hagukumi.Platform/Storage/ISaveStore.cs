@@ -16,6 +16,10 @@ public interface ISaveStore
     /// <summary>Saves <paramref name="bytes"/> exactly as they are.</summary>
     void SaveBytes(string key, ReadOnlySpan<byte> bytes);
 
+    /// <summary>Saves the bytes of <paramref name="document"/> exactly as they are.</summary>
+    void SaveDocument(string key, DocumentBytes document) =>
+        SaveBytes(key, document.Pieces.Length == 1 ? document.Pieces[0].Span : document.ToArray());
+
     /// <summary>The saved text, or null when none is saved or the value is not text.</summary>
     string? Load(string key);
 
@@ -38,6 +42,12 @@ public interface ISaveStore
     /// or null when saves may succeed. Found by trying, so it costs a small write.
     /// </summary>
     string? WhyNotWritable() => null;
+
+    /// <summary>
+    /// The value under <paramref name="key"/> as a document file with a journal beside it, for a
+    /// store of files; null where values are written whole (see <see cref="JournaledDocument"/>).
+    /// </summary>
+    JournaledDocument? Journaled(string key) => null;
 
     /// <summary>
     /// The folder <paramref name="name"/> (a plain name) beside the stored values, for files a
