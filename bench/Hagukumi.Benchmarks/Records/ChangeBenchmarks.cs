@@ -9,10 +9,13 @@ namespace Hagukumi.Benchmarks.Records;
 
 /// <summary>
 /// What a parent's change costs once the app is running: one record edited in the record editor
-/// and the whole document saved atomically, beside a durable write of the same bytes (write,
-/// flush to disk, rename over the old file, sync the folder), which no save can beat.
+/// and saved durably, beside a durable write of the whole document's bytes (write, flush to disk,
+/// rename over the old file, sync the folder) and a synced append of a line as long as the
+/// change's line in the journal. A document this large saves its change as that line; the file
+/// is rewritten on a thread of its own meanwhile, as it is in the app.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class ChangeBenchmarks
 {
     [Params(10_000, 100_000)]
@@ -20,6 +23,8 @@ public class ChangeBenchmarks
 
     private string _folder = "";
     private string _durablePath = "";
+    private AppendOnlyFile _appended = null!;
+    private byte[] _line = [];
     private byte[] _bytes = [];
     private SaveData _store = null!;
     private string[] _edits = [];
@@ -35,13 +40,23 @@ public class ChangeBenchmarks
         new FileSaveStore(_folder).Save(SaveData.UserDataKey, document);
         _store = RecordFixture.StartOnFiles(_folder);
         _edits = RecordFixture.EditsOfAMiddleRecord(_store);
+        _appended = new AppendOnlyFile(Path.Combine(_folder, "appended.journal"));
+        // A changed record's line: the record in Base64, its place and its checks.
+        _line = Encoding.ASCII.GetBytes("splice 12345 " + new string('A', 330) + " 0a1b2c3d");
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+    public void Cleanup()
+    {
+        _store.FinishWrites();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     [Benchmark(Baseline = true, Description = "durable write of the same bytes")]
     public void DurableWrite() => AtomicFile.Default.Write(_durablePath, _bytes);
+
+    [Benchmark(Description = "synced append of a line of a change")]
+    public long SyncedAppend() => _appended.Append(_line);
 
     [Benchmark(Description = "a change: update one record, save the document")]
     public void Change() => _store.update(_edits[_next++ & 1]);

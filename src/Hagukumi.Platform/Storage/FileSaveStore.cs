@@ -77,10 +77,13 @@ public sealed class FileSaveStore : ISaveStore
     public string Location(string key) => PathOf(key);
 
     /// <summary>The file of <paramref name="key"/> with its journal, "K.journal", beside it.</summary>
-    public JournaledDocument Journaled(string key) => new(PathOf(key), _files) { JournalFrom = JournalFrom };
+    public JournaledDocument Journaled(string key) => new(PathOf(key), _files) { JournalFrom = JournalFrom, RewriteAfter = RewriteAfter };
 
     /// <summary>The size from which a document's change goes to its journal (see <see cref="JournaledDocument.JournalFrom"/>).</summary>
     public long JournalFrom { get; init; } = JournaledDocument.DefaultJournalFrom;
+
+    /// <summary>How long after a change its document is rewritten (see <see cref="JournaledDocument.RewriteAfter"/>).</summary>
+    public TimeSpan RewriteAfter { get; init; } = TimeSpan.FromMilliseconds(250);
 
     JournaledDocument? ISaveStore.Journaled(string key) => Journaled(key);
 

@@ -23,8 +23,6 @@ public sealed class JournaledDocument
     /// <summary>What follows the document's name in the journal's file name.</summary>
     public const string JournalExtension = ".journal";
 
-    // Changes that come close together are written in one rewrite.
-    private static readonly TimeSpan SettleTime = TimeSpan.FromMilliseconds(250);
 
     private readonly string _documentPath;
     private readonly string _journalPath;
@@ -66,6 +64,12 @@ public sealed class JournaledDocument
     public long JournalFrom { get; init; } = DefaultJournalFrom;
 
     public const long DefaultJournalFrom = 512 * 1024;
+
+    /// <summary>
+    /// How long after a change the document is rewritten, so that changes close together are
+    /// written in one rewrite; infinite leaves it to <see cref="Flush"/>.
+    /// </summary>
+    public TimeSpan RewriteAfter { get; init; } = TimeSpan.FromMilliseconds(250);
 
     /// <summary>
     /// The document as <paramref name="stored"/> (just read from the document's file) and the
@@ -347,8 +351,15 @@ public sealed class JournaledDocument
             lock (_gate)
             {
                 while (_wanted is null) Monitor.Wait(_gate);
-                var settled = DateTime.UtcNow + SettleTime;
-                while (!_flushing && DateTime.UtcNow < settled) Monitor.Wait(_gate, settled - DateTime.UtcNow);
+                if (RewriteAfter == Timeout.InfiniteTimeSpan)
+                {
+                    while (!_flushing) Monitor.Wait(_gate);
+                }
+                else
+                {
+                    var settled = DateTime.UtcNow + RewriteAfter;
+                    while (!_flushing && DateTime.UtcNow < settled) Monitor.Wait(_gate, settled - DateTime.UtcNow);
+                }
                 // Taken back meanwhile by a start that read the document again.
                 if (_wanted is not { } taken) continue;
                 wanted = taken;

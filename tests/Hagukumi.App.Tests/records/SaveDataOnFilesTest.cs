@@ -238,10 +238,9 @@ public sealed class SaveDataOnFilesTest : IDisposable
         Assert.False(saves.Exists(SaveData.UserDataKey));
     }
 
-    [Fact]
-    public void Changes_to_a_large_stored_document_write_what_a_fresh_start_would_write()
+    // Long enough that the unchanged stretches are written from the stored document itself.
+    private static string LargeDocument()
     {
-        // Long enough that the unchanged stretches are written from the stored document itself.
         var document = new StringBuilder("""{"children":[ """);
         for (int c = 0; c < 2; c++)
         {
@@ -250,8 +249,22 @@ public sealed class SaveDataOnFilesTest : IDisposable
                 document.Append(i == 0 ? "" : ", ").Append($$"""{"date":"2024-05-{{1 + i / 20:00}} {{i % 20:00}}:00:00", "left":"05:00", "memo":"よく\"飲んだ\"", "leftFirst":"yes"}""");
             document.Append(""" ], "memos":[ {"date":"2024-05-01", "content":"日記"} ]}""");
         }
+        return document.Append(" ]}").ToString();
+    }
+
+    /// <summary>What a store that never read a document writes for the records of <paramref name="written"/>.</summary>
+    private byte[] FreshlyWritten(byte[] written)
+    {
+        var saves = new MemorySaveStore();
+        new SaveData(new MemoryPreferenceStore(), saves, new DebugLog(), _clock).RestoreChildren(UserDataDocument.Read(Encoding.UTF8.GetString(written)));
+        return saves.LoadBytes(SaveData.UserDataKey)!;
+    }
+
+    [Fact]
+    public void Changes_to_a_large_stored_document_write_what_a_fresh_start_would_write()
+    {
         Directory.CreateDirectory(_folder);
-        File.WriteAllText(DocumentFile, document.Append(" ]}").ToString());
+        File.WriteAllText(DocumentFile, LargeDocument());
 
         var store = Start();
         Assert.Null(store.RewrittenDocumentCopy);
@@ -274,5 +287,67 @@ public sealed class SaveDataOnFilesTest : IDisposable
             new SaveData(new MemoryPreferenceStore(), saves, new DebugLog(), _clock).RestoreChildren(UserDataDocument.Read(Encoding.UTF8.GetString(written)));
             Assert.Equal(saves.LoadBytes(SaveData.UserDataKey), written);
         }
+    }
+
+    // Changes go to the journal from the first byte, and the file is rewritten only when asked.
+    private SaveData StartJournaled(DebugLog? log = null) =>
+        new(new FilePreferenceStore(_folder), new FileSaveStore(_folder) { JournalFrom = 0, RewriteAfter = Timeout.InfiniteTimeSpan }, log ?? new DebugLog(), _clock);
+
+    [Fact]
+    public void Changes_kept_in_the_journal_are_there_at_the_next_start_and_the_rewritten_file_is_what_a_fresh_start_would_write()
+    {
+        Directory.CreateDirectory(_folder);
+        string stored = LargeDocument();
+        File.WriteAllText(DocumentFile, stored);
+
+        var store = StartJournaled();
+        string middle = store.children[0].feedData[200].date;
+        Action[] changes =
+        [
+            () => store.update($$"""{"date":"{{middle}}", "left":"07:30", "memo":"長い記録の真ん中"}"""),
+            () => store.save("""{"date":"2024-06-05 09:00:00", "bottle":"120"}"""),
+            () => store.delete(store.children[0].feedData[0].date),
+            () => store.setDayMemoByDate("2024-05-01", "書き換えた"),
+            () => store.updateCurrentChildIndex(store.saveNewChild()),
+        ];
+        foreach (Action change in changes)
+        {
+            change();
+            Assert.Equal(stored, File.ReadAllText(DocumentFile));
+            var restarted = StartJournaled();
+            Assert.Equal(UserDataDocumentTest.Describe(store.children), UserDataDocumentTest.Describe(restarted.children));
+            byte[] read = restarted.WrittenDocument();
+            Assert.Equal(FreshlyWritten(read), read);
+        }
+
+        store.FinishWrites();
+        byte[] written = File.ReadAllBytes(DocumentFile);
+        Assert.Equal(FreshlyWritten(written), written);
+        Assert.Equal(UserDataDocumentTest.Describe(store.children), UserDataDocumentTest.Describe(Start().children));
+        Assert.Equal(2, File.ReadAllLines(Path.Combine(_folder, "userdata.journal")).Length);
+    }
+
+    [Fact]
+    public void A_journal_whose_changes_would_make_an_unreadable_document_is_left_out_and_the_file_read_as_it_is()
+    {
+        Directory.CreateDirectory(_folder);
+        byte[] stored = Utf8(Document);
+        File.WriteAllBytes(DocumentFile, stored);
+        ulong hash = DocumentBytes.Of(stored).Hash();
+        File.WriteAllLines(Path.Combine(_folder, "userdata.journal"),
+        [
+            .. new JournalLine[] { new JournalLine.Header(JournalLine.Version), new JournalLine.Base(0, stored.Length, hash), new JournalLine.Change(1, new DocumentSplice(0, 1, Utf8("x"))) }
+                .Select(line => Encoding.ASCII.GetString(line.Encode())),
+        ]);
+        var log = new DebugLog();
+
+        var store = StartJournaled(log);
+
+        Assert.Equal(Loaded, UserDataDocumentTest.Describe(store.children));
+        Assert.Null(store.UnreadableDocumentCopy);
+        Assert.Contains("the changes in the journal do not make a document that can be read; starting from userdata as it is on disk", log.RecentLines);
+        Assert.Equal(stored, File.ReadAllBytes(DocumentFile));
+        store.save("""{"date":"2024-06-05 11:00:00"}""");
+        Assert.Equal(2, StartJournaled().children[0].feedData.Count);
     }
 }
