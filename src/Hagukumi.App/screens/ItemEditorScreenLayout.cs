@@ -7,7 +7,9 @@ using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
+using static Hagukumi.App.Look.EditorMetrics;
 
 namespace Hagukumi.App.Screens;
 
@@ -30,9 +32,6 @@ public static class ItemEditorScreenLayout
 
     /// <summary>The name of the device that logged the record, beside the date row's caption.</summary>
     public const string AuthorName = "author";
-
-    // Past the caption 日時.
-    private const float AuthorLeft = 40f;
 
     /// <summary>The title while the editor holds a record added after the fact, not stored yet.</summary>
     public const string NewTitle = "記録の追加";
@@ -59,55 +58,45 @@ public static class ItemEditorScreenLayout
     public const string ToiACaption = "おしっこ";
     public const string ToiBCaption = "うんち";
 
-    private const float TimeCellHeight = 84f;
-    private const float ChevronWidth = 22f;
-    private const float FieldRowHeight = 60f;
-    private const float MemoHeight = 96f;
-    private const float CaptionWidth = 72f;
-    private const float IconInset = 12f;
-    private const float UnitWidth = 36f;
-    private const float ToggleWidth = 88f;
-    private const float KnobSize = 14f;
-    private const float KnobInset = 9f;
-    private const float ToggleHeight = 40f;
-
     /// <summary>Builds the screen with its editor; <see cref="Attach"/> connects it once the rest exists.</summary>
     public static ScreenLayout Build(UiObject panels)
     {
         var screen = ScreenLayout.Build(panels, PanelName, Title);
         var editor = screen.Panel.AddBehaviour<ItemEditor>();
-        var stack = screen.Stack.Object;
+        // The rows stand one under the other in the pane's width, each card as wide as the pane lets it be.
+        var stack = Fill(screen.Content, "stack");
+        Flow.Stack(stack, Orientation.Vertical, Metrics.Gap);
 
-        var dateRow = Card(Row(stack, DateName, Metrics.RowHeight));
-        TextChild(dateRow, "caption", "日時", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Left, left: Metrics.CardPadding);
-        editor.dateLabel = TextChild(dateRow, "value", "", Metrics.BodySize, Palette.Text, TextAlignment.Right,
-            right: Metrics.CardPadding + ChevronWidth);
+        var dateRow = Card(new UiObject(DateName, stack).Sized(Length.Fit, Metrics.RowHeight));
+        Flow.Stack(dateRow, Orientation.Horizontal, padding: new Thickness(Metrics.CardPadding, 0));
+        Flow.Text(dateRow, "caption", "日時", Metrics.CaptionSize, Palette.MutedText);
+        editor.authorLabel = Flow.Text(dateRow, AuthorName, "", Metrics.CaptionSize, Palette.MutedText);
+        editor.authorLabel.Object.Sized(Length.Share(), Length.Fit).Margin(new Thickness(AuthorGap, 0, 0, 0));
+        editor.dateLabel = Flow.Text(dateRow, "value", "", Metrics.BodySize, Palette.Text, TextAlignment.Right);
         editor.dateLabel.MonospacedDigits = true;
-        editor.authorLabel = TextChild(dateRow, AuthorName, "", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Left,
-            left: Metrics.CardPadding + AuthorLeft);
         // The moment can be moved, as a feed saved an hour late must be: a press opens its wheels,
         // and the mark at the row's end says that it opens something.
-        TextChild(dateRow, "more", "›", Metrics.TitleSize, Palette.MutedText, TextAlignment.Right, right: Metrics.CardPadding);
+        Flow.Text(dateRow, "more", "›", Metrics.TitleSize, Palette.MutedText, TextAlignment.Right).Object.Sized(ChevronWidth, Length.Fit);
         dateRow.AddBehaviour<Button>().Clicked.AddListener(editor.openMomentPicker);
 
-        var times = Stack.Horizontal(Row(stack, "times", TimeCellHeight), "cells", Metrics.Gap).Object;
+        var times = Band(stack, "times", "cells", TimeCellHeight);
         editor.leftTimeInput = TimeCell(times, LeftName, "左", Palette.Pink, editor);
         editor.rightTimeInput = TimeCell(times, RightName, "右", Palette.Blue, editor);
         editor.totalTimeInput = TimeCell(times, TotalName, "合計", Palette.Surface, null);
 
-        var amounts = Stack.Horizontal(Row(stack, "amounts", FieldRowHeight), "fields", Metrics.Gap).Object;
+        var amounts = Band(stack, "amounts", "fields", FieldRowHeight);
         editor.bottleInput = AmountField(amounts, BottleName, "ミルク", out editor.bottleUnit);
         editor.extractorInput = AmountField(amounts, ExtractorName, "搾乳", out editor.extractorUnit);
         editor.bottleInput.ValueChanged.AddListener(_ => editor.showUnits());
         editor.extractorInput.ValueChanged.AddListener(_ => editor.showUnits());
 
-        var marks = Stack.Horizontal(Row(stack, "marks", FieldRowHeight), "toggles", Metrics.Gap).Object;
+        var marks = Band(stack, "marks", "toggles", FieldRowHeight);
         editor.toiAToggle = Mark(marks, ToiAName, ToiACaption, SpriteArt.NappyA);
         editor.toiBToggle = Mark(marks, ToiBName, ToiBCaption, SpriteArt.NappyB);
 
-        editor.memo = TextField.On(Row(stack, MemoName, MemoHeight), MemoPlaceholder, multiLine: true);
+        editor.memo = TextField.On(new UiObject(MemoName, stack).Sized(Length.Fit, MemoHeight), MemoPlaceholder, multiLine: true);
 
-        var actions = Stack.Horizontal(Row(stack, "actions", Metrics.ButtonHeight), "buttons", Metrics.Gap).Object;
+        var actions = Band(stack, "actions", "buttons", Metrics.ButtonHeight);
         // Delete is plain and named for what it does; save, the answer a parent came for, stands out.
         var delete = ActionButton(actions, DeleteName, "削除", Palette.Divider);
         delete.Clicked.AddListener(editor.askForDeleteConfirmation);
@@ -160,31 +149,46 @@ public static class ItemEditorScreenLayout
         return o;
     }
 
+    /// <summary>
+    /// A row of the screen named <paramref name="name"/>, <paramref name="height"/> tall, holding
+    /// <paramref name="inner"/>, whose children share its width evenly, left to right.
+    /// </summary>
+    private static UiObject Band(UiObject stack, string name, string inner, float height)
+    {
+        var band = new UiObject(name, stack).Sized(Length.Fit, height);
+        Flow.Stack(band, Orientation.Vertical);
+        var row = Flow.Horizontal(band, inner, Metrics.Gap).Object.Sized(Length.Fit, Length.Share());
+        return row;
+    }
+
+    /// <summary>An equal part of a band.</summary>
+    private static UiObject Part(UiObject band, string name) => new UiObject(name, band).Sized(Length.Share(), Length.Fit);
+
     /// <summary>A third of the row: a caption above a time. A side's cell is a button that opens the picker on its time.</summary>
     private static Label TimeCell(UiObject row, string name, string caption, Color color, ItemEditor? editor)
     {
-        var cell = new UiObject(name, row) { Size = new System.Numerics.Vector2(ThirdOfRow, 0) };
+        var cell = Part(row, name);
         Fill(cell, color, ImageShape.RoundedRectangle, Metrics.CardRadius);
-        TextChild(cell, "caption", caption, Metrics.CaptionSize, Palette.Text, TextAlignment.Top, top: 10);
-        var time = TextChild(cell, "value", "", Metrics.SideTimeSize, Palette.Text, TextAlignment.Bottom, bottom: 8);
+        Flow.Stack(cell, Orientation.Vertical, padding: new Thickness(0, TimeCaptionTop, 0, TimeValueBottom));
+        Flow.Text(cell, "caption", caption, Metrics.CaptionSize, Palette.Text, TextAlignment.Top);
+        var time = Flow.Text(cell, "value", "", Metrics.SideTimeSize, Palette.Text, TextAlignment.Bottom);
+        time.Object.Sized(Length.Fit, Length.Share());
         time.MonospacedDigits = true;
         if (editor != null) cell.AddBehaviour<Button>().Clicked.AddListener(() => editor.setSelectedTextObject(time));
         return time;
     }
 
-    /// <summary>Half the row: a caption, a field that takes digits only, and its unit.</summary>
+    /// <summary>
+    /// Half the row: a caption, a field that takes digits only, and its unit. While the unit is
+    /// hidden (an amount that carries its own), the field takes its room.
+    /// </summary>
     private static InputField AmountField(UiObject row, string name, string caption, out UiObject unit)
     {
-        var half = new UiObject(name + "Row", row) { Size = new System.Numerics.Vector2(HalfOfRow, 0) };
-        Card(half);
-        Text(AtLeft(half, "caption", Metrics.CardPadding, CaptionWidth, FieldRowHeight), caption, Metrics.CaptionSize, Palette.MutedText);
-        unit = AtRight(half, "unit", Metrics.CardPadding / 2, UnitWidth, FieldRowHeight);
-        Text(unit, "ml", Metrics.CaptionSize, Palette.MutedText);
-        var box = new UiObject(name, half)
-        {
-            AnchorMin = new System.Numerics.Vector2(0, 0), AnchorMax = new System.Numerics.Vector2(1, 1),
-        };
-        box.Stretch(Metrics.CardPadding + CaptionWidth - 24, 8, UnitWidth + Metrics.CardPadding / 2, 8);
+        var half = Card(Part(row, name + "Row"));
+        Flow.Stack(half, Orientation.Horizontal, padding: new Thickness(Metrics.CardPadding, 0, Metrics.CardPadding / 2, 0));
+        Flow.Text(half, "caption", caption, Metrics.CaptionSize, Palette.MutedText);
+        var box = new UiObject(name, half).Sized(Length.Share(), Length.Fit).Margin(new Thickness(0, AmountFieldInset));
+        unit = Flow.Text(half, "unit", "ml", Metrics.CaptionSize, Palette.MutedText).Object.Sized(UnitWidth, Length.Fit);
         var field = TextField.On(box, "0");
         field.DigitsOnly = true;
         field.CharacterLimit = 4;
@@ -197,23 +201,24 @@ public static class ItemEditorScreenLayout
     /// <summary>Half the row: the mark's picture and what it means, and a YES/NO toggle a parent can read from a distance.</summary>
     private static YesNoToggle Mark(UiObject row, string name, string caption, string sprite)
     {
-        var half = new UiObject(name + "Row", row) { Size = new System.Numerics.Vector2(HalfOfRow, 0) };
-        Card(half);
-        var icon = AtLeft(half, "icon", IconInset, SpriteArt.NappyIconSize, SpriteArt.NappyIconSize).AddBehaviour<Image>();
+        var half = Card(Part(row, name + "Row"));
+        Flow.Stack(half, Orientation.Horizontal, padding: new Thickness(MarkInset, 0));
+        var icon = new UiObject("icon", half).Sized(SpriteArt.NappyIconSize, SpriteArt.NappyIconSize)
+            .Aligned(Alignment.Start, Alignment.Center).AddBehaviour<Image>();
         icon.Sprite = sprite;
         icon.RaycastTarget = false;
-        Text(AtLeft(half, "caption", IconInset + SpriteArt.NappyIconSize + 6, CaptionWidth, FieldRowHeight),
-            caption, Metrics.CaptionSize, Palette.Text);
+        Flow.Text(half, "caption", caption, Metrics.CaptionSize, Palette.Text).Object
+            .Sized(Length.Share(), Length.Fit).Margin(new Thickness(MarkIconToCaption, 0, 0, 0));
 
         // A switch: the knob stands at the left while the mark is off and at the right once it is
         // set; the toggle only recolours, so each end has a knob and the one not in use takes the
         // pill's colour.
-        var toggleObject = AtRight(half, name, IconInset, ToggleWidth, ToggleHeight);
-        Quiet(Fill(Fill(toggleObject, "Image 2"), Palette.Divider, ImageShape.RoundedRectangle, ToggleHeight / 2));
-        float knob = KnobSize;
-        Quiet(Fill(AtLeft(toggleObject, "Image 4", KnobInset, knob, knob), Palette.Surface, ImageShape.Circle));
-        Quiet(Fill(AtRight(toggleObject, "Image 5", KnobInset, knob, knob), Palette.Divider, ImageShape.Circle));
-        TextChild(toggleObject, "Text", "NO", Metrics.CaptionSize, Palette.Text, TextAlignment.Center);
+        var toggleObject = new UiObject(name, half).Sized(ToggleWidth, ToggleHeight).Aligned(Alignment.End, Alignment.Center);
+        Flow.Stack(toggleObject, Orientation.Horizontal, padding: new Thickness(KnobInset, 0));
+        Quiet(Fill(Fill(toggleObject, "Image 2").Overlay(), Palette.Divider, ImageShape.RoundedRectangle, ToggleHeight / 2));
+        Quiet(Fill(Knob(toggleObject, "Image 4"), Palette.Surface, ImageShape.Circle));
+        Flow.Text(toggleObject, "Text", "NO", Metrics.CaptionSize, Palette.Text, TextAlignment.Center).Object.Sized(Length.Share(), Length.Fit);
+        Quiet(Fill(Knob(toggleObject, "Image 5"), Palette.Divider, ImageShape.Circle));
         var toggle = toggleObject.AddBehaviour<YesNoToggle>();
         toggle.color2Yes = Palette.Pink;
         toggle.color4Yes = Palette.Pink;
@@ -225,17 +230,12 @@ public static class ItemEditorScreenLayout
         return toggle;
     }
 
+    private static UiObject Knob(UiObject toggle, string name) =>
+        new UiObject(name, toggle).Sized(KnobSize, KnobSize).Aligned(Alignment.Center, Alignment.Center);
+
     // Pictures on a control are only to be seen: the control itself takes the press.
     private static void Quiet(Image image) => image.RaycastTarget = false;
 
     private static Button ActionButton(UiObject row, string name, string caption, Color fill) =>
-        CaptionButton(new UiObject(name, row) { Size = new System.Numerics.Vector2(ThirdOfRow, 0) },
-            caption, fill, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
-
-    // A horizontal stack keeps each child's width: share the content's width out evenly.
-    private static float ThirdOfRow => (ContentWidth - 2 * Metrics.Gap) / 3;
-
-    private static float HalfOfRow => (ContentWidth - Metrics.Gap) / 2;
-
-    private static float ContentWidth => UiScene.Width - 2 * Metrics.Margin;
+        CaptionButton(Part(row, name), caption, fill, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
 }
