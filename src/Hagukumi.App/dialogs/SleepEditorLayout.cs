@@ -4,6 +4,7 @@ using Hagukumi.App.Look;
 using Hagukumi.Platform.Ui;
 using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
+using static Hagukumi.App.Look.EditorMetrics;
 
 namespace Hagukumi.App.Dialogs;
 
@@ -32,36 +33,28 @@ public static class SleepEditorLayout
     public const string CancelCaption = "やめる";
     public const string SaveCaption = "保存";
 
-    private const float CardWidth = 410f;
-    private const float TitleHeight = 32f;
-    private const float MomentHeight = Metrics.RowHeight;
-    private const float LengthHeight = 24f;
-    private const float MessageHeight = 44f;
-    private const float MemoHeight = Metrics.TouchTarget;
-    private const float CaptionWidth = 72f;
-
     /// <summary>Builds the hidden card, and its moment wheels above it, over <paramref name="parent"/>.</summary>
     public static SleepEditor Build(UiObject parent)
     {
         var modal = ModalPanel.Build(parent, PanelName);
         // As tall as its rows, the message as many lines as it needs.
-        var card = modal.AddCard(CardWidth, 0);
+        var card = modal.AddCard(SleepCardWidth, 0);
         Flow.Stack(card, Orientation.Vertical, Metrics.Gap, new Thickness(Metrics.Margin)).GrowToContent = true;
 
         var editor = modal.Panel.AddBehaviour<SleepEditor>();
         editor.title = Flow.Text(card, "title", SleepEditor.EditTitle, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
-        editor.title.Object.Sized(Length.Fit, TitleHeight);
+        editor.title.Object.Sized(Length.Fit, SleepTitleHeight);
         Button startRow, endRow;
         (startRow, editor.startValue) = MomentRow(card, StartName, StartCaption);
         (endRow, editor.endValue) = MomentRow(card, EndName, EndCaption);
         startRow.Clicked.AddListener(editor.pickStart);
         endRow.Clicked.AddListener(editor.pickEnd);
         editor.lengthValue = Flow.Text(card, LengthName, "", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Center);
-        editor.lengthValue.Object.Sized(Length.Fit, LengthHeight);
+        editor.lengthValue.Object.Sized(Length.Fit, SleepLengthHeight);
         editor.message = Flow.Text(card, MessageName, "", Metrics.CaptionSize, Palette.Text, TextAlignment.Center);
-        editor.message.Object.Layout.MinHeight = MessageHeight;
+        editor.message.Object.Layout.MinHeight = SleepMessageMinHeight;
         editor.message.Wrap = true;
-        var memoStrip = new UiObject(MemoName, card).Sized(Length.Fit, MemoHeight);
+        var memoStrip = new UiObject(MemoName, card).Sized(Length.Fit, Metrics.TouchTarget);
         editor.memo = TextField.On(memoStrip, MemoPlaceholder);
         // On the card's own surface the field would not show as one.
         memoStrip.GetBehaviour<Image>()!.Color = Palette.Background;
@@ -86,11 +79,14 @@ public static class SleepEditorLayout
     /// <summary>A row that names a moment and shows it; a press opens the wheels.</summary>
     private static (Button, Label) MomentRow(UiObject card, string name, string caption)
     {
-        var row = new UiObject(name, card).Sized(Length.Fit, MomentHeight);
+        var row = new UiObject(name, card).Sized(Length.Fit, Metrics.RowHeight);
         var button = CaptionButton(row, "", Palette.Background, Palette.Text, Metrics.BodySize, Metrics.CardRadius);
-        TextChild(row, "name", caption, Metrics.BodySize, Palette.MutedText, TextAlignment.Left, left: Metrics.CardPadding);
-        var value = TextChild(row, "value", "", Metrics.BodySize, Palette.Text, TextAlignment.Right,
-            left: CaptionWidth, right: Metrics.CardPadding);
+        // The button's empty caption lies over the row; the row's own line holds the name and the moment.
+        row.Require("caption").Overlay();
+        Flow.Stack(row, Orientation.Horizontal, padding: new Thickness(Metrics.CardPadding, 0));
+        Flow.Text(row, "name", caption, Metrics.BodySize, Palette.MutedText).Object.Sized(SleepCaptionWidth - Metrics.CardPadding, Length.Fit);
+        var value = Flow.Text(row, "value", "", Metrics.BodySize, Palette.Text, TextAlignment.Right);
+        value.Object.Sized(Length.Share(), Length.Fit);
         value.MonospacedDigits = true;
         return (button, value);
     }
