@@ -1,4 +1,5 @@
 using Hagukumi.App.Editor;
+using Hagukumi.App.Look;
 using Hagukumi.App.Timer;
 using Hagukumi.Platform.Ui;
 using Calendar = Hagukumi.App.History.Calendar;
@@ -11,15 +12,13 @@ public static class AddRecordPickerLayout
     public const string PanelName = "AddRecordPicker";
     public const string DoneCaption = "次へ";
 
-    private const float WheelWidth = 110f;
-
     /// <summary>Builds the hidden sheet over <paramref name="parent"/>, adding records to the day of <paramref name="calendar"/>.</summary>
     public static AddRecord Build(UiObject parent, Calendar calendar)
     {
         var sheet = PickerSheetLayout.Build(parent, PanelName, "", DoneCaption);
-        var hours = sheet.AddWheel("hours", WheelWidth);
+        var hours = sheet.AddWheel("hours", PickerMetrics.TimeWheelWidth);
         sheet.AddSlotCaption("hoursUnit", "時");
-        var minutes = sheet.AddWheel("minutes", WheelWidth);
+        var minutes = sheet.AddWheel("minutes", PickerMetrics.TimeWheelWidth);
         sheet.AddSlotCaption("minutesUnit", "分");
 
         var picker = sheet.Panel.AddBehaviour<ScrollTimePicker>();

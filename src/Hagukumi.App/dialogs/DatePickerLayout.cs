@@ -1,3 +1,4 @@
+using Hagukumi.App.Look;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
 
@@ -9,19 +10,13 @@ public static class DatePickerLayout
     public const string Title = "日付をえらぶ";
     public const string DoneCaption = "決定";
 
-    /// <summary>Room for "2024年" in the wheels' type.</summary>
-    private const float YearWidth = 150f;
-
-    /// <summary>Room for "12月" and "31日".</summary>
-    private const float MonthOrDayWidth = 110f;
-
     /// <summary>Builds a hidden picker over <paramref name="parent"/>; <paramref name="label"/> receives the chosen date.</summary>
     public static ScrollDatePicker Build(UiObject parent, Label? label, string name = "DatePicker")
     {
         var sheet = PickerSheetLayout.Build(parent, name, Title, DoneCaption);
-        var year = sheet.AddWheel("year", YearWidth);
-        var month = sheet.AddWheel("month", MonthOrDayWidth);
-        var day = sheet.AddWheel("day", MonthOrDayWidth);
+        var year = sheet.AddWheel("year", PickerMetrics.YearWheelWidth);
+        var month = sheet.AddWheel("month", PickerMetrics.MonthOrDayWheelWidth);
+        var day = sheet.AddWheel("day", PickerMetrics.MonthOrDayWheelWidth);
 
         var picker = sheet.Panel.AddBehaviour<ScrollDatePicker>();
         picker.label = label;

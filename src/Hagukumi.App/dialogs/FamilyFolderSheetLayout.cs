@@ -3,7 +3,9 @@ using Hagukumi.App.Look;
 using Hagukumi.App.Sharing;
 using Hagukumi.Platform.Services;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
+using static Hagukumi.App.Look.DialogMetrics;
 
 namespace Hagukumi.App.Dialogs;
 
@@ -32,36 +34,34 @@ public static class FamilyFolderSheetLayout
     public const string PathHint = "フォルダの場所（/home/…）";
     public const string DeviceNameHint = "この端末の名前（ママ、パパ、おばあちゃん…）";
 
-    private const float TitleHeight = 44f;
-    private const float NoteHeight = 40f;
-    private const float StatusHeight = 40f;
-    private const float PairChoiceWidth = 200f;
-
-    // Three side by side across the sheet: choose or leave, join, close.
-    private const float ActionWidth = (UiScene.Width - 2 * Metrics.Margin - 2 * Metrics.Gap) / 3;
-
     /// <summary>Builds the sheet, hidden, over <paramref name="parent"/>.</summary>
     public static FamilyFolderSheet Build(UiObject parent, FamilyLink link, IFolderPicker? picker)
     {
         var modal = ModalPanel.Build(parent, PanelName);
-        var sheet = modal.AddSheet();
-        var stack = sheet.Object;
-        Text(Row(stack, "title", TitleHeight), Title, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
-        var note = Text(Row(stack, "note", NoteHeight), Note, Metrics.CaptionSize, Palette.MutedText);
+        var stack = modal.AddSheet().Object;
+        Flow.Text(stack, "title", Title, Metrics.TitleSize, Palette.Text, TextAlignment.Center).Object.Sized(Length.Fit, FamilyTitleHeight);
+        var note = Flow.Text(stack, "note", Note, Metrics.CaptionSize, Palette.MutedText);
         note.Wrap = true;
-        var status = Text(Row(stack, StatusName, StatusHeight), "", Metrics.SubtitleSize, Palette.Text);
+        note.Object.Layout.MinHeight = FamilyNoteMinHeight;
+        // As many lines as what it says needs: a refused folder's path may be long.
+        var status = Flow.Text(stack, StatusName, "", Metrics.SubtitleSize, Palette.Text);
         status.Wrap = true;
         status.RichText = false;
-        var path = TextField.On(Row(stack, PathName, Metrics.RowHeight), PathHint, textSize: Metrics.SubtitleSize);
-        var name = TextField.On(Row(stack, DeviceNameName, Metrics.RowHeight), DeviceNameHint, textSize: Metrics.SubtitleSize);
+        status.Object.Layout.MinHeight = FamilyStatusMinHeight;
+        var path = TextField.On(new UiObject(PathName, stack).Sized(Length.Fit, Metrics.RowHeight), PathHint, textSize: Metrics.SubtitleSize);
+        var name = TextField.On(new UiObject(DeviceNameName, stack).Sized(Length.Fit, Metrics.RowHeight), DeviceNameHint, textSize: Metrics.SubtitleSize);
         path.Object.GetBehaviour<Image>()!.Color = Palette.Background;
         name.Object.GetBehaviour<Image>()!.Color = Palette.Background;
-        var pairs = Stack.Vertical(Row(stack, PairsName, 0), "rows").Object.Parent!;
+        // As tall as its rows: the pairing grows the sheet by them.
+        var pairs = Flow.Stack(new UiObject(PairsName, stack), Orientation.Vertical).Object;
+        Flow.Vertical(pairs, "rows", Metrics.Gap);
         pairs.SetActive(false);
 
-        var actions = Stack.Horizontal(Row(stack, ActionsName, Metrics.ButtonHeight), "row");
+        // The buttons shown share the row: choose, where there is a folder dialog, then join or leave, then close.
+        var actions = Flow.Stack(new UiObject(ActionsName, stack).Sized(Length.Fit, Metrics.ButtonHeight), Orientation.Vertical).Object;
+        var row = Flow.Horizontal(actions, "row", Metrics.Gap).Object.Sized(Length.Fit, Length.Share());
         Button Action(string objectName, string caption, Color fill) =>
-            CaptionButton(new UiObject(objectName, actions.Object) { Size = new(ActionWidth, 0) }, caption, fill, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
+            CaptionButton(new UiObject(objectName, row).Sized(Length.Share(), Length.Fit), caption, fill, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
         var choose = Action(ChooseName, "選ぶ", Palette.Divider);
         var join = Action(JoinName, "参加する", Palette.Pink);
         var leave = Action(LeaveName, "やめる", Palette.Divider);
@@ -87,14 +87,11 @@ public static class FamilyFolderSheetLayout
     // folder's children it is, or that it joins as a new one.
     private static (Label Child, Button Choice) PairRow(UiObject pairs, int number)
     {
-        var rows = pairs.Require("rows");
-        var row = Row(rows, $"pair {number}", Metrics.RowHeight);
-        var child = TextChild(row, PairChildName, "", Metrics.BodySize, Palette.Text, TextAlignment.Left);
-        child.Object.Stretch(right: PairChoiceWidth + Metrics.Gap);
-        var choice = CaptionButton(AtRight(row, PairChoiceName, 0, PairChoiceWidth, Metrics.TouchTarget), "", Palette.Blue, Palette.Text,
-            Metrics.SubtitleSize, Metrics.TouchTarget / 2);
-        // The pairing grows the sheet by its rows.
-        pairs.Size = new(pairs.Size.X, rows.Children.Count(c => !c.IsDestroyPending) * (Metrics.RowHeight + Metrics.Gap));
+        var row = Flow.Horizontal(pairs.Require("rows"), $"pair {number}", Metrics.Gap).Object.Sized(Length.Fit, Metrics.RowHeight);
+        var child = Flow.Text(row, PairChildName, "", Metrics.BodySize, Palette.Text);
+        child.Object.Sized(Length.Share(), Length.Fit);
+        var choice = CaptionButton(new UiObject(PairChoiceName, row).Sized(PairChoiceWidth, Metrics.TouchTarget).Aligned(Alignment.Center, Alignment.Center),
+            "", Palette.Blue, Palette.Text, Metrics.SubtitleSize, Metrics.TouchTarget / 2);
         return (child, choice);
     }
 }

@@ -1,3 +1,4 @@
+using Hagukumi.App.Look;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
 
@@ -8,19 +9,14 @@ public static class MomentPickerLayout
 {
     public const string DoneCaption = "決定";
 
-    /// <summary>Room for "12月31日(水)" in the wheels' type.</summary>
-    private const float DayWidth = 176f;
-
-    private const float HourOrMinuteWidth = 76f;
-
     /// <summary>Builds a hidden picker over <paramref name="parent"/>; its owner opens it on a moment and hears the pick.</summary>
     public static ScrollMomentPicker Build(UiObject parent, string name)
     {
         var sheet = PickerSheetLayout.Build(parent, name, "", DoneCaption);
-        var day = sheet.AddWheel("day", DayWidth);
-        var hour = sheet.AddWheel("hours", HourOrMinuteWidth);
+        var day = sheet.AddWheel("day", PickerMetrics.DayWheelWidth);
+        var hour = sheet.AddWheel("hours", PickerMetrics.MomentWheelWidth);
         sheet.AddSlotCaption("colon", ":");
-        var minute = sheet.AddWheel("minutes", HourOrMinuteWidth);
+        var minute = sheet.AddWheel("minutes", PickerMetrics.MomentWheelWidth);
 
         var picker = sheet.Panel.AddBehaviour<ScrollMomentPicker>();
         picker.dragSnapDay = day.DragSnap;

@@ -1,3 +1,4 @@
+using Hagukumi.App.Look;
 using Hagukumi.App.Timer;
 using Hagukumi.Platform.Ui;
 
@@ -9,15 +10,13 @@ public static class TimePickerLayout
     public const string Title = "時間をえらぶ";
     public const string DoneCaption = "決定";
 
-    private const float WheelWidth = 110f;
-
     /// <summary>Builds a hidden picker over <paramref name="parent"/>; the owner sets its ranges and opens it.</summary>
     public static ScrollTimePicker Build(UiObject parent, string name = "TimePicker")
     {
         var sheet = PickerSheetLayout.Build(parent, name, Title, DoneCaption);
-        var minutes = sheet.AddWheel("minutes", WheelWidth);
+        var minutes = sheet.AddWheel("minutes", PickerMetrics.TimeWheelWidth);
         sheet.AddSlotCaption("minutesUnit", "分");
-        var seconds = sheet.AddWheel("seconds", WheelWidth);
+        var seconds = sheet.AddWheel("seconds", PickerMetrics.TimeWheelWidth);
         sheet.AddSlotCaption("secondsUnit", "秒");
 
         var picker = sheet.Panel.AddBehaviour<ScrollTimePicker>();

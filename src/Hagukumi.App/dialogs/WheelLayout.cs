@@ -2,6 +2,7 @@ using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Dialogs;
@@ -24,13 +25,13 @@ namespace Hagukumi.App.Dialogs;
 /// </remarks>
 public sealed class WheelLayout
 {
-    /// <summary>Row pitch, equal to the wheel's segment size; well above a thumb's touch target.</summary>
-    public const float RowHeight = 56f;
+    /// <summary>Row pitch, equal to the wheel's segment size: where its snap positions lie.</summary>
+    public const float RowHeight = PickerMetrics.WheelRowHeight;
 
     /// <summary>Rows in view: the slot and two neighbours above and below.</summary>
-    public const int VisibleRows = 5;
+    public const int VisibleRows = PickerMetrics.WheelVisibleRows;
 
-    public const float Height = RowHeight * VisibleRows;
+    public const float Height = PickerMetrics.WheelHeight;
 
     /// <summary>
     /// Fraction of a flick's speed left after a second of coasting. Low: a flick of a thousand
@@ -61,18 +62,27 @@ public sealed class WheelLayout
     /// <summary>The inactive row the picker clones; its child "Text" shows the row's value.</summary>
     public UiObject RowTemplate { get; }
 
-    /// <summary>Makes <paramref name="wheel"/>, already placed, a wheel.</summary>
+    /// <summary>Makes <paramref name="wheel"/>, which a container places, a wheel.</summary>
     public static WheelLayout Build(UiObject wheel)
     {
-        var list = ScrollingList.On(wheel, spacing: 0);
-        // Rows beyond the slot's neighbours, so the first and the last value can reach the slot.
-        list.Layout.PaddingTop = list.Layout.PaddingBottom = RowHeight * (VisibleRows / 2 - 1);
-        var row = Row(list.Content, "Row", RowHeight);
+        // The veils stand one under the other down the wheel, over its rows; the rows scroll under
+        // them in the viewport, which lies over the whole wheel.
+        Flow.Stack(wheel, Orientation.Vertical);
+        var viewport = Fill(wheel, "Viewport").Overlay();
+        // Hangs from the viewport's top edge and grows with its rows: at local y 0 the first row stands at the top.
+        var content = Flow.Stack(TopStrip(viewport, "Content", 0, 0), Orientation.Vertical,
+            // Rows beyond the slot's neighbours, so the first and the last value can reach the slot.
+            padding: new Thickness(0, RowHeight * (VisibleRows / 2 - 1)));
+        content.GrowToContent = true;
+        var row = new UiObject("Row", content.Object).Sized(Length.Fit, RowHeight);
         var text = TextChild(row, "Text", "", Metrics.WheelTextSize, Palette.MutedText, TextAlignment.Center);
         text.MonospacedDigits = true;
         row.SetActive(false);
 
-        var scroll = list.Scroll;
+        // Added after the viewport and content exist: the scroll view finds them by name.
+        var scroll = wheel.AddBehaviour<ScrollView>();
+        scroll.Vertical = true;
+        scroll.Horizontal = false;
         scroll.Elastic = false;
         // One notch of the mouse wheel moves exactly one row.
         scroll.WheelStep = RowHeight;
@@ -80,7 +90,7 @@ public sealed class WheelLayout
         AddFade(wheel);
 
         // Added after the scroll view, so it shades the rows where the scroll view has just put them.
-        wheel.AddBehaviour<WheelRowShade>().Content = list.Content;
+        wheel.AddBehaviour<WheelRowShade>().Content = content.Object;
 
         var dragSnap = wheel.AddBehaviour<DragSnap>();
         dragSnap.direction = DragSnap.Direction.Vert;
@@ -90,17 +100,20 @@ public sealed class WheelLayout
     }
 
     // Bands of the sheet's colour over the outermost rows, thickest at the edge, drawn over the
-    // rows and letting taps through to them.
+    // rows and letting taps through to them: the top ones down from the top edge, the clear
+    // middle, then the bottom ones down to the bottom edge.
     private static void AddFade(UiObject wheel)
     {
         const float band = RowHeight / FadeBands;
         for (int i = 0; i < FadeBands; i++)
-        {
-            var veil = Palette.Surface with { A = (byte)MathF.Round(255 * EdgeVeil * (FadeBands - i) / FadeBands) };
-            AddVeil(TopStrip(wheel, "fadeTop" + i, i * band, band), veil);
-            AddVeil(BottomStrip(wheel, "fadeBottom" + i, band, i * band), veil);
-        }
+            AddVeil(new UiObject("fadeTop" + i, wheel).Sized(Length.Fit, band), Veil(i));
+        new UiObject("clear", wheel).Sized(Length.Fit, Length.Share());
+        for (int i = FadeBands - 1; i >= 0; i--)
+            AddVeil(new UiObject("fadeBottom" + i, wheel).Sized(Length.Fit, band), Veil(i));
     }
+
+    /// <summary>The veil <paramref name="band"/> bands in from the edge.</summary>
+    private static Color Veil(int band) => Palette.Surface with { A = (byte)MathF.Round(255 * EdgeVeil * (FadeBands - band) / FadeBands) };
 
     private static void AddVeil(UiObject strip, Color color) => Fill(strip, color).RaycastTarget = false;
 }

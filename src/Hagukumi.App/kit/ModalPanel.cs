@@ -1,6 +1,7 @@
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Kit;
@@ -54,20 +55,18 @@ public sealed class ModalPanel
     }
 
     /// <summary>
-    /// A rounded sheet along the bottom of the screen, a vertical stack that grows to hold what is
-    /// added to it, in order: where a picker's wheels and its done button stand.
+    /// A rounded sheet along the bottom of the screen, a vertical stack as tall as what is added
+    /// to it, in order: where a picker's wheels and its done button stand. It spans a tall window
+    /// and stays a hand's width in the middle of a wide one.
     /// </summary>
-    public ListLayout AddSheet()
+    public StackLayout AddSheet()
     {
-        var sheet = BottomStrip(Panel, "sheet", 0);
+        var column = Flow.Stack(Panel, Orientation.Vertical);
+        column.Justify = Alignment.End;
+        Panel.Require("backdrop").Overlay();
+        var sheet = new UiObject("sheet", Panel).Sized(Length.Share(), Length.Fit).Aligned(Alignment.Center, Alignment.End);
+        sheet.Layout.MaxWidth = Metrics.SheetMaxWidth;
         Fill(sheet, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
-        var cap = sheet.AddBehaviour<WidthCap>();
-        cap.MaxWidth = Metrics.SheetMaxWidth;
-        cap.Apply();
-        var stack = sheet.AddBehaviour<ListLayout>();
-        stack.Spacing = Metrics.Gap;
-        stack.PaddingLeft = stack.PaddingRight = Metrics.Margin;
-        stack.PaddingBottom = Metrics.Margin;
-        return stack;
+        return Flow.Stack(sheet, Orientation.Vertical, Metrics.Gap, new Thickness(Metrics.Margin, 0, Metrics.Margin, Metrics.Margin));
     }
 }

@@ -1,4 +1,5 @@
 using Hagukumi.App.Dialogs;
+using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.App.Screens;
 using Hagukumi.Platform.Storage;
@@ -65,5 +66,21 @@ public sealed class PaneFollowingTests
         var mark = At(rows + "marks/toggles/toiBRow");
         var toggle = At(rows + "marks/toggles/toiBRow/toiB");
         Assert.InRange(mark.X + mark.Width - (toggle.X + toggle.Width), 1, 20);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_family_folder_sheet_shares_its_row_between_the_buttons_it_shows(int width, int height)
+    {
+        Open(Resize(width, height) ? "rail/settings" : "bar/settings");
+        Open("familyFolderRow");
+        Assert.Equal(FamilyFolderSheetLayout.PanelName, FrontPanel.NameOf(host.Scene));
+
+        var sheet = host.Get(FamilyFolderSheetLayout.PanelName + "/sheet").ScreenRect;
+        var inside = new Rect(sheet.X + Metrics.Margin, sheet.Y, sheet.Width - 2 * Metrics.Margin, sheet.Height);
+        // Without a folder dialog there is nothing to choose with: join and close take the row.
+        Assert.Null(host.Driver.Find(FamilyFolderSheetLayout.ChooseName));
+        Spans(inside, host.Get(FamilyFolderSheetLayout.JoinName).ScreenRect, host.Get(FamilyFolderSheetLayout.CloseName).ScreenRect);
+        Assert.Equal(inside.Width, host.Get(FamilyFolderSheetLayout.PathName).ScreenRect.Width, 0.5f);
     }
 }

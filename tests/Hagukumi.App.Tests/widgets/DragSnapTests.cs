@@ -4,6 +4,7 @@ using Hagukumi.App.Kit;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Testing;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 
 namespace Hagukumi.App.Tests.Widgets;
 
@@ -22,7 +23,7 @@ public class DragSnapTests
         scroll = wheel.Scroll;
         content = wheel.Wheel.Find("Viewport/Content")!;
         // A long list without rows, so that the scroll view's bounds stay out of the way.
-        content.GetBehaviour<ListLayout>()!.FitContent = false;
+        content.GetBehaviour<StackLayout>()!.GrowToContent = false;
         content.Size = new Vector2(0, 2000);
         snap.segmentSize = 100;
         snap.segments = 5;
