@@ -3,7 +3,9 @@ using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
+using static Hagukumi.App.Look.DialogMetrics;
 
 namespace Hagukumi.App.Dialogs;
 
@@ -16,38 +18,21 @@ public static class RestoreBackupLayout
     public const string PanelName = "RestoreBackup";
     public const string ConfirmationName = "RestoreConfirmation";
 
-    private const float CardWidth = 400f;
-    private const float ListCardHeight = 480f;
-    private const float TitleHeight = 32f;
-    private const float NoteHeight = 24f;
-    private const float ListTop = Metrics.Margin + TitleHeight + Metrics.Gap + NoteHeight + Metrics.Gap;
-    private const float ListBottom = Metrics.Margin + Metrics.ButtonHeight + Metrics.Gap;
-
-    // A backup's row: the moment, and under it in small type which kind of backup it is.
-    private const float BackupRowHeight = Metrics.RowHeight + Metrics.CaptionSize;
-    private const float KindLineHeight = Metrics.CaptionSize + Metrics.Gap;
-
-    private const float QuestionCardWidth = 360f;
-    private const float QuestionNoteHeight = 48f;
-    private const float QuestionCardHeight = Metrics.Margin + TitleHeight + Metrics.Gap + QuestionNoteHeight
-        + Metrics.Margin + Metrics.ButtonHeight + Metrics.Margin;
-
     /// <summary>Builds both, hidden, over <paramref name="parent"/>.</summary>
     public static RestoreBackupDialog Build(UiObject parent, Backups backups)
     {
         var modal = ModalPanel.Build(parent, PanelName);
-        var card = modal.AddCard(CardWidth, ListCardHeight);
+        // The list's card keeps its size: a long list scrolls in it.
+        var card = modal.AddCard(RestoreCardWidth, RestoreCardHeight);
+        Flow.Stack(card, Orientation.Vertical, Metrics.Gap, new Thickness(Metrics.Margin));
         Title(card, RestoreTexts.ListTitle);
-        Text(TopStrip(card, "note", Metrics.Margin + TitleHeight + Metrics.Gap, NoteHeight, inset: Metrics.Margin),
-            RestoreTexts.ListNote, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center);
+        Flow.Text(card, "note", RestoreTexts.ListNote, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center)
+            .Object.Sized(Length.Fit, RestoreNoteHeight);
 
-        var area = Fill(card, "backups", Metrics.Margin, ListTop, Metrics.Margin, ListBottom);
-        var list = ScrollingList.Build(area, "list");
-        var template = Row(list.Content, "template", BackupRowHeight);
-        CaptionButton(template, "", Palette.Background, Palette.Text, Metrics.BodySize, Metrics.CardRadius);
-        template.Require("caption").Stretch(0, KindLineHeight, 0, Metrics.Gap / 2);
-        TextChild(template, "kind", "", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center,
-            0, BackupRowHeight - KindLineHeight - Metrics.Gap / 2, 0, Metrics.Gap / 2);
+        // The list, and the notice in its place while there is nothing to list, take what the title and the button leave.
+        var area = new UiObject("backups", card).Sized(Length.Fit, Length.Share());
+        var list = ScrollingStack.Build(area, "list");
+        var template = BackupRow(list.Content);
         var empty = TextChild(area, "empty", RestoreTexts.NoBackups, Metrics.BodySize, Palette.MutedText, TextAlignment.Center);
 
         var dialog = modal.Panel.AddBehaviour<RestoreBackupDialog>();
@@ -56,9 +41,9 @@ public static class RestoreBackupLayout
         dialog.emptyNotice = empty.Object;
         template.SetActive(false);
 
-        var closeRow = BottomStrip(card, "answers", Metrics.ButtonHeight, Metrics.Margin, Metrics.Margin);
-        CaptionButton(Fill(closeRow, "close"), RestoreTexts.Close, Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2)
-            .Clicked.AddListener(dialog.close);
+        var closeRow = Flow.Horizontal(card, "answers").Object.Sized(Length.Fit, Metrics.ButtonHeight);
+        CaptionButton(new UiObject("close", closeRow).Sized(Length.Share(), Length.Fit), RestoreTexts.Close,
+            Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2).Clicked.AddListener(dialog.close);
         // Escape and the backdrop close it; it has no answer for Enter to give.
         modal.Answers.Cancelled.AddListener(dialog.close);
 
@@ -66,22 +51,39 @@ public static class RestoreBackupLayout
         return dialog;
     }
 
+    /// <summary>A backup's row, the template of the list: a button with the moment over the kind of backup in small type.</summary>
+    private static UiObject BackupRow(UiObject list)
+    {
+        var row = new UiObject("template", list).Sized(Length.Fit, BackupRowHeight);
+        CaptionButton(row, "", Palette.Background, Palette.Text, Metrics.BodySize, Metrics.CardRadius);
+        Flow.Stack(row, Orientation.Vertical, padding: new Thickness(0, BackupRowInset));
+        // The button's caption is the moment's line; the kind's line stands under it.
+        row.Require("caption").Sized(Length.Fit, Length.Share());
+        Flow.Text(row, "kind", "", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center)
+            .Object.Sized(Length.Fit, BackupKindLineHeight);
+        return row;
+    }
+
     private static void BuildConfirmation(UiObject parent, RestoreBackupDialog dialog)
     {
         var modal = ModalPanel.Build(parent, ConfirmationName);
-        var card = modal.AddCard(QuestionCardWidth, QuestionCardHeight);
+        // As tall as its rows: a note that wraps onto more lines grows the card.
+        var card = modal.AddCard(QuestionCardWidth, 0);
+        Flow.Stack(card, Orientation.Vertical, Metrics.Gap, new Thickness(Metrics.Margin)).GrowToContent = true;
         Title(card, RestoreTexts.Question);
-        var note = Text(TopStrip(card, "note", Metrics.Margin + TitleHeight + Metrics.Gap, QuestionNoteHeight, inset: Metrics.Margin),
-            "", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center);
+        var note = Flow.Text(card, "note", "", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center);
         note.Wrap = true;
+        note.Object.Layout.MinHeight = QuestionNoteMinHeight;
         dialog.confirmation = modal.Panel.AddBehaviour<PanelFade>();
         dialog.confirmationNote = note;
 
-        var answers = Stack.Horizontal(BottomStrip(card, "answers", Metrics.ButtonHeight, Metrics.Margin, Metrics.Margin), "row");
-        float width = (QuestionCardWidth - 2 * Metrics.Margin - Metrics.Gap) / 2;
-        CaptionButton(new UiObject("no", answers.Object) { Size = new(width, 0) }, RestoreTexts.Cancel,
+        // The answers stand a margin below the note, as far as from the card's edge.
+        var answers = new UiObject("answers", card).Sized(Length.Fit, Metrics.ButtonHeight).Margin(new Thickness(0, Metrics.Margin - Metrics.Gap, 0, 0));
+        Flow.Stack(answers, Orientation.Vertical);
+        var pair = Flow.Horizontal(answers, "row", Metrics.Gap).Object.Sized(Length.Fit, Length.Share());
+        CaptionButton(new UiObject("no", pair).Sized(Length.Share(), Length.Fit), RestoreTexts.Cancel,
             Palette.Pink, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2).Clicked.AddListener(dialog.decline);
-        CaptionButton(new UiObject("yes", answers.Object) { Size = new(width, 0) }, RestoreTexts.Restore,
+        CaptionButton(new UiObject("yes", pair).Sized(Length.Share(), Length.Fit), RestoreTexts.Restore,
             Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2).Clicked.AddListener(dialog.confirm);
         // Enter gives the emphasised answer, the safe one, as Escape and the backdrop do.
         modal.Answers.Cancelled.AddListener(dialog.decline);
@@ -89,5 +91,5 @@ public static class RestoreBackupLayout
     }
 
     private static void Title(UiObject card, string text) =>
-        Text(TopStrip(card, "title", Metrics.Margin, TitleHeight, inset: Metrics.Margin), text, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
+        Flow.Text(card, "title", text, Metrics.TitleSize, Palette.Text, TextAlignment.Center).Object.Sized(Length.Fit, RestoreTitleHeight);
 }

@@ -19,6 +19,9 @@ public static class DialogMetrics
     /// <summary>A backup's row: the moment, and under it in small type which kind of backup it is.</summary>
     public const float BackupRowHeight = Metrics.RowHeight + Metrics.CaptionSize;
 
+    /// <summary>The line under the moment saying which kind of backup it is.</summary>
+    public const float BackupKindLineHeight = Metrics.CaptionSize + Metrics.Gap;
+
     /// <summary>Where a backup's row's two lines stand in from its top and bottom.</summary>
     public const float BackupRowInset = Metrics.Gap / 2;
 
