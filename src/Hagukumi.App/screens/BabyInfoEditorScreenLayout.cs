@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hagukumi.App.Children;
 using Hagukumi.App.Dialogs;
 using Hagukumi.App.Growth;
@@ -8,6 +7,7 @@ using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
 using Hagukumi.App.Widgets;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Screens;
@@ -61,75 +61,68 @@ public static class BabyInfoEditorScreenLayout
     public const string DueHint = "なし";
     public const string ClearDueCaption = "消す";
 
-    private const float CaptionHeight = 24f;
-
-    /// <summary>Room at the date of birth row's right for its chevron.</summary>
-    private const float ChevronWidth = 48f;
-
-    /// <summary>Room for 消す beside the due date row, a touch target wide.</summary>
-    private const float ClearWidth = 72f;
-
     /// <summary>Years the due date wheels reach past this one, for a baby born in the last weeks of a year.</summary>
     private const int DueYearsAhead = 1;
 
+    /// <summary>
+    /// The fields one under the other, each under its caption, in the order Tab visits them; the
+    /// answers and the delete button at the bottom of the screen, whatever room is left between.
+    /// </summary>
     public static ScreenLayout Build(UiObject panels)
     {
         var screen = ScreenLayout.Build(panels, PanelName, Title);
         var content = screen.Content;
+        Flow.Stack(content, Orientation.Vertical);
         var editor = screen.Panel.AddBehaviour<BabyInfoEditor>();
 
-        float top = 0;
-        Caption(content, "nameCaption", NameCaption, ref top);
-        editor._nameField = TextField.On(TopStrip(content, NameFieldName, top, Metrics.RowHeight), NamePlaceholder);
-        top += Metrics.RowHeight + 2 * Metrics.Gap;
+        Caption(content, "nameCaption", NameCaption, first: true);
+        editor._nameField = TextField.On(FieldRow(content, NameFieldName), NamePlaceholder);
 
-        Caption(content, "dobCaption", DobCaption, ref top);
-        var dobRow = TopStrip(content, DobRowName, top, Metrics.RowHeight);
-        Fill(dobRow, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
-        editor._dobField = TextChild(dobRow, DobLabelName, "", Metrics.BodySize, Palette.Text, TextAlignment.Left,
-            left: TextField.Padding, right: ChevronWidth);
-        TextChild(dobRow, "chevron", "＞", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Right, right: TextField.Padding);
+        Caption(content, "dobCaption", DobCaption);
+        var dobRow = FieldRow(content, DobRowName);
+        editor._dobField = DateRow(dobRow, DobLabelName);
         dobRow.AddBehaviour<Button>();
-        top += Metrics.RowHeight + 2 * Metrics.Gap;
 
-        Caption(content, "sexCaption", SexCaption, ref top);
-        var sexRow = TopStrip(content, "sexRow", top, Metrics.RowHeight);
+        Caption(content, "sexCaption", SexCaption);
+        var sexRow = FieldRow(content, "sexRow");
+        Flow.Stack(sexRow, Orientation.Vertical);
         // A second press on the part that is marked takes the choice back: unset is a choice too.
-        editor._sexSwitch = SegmentedSwitch.Build(sexRow, SexSwitchName, 0,
+        editor._sexSwitch = SegmentedSwitch.In(new UiObject(SexSwitchName, sexRow).Sized(Length.Fit, Length.Share()),
             (BoyName, BoyCaption, () => editor.chooseSex(Sex.Male)),
             (GirlName, GirlCaption, () => editor.chooseSex(Sex.Female)));
-        editor._sexSwitch.Object.Stretch();
         foreach (var part in editor._sexSwitch.Parts) part.Object.Require("caption").GetBehaviour<Label>()!.FontSize = Metrics.BodySize;
-        top += Metrics.RowHeight + 2 * Metrics.Gap;
 
-        Caption(content, "dueCaption", DueCaption, ref top);
-        var dueLine = TopStrip(content, "dueLine", top, Metrics.RowHeight);
-        var dueRow = Fill(dueLine, DueRowName, right: ClearWidth + Metrics.Gap);
-        Fill(dueRow, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
-        editor._dueField = TextChild(dueRow, DueLabelName, "", Metrics.BodySize, Palette.Text, TextAlignment.Left,
-            left: TextField.Padding, right: ChevronWidth);
+        Caption(content, "dueCaption", DueCaption);
+        var dueLine = FieldRow(content, "dueLine");
+        // The row keeps the room of 消す while it is hidden, so setting a date never changes its width.
+        var dueRow = new UiObject(DueRowName, dueLine).Margin(new Thickness(0, 0, ChildEditorMetrics.ClearWidth + Metrics.Gap, 0));
+        Flow.Stack(dueLine, Orientation.Horizontal);
+        dueRow.Layout.Width = Length.Share();
+        editor._dueField = DateRow(dueRow, DueLabelName);
+        // In the date's place while there is none.
         editor._dueHint = TextChild(dueRow, DueHintName, DueHint, Metrics.BodySize, Palette.MutedText, TextAlignment.Left,
-            left: TextField.Padding, right: ChevronWidth).Object;
-        TextChild(dueRow, "chevron", "＞", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Right, right: TextField.Padding);
+            left: TextField.Padding, right: ChildEditorMetrics.ChevronWidth).Object.Overlay();
         dueRow.AddBehaviour<Button>();
-        var clear = AtRight(dueLine, ClearDueName, 0, ClearWidth, Metrics.RowHeight);
+        var clear = Flow.PinTopRight(dueLine, ClearDueName, 0, 0, ChildEditorMetrics.ClearWidth, Metrics.RowHeight);
         CaptionButton(clear, ClearDueCaption, Palette.Surface, Palette.Text, Metrics.BodySize, Metrics.CardRadius)
             .Clicked.AddPersistentCall(editor, nameof(BabyInfoEditor.clearDueDate));
         editor._clearDue = clear;
-        top += Metrics.RowHeight + Metrics.Gap / 2;
-        editor._dueNote = Text(TopStrip(content, DueNoteName, top, CaptionHeight), BabyInfoEditor.DueNote,
-            Metrics.CaptionSize, Palette.MutedText, TextAlignment.Left);
+        var note = Flow.Text(content, DueNoteName, BabyInfoEditor.DueNote, Metrics.CaptionSize, Palette.MutedText);
+        note.Object.Sized(Length.Fit, ChildEditorMetrics.CaptionHeight).Margin(new Thickness(0, ChildEditorMetrics.CaptionToField, 0, 0));
+        editor._dueNote = note;
+
+        new UiObject("space", content).Sized(Length.Fit, Length.Share());
 
         // Built in the order they stand from the top, which is the order Tab visits them.
-        var actions = BottomStrip(content, "actions", Metrics.ButtonHeight, bottom: Metrics.ButtonHeight + 3 * Metrics.Gap);
-        var back = Half(actions, BackButtonName, right: false);
-        var save = Half(actions, SaveButtonName, right: true);
-        Answer(back, BackCaption, Palette.Surface);
-        Answer(save, SaveCaption, Palette.Pink).Clicked.AddPersistentCall(editor, nameof(BabyInfoEditor.onUpdate));
+        var actions = Flow.Horizontal(content, "actions", Metrics.Gap).Object.Sized(Length.Fit, Metrics.ButtonHeight);
+        Answer(new UiObject(BackButtonName, actions).Sized(Length.Share(), Length.Fit), BackCaption, Palette.Surface);
+        Answer(new UiObject(SaveButtonName, actions).Sized(Length.Share(), Length.Fit), SaveCaption, Palette.Pink)
+            .Clicked.AddPersistentCall(editor, nameof(BabyInfoEditor.onUpdate));
 
         // Delete stands apart from save and is named for what it does; it asks before deleting.
-        CaptionButton(BottomStrip(content, DeleteButtonName, Metrics.ButtonHeight), DeleteCaption,
-                Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2)
+        var delete = new UiObject(DeleteButtonName, content).Sized(Length.Fit, Metrics.ButtonHeight)
+            .Margin(new Thickness(0, ChildEditorMetrics.DeleteApart, 0, 0));
+        CaptionButton(delete, DeleteCaption, Palette.Divider, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2)
             .Clicked.AddPersistentCall(editor, nameof(BabyInfoEditor.askForDeleteConfirmation));
         return screen;
     }
@@ -182,19 +175,30 @@ public static class BabyInfoEditorScreenLayout
         shell.Screens[PanelManager.BabyInfoEditorPosition].Panel.GetBehaviour<BabyInfoEditor>()
             ?? throw new InvalidOperationException("The child editor's screen has no editor.");
 
-    private static void Caption(UiObject content, string name, string text, ref float top)
-    {
-        Text(TopStrip(content, name, top, CaptionHeight), text, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Left);
-        top += CaptionHeight + Metrics.Gap / 2;
-    }
+    /// <summary>A field's caption; all but the first keep the room between two fields above them.</summary>
+    private static void Caption(UiObject content, string name, string text, bool first = false) =>
+        Flow.Text(content, name, text, Metrics.CaptionSize, Palette.MutedText).Object
+            .Sized(Length.Fit, ChildEditorMetrics.CaptionHeight)
+            .Margin(new Thickness(0, first ? 0 : ChildEditorMetrics.FieldSpacing, 0, 0));
 
-    // The left or right half of a row of two buttons, a gap between them.
-    private static UiObject Half(UiObject row, string name, bool right) =>
-        new(name, row)
-        {
-            AnchorMin = new Vector2(right ? 0.5f : 0, 0), AnchorMax = new Vector2(right ? 1 : 0.5f, 1),
-            Pivot = new Vector2(right ? 1 : 0, 0.5f), Size = new Vector2(-Metrics.Gap / 2, 0),
-        };
+    /// <summary>A field's row under its caption, a row's height and the screen's width.</summary>
+    private static UiObject FieldRow(UiObject content, string name) =>
+        new UiObject(name, content).Sized(Length.Fit, Metrics.RowHeight).Margin(new Thickness(0, ChildEditorMetrics.CaptionToField, 0, 0));
+
+    /// <summary>
+    /// Makes <paramref name="row"/> a pressable date: a rounded surface with the date's label
+    /// <paramref name="labelName"/> taking what the chevron at its right leaves.
+    /// </summary>
+    private static Label DateRow(UiObject row, string labelName)
+    {
+        Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
+        Flow.Stack(row, Orientation.Horizontal, 0, new Thickness(TextField.Padding, 0));
+        var date = Flow.Text(row, labelName, "", Metrics.BodySize, Palette.Text);
+        date.Object.Sized(Length.Share(), Length.Fit);
+        Flow.Text(row, "chevron", "＞", Metrics.SubtitleSize, Palette.MutedText, TextAlignment.Right).Object
+            .Sized(ChildEditorMetrics.ChevronWidth - TextField.Padding, Length.Fit);
+        return date;
+    }
 
     private static Button Answer(UiObject o, string caption, Color color) =>
         CaptionButton(o, caption, color, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);

@@ -4,6 +4,7 @@ using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Screens;
@@ -36,27 +37,18 @@ public static class BabyListScreenLayout
     public const string BackButtonName = "backFromList";
     public const string BackCaption = "戻る";
 
-    /// <summary>A row: taller than a list row, so a child is picked one-handed without a miss.</summary>
-    private const float ChildRowHeight = 64f;
-
-    private const float MarkSize = 24f;
-    private const float MarkLeft = 18f;
-    private const float NameLeft = MarkLeft + MarkSize + 14f;
-    private const float EditWidth = 76f;
-    private const float EditRight = 10f;
-    private const float BackWidth = 76f;
-
     public static ScreenLayout Build(UiObject panels)
     {
         var screen = ScreenLayout.Build(panels, PanelName, Title);
         var content = screen.Content;
-
-        var addButton = CaptionButton(BottomStrip(content, AddButtonName, Metrics.ButtonHeight), AddCaption,
-            Palette.Blue, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
+        Flow.Stack(content, Orientation.Vertical, Metrics.Gap);
 
         // Scrolls once there are more children than fit above the add button.
-        var rows = ScrollingList.On(Fill(content, ListName, bottom: Metrics.ButtonHeight + Metrics.Gap));
-        CaptionButton(AtRight(screen.Title.Object, BackButtonName, 0, BackWidth, Metrics.TouchTarget), BackCaption,
+        var rows = ScrollingStack.Build(content, ListName);
+        rows.List.Sized(Length.Fit, Length.Share());
+        var addButton = CaptionButton(new UiObject(AddButtonName, content).Sized(Length.Fit, Metrics.ButtonHeight), AddCaption,
+            Palette.Blue, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2);
+        CaptionButton(AtRight(screen.Title.Object, BackButtonName, 0, ChildListMetrics.BackWidth, Metrics.TouchTarget), BackCaption,
             Palette.Surface, Palette.Text, Metrics.SubtitleSize, Metrics.TouchTarget / 2);
 
         var list = screen.Panel.AddBehaviour<BabyList>();
@@ -92,42 +84,55 @@ public static class BabyListScreenLayout
         return list;
     }
 
+    /// <summary>
+    /// A child's row: the round mark, the name taking what is left, the edit button at the right.
+    /// The select button and the selected row's tint lie under them over the whole row.
+    /// </summary>
     private static UiObject BuildRowTemplate(UiObject rows)
     {
-        // Placed as the stack will place it, so a clone has its width before the stack arranges
-        // it: the name is cut to that width.
-        var row = TopStrip(rows, TemplateName, 0, ChildRowHeight);
+        var row = new UiObject(TemplateName, rows).Sized(Length.Fit, ChildListMetrics.RowHeight);
+        Flow.Stack(row, Orientation.Horizontal, 0, new Thickness(0, 0, ChildListMetrics.EditRight, 0));
 
         // The whole row selects; the edit button on it takes its own presses.
-        var select = Fill(row, BabyList.SelectButton);
+        var select = MarkLayer(row, BabyList.SelectButton);
         Fill(select, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
-        Hole(Mark(select, "ring", Palette.Divider), MarkSize - 6, Palette.Surface);
+        Mark(select, "ring", Palette.Divider, ChildListMetrics.RingWidth, Palette.Surface);
         select.AddBehaviour<Button>();
 
         // The selected child's row, plain at a glance: tinted, its ring filled.
-        var tick = Fill(row, BabyList.Tick);
+        var tick = MarkLayer(row, BabyList.Tick);
         Fill(tick, Palette.Pink, ImageShape.RoundedRectangle, Metrics.CardRadius).RaycastTarget = false;
-        Hole(Mark(tick, "dot", Palette.Text), MarkSize - 12, Palette.Pink);
+        Mark(tick, "dot", Palette.Text, ChildListMetrics.DotRingWidth, Palette.Pink);
 
-        TextChild(row, BabyList.NameLabel, "", Metrics.BodySize, Palette.Text, TextAlignment.Left,
-            left: NameLeft, right: EditRight + EditWidth + Metrics.Gap);
+        Flow.Text(row, BabyList.NameLabel, "", Metrics.BodySize, Palette.Text).Object
+            .Sized(Length.Share(), Length.Fit).Margin(new Thickness(ChildListMetrics.NameLeft, 0, Metrics.Gap, 0));
 
-        CaptionButton(AtRight(row, BabyList.EditButton, EditRight, EditWidth, Metrics.TouchTarget), EditCaption,
-            Palette.Blue, Palette.Text, Metrics.SubtitleSize, Metrics.TouchTarget / 2);
+        var edit = new UiObject(BabyList.EditButton, row).Sized(ChildListMetrics.EditWidth, Metrics.TouchTarget)
+            .Aligned(Alignment.Stretch, Alignment.Center);
+        CaptionButton(edit, EditCaption, Palette.Blue, Palette.Text, Metrics.SubtitleSize, Metrics.TouchTarget / 2);
 
         row.SetActive(false);
         return row;
     }
 
-    // The round mark at the row's left, before the name: drawn only, never pressed.
-    private static UiObject Mark(UiObject row, string name, Color color)
+    /// <summary>A layer over the whole row under its name and button, holding a mark at the row's left.</summary>
+    private static UiObject MarkLayer(UiObject row, string name)
     {
-        var mark = AtLeft(row, name, MarkLeft, MarkSize, MarkSize);
-        Fill(mark, color, ImageShape.Circle).RaycastTarget = false;
-        return mark;
+        var layer = Fill(row, name).Overlay();
+        Flow.Stack(layer, Orientation.Horizontal, 0, new Thickness(ChildListMetrics.MarkLeft, 0, 0, 0));
+        return layer;
     }
 
-    // A smaller circle in the middle of a mark: an empty ring, or the dot of the selected child.
-    private static void Hole(UiObject mark, float size, Color color) =>
-        Fill(Centred(mark, "hole", size, size), color, ImageShape.Circle).RaycastTarget = false;
+    /// <summary>
+    /// The round mark before the name, drawn only, never pressed: a circle of <paramref name="color"/>
+    /// with a smaller one in its middle, <paramref name="ring"/> in from its edge: an empty ring, or
+    /// the dot of the selected child.
+    /// </summary>
+    private static void Mark(UiObject layer, string name, Color color, float ring, Color inner)
+    {
+        var mark = Flow.Vertical(layer, name, 0, new Thickness(ring)).Object
+            .Sized(ChildListMetrics.MarkSize, ChildListMetrics.MarkSize).Aligned(Alignment.Stretch, Alignment.Center);
+        Fill(mark, color, ImageShape.Circle).RaycastTarget = false;
+        Fill(new UiObject("hole", mark).Sized(Length.Share(), Length.Share()), inner, ImageShape.Circle).RaycastTarget = false;
+    }
 }

@@ -1,4 +1,5 @@
 using Hagukumi.App.Children;
+using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
 using Hagukumi.App.Screens;
@@ -148,6 +149,54 @@ public sealed class BabyListTests
         var label = app.List.list[0].Require(BabyList.NameLabel).GetBehaviour<Platform.Ui.Label>()!;
         Assert.True(label.Layout.ContentWidth <= label.Object.RectSize.X);
         Assert.Equal("<b>花子</b>", rows[1].Name);
+    }
+
+    [Fact]
+    public void The_list_and_the_editor_follow_the_wide_windows_right_pane_and_the_tall_window_again()
+    {
+        string name = string.Concat(Enumerable.Repeat("ながいなまえ", 10));
+        var app = new ChildrenApp(ChildrenApp.Document((name, null), ("二郎", null)));
+        var host = app.Host;
+        var content = app.App.Shell.Screens[PanelManager.BabyListPosition].Content;
+        var editorContent = app.App.Shell.Screens[PanelManager.BabyInfoEditorPosition].Content;
+        string Cut() => app.ShownRows()[0].Name;
+
+        void Check()
+        {
+            var pane = content.ScreenRect;
+            foreach (var row in app.List.list)
+            {
+                Assert.Equal(pane.Width, row.ScreenRect.Width, 0.5f);
+                // The edit button keeps to the row's right edge, and the name ends short of it.
+                var edit = row.Require(BabyList.EditButton).ScreenRect;
+                Assert.Equal(row.ScreenRect.X + row.ScreenRect.Width - ChildListMetrics.EditRight, edit.X + edit.Width, 0.5f);
+                var label = row.Require(BabyList.NameLabel);
+                Assert.True(label.ScreenRect.X + label.ScreenRect.Width <= edit.X);
+                Assert.True(label.GetBehaviour<Platform.Ui.Label>()!.Layout.ContentWidth <= label.RectSize.X);
+            }
+            var add = content.Require(BabyListScreenLayout.AddButtonName).ScreenRect;
+            Assert.Equal((pane.Width, pane.Y + pane.Height), (add.Width, add.Y + add.Height));
+            // The editor: its fields as wide as its pane, the delete button at its bottom.
+            foreach (var field in new[] { BabyInfoEditorScreenLayout.NameFieldName, BabyInfoEditorScreenLayout.DobRowName, "sexRow", "actions" })
+                Assert.Equal(editorContent.ScreenRect.Width, editorContent.Require(field).ScreenRect.Width, 0.5f);
+            var delete = editorContent.Require(BabyInfoEditorScreenLayout.DeleteButtonName).ScreenRect;
+            Assert.Equal(editorContent.ScreenRect.Y + editorContent.ScreenRect.Height, delete.Y + delete.Height, 0.5f);
+        }
+
+        host.Scene.Screen.ReportWindowPixels(1280, 800);
+        host.Step(PanelFade.FadeSteps + 1);
+        host.Click("rail/babyList");
+        host.Step(PanelFade.FadeSteps + 1);
+        Assert.True(content.ScreenRect.Width > 500, $"the list is {content.ScreenRect.Width} wide in the right pane");
+        Check();
+        string wide = Cut();
+
+        host.Scene.Screen.ReportWindowPixels(450, 800);
+        host.Step(PanelFade.FadeSteps + 1);
+        app.OpenTab("babyList");
+        Check();
+        // Rebuilt on opening in the narrower pane: the name is cut shorter.
+        Assert.True(Cut().Length < wide.Length, $"{Cut()} against {wide}");
     }
 
     [Fact]

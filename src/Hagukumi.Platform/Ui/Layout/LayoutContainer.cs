@@ -83,13 +83,15 @@ public abstract class LayoutContainer : Behaviour
     }
 
     /// <summary>
-    /// Lays this root out at once in the rectangle it has, even while hidden: for a row template
-    /// kept hidden, whose clones then start from its laid-out shape. A container held by another
-    /// is laid out with that one, and this does nothing.
+    /// Lays out at once the root this container stands in (itself, when no container holds it),
+    /// in the rectangle that root has: for a row template kept hidden, shown for a moment to be
+    /// cloned, whose clones then start from its shape as laid out in its list's width.
     /// </summary>
     public void LayOutNow()
     {
-        if (IsRoot) LayOutAsRoot();
+        var root = this;
+        while (!root.IsRoot && root.Object.Parent?.Container is { } holder) root = holder;
+        root.LayOutAsRoot();
     }
 
     /// <summary>Whether no container sizes this one: its parent is none, or leaves it to its anchors.</summary>

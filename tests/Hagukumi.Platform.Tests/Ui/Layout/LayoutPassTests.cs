@@ -121,4 +121,25 @@ public class LayoutPassTests
 
         Assert.Equal(new Rect(0, 23 + 20, 300, 15), added.ScreenRect); // below the row of one 18 px line and the plain object
     }
+
+    [Fact]
+    public void A_hidden_row_shown_and_laid_out_now_takes_its_place_in_the_root_that_holds_it()
+    {
+        // A template kept hidden in a list: shown for a moment to be cloned, its clones start from its shape.
+        var f = new Fixture();
+        var template = new UiObject("template", f.Root.Object);
+        var stack = template.AddBehaviour<StackLayout>();
+        stack.Orientation = Orientation.Horizontal;
+        var name = new UiObject("name", template);
+        name.Layout.Width = Length.Share();
+        name.Layout.Height = 20;
+        template.SetActive(false);
+        f.Host.Step();
+
+        template.SetActive(true);
+        stack.LayOutNow();
+
+        Assert.Equal(300, template.RectSize.X);
+        Assert.Equal(300, name.RectSize.X);
+    }
 }
