@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hagukumi.App.Kit;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 
 namespace Hagukumi.App.Charts;
 
@@ -23,7 +24,7 @@ public sealed class DayBarChart : Behaviour
     public UiObject column = null!;
 
     /// <summary>Places the columns side by side; its column count follows the period.</summary>
-    public GridArrangement grid = null!;
+    public GridLayout grid = null!;
 
     /// <summary>Height of the tallest bar: the value at the top of the scale.</summary>
     public float barsHeight;
@@ -82,7 +83,6 @@ public sealed class DayBarChart : Behaviour
             o.GetBehaviour<Button>()?.Clicked.AddListener(() => DayPressed?.Invoke(day));
         }
         TemplateList.End(column);
-        grid.Arrange();
     }
 
     private float Height(double value) => Top <= 0 || value <= 0 ? 0 : (float)(value / Top) * barsHeight;

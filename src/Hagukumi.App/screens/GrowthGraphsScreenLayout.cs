@@ -8,6 +8,7 @@ using Hagukumi.App.Navigation;
 using Hagukumi.App.Records;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Screens;
@@ -49,25 +50,7 @@ public static class GrowthGraphsScreenLayout
     public const string IntervalChartName = "intervalChart";
     public const string SleepChartName = "sleepChart";
 
-    private const float SwitchPartWidth = 88f;
     private const float ViewPartWidth = 72f;
-
-    private const float Padding = 12f;
-    private const float HeaderHeight = 24f;
-    private const float HeaderGap = 6f;
-    private const float Gutter = 44f;
-    private const float FigureRoom = 18f;
-    private const float BarsHeight = 96f;
-    private const float CaptionHeight = 20f;
-    private const float ColumnHeight = FigureRoom + BarsHeight + CaptionHeight;
-    private const float CardHeight = Padding + HeaderHeight + HeaderGap + ColumnHeight + Padding;
-    private const float BarRadius = 3f;
-
-    /// <summary>The share of its column a bar takes, centred, so neighbouring bars stand apart.</summary>
-    private const float BarShare = 0.64f;
-
-    private const float LegendWidth = 28f;
-    private const float LegendHeight = 20f;
 
     public static ScreenLayout Build(UiObject panels)
     {
@@ -81,8 +64,11 @@ public static class GrowthGraphsScreenLayout
         views.growthView = views.growth.Object;
 
         var records = views.recordsView = Fill(screen.Content, RecordsViewName);
+        Flow.Stack(records, Orientation.Vertical, Metrics.Gap);
         BuildPeriodSwitch(records, graphs);
-        var list = ScrollingList.Build(Fill(records, "below", top: SegmentedSwitch.Height + Metrics.Gap), ChartsName).Content;
+        var charts = ScrollingStack.Build(records, ChartsName);
+        charts.List.Sized(Length.Fit, Length.Share());
+        var list = charts.Content;
         graphs.feeds = Chart(list, FeedsChartName, "授乳回数", ChartColors.Feeds);
         graphs.minutes = Chart(list, MinutesChartName, "授乳時間", ChartColors.Left, ChartColors.Right);
         graphs.bottle = Chart(list, BottleChartName, "ミルク", ChartColors.Bottle);
@@ -125,47 +111,55 @@ public static class GrowthGraphsScreenLayout
     private static void BuildPeriodSwitch(UiObject records, GrowthGraphs graphs)
     {
         var holder = new UiObject(PeriodSwitchName, records)
-        {
-            AnchorMin = Vector2.One,
-            AnchorMax = Vector2.One,
-            Pivot = Vector2.One,
-            Size = new Vector2(2 * SwitchPartWidth, SegmentedSwitch.Height),
-        };
+            .Sized(2 * GrowthMetrics.PeriodPartWidth, SegmentedSwitch.Height).Aligned(Alignment.End, Alignment.Stretch);
         graphs.periodSwitch = SegmentedSwitch.In(holder, (WeekButtonName, "7日間", graphs.showWeek), (MonthButtonName, "30日間", graphs.showMonth));
     }
 
-    /// <summary>A chart's card: title and period figure, the scale in the left gutter, and the day columns.</summary>
+    /// <summary>
+    /// A chart's card: its title (with which colour is which, right after it) and the period's
+    /// figure along the top; under them the scale in the left gutter and the day columns, each a
+    /// bar over its date, between the rules at the top of the scale and at its base.
+    /// </summary>
     private static DayBarChart Chart(UiObject list, string name, string title, Color first, Color? second = null,
         string firstLegend = "左", string secondLegend = "右")
     {
-        var card = Row(list, name, CardHeight);
+        var card = new UiObject(name, list).Sized(Length.Fit, GrowthMetrics.ChartCardHeight);
+        Flow.Stack(card, Orientation.Vertical, GrowthMetrics.ChartHeaderGap, new Thickness(GrowthMetrics.ChartPadding));
         Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
         var chart = card.AddBehaviour<DayBarChart>();
 
-        var header = TopStrip(card, "header", Padding, HeaderHeight, inset: Padding);
-        var titleLabel = TextChild(header, "title", title, Metrics.BodySize, Palette.Text);
+        var header = Flow.Horizontal(card, "header").Object.Sized(Length.Fit, GrowthMetrics.ChartHeaderHeight);
+        Flow.Text(header, "title", title, Metrics.BodySize, Palette.Text);
         if (second is { } secondColor)
         {
-            // Which colour is which side, right after the title.
-            float left = titleLabel.Layout.ContentWidth + Metrics.Gap;
-            LegendChip(header, "legendLeft", firstLegend, first, left);
-            LegendChip(header, "legendRight", secondLegend, secondColor, left + LegendWidth + 4);
+            LegendChip(header, "legendLeft", firstLegend, first, Metrics.Gap);
+            LegendChip(header, "legendRight", secondLegend, secondColor, GrowthMetrics.LegendSpacing);
         }
-        chart.figure = TextChild(header, "figure", "", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Right);
+        chart.figure = Flow.Text(header, "figure", "", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Right);
+        chart.figure.Object.Sized(Length.Share(), Length.Fit);
 
-        var plot = Fill(card, "plot", left: Padding, top: Padding + HeaderHeight + HeaderGap, right: Padding, bottom: Padding);
-        // The scale: the top value beside its line, and the baseline the bars stand on.
-        chart.scale = Text(AtTopLeft(plot, "scale", 0, FigureRoom - 8, Gutter - 6, 16), "", Metrics.CaptionSize - 2,
-            Palette.MutedText, TextAlignment.Right);
-        Fill(Fill(plot, "topLine", left: Gutter, top: FigureRoom, bottom: ColumnHeight - FigureRoom - 1), Palette.Divider);
-        Fill(Fill(plot, "baseline", left: Gutter, top: FigureRoom + BarsHeight, bottom: CaptionHeight - 1), Palette.Divider);
+        var plot = Flow.Horizontal(card, "plot").Object.Sized(Length.Fit, Length.Share());
+        // The scale: the top value beside its rule, in the gutter left of the columns.
+        chart.scale = Flow.Text(plot, "scale", "", GrowthMetrics.TickSize, Palette.MutedText, TextAlignment.Right);
+        chart.scale.Object.Sized(GrowthMetrics.ChartGutter - GrowthMetrics.ScaleGap, GrowthMetrics.ScaleHeight)
+            .Aligned(Alignment.Stretch, Alignment.Start)
+            .Margin(new Thickness(0, GrowthMetrics.FigureRoom - GrowthMetrics.ScaleHeight / 2, GrowthMetrics.ScaleGap, 0));
 
-        var area = Fill(plot, "area", left: Gutter);
-        var grid = GridArrangement.Build(area, "columns", GrowthGraphs.Week, ColumnHeight);
+        var area = Flow.Vertical(plot, "area").Object.Sized(Length.Share(), Length.Fit);
+        // Behind the columns: the rule at the top of the scale, and the baseline the bars stand on.
+        var rules = Fill(area, "rules").Overlay();
+        Flow.Stack(rules, Orientation.Vertical, GrowthMetrics.BarsHeight - GrowthMetrics.RuleWidth,
+            new Thickness(0, GrowthMetrics.FigureRoom, 0, 0));
+        Fill(new UiObject("topLine", rules).Sized(Length.Fit, GrowthMetrics.RuleWidth), Palette.Divider);
+        Fill(new UiObject("baseline", rules).Sized(Length.Fit, GrowthMetrics.RuleWidth), Palette.Divider);
+
+        var grid = Flow.Grid(area, "columns", GrowthGraphs.Week, GrowthMetrics.ColumnHeight);
         var column = new UiObject("column", grid.Object);
+        Flow.Stack(column, Orientation.Vertical, 0, new Thickness(0, GrowthMetrics.FigureRoom, 0, 0));
         column.AddBehaviour<Image>().Color = Color.Transparent;
         column.AddBehaviour<Button>();
-        var bars = Fill(column, "bars", top: FigureRoom, bottom: CaptionHeight);
+        // The bars and the figure over them are drawn by the chart, at their values' heights.
+        var bars = new UiObject("bars", column).Sized(Length.Fit, GrowthMetrics.BarsHeight);
         Bar(bars, "first", first);
         Bar(bars, "second", second ?? first);
         var figure = new UiObject("figure", bars)
@@ -173,47 +167,38 @@ public static class GrowthGraphsScreenLayout
             AnchorMin = new Vector2(0, 0),
             AnchorMax = new Vector2(1, 0),
             Pivot = new Vector2(0.5f, 0),
-            Size = new Vector2(0, FigureRoom),
+            Size = new Vector2(0, GrowthMetrics.FigureRoom),
         };
-        Text(figure, "", Metrics.CaptionSize - 1, Palette.Text, TextAlignment.Center).MonospacedDigits = true;
-        var caption = Text(BottomStrip(column, DayBarChart.CaptionName, CaptionHeight), "", Metrics.CaptionSize - 2,
-            Palette.MutedText, TextAlignment.Center);
+        Text(figure, "", GrowthMetrics.FigureSize, Palette.Text, TextAlignment.Center).MonospacedDigits = true;
+        var caption = Flow.Text(column, DayBarChart.CaptionName, "", GrowthMetrics.TickSize, Palette.MutedText, TextAlignment.Center);
+        caption.Object.Sized(Length.Fit, GrowthMetrics.DayCaptionHeight);
         caption.MonospacedDigits = true;
         column.SetActive(false);
 
         chart.column = column;
         chart.grid = grid;
-        chart.barsHeight = BarsHeight;
+        chart.barsHeight = GrowthMetrics.BarsHeight;
         return chart;
     }
 
+    /// <summary>A bar, its share of the column wide and centred; the chart gives it its height and its base.</summary>
     private static void Bar(UiObject bars, string name, Color color)
     {
         var bar = new UiObject(name, bars)
         {
-            AnchorMin = new Vector2(0.5f - BarShare / 2, 0),
-            AnchorMax = new Vector2(0.5f + BarShare / 2, 0),
+            AnchorMin = new Vector2(0.5f - GrowthMetrics.BarShare / 2, 0),
+            AnchorMax = new Vector2(0.5f + GrowthMetrics.BarShare / 2, 0),
             Pivot = new Vector2(0.5f, 0),
             Size = Vector2.Zero,
         };
-        Fill(bar, color, ImageShape.RoundedRectangle, BarRadius).RaycastTarget = false;
+        Fill(bar, color, ImageShape.RoundedRectangle, GrowthMetrics.BarRadius).RaycastTarget = false;
     }
 
-    private static void LegendChip(UiObject header, string name, string caption, Color color, float left)
+    private static void LegendChip(UiObject header, string name, string caption, Color color, float before)
     {
-        var chip = AtLeft(header, name, left, LegendWidth, LegendHeight);
-        Fill(chip, color, ImageShape.RoundedRectangle, LegendHeight / 2);
-        TextChild(chip, "caption", caption, Metrics.CaptionSize - 2, Palette.Text, TextAlignment.Center);
+        var chip = new UiObject(name, header).Sized(GrowthMetrics.LegendWidth, GrowthMetrics.LegendHeight)
+            .Aligned(Alignment.Stretch, Alignment.Center).Margin(new Thickness(before, 0, 0, 0));
+        Fill(chip, color, ImageShape.RoundedRectangle, GrowthMetrics.LegendHeight / 2);
+        TextChild(chip, "caption", caption, GrowthMetrics.TickSize, Palette.Text, TextAlignment.Center);
     }
-
-    /// <summary>An object of a fixed size hanging from the parent's top-left corner, offset by <paramref name="left"/> and <paramref name="top"/>.</summary>
-    private static UiObject AtTopLeft(UiObject parent, string name, float left, float top, float width, float height) =>
-        new(name, parent)
-        {
-            AnchorMin = new Vector2(0, 1),
-            AnchorMax = new Vector2(0, 1),
-            Pivot = new Vector2(0, 1),
-            Size = new Vector2(width, height),
-            LocalPosition = new Vector3(left, -top, 0),
-        };
 }

@@ -33,148 +33,95 @@ public static class GrowthViewLayout
     public const string EmptyName = "emptyMeasurements";
     public const string RowName = "measurement";
 
-    private const float TopRowHeight = Metrics.TouchTarget;
-    private const float MeasurePartWidth = 72f;
-    private const float AddWidth = 104f;
-    private const float CardHeight = 300f;
-    private const float CardInset = 12f;
-
-    /// <summary>Left of the plot: the values up the side.</summary>
-    private const float ValueGutter = 36f;
-
-    /// <summary>Under the plot: the months along the bottom.</summary>
-    private const float MonthStrip = 20f;
-
-    /// <summary>Under the months: what they count.</summary>
-    private const float MonthCaptionStrip = 16f;
-
-    /// <summary>Over the plot: the unit at the top of the value axis.</summary>
-    private const float UnitStrip = 18f;
-
-    private const float TickWidth = 40f;
-    private const float TickHeight = 16f;
-
-    /// <summary>Between a value's caption and the plot.</summary>
-    private const float TickGap = 6f;
-    private const float TickSize = Metrics.CaptionSize - 2;
-    private const float GridLineWidth = 1f;
-
-    private const float LatestHeight = 26f;
-    private const float ReferenceHeight = 36f;
-    private const float CorrectedHeight = 20f;
-    private const float RowHeight = 60f;
-    private const float RowLine = 26f;
-
-    /// <summary>Room for the longest day, 2024年12月25日, in the row's type.</summary>
-    private const float RowDateWidth = 150f;
-    private const float OpenChildWidth = 180f;
-
-    private const float ThinLineWidth = 1f;
-    private const float MedianLineWidth = 2.5f;
-    private const float PointLineWidth = 2f;
-    private const float PointRadius = 3.5f;
-    private const float LatestRadius = 6f;
-
     /// <summary>Builds the view, hidden, into <paramref name="content"/> (the screen's area under its title).</summary>
     public static GrowthView Build(UiObject content)
     {
         var view = Fill(content, ViewName);
         var growth = view.AddBehaviour<GrowthView>();
-        var parts = view.AddBehaviour<StackLayout>();
-        parts.Spacing = Metrics.Gap;
+        Flow.Stack(view, Orientation.Vertical, Metrics.Gap);
 
-        var top = new UiObject("top", view);
-        top.Layout.Height = TopRowHeight;
-        var row = top.AddBehaviour<StackLayout>();
-        row.Orientation = Orientation.Horizontal;
-        var chooser = new UiObject(MeasureSwitchName, top);
-        chooser.Layout.Width = 3 * MeasurePartWidth;
-        chooser.Layout.Height = SegmentedSwitch.Height;
-        chooser.Layout.VerticalAlignment = Alignment.Center;
+        var top = Flow.Horizontal(view, "top").Object.Sized(Length.Fit, GrowthMetrics.TopRowHeight);
+        var chooser = new UiObject(MeasureSwitchName, top)
+            .Sized(GrowthMetrics.MeasureSwitchWidth, SegmentedSwitch.Height).Aligned(Alignment.Start, Alignment.Center);
         growth.measureSwitch = SegmentedSwitch.In(chooser,
             (WeightName, "体重", growth.showWeight), (LengthName, "身長", growth.showLength), (HeadName, "頭囲", growth.showHead));
-        new UiObject("gap", top).Layout.Width = Length.Share();
-        var add = new UiObject(AddName, top);
-        add.Layout.Width = AddWidth;
-        CaptionButton(add, "＋ 計測", Palette.Pink, Palette.Text, Metrics.BodySize, TopRowHeight / 2).Clicked.AddListener(growth.addMeasurement);
+        new UiObject("gap", top).Sized(Length.Share(), Length.Fit);
+        var add = new UiObject(AddName, top).Sized(GrowthMetrics.AddWidth, Length.Fit);
+        CaptionButton(add, "＋ 計測", Palette.Pink, Palette.Text, Metrics.BodySize, GrowthMetrics.TopRowHeight / 2).Clicked.AddListener(growth.addMeasurement);
 
-        var below = new UiObject("below", view);
-        below.Layout.Height = Length.Share();
-        var list = ScrollingList.Build(below, ListName).Content;
+        var scrolling = ScrollingStack.Build(view, ListName);
+        scrolling.List.Sized(Length.Fit, Length.Share());
+        var list = scrolling.Content;
         Card(list, growth);
-        growth.latest = Line(list, LatestName, LatestHeight, Metrics.SubtitleSize, Palette.Text);
-        growth.reference = Line(list, ReferenceName, ReferenceHeight, Metrics.CaptionSize - 2, Palette.MutedText);
+        growth.latest = Line(list, LatestName, GrowthMetrics.LatestHeight, Metrics.SubtitleSize, Palette.Text);
+        growth.reference = Line(list, ReferenceName, GrowthMetrics.ReferenceHeight, GrowthMetrics.SmallSize, Palette.MutedText);
         growth.reference.Wrap = true;
-        growth.corrected = Line(list, CorrectedName, CorrectedHeight, Metrics.CaptionSize - 1, Palette.MutedText);
-        var empty = Row(list, EmptyName, RowHeight);
-        Text(empty, GrowthView.NoMeasurementsText, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center).Wrap = true;
-        growth.emptyList = empty;
+        growth.corrected = Line(list, CorrectedName, GrowthMetrics.CorrectedHeight, GrowthMetrics.NoteSize, Palette.MutedText);
+        var empty = Line(list, EmptyName, GrowthMetrics.RowHeight, Metrics.CaptionSize, Palette.MutedText);
+        empty.Text = GrowthView.NoMeasurementsText;
+        empty.Alignment = TextAlignment.Center;
+        empty.Wrap = true;
+        growth.emptyList = empty.Object;
         growth.rowTemplate = MeasurementRow(list);
 
         view.SetActive(false);
         return growth;
     }
 
+    /// <summary>
+    /// The curves' card: the unit over the plot, the values up its left, the months and what they
+    /// count under it; or, where no curve can be drawn, why and the way to the child's editor.
+    /// </summary>
     private static void Card(UiObject list, GrowthView growth)
     {
-        var card = Row(list, CardName, CardHeight);
+        var card = new UiObject(CardName, list).Sized(Length.Fit, GrowthMetrics.CardHeight);
+        Flow.Stack(card, Orientation.Vertical, 0, new Thickness(GrowthMetrics.CardInset));
         Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
 
-        var curves = Fill(card, CurvesName, CardInset, CardInset, CardInset, CardInset);
+        var curves = Flow.Vertical(card, CurvesName).Object.Sized(Length.Fit, Length.Share());
         var chart = curves.AddBehaviour<GrowthCurveChart>();
         growth.curves = curves;
         growth.chart = chart;
 
-        // The unit just right of the value axis, clear of the top value beside it; the months'
-        // caption under their numbers.
-        chart.unit = TextChild(TopStrip(curves, "unit", 0, UnitStrip), "text", "", TickSize, Palette.MutedText,
-            TextAlignment.Left, left: ValueGutter + TickGap);
-        TextChild(BottomStrip(curves, "monthUnit", MonthCaptionStrip), "text", "月齢（ヶ月）", TickSize, Palette.MutedText,
-            TextAlignment.Center, left: ValueGutter);
+        // The unit just right of the value axis, clear of the top value beside it.
+        var unit = Flow.Horizontal(curves, "unit", 0, new Thickness(GrowthMetrics.ValueGutter + GrowthMetrics.TickGap, 0, 0, 0)).Object
+            .Sized(Length.Fit, GrowthMetrics.UnitStrip);
+        chart.unit = Flow.Text(unit, "text", "", GrowthMetrics.TickSize, Palette.MutedText);
+        chart.unit.Object.Sized(Length.Share(), Length.Fit);
 
-        var plot = Fill(curves, PlotName, left: ValueGutter, top: UnitStrip, bottom: MonthStrip + MonthCaptionStrip);
+        var axes = Flow.Horizontal(curves, "axes").Object.Sized(Length.Fit, Length.Share());
+        // The values' captions, placed by the chart at their fractions of the plot's height.
+        var values = new UiObject("values", axes).Sized(GrowthMetrics.ValueGutter, Length.Fit);
+        var plot = new UiObject(PlotName, axes).Sized(Length.Share(), Length.Fit);
         plot.ClipChildren = true;
         chart.plot = plot;
         // In drawing order: the grid behind the curves, the child's points over both.
         var grid = Fill(plot, "grid");
-        chart.monthLine = GridLine(grid, "monthLine", new Vector2(GridLineWidth, 0));
-        chart.valueLine = GridLine(grid, "valueLine", new Vector2(0, GridLineWidth));
+        chart.monthLine = GridLine(grid, "monthLine", new Vector2(GrowthMetrics.GridLineWidth, 0));
+        chart.valueLine = GridLine(grid, "valueLine", new Vector2(0, GrowthMetrics.GridLineWidth));
         var segments = Fill(plot, "segments");
         chart.segment = Segment(segments);
-        chart.points = Points(plot, "points", PointLineWidth, PointRadius);
-        chart.latest = Points(plot, "latestPoint", 0, LatestRadius);
+        chart.points = Points(plot, "points", GrowthMetrics.PointLineWidth, GrowthMetrics.PointRadius);
+        chart.latest = Points(plot, "latestPoint", 0, GrowthMetrics.LatestRadius);
 
-        // The axes' captions stand beside the plot, over its width and its height.
-        var months = new UiObject("months", curves)
-        {
-            AnchorMin = Vector2.Zero,
-            AnchorMax = new Vector2(1, 0),
-            Pivot = Vector2.Zero,
-            Size = new Vector2(-ValueGutter, MonthStrip),
-            LocalPosition = new Vector3(ValueGutter, MonthCaptionStrip, 0),
-        };
-        chart.monthTick = Tick(months, "monthTick", new Vector2(0, 0.5f), TickWidth, TextAlignment.Center);
-        var values = new UiObject("values", curves)
-        {
-            AnchorMin = Vector2.Zero,
-            AnchorMax = new Vector2(0, 1),
-            Pivot = Vector2.Zero,
-            Size = new Vector2(ValueGutter, -(UnitStrip + MonthStrip + MonthCaptionStrip)),
-            LocalPosition = new Vector3(0, MonthStrip + MonthCaptionStrip, 0),
-        };
-        chart.valueTick = Tick(values, "valueTick", new Vector2(0.5f, 0), ValueGutter - TickGap, TextAlignment.Right);
+        // The months' captions under the plot, at their fractions of its width; what they count under them.
+        var months = new UiObject("months", curves).Sized(Length.Fit, GrowthMetrics.MonthStrip)
+            .Margin(new Thickness(GrowthMetrics.ValueGutter, 0, 0, 0));
+        chart.monthTick = Tick(months, "monthTick", new Vector2(0, 0.5f), GrowthMetrics.TickWidth, TextAlignment.Center);
+        chart.valueTick = Tick(values, "valueTick", new Vector2(0.5f, 0), GrowthMetrics.ValueGutter - GrowthMetrics.TickGap, TextAlignment.Right);
+        var monthUnit = Flow.Vertical(curves, "monthUnit").Object.Sized(Length.Fit, GrowthMetrics.MonthCaptionStrip)
+            .Margin(new Thickness(GrowthMetrics.ValueGutter, 0, 0, 0));
+        Flow.Text(monthUnit, "text", "月齢（ヶ月）", GrowthMetrics.TickSize, Palette.MutedText, TextAlignment.Center).Object
+            .Sized(Length.Fit, Length.Share());
 
-        var noCurve = Fill(card, NoCurveName, Metrics.CardPadding, Metrics.CardPadding, Metrics.CardPadding, Metrics.CardPadding);
-        growth.noCurveText = TextChild(noCurve, "text", "", Metrics.BodySize, Palette.Text, TextAlignment.Center,
-            bottom: Metrics.ButtonHeight + Metrics.Gap);
+        // Over the card in the curves' place, the button kept clear under the words.
+        var noCurve = Fill(card, NoCurveName).Overlay();
+        Flow.Stack(noCurve, Orientation.Vertical, Metrics.Gap, new Thickness(Metrics.CardPadding));
+        growth.noCurveText = Flow.Text(noCurve, "text", "", Metrics.BodySize, Palette.Text, TextAlignment.Center);
+        growth.noCurveText.Object.Sized(Length.Fit, Length.Share());
         growth.noCurveText.Wrap = true;
-        var open = new UiObject(OpenChildName, noCurve)
-        {
-            AnchorMin = new Vector2(0.5f, 0),
-            AnchorMax = new Vector2(0.5f, 0),
-            Pivot = new Vector2(0.5f, 0),
-            Size = new Vector2(OpenChildWidth, Metrics.ButtonHeight),
-        };
+        var open = new UiObject(OpenChildName, noCurve).Sized(GrowthMetrics.OpenChildWidth, Metrics.ButtonHeight)
+            .Aligned(Alignment.Center, Alignment.Stretch);
         CaptionButton(open, "子どもの情報へ", Palette.Pink, Palette.Text, Metrics.BodySize, Metrics.ButtonHeight / 2)
             .Clicked.AddListener(growth.openChild);
         growth.noCurve = noCurve;
@@ -191,11 +138,11 @@ public static class GrowthViewLayout
         {
             var line = Fill(segment, GrowthCurveChart.LineName(p)).AddBehaviour<PolylineGraphic>();
             line.Color = GrowthColors.Line;
-            line.Width = ThinLineWidth;
+            line.Width = GrowthMetrics.ThinLineWidth;
         }
         var median = Fill(segment, GrowthCurveChart.LineName(GrowthCurveChart.MedianPercentile)).AddBehaviour<PolylineGraphic>();
         median.Color = GrowthColors.Median;
-        median.Width = MedianLineWidth;
+        median.Width = GrowthMetrics.MedianLineWidth;
         segment.SetActive(false);
         return segment;
     }
@@ -225,32 +172,42 @@ public static class GrowthViewLayout
             AnchorMin = anchor,
             AnchorMax = anchor,
             Pivot = new Vector2(0.5f, 0.5f),
-            Size = new Vector2(width, TickHeight),
+            Size = new Vector2(width, GrowthMetrics.TickHeight),
         };
-        var label = Text(tick, "", TickSize, Palette.MutedText, alignment);
+        var label = Text(tick, "", GrowthMetrics.TickSize, Palette.MutedText, alignment);
         label.MonospacedDigits = true;
         tick.SetActive(false);
         return tick;
     }
 
-    private static Label Line(UiObject list, string name, float height, float size, Color color) =>
-        Text(Row(list, name, height), "", size, color, TextAlignment.Left);
+    /// <summary>A line of text in the list, at least <paramref name="height"/> tall and taller when its text wraps.</summary>
+    private static Label Line(UiObject list, string name, float height, float size, Color color)
+    {
+        var label = Flow.Text(list, name, "", size, color);
+        label.Object.Layout.MinHeight = height;
+        return label;
+    }
 
-    /// <summary>A measurement's row: its day and memo on the first line, its values under them; a press opens it.</summary>
+    /// <summary>
+    /// A measurement's row: its day and memo on the first line, its values under them; a press
+    /// opens it. The day keeps to the row's top-left corner, the memo takes the rest of its line
+    /// and is cut at the row's edge, so a long memo never runs over either.
+    /// </summary>
     private static UiObject MeasurementRow(UiObject list)
     {
-        var row = Row(list, RowName, RowHeight);
+        var row = new UiObject(RowName, list).Sized(Length.Fit, GrowthMetrics.RowHeight);
+        Flow.Stack(row, Orientation.Vertical, 0, new Thickness(Metrics.CardPadding, GrowthMetrics.RowInsetY));
         Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
         row.AddBehaviour<Button>();
-        var date = Text(TopStrip(row, "date", Metrics.Gap / 2, RowLine, inset: Metrics.CardPadding), "", Metrics.SubtitleSize, Palette.Text);
+        var date = Text(Flow.PinTopLeft(row, "date", Metrics.CardPadding, GrowthMetrics.RowInsetY, GrowthMetrics.RowDateWidth, GrowthMetrics.RowLine),
+            "", Metrics.SubtitleSize, Palette.Text);
         date.MonospacedDigits = true;
-        // Right of the date and cut at the row's edge, so a long memo never runs over either.
-        var memo = TopStrip(row, "memo", Metrics.Gap / 2, RowLine, inset: Metrics.CardPadding);
-        memo.Size -= new Vector2(RowDateWidth, 0);
-        memo.LocalPosition += new Vector3(RowDateWidth / 2, 0, 0);
+        var memo = Flow.Vertical(row, "memo").Object.Sized(Length.Fit, Length.Share())
+            .Margin(new Thickness(GrowthMetrics.RowDateWidth, 0, 0, 0));
         memo.ClipChildren = true;
-        TextChild(memo, "text", "", Metrics.CaptionSize, Palette.MutedText);
-        var values = Text(BottomStrip(row, "values", RowLine, Metrics.Gap / 2, inset: Metrics.CardPadding), "", Metrics.CaptionSize, Palette.Text);
+        Flow.Text(memo, "text", "", Metrics.CaptionSize, Palette.MutedText).Object.Sized(Length.Fit, Length.Share());
+        var values = Flow.Text(row, "values", "", Metrics.CaptionSize, Palette.Text);
+        values.Object.Sized(Length.Fit, Length.Share());
         values.MonospacedDigits = true;
         row.SetActive(false);
         return row;

@@ -124,6 +124,46 @@ public sealed class GrowthGraphsTests
         Assert.Equal("1回", Graphs(empty).feeds.scale!.Text);
     }
 
+    [Fact]
+    public void In_the_wide_windows_right_pane_the_charts_columns_share_its_width_and_follow_it_back_to_the_tall_window()
+    {
+        var f = new HistoryFixture(Week());
+        f.Host.Scene.Screen.ReportWindowPixels(1280, 800);
+        f.Host.Step(PanelFade.FadeSteps + 1);
+        f.Host.Click("rail/growth");
+        f.Host.Step(PanelFade.FadeSteps + 1);
+        var content = f.App.Shell.Screens[PanelManager.GrowthGraphsPosition].Content;
+
+        void Check(int days)
+        {
+            var feeds = Graphs(f).feeds;
+            Assert.Equal(days, feeds.columns.Count);
+            Assert.Equal(content.ScreenRect.Width, feeds.Object.ScreenRect.Width, 0.5f);
+            // The columns stand side by side, equal, from the gutter to the card's padding.
+            var area = feeds.Object.FindDescendant("area")!.ScreenRect;
+            var first = feeds.columns[0].ScreenRect;
+            var last = feeds.columns[^1].ScreenRect;
+            Assert.Equal(area.X, first.X, 0.5f);
+            Assert.Equal(area.X + area.Width, last.X + last.Width, 0.5f);
+            Assert.Equal(area.Width / days, first.Width, 0.5f);
+            // A day's caption under its bars, both inside its column.
+            var caption = feeds.columns[^1].Require(DayBarChart.CaptionName).ScreenRect;
+            Assert.Equal(first.Y + first.Height, caption.Y + caption.Height, 0.5f);
+        }
+
+        Assert.True(content.ScreenRect.Width > 500, $"the charts are {content.ScreenRect.Width} wide in the right pane");
+        Check(7);
+        f.Host.Click(GrowthGraphsScreenLayout.MonthButtonName);
+        f.Host.Step();
+        Check(30);
+
+        f.Host.Scene.Screen.ReportWindowPixels(450, 800);
+        f.Host.Step(PanelFade.FadeSteps + 1);
+        f.Host.Click("bar/growth");
+        f.Host.Step(PanelFade.FadeSteps + 1);
+        Check(30);
+    }
+
     private static string TemplateListText(UiObject column) => column.Require(DayBarChart.CaptionName).GetBehaviour<Label>()!.Text;
 
     [Fact]

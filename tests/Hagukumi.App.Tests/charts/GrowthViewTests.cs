@@ -34,6 +34,44 @@ public sealed class GrowthViewTests
     }
 
     [Fact]
+    public void The_card_the_lines_and_the_rows_follow_the_pane_each_below_the_one_before_however_its_text_wraps()
+    {
+        string memo = string.Concat(Enumerable.Repeat("とても長いメモ", 12));
+        var f = new GrowthFixture(measurements: [At(2024, 5, 10, grams: 6900, memo: memo), At(2024, 2, 10, grams: 4200)]);
+        var list = f.Host.Get(GrowthViewLayout.ListName);
+        string[] stacked = [GrowthViewLayout.CardName, GrowthViewLayout.LatestName, GrowthViewLayout.ReferenceName,
+            GrowthViewLayout.CorrectedName, "measurement 1", "measurement 2"];
+
+        void Check()
+        {
+            float bottom = float.NegativeInfinity;
+            foreach (var name in stacked)
+            {
+                var o = list.FindDescendant(name)!;
+                Assert.Equal(list.ScreenRect.Width, o.ScreenRect.Width, 0.5f);
+                Assert.True(o.ScreenRect.Y >= bottom, $"{name} starts at {o.ScreenRect.Y}, above {bottom}");
+                bottom = o.ScreenRect.Y + o.ScreenRect.Height;
+            }
+            var reference = list.FindDescendant(GrowthViewLayout.ReferenceName)!;
+            Assert.True(reference.GetBehaviour<Platform.Ui.Label>()!.Layout.ContentHeight <= reference.ScreenRect.Height);
+            // A memo longer than its line is cut at the row's padding, right of the day.
+            var row = list.FindDescendant("measurement 1")!.ScreenRect;
+            var cut = list.FindDescendant("measurement 1")!.Require("memo").ScreenRect;
+            var day = list.FindDescendant("measurement 1")!.Require("date").ScreenRect;
+            Assert.Equal(day.X + day.Width, cut.X, 0.5f);
+            Assert.Equal(row.X + row.Width - Look.Metrics.CardPadding, cut.X + cut.Width, 0.5f);
+        }
+
+        Check();
+        f.Host.Scene.Screen.ReportWindowPixels(1280, 800);
+        f.Host.Step(PanelFade.FadeSteps + 1);
+        f.Host.Click("rail/growth");
+        f.Host.Step(PanelFade.FadeSteps + 1);
+        Assert.True(list.ScreenRect.Width > 500, $"the list is {list.ScreenRect.Width} wide in the right pane");
+        Check();
+    }
+
+    [Fact]
     public void Without_the_childs_sex_no_curve_is_drawn_the_view_says_why_and_leads_to_the_child_editor()
     {
         var f = new GrowthFixture(sex: null, measurements: [At(2024, 3, 1, grams: 5000)]);
