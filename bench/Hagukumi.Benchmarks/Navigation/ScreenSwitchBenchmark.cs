@@ -5,6 +5,7 @@ using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Testing;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.Benchmarks.Navigation;
@@ -36,8 +37,8 @@ public class ScreenSwitchBenchmark
         _navigation = app.Shell.Navigation;
 
         // A history-like list on the growth screen, which no one else fills.
-        var list = ScrollingList.Build(app.Shell.Screens[PanelManager.GrowthGraphsPosition].Content, "benchList");
-        _template = Row(list.Content, "row", 56);
+        var list = ScrollingStack.Build(app.Shell.Screens[PanelManager.GrowthGraphsPosition].Content, "benchList");
+        _template = new UiObject("row", list.Content).Sized(Length.Fit, 56);
         TextChild(_template, "time", "", 18, Color.Transparent);
         TextChild(_template, "left", "", 18, Color.Transparent);
         TextChild(_template, "memo", "", 14, Color.Transparent);

@@ -81,14 +81,14 @@ public static class HistoryScreenLayout
         var memoField = BuildDayMemo(panelMilk, list);
         list.daySummary = DaySummaryLayout.Build(panelMilk);
         var milkArea = Flow.Vertical(panelMilk, "milkArea").Object.Sized(Length.Fit, Length.Share());
-        var milkList = ScrollingList.Build(milkArea, MilkListName);
+        var milkList = ScrollingStack.Build(milkArea, MilkListName);
         milkList.List.Sized(Length.Fit, Length.Share());
         var emptyDay = EmptyNotice(milkArea, "emptyDayNotice", EmptyDayText);
         AddRecordLayout.BuildButtons(milkArea);
         var row = BuildDayRow(milkList.Content);
         list.sleepCloner = BuildSleepRow(milkList.Content);
 
-        var diaryList = ScrollingList.Build(panelDiary, DiaryListName);
+        var diaryList = ScrollingStack.Build(panelDiary, DiaryListName);
         var emptyMonth = EmptyNotice(panelDiary, "emptyMonthNotice", EmptyMonthText);
         var dayTemplate = BuildDiaryDay(diaryList.Content, list);
         var hourlyTemplate = BuildDiaryHourly(diaryList.Content);
@@ -141,7 +141,7 @@ public static class HistoryScreenLayout
         return list;
     }
 
-    private static void ScrollToTop(ScrollingList list)
+    private static void ScrollToTop(ScrollingStack list)
     {
         list.Scroll.Velocity = Vector2.Zero;
         var at = list.Content.LocalPosition;
@@ -221,7 +221,7 @@ public static class HistoryScreenLayout
     /// <summary>A sleep's row: its start where a record's time stands, then what it lasted, and the overlap mark at the right.</summary>
     private static UiObject BuildSleepRow(UiObject listContent)
     {
-        var row = Row(listContent, "sleepRow", SleepRowHeight);
+        var row = new UiObject("sleepRow", listContent).Sized(Length.Fit, SleepRowHeight);
         Flow.Stack(row, Orientation.Horizontal, 0, new Thickness(RowPadding, 0));
         Fill(row, Palette.Blue, ImageShape.RoundedRectangle, Metrics.CardRadius);
         row.AddBehaviour<Button>();
@@ -246,10 +246,8 @@ public static class HistoryScreenLayout
     /// </summary>
     private static UiObject BuildDayRow(UiObject listContent)
     {
-        // Across the list as its stack will place it, so the template is laid out in the list's width.
-        var row = TopStrip(listContent, "milkRow", 0, 0);
-        var stack = Flow.Stack(row, Orientation.Vertical, 0, new Thickness(0, FirstLineTop, 0, RowBottom));
-        stack.GrowToContent = true;
+        var row = new UiObject("milkRow", listContent);
+        Flow.Stack(row, Orientation.Vertical, 0, new Thickness(0, FirstLineTop, 0, RowBottom));
         Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
         row.AddBehaviour<Button>();
         var item = row.AddBehaviour<CalendarListItem>();
@@ -342,8 +340,7 @@ public static class HistoryScreenLayout
     private static UiObject BuildDiaryDay(UiObject listContent, CalendarList list)
     {
         var row = new UiObject("diaryDay", listContent);
-        Flow.Stack(row, Orientation.Horizontal, 0, new Thickness(DiaryDayInsetX, DiaryDayInsetY, DiaryChevronInset, DiaryDayInsetY))
-            .GrowToContent = true;
+        Flow.Stack(row, Orientation.Horizontal, 0, new Thickness(DiaryDayInsetX, DiaryDayInsetY, DiaryChevronInset, DiaryDayInsetY));
         Fill(row, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
         row.AddBehaviour<Button>().Clicked.AddPersistentCall(list, nameof(CalendarList.onDiaryDayPress));
         var date = Flow.Vertical(row, "date object").Object.Sized(DiaryDateWidth, DiaryDateHeight).Aligned(Alignment.Stretch, Alignment.Start);
@@ -367,7 +364,7 @@ public static class HistoryScreenLayout
     {
         var row = new UiObject("diaryHourly", listContent);
         Flow.Stack(row, Orientation.Horizontal, 0,
-            new Thickness(DiaryHourlyIndent + DiaryHourlyPadding, DiaryHourlyPadding, DiaryHourlyRight, DiaryHourlyPadding)).GrowToContent = true;
+            new Thickness(DiaryHourlyIndent + DiaryHourlyPadding, DiaryHourlyPadding, DiaryHourlyRight, DiaryHourlyPadding));
         // The set-in card takes the press, so the indent beside it stays plain under the pointer.
         var back = Fill(row, "back", left: DiaryHourlyIndent).Overlay();
         Fill(back, Palette.HourlyFill, ImageShape.RoundedRectangle, DiaryHourlyRadius);

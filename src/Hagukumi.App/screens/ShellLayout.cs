@@ -2,6 +2,7 @@ using Hagukumi.App.Kit;
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Screens;
@@ -126,7 +127,7 @@ public sealed class ShellLayout
         var barObject = BottomStrip(root, "bar", Metrics.BottomBarHeight);
         Fill(barObject, Palette.Surface);
         // The tabs share the bar's width in one row.
-        var tabs = barObject.AddBehaviour<GridArrangement>();
+        var tabs = barObject.AddBehaviour<GridLayout>();
         tabs.Columns = Tabs.Length;
         tabs.RowHeight = Metrics.BottomBarHeight;
         // Beside the bar rather than in it, where the grid would take it for a tab.
@@ -135,7 +136,8 @@ public sealed class ShellLayout
         var bar = barObject.AddBehaviour<ScreenTabs>();
         bar.Navigation = navigation;
         foreach (var (name, caption, position) in Tabs) AddTab(bar, name, caption, position);
-        tabs.Arrange();
+        // In place before the first frame: a press may come before that frame lays anything out.
+        tabs.LayOutNow();
         return bar;
     }
 
@@ -143,9 +145,7 @@ public sealed class ShellLayout
     {
         var railObject = LeftStrip(root, "rail", Metrics.RailWidth);
         Fill(railObject, Palette.Surface);
-        var stack = railObject.AddBehaviour<ListLayout>();
-        stack.FitContent = false;
-        stack.PaddingTop = Metrics.Gap;
+        var stack = Flow.Stack(railObject, Orientation.Vertical, 0, new Thickness(0, Metrics.Gap, 0, 0));
         // Beside the rail rather than in it, where the stack would take it for a tab.
         Fill(LeftStrip(root, "railDivider", 1, left: Metrics.RailWidth), Palette.Divider);
 
@@ -153,7 +153,8 @@ public sealed class ShellLayout
         rail.Navigation = navigation;
         foreach (var (name, caption, position) in Tabs)
             if (position != PanelManager.TimerPosition)
-                AddTab(rail, name, caption, position).Size = new System.Numerics.Vector2(0, Metrics.RailTabHeight);
+                AddTab(rail, name, caption, position).Sized(Length.Fit, Metrics.RailTabHeight);
+        stack.LayOutNow();
         return rail;
     }
 
