@@ -76,6 +76,12 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
     /// <summary>Closer than this to where it stood, a notch's move counts as no move at all.</summary>
     private const float NoMove = 0.5f;
 
+    /// <summary>
+    /// Content this close to its bounds is within them: the bounds are found in world units, and
+    /// far down a long list the content's own position cannot come nearer than their rounding.
+    /// </summary>
+    private const float InBounds = 0.01f;
+
     [NotCloned] private Vector2 _velocity;
     [NotCloned] private bool _dragging;
     [NotCloned] private Vector2 _dragStartPosition;
@@ -200,7 +206,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
         if (!_dragging && position != _placed) _velocity = Vector2.Zero;
         if (!_dragging)
         {
-            var offset = BoundsOffset(Vector2.Zero);
+            var offset = OutOfBounds();
             if (offset != Vector2.Zero || _velocity != Vector2.Zero)
             {
                 for (int axis = 0; axis < 2; axis++)
@@ -209,8 +215,14 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
                     if (!Scrolls(axis)) { v = 0; }
                     else if (Elastic && off != 0)
                     {
-                        p = SmoothDamp(p, p + off, ref v, Elasticity, deltaTime);
-                        if (MathF.Abs(v) < RestSpeed) v = 0;
+                        float bound = p + off;
+                        p = SmoothDamp(p, bound, ref v, Elasticity, deltaTime);
+                        if (MathF.Abs(v) < RestSpeed)
+                        {
+                            v = 0;
+                            // Slow and within half a pixel: arrived, rather than creeping on unseen for many frames.
+                            if (MathF.Abs(bound - p) < NoMove) p = bound;
+                        }
                     }
                     else if (Inertia)
                     {
@@ -235,7 +247,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
                 }
                 SetLocalXY(Content, position);
                 // Still coasting or springing back: the next frame moves it on.
-                if (_velocity != Vector2.Zero || BoundsOffset(Vector2.Zero) != Vector2.Zero) Scene.RequestFrame();
+                if (_velocity != Vector2.Zero || OutOfBounds() != Vector2.Zero) Scene.RequestFrame();
             }
         }
         else if (Inertia)
@@ -322,6 +334,13 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
             result = With(result, axis, s == 0 ? 0 : off / s);
         }
         return result;
+    }
+
+    /// <summary>How far the content stands outside its bounds now, nothing where that is within their rounding.</summary>
+    private Vector2 OutOfBounds()
+    {
+        var offset = BoundsOffset(Vector2.Zero);
+        return new(MathF.Abs(offset.X) < InBounds ? 0 : offset.X, MathF.Abs(offset.Y) < InBounds ? 0 : offset.Y);
     }
 
     private Vector2 ViewSizeInContentUnits()

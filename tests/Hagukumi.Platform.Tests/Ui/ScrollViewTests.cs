@@ -17,7 +17,7 @@ public class ScrollViewTests
         public readonly List<string> Events = new();
         public readonly List<string> Clicks = new();
 
-        public Fixture()
+        public Fixture(int rows = 10, float rowHeight = RowHeight)
         {
             var list = new UiObject("list", Host.Root) { Size = new Vector2(200, 300) };
             list.SetAnchor(new Vector2(0.5f, 0.5f));
@@ -29,9 +29,9 @@ public class ScrollViewTests
             Content.AnchorMax = new Vector2(1, 1);
             Content.Size = new Vector2(0, 0);
             var layout = Content.AddBehaviour<ListLayout>();
-            for (int i = 0; i < 10; i++)
+            for (int i = 0; i < rows; i++)
             {
-                var row = new UiObject($"row {i}", Content) { Size = new Vector2(0, RowHeight) };
+                var row = new UiObject($"row {i}", Content) { Size = new Vector2(0, rowHeight) };
                 row.AddBehaviour<Image>();
                 int n = i;
                 row.AddBehaviour<Button>().Clicked.AddListener(() => Clicks.Add($"row {n}"));
@@ -91,6 +91,27 @@ public class ScrollViewTests
         f.Host.Scene.Input.PointerUp(new Vector2(225, 500));
         f.Host.StepSeconds(2);
         Assert.Equal(0, f.Y, 1);
+    }
+
+    [Fact]
+    public void A_fling_past_the_end_of_a_long_list_springs_back_and_comes_to_rest()
+    {
+        // Far down a long list the bounds, found in world units, are nearer than the content's own
+        // position can come: the spring must call that arrived, or it asks for frames for ever.
+        var restless = new List<string>();
+        for (int rows = 8; rows <= 40; rows += 4)
+            foreach (float rowHeight in new[] { 100f, 188f, 61.3f })
+            {
+                var f = new Fixture(rows, rowHeight);
+                float end = rows * rowHeight - 300;
+                f.Content.LocalPosition = f.Content.LocalPosition with { Y = end - 40 };
+                f.Host.Step();
+                f.Host.Drag("list", 0, -250);
+                f.Host.StepSeconds(10);
+                if (f.Host.Scene.NextFrameDelay == 0 || MathF.Abs(f.Y - end) > 0.5f)
+                    restless.Add($"{rows} rows of {rowHeight}: at {f.Y} of {end}");
+            }
+        Assert.Empty(restless);
     }
 
     [Theory]
