@@ -125,4 +125,71 @@ public sealed class ChildrenWindowTests(VirtualDisplay display) : WindowTest(dis
         Assert.Equal(["かわいい子", "Hana はなこ"], StoredChildren().Select(c => c.GetProperty("name").GetString()));
         Assert.Equal(0, app.Quit());
     }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1280, 800)] // the wide window's right pane
+    public void More_children_than_fit_come_up_under_the_real_wheel_and_a_drag_and_the_charts_scroll_alike(int width, int height)
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "preferences.json"),
+            string.Create(CultureInfo.InvariantCulture, $$"""{"window.x":0, "window.y":0, "window.width":{{width}}, "window.height":{{height}}}"""));
+        var children = Enumerable.Range(1, 12).Select(i => string.Create(CultureInfo.InvariantCulture,
+            $$"""{"name":"子{{i}}", "dob":"2024-01-10 00:00:00", "calendar":[], "memos":[]}"""));
+        File.WriteAllText(Path.Combine(DataDir, "userdata.json"), "{\"children\":[" + string.Join(",", children) + "]}");
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
+        string tag = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
+
+        app.Click("header/babyNameAndAge");
+        app.UntilShown(Rows + "/item 1/Text");
+        app.Seconds(1);
+        int rowHeight = app.Where(Rows + "/item 1").Height;
+        var list = app.Where("babyList");
+        Assert.Equal(app.Where("BabyListPanel/content").Width, list.Width);
+        app.Capture(Shot("scroll-" + tag + "-1-top.png"));
+        Assert.False(FullyShown("item 12"), "the twelfth child should start below the fold");
+
+        for (int i = 0; i < 20 && !FullyShown("item 12"); i++) app.Wheel("babyList", -1);
+        Assert.True(FullyShown("item 12"), $"after the wheel the last row is at {app.Where(Rows + "/item 12")}, the list at {list}");
+        Assert.False(FullyShown("item 1"));
+        app.Capture(Shot("scroll-" + tag + "-2-wheel.png"));
+
+        // A drag down brings the first rows back, as a finger would.
+        for (int i = 0; i < 5 && !FullyShown("item 1"); i++)
+            app.Drag((list.X + list.Width / 2, list.Y + list.Height / 4), (list.X + list.Width / 2, list.Y + list.Height * 3 / 4), 8);
+        app.Seconds(1);
+        Assert.True(FullyShown("item 1"), $"after the drag the first row is at {app.Where(Rows + "/item 1")}");
+        app.Click(Rows + "/item 1/Button edit item");
+        Assert.Equal("BabyInfoEditorPanel", app.Panel);
+        Assert.Equal("子1", app.TextOf("nameField/Text"));
+
+        // The feeding charts' list under the wheel and a drag up.
+        app.Click((width > height ? "rail" : "bar") + "/growth");
+        app.UntilShown("feedsChart/header/title");
+        app.Seconds(1);
+        var charts = app.Where("charts");
+        int plotHeight = app.Where("feedsChart/plot").Height;
+        Assert.False(ChartShown(), "the sleep chart should start below the fold");
+        for (int i = 0; i < 5 && !ChartShown(); i++)
+            app.Drag((charts.X + charts.Width / 2, charts.Y + charts.Height * 3 / 4), (charts.X + charts.Width / 2, charts.Y + charts.Height / 4), 8);
+        for (int i = 0; i < 30 && !ChartShown(); i++) app.Wheel("charts", -1);
+        Assert.True(ChartShown(), "the wheel and the drag did not bring up the sleep chart");
+        app.Capture(Shot("scroll-" + tag + "-3-charts.png"));
+        Assert.Equal(0, app.Quit());
+
+        bool FullyShown(string row) => Shown(Rows + "/" + row) >= rowHeight;
+        bool ChartShown() => Shown("sleepChart/plot") >= plotHeight;
+
+        int Shown(string name)
+        {
+            try
+            {
+                return app.Where(name).Height;
+            }
+            catch (InvalidOperationException e) when (e.Message.Contains("not shown", StringComparison.Ordinal))
+            {
+                return 0;
+            }
+        }
+    }
 }
