@@ -2,6 +2,7 @@ using System.Numerics;
 using Hagukumi.App.Kit;
 using Hagukumi.Platform.Testing;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Tests.Kit;
@@ -9,14 +10,14 @@ namespace Hagukumi.App.Tests.Kit;
 public sealed class TemplateListTests
 {
     private readonly TestHost host = new();
-    private readonly ScrollingList list;
+    private readonly ScrollingStack list;
     private readonly UiObject template;
     private readonly List<UiObject> rows = [];
 
     public TemplateListTests()
     {
-        list = ScrollingList.Build(host.Root, "list");
-        template = Row(list.Content, "template", 40);
+        list = ScrollingStack.Build(host.Root, "list");
+        template = new UiObject("template", list.Content).Sized(Length.Fit, 40);
         // A template as a designer leaves it: scaled in the editor, its labels one level down.
         template.LocalScale = new Vector3(0.5f, 0.5f, 1);
         TextChild(Fill(template, "time object"), "Text hours", "", 14, Color.Transparent);
@@ -50,7 +51,7 @@ public sealed class TemplateListTests
         host.Step();
         // The rows of the first build are gone, and the stack closed up behind them.
         Assert.Equal(3, list.Content.Children.Count);
-        Assert.Equal(rows[0].ScreenRect.YMax, rows[1].ScreenRect.Y - list.Layout.Spacing, 3);
+        Assert.Equal(rows[0].ScreenRect.YMax, rows[1].ScreenRect.Y - list.Stack.Spacing, 3);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hagukumi.Platform.Testing;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 
 namespace Hagukumi.Platform.Tests.Ui;
 
@@ -28,15 +29,17 @@ public class ScrollViewTests
             Content.AnchorMin = new Vector2(0, 1);
             Content.AnchorMax = new Vector2(1, 1);
             Content.Size = new Vector2(0, 0);
-            var layout = Content.AddBehaviour<ListLayout>();
+            var layout = Content.AddBehaviour<StackLayout>();
+            layout.GrowToContent = true;
             for (int i = 0; i < rows; i++)
             {
-                var row = new UiObject($"row {i}", Content) { Size = new Vector2(0, rowHeight) };
+                var row = new UiObject($"row {i}", Content);
+                row.Layout.Height = rowHeight;
                 row.AddBehaviour<Image>();
                 int n = i;
                 row.AddBehaviour<Button>().Clicked.AddListener(() => Clicks.Add($"row {n}"));
             }
-            layout.Arrange();
+            Host.Scene.UpdateLayout();
             Scroll = list.AddBehaviour<ScrollView>();
             Scroll.DragBegan.AddListener(() => Events.Add("began"));
             Scroll.DragEnded.AddListener(() => Events.Add("ended"));
@@ -209,7 +212,7 @@ public class ScrollViewTests
 
         // Part of a row taller than the view: the part alone comes up, to the view's bottom edge.
         var tall = f.Content.Find("row 6")!;
-        tall.Size = new Vector2(0, 400);
+        tall.Layout.Height = 400;
         var inner = new UiObject("inner", tall) { Size = new Vector2(0, 50) };
         inner.SetAnchor(new Vector2(0.5f, 1));
         inner.Pivot = new Vector2(0.5f, 1);
