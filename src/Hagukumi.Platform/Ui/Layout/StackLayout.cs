@@ -26,10 +26,15 @@ public sealed class StackLayout : LayoutContainer
 
     private bool Vertical => _orientation == Orientation.Vertical;
 
-    protected override Vector2 MeasureContent(Vector2 room)
+    /// <summary>
+    /// What the children take along the axis before any share is handed out: the spacing, the
+    /// fixed and fitting children at the length they measure, the sharing ones at their least
+    /// size; the share weights; the widest of the measured children across; and how much the
+    /// measured ones could give up, down to their least sizes.
+    /// </summary>
+    private (float Used, float Weights, float Across, float Shrinkable) Unshared(float roomAcross)
     {
-        float roomAlong = Along(room), roomAcross = Across(room);
-        float used = 0, across = 0, weights = 0;
+        float used = 0, weights = 0, across = 0, shrinkable = 0;
         int count = 0;
         var children = Object.ChildList;
         for (int i = 0; i < children.Count; i++)
@@ -45,9 +50,19 @@ public sealed class StackLayout : LayoutContainer
                 continue;
             }
             var desired = MeasureChild(child, Pack(float.PositiveInfinity, roomAcross));
-            used += Along(desired);
+            float along = Along(desired);
+            used += along;
             across = MathF.Max(across, Across(desired));
+            shrinkable += MathF.Max(0, along - ShareFloor(child));
         }
+        return (used, weights, across, shrinkable);
+    }
+
+    protected override Vector2 MeasureContent(Vector2 room)
+    {
+        float roomAlong = Along(room), roomAcross = Across(room);
+        var (used, weights, across, _) = Unshared(roomAcross);
+        var children = Object.ChildList;
         if (weights == 0) return Pack(used, across);
         if (float.IsPositiveInfinity(roomAlong))
         {
@@ -76,25 +91,8 @@ public sealed class StackLayout : LayoutContainer
     {
         float innerAlong = Vertical ? inner.Height : inner.Width;
         float innerAcross = Vertical ? inner.Width : inner.Height;
-        float used = 0, weights = 0, shrinkable = 0;
-        int count = 0;
+        var (used, weights, _, shrinkable) = Unshared(innerAcross);
         var children = Object.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            if (!TakesPart(child)) continue;
-            if (count++ > 0) used += _spacing;
-            var length = AlongLength(child);
-            if (length.IsShare)
-            {
-                weights += length.Value;
-                used += ShareFloor(child);
-                continue;
-            }
-            float along = Along(MeasureChild(child, Pack(float.PositiveInfinity, innerAcross)));
-            used += along;
-            shrinkable += MathF.Max(0, along - ShareFloor(child));
-        }
         float left = MathF.Max(0, innerAlong - used);
         // Too little room: children with a least size give up what they have above it, in proportion,
         // before anything is pushed out of the stack.
