@@ -538,6 +538,9 @@ public sealed unsafe class DesktopHost : IDisposable
             woke = TakeEvents(feedInput: true);
         }
         if (_mustDraw) Draw(screenshot: null);
+        // The frame drawn last goes to the X server as requests that may still wait in its queue;
+        // a test that reads the window back once answered must read that frame, not the one before.
+        Window.RoundTrip();
         return new ControlRunner.SceneState(_loop.Frames, FrontPanel.NameOf(_scene));
     }
 
