@@ -33,7 +33,7 @@ public sealed class ChildGrowthDetailsWindowTests(VirtualDisplay display) : Wind
         app.Click("DueDatePicker/sheet/done");
         string due = app.TextOf("dueRow/due");
         Assert.Equal("2024年6月1日", due);
-        app.Capture(Path.Combine(ShotFolder, "child-sex-and-due.png"));
+        app.Capture(Shot("child-sex-and-due.png"));
         app.Click("saveChild");
 
         var child = StoredChild();
@@ -43,7 +43,7 @@ public sealed class ChildGrowthDetailsWindowTests(VirtualDisplay display) : Wind
         Assert.Equal(due, app.TextOf("dueRow/due"));
         app.Click("clearDue");
         app.Click("sexGirl");
-        app.Capture(Path.Combine(ShotFolder, "child-sex-and-due-cleared.png"));
+        app.Capture(Shot("child-sex-and-due-cleared.png"));
         app.Click("saveChild");
         Assert.Equal(0, app.Quit());
 

@@ -23,7 +23,7 @@ public sealed class GrowthDataFilesWindowTests : WindowTest
 
         app.Click("exportChild");
         app.Click("backupNow");
-        app.Capture(Path.Combine(ShotFolder, "growth-files-settings.png"));
+        app.Capture(Shot("growth-files-settings.png"));
         Assert.Equal(0, app.Quit());
 
         var exports = Directory.GetFiles(Path.Combine(DataDir, "exports")).Select(f => Path.GetFileName(f)).ToArray();

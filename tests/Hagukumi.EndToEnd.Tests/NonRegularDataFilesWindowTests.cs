@@ -30,7 +30,7 @@ public sealed class NonRegularDataFilesWindowTests : WindowTest
         var backup = Path.Combine(DataDir, "backups", "userdata-20240601-080000.json");
         if (what == "pipe") Run("mkfifo", backup);
         else Run("truncate", "-s", "1500M", backup);
-        var shot = Path.Combine(ShotFolder, $"restore-{what}.png");
+        var shot = Shot($"restore-{what}.png");
         // A window that waits on the pipe never reaches the end of the script: the run times out then.
         var run = RunScript($"""
             wait 2
@@ -57,7 +57,7 @@ public sealed class NonRegularDataFilesWindowTests : WindowTest
         var records = Path.Combine(DataDir, "userdata.json");
         File.Delete(records);
         Run("mkfifo", records);
-        var shot = Path.Combine(ShotFolder, "records-pipe.png");
+        var shot = Shot("records-pipe.png");
 
         var run = RunProgram("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00", "--frames", "30", "--screenshot", shot);
 

@@ -70,7 +70,7 @@ public sealed class QuickClickWindowTests(VirtualDisplay display) : WindowTest(d
 
         app.DoubleClick("addChild");
 
-        app.Capture(Path.Combine(ShotFolder, "quick-double-click.png"));
+        app.Capture(Shot("quick-double-click.png"));
         Assert.Equal(0, app.Quit());
         Assert.Equal(3, StoredChildren());
     }

@@ -37,7 +37,7 @@ public sealed class ReadOnlyDataFolderWindowTests : WindowTest
         }
         if (!CanMountReadOnly()) return;
         var before = Snapshot();
-        var shot = Path.Combine(ShotFolder, $"read-only-{(withRecords ? "records" : "empty")}.png");
+        var shot = Shot($"read-only-{(withRecords ? "records" : "empty")}.png");
         var script = Path.Combine(Work, "script.txt");
         // A timed feed saved, which cannot be written: it stays in the day's list all the same.
         File.WriteAllText(script, "wait 3\nclick sideL\nseconds 2\nkey Save\nwait 45\nseconds 1\nquit\n");
@@ -59,7 +59,7 @@ public sealed class ReadOnlyDataFolderWindowTests : WindowTest
     {
         if (!CanMountReadOnly()) return;
         var before = Snapshot();
-        var shot = Path.Combine(ShotFolder, "read-only-look.png");
+        var shot = Shot("read-only-look.png");
         var script = Path.Combine(Work, "script.txt");
         // The notice of the start covers the switch until it is read; the memo typed after the
         // choice shows the app still takes input.

@@ -35,7 +35,7 @@ public sealed class WindowShapeWindowTests(VirtualDisplay display) : WindowTest(
     public void The_app_fills_the_window_in_the_layout_of_its_shape(int width, int height, bool wide)
     {
         using var app = Launch(width, height);
-        var shot = Path.Combine(ShotFolder, $"window-{width}x{height}.png");
+        var shot = Shot($"window-{width}x{height}.png");
         app.Send("screenshot " + shot);
 
         // The app's own frame is the window whole: no band of another colour around it.
@@ -83,7 +83,7 @@ public sealed class WindowShapeWindowTests(VirtualDisplay display) : WindowTest(
         app.Seconds(5);
 
         app.Resize(1280, 800, "rail/settings");
-        app.Capture(Path.Combine(ShotFolder, "resized-wide.png"));
+        app.Capture(Shot("resized-wide.png"));
         Assert.Equal("SettingsPanel", app.Panel);
         Assert.Equal("よく飲んだ", app.TextOf("memo"));
         var wide = Seconds(app.TextOf("leftTimer"));
@@ -92,7 +92,7 @@ public sealed class WindowShapeWindowTests(VirtualDisplay display) : WindowTest(
         Assert.Equal(wide + 5, Seconds(app.TextOf("leftTimer")));
 
         app.Resize(450, 800, "bar/settings");
-        app.Capture(Path.Combine(ShotFolder, "resized-tall.png"));
+        app.Capture(Shot("resized-tall.png"));
         Assert.Equal("SettingsPanel", app.Panel);
         Assert.Throws<InvalidOperationException>(() => app.Where("rail/settings"));
         app.Click("bar/timer");
