@@ -45,7 +45,7 @@ public sealed class FamilyDevices : IDisposable
         _apps[device]?.Dispose();
         _apps[device] = null;
         var app = _apps[device] = LiveWindow.Launch(_display, _work, "--data-dir", DataDir(device));
-        app.UnfinishedShot = Path.Combine(WindowTest.ShotFolder, $"unfinished-family-device-{device}.png");
+        app.ShotIfLeftOpen = Path.Combine(WindowTest.ShotFolder, $"open-at-end-family-device-{device}.png");
         // Side by side on the display, so a click meant for one never lands on the other.
         app.MoveWindow(device * WindowSpacing, 0);
         return app;

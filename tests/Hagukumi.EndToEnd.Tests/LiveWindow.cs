@@ -67,7 +67,7 @@ public sealed class LiveWindow : IDisposable
     public RunningProgram Program => _program;
 
     /// <summary>Where to keep what the window shows if it is still running when disposed, as when its test failed before its quit.</summary>
-    public string? UnfinishedShot { get; set; }
+    public string? ShotIfLeftOpen { get; set; }
 
     public string StdErr => _program.StdErr;
 
@@ -278,11 +278,11 @@ public sealed class LiveWindow : IDisposable
 
     public void Dispose()
     {
-        if (UnfinishedShot is not null && !_program.HasExited)
+        if (ShotIfLeftOpen is not null && !_program.HasExited)
         {
             try
             {
-                _x.Capture(Window, UnfinishedShot);
+                _x.Capture(Window, ShotIfLeftOpen);
             }
             catch (Exception)
             {

@@ -4,7 +4,7 @@ namespace Hagukumi.EndToEnd.Tests;
 /// What a window-test class stands on: the shared test display, a work folder of each test's own
 /// with the data folder in it (removed after the test), the screenshots beside the test build, and
 /// the real program started on them, in a window left running or for one scripted run. A window
-/// still running when its test ends (the test failed before its quit) is captured first, so a
+/// still running when its test ends (as when the test failed before its quit) is captured first, so a
 /// person can see what it showed.
 /// </summary>
 public abstract class WindowTest : IDisposable
@@ -39,7 +39,7 @@ public abstract class WindowTest : IDisposable
     protected LiveWindow StartWindow(params string[] args)
     {
         var window = LiveWindow.Launch(Display, Work, args);
-        window.UnfinishedShot = Path.Combine(ShotFolder, $"unfinished-{GetType().Name}-{++_windows}.png");
+        window.ShotIfLeftOpen = Path.Combine(ShotFolder, $"open-at-end-{GetType().Name}-{++_windows}.png");
         return window;
     }
 
