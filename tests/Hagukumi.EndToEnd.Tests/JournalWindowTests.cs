@@ -10,29 +10,15 @@ namespace Hagukumi.EndToEnd.Tests;
 /// records' file holds it once that start has quit.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class JournalWindowTests : IDisposable
+public sealed class JournalWindowTests : WindowTest
 {
     private const int Records = 6000;
 
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-e2e-journal-").FullName;
-
-    public JournalWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-        Directory.CreateDirectory(DataDir);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
+    public JournalWindowTests(VirtualDisplay display) : base(display, "journal-") => Directory.CreateDirectory(DataDir);
 
     private string DocumentFile => Path.Combine(DataDir, "userdata.json");
 
-    private LiveWindow Launch() => LiveWindow.Launch(_display, _work, "--data-dir", DataDir);
+    private LiveWindow Launch() => StartWindow("--data-dir", DataDir);
 
     // About a year and a half of a newborn's feeds, in the form the app writes.
     private static string Document()
@@ -69,7 +55,7 @@ public sealed class JournalWindowTests : IDisposable
         using (var second = Launch())
         {
             second.Click("bar/history");
-            second.Capture(Path.Combine(ShotFolder, "journal-after-kill.png"));
+            second.Capture(Shot("after-kill.png"));
             Assert.Equal(0, second.Quit());
         }
 
