@@ -131,7 +131,7 @@ public static class DesktopProgram
         try
         {
             // FreeType reads a damaged file where its offsets point: refuse one before it gets it.
-            FontFile.Check(FontCollection.FirstFace(File.ReadAllBytes(path)));
+            FontFile.CheckFile(path);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
