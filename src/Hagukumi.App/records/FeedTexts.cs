@@ -4,8 +4,8 @@ namespace Hagukumi.App.Records;
 
 /// <summary>
 /// The stored texts of one record, one per member of <see cref="FeedRecordCodec.Members"/> and in
-/// its order: held inline in the record, so the writer, the readers and the checks of what changed
-/// go through every member without naming any.
+/// its order: held inline in the record, so the writer and the readers go through every member
+/// without naming any.
 /// </summary>
 [InlineArray(FeedRecordCodec.MemberCount)]
 public struct FeedTexts

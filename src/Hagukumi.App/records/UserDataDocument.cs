@@ -92,7 +92,7 @@ public static class UserDataDocument
     {
         var record = new FeedData { id = node["id"].Text };
         var members = FeedRecordCodec.Members;
-        for (int i = 0; i < members.Length; i++) record.texts[i] = node[members[i]].Text;
+        for (int i = 0; i < members.Length; i++) record.SetText(i, node[members[i]].Text);
         return record;
     }
 
@@ -293,17 +293,17 @@ public static class UserDataDocument
             JsonToken value = r.Read();
             bool ok = key switch
             {
-                "date" => TryText(ref r, value, ref record.date),
+                "date" => TryText(ref r, value, record, FeedRecordCodec.Date),
                 "id" => TryText(ref r, value, ref record.id),
-                "total" => TryText(ref r, value, ref record.total),
-                "left" => TryText(ref r, value, ref record.left),
-                "right" => TryText(ref r, value, ref record.right),
-                "bottle" => TryText(ref r, value, ref record.bottle),
-                "extractor" => TryText(ref r, value, ref record.extractor),
-                "toiA" => TryText(ref r, value, ref record.toiA),
-                "toiB" => TryText(ref r, value, ref record.toiB),
-                "memo" => TryText(ref r, value, ref record.memo),
-                "leftFirst" => TryText(ref r, value, ref record.leftFirst),
+                "total" => TryText(ref r, value, record, FeedRecordCodec.Total),
+                "left" => TryText(ref r, value, record, FeedRecordCodec.Left),
+                "right" => TryText(ref r, value, record, FeedRecordCodec.Right),
+                "bottle" => TryText(ref r, value, record, FeedRecordCodec.Bottle),
+                "extractor" => TryText(ref r, value, record, FeedRecordCodec.Extractor),
+                "toiA" => TryText(ref r, value, record, FeedRecordCodec.ToiA),
+                "toiB" => TryText(ref r, value, record, FeedRecordCodec.ToiB),
+                "memo" => TryText(ref r, value, record, FeedRecordCodec.Memo),
+                "leftFirst" => TryText(ref r, value, record, FeedRecordCodec.LeftFirst),
                 _ => Skipped(ref r, value),
             };
             if (!ok) return false;
@@ -333,6 +333,13 @@ public static class UserDataDocument
     {
         if (value != JsonToken.String) return false;
         if (r.Text.Length > 0) field = r.Text;
+        return true;
+    }
+
+    private static bool TryText(ref Utf8JsonTokens r, JsonToken value, FeedData record, int member)
+    {
+        if (value != JsonToken.String) return false;
+        if (r.Text.Length > 0) record.SetText(member, r.Text);
         return true;
     }
 

@@ -1,9 +1,9 @@
 namespace Hagukumi.App.Records;
 
 /// <summary>
-/// A record as it was last written into the document: its bytes, and the texts they were made
-/// from. The bytes of a record read from the stored document are that document's own, a slice
-/// of it, so years of records are not held twice.
+/// A record as it was last written into the document: its bytes, and which of the record's texts
+/// they were made from (<see cref="RecordTexts"/>). The bytes of a record read from the stored
+/// document are that document's own, a slice of it, so years of records are not held twice.
 /// </summary>
 internal sealed class WrittenRecord(FeedData r, ReadOnlyMemory<byte> bytes)
 {

@@ -86,6 +86,47 @@ public sealed class FeedRecordCodecTests
         Assert.Equal(document, fixture.Document);
     }
 
+    [Theory]
+    [InlineData("date", "2024-06-06 10:00:00")]
+    [InlineData("total", "09:09")]
+    [InlineData("left", "01:01")]
+    [InlineData("right", "02:02")]
+    [InlineData("bottle", "90")]
+    [InlineData("extractor", "30")]
+    [InlineData("toiA", "no")]
+    [InlineData("toiB", "no")]
+    [InlineData("memo", "変えた")]
+    [InlineData("leftFirst", "no")]
+    public void A_text_given_in_place_through_any_field_is_written_and_read_afresh(string member, string text)
+    {
+        var fixture = StoreFixture.With(
+            """{"children":[ {"name":"たろう", "calendar":[ {"date":"2024-06-05 09:30:00", "total":"10:00", "left":"04:00", "right":"06:00", "bottle":"120", "extractor":"60", "toiA":"yes", "toiB":"yes", "memo":"よく飲んだ", "leftFirst":"yes"} ], "memos":[  ]} ]}""");
+        var store = fixture.Start();
+        store.saveData();
+        FeedData data = store.children[0].feedData[0];
+        FeedRecordCodec.TryDecode(data, out FeedRecord before);
+
+        switch (member)
+        {
+            case "date": data.date = text; break;
+            case "total": data.total = text; break;
+            case "left": data.left = text; break;
+            case "right": data.right = text; break;
+            case "bottle": data.bottle = text; break;
+            case "extractor": data.extractor = text; break;
+            case "toiA": data.toiA = text; break;
+            case "toiB": data.toiB = text; break;
+            case "memo": data.memo = text; break;
+            default: data.leftFirst = text; break;
+        }
+        store.saveData();
+
+        Assert.Contains($"\"{member}\":\"{text}\"", fixture.Document);
+        FeedRecordCodec.TryDecode(data, out FeedRecord after);
+        // The total is not read back: a record's total is its two sides.
+        if (member != "total") Assert.NotEqual(before, after);
+    }
+
     private static FeedRecord RandomRecord(Random random, int i)
     {
         string[] amounts = ["", "120", "１２０", "100ml", "少し", "=1+1", "\"quoted\"\n"];
