@@ -14,7 +14,9 @@ public sealed class Utf8TextCache
     /// <summary>Longest text, in UTF-8 bytes, that is kept: twelve Japanese characters.</summary>
     public const int LongestKept = 36;
 
-    private const int Slots = 4096;
+    // Room for the six thousand durations "mm:ss" beside the other short texts: with 4,096 slots
+    // they pushed each other out, and 100,000 records held 60,000 duration strings (2 MB).
+    private const int Slots = 16384;
 
     private readonly byte[]?[] _bytes = new byte[]?[Slots];
     private readonly string?[] _strings = new string?[Slots];
