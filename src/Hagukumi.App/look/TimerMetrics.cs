@@ -20,6 +20,12 @@ public static class TimerMetrics
     /// </summary>
     public const float BottomMargin = 2f;
 
+    /// <summary>
+    /// The widest the rows grow: beyond it the side buttons stand too far apart for one hand and
+    /// the times too far from the buttons under them.
+    /// </summary>
+    public const float MaxWidth = 600f;
+
     // The countdown's switch, its caption and the button that picks the countdown's length.
     public const float ModeRowHeight = Metrics.TouchTarget;
     public const float SwitchWidth = 60f;

@@ -77,6 +77,9 @@ public static class TimerScreenLayout
     {
         var screen = ScreenLayout.Build(panels, PanelName, Title, BottomMargin);
         var stack = Flow.Stack(screen.Content, Orientation.Vertical, RowSpacing).Object;
+        // In a wide pane the rows stand in the middle, no wider than a hand spans.
+        stack.Layout.MaxWidth = MaxWidth;
+        stack.Layout.HorizontalAlignment = Alignment.Center;
         var counter = screen.Panel.AddBehaviour<TimeCounterTotal>();
 
         var modeRow = Flow.Horizontal(stack, "modeRow", Metrics.Gap).Object.Sized(Length.Fit, ModeRowHeight);
@@ -131,7 +134,7 @@ public static class TimerScreenLayout
         sleepLine.Label = sleepLine.Object.GetBehaviour<Label>()!;
 
         // One tap for a nappy, two for a bottle or pumped milk; the notice and the wheel come with Attach.
-        // Each tap keeps half the gap on either side, so the row's ends line up with the rows above.
+        // Each tap keeps half the gap on either side, the first and the last too.
         var quick = Flow.Horizontal(stack, QuickName, RowSpacing, new Thickness(RowSpacing / 2, 0)).Object
             .Sized(Length.Fit, Metrics.TouchTarget);
         var quickLog = screen.Panel.AddBehaviour<QuickLog>();

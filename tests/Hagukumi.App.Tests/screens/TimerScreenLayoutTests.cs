@@ -80,6 +80,9 @@ public sealed class TimerScreenLayoutTests
         var left = RectOf(TimerScreenLayout.SideLName);
         var right = RectOf(TimerScreenLayout.SideRName);
         var content = Timer.Require("content").ScreenRect;
+        // As wide as the pane lets it, up to a hand's span, in the middle.
+        Assert.Equal(MathF.Min(pane.Width - 2 * Metrics.Margin, TimerMetrics.MaxWidth), content.Width, 1);
+        Assert.Equal(pane.Center.X, content.Center.X, 1);
         Assert.Equal(TimerMetrics.SideButtonSize, left.Width, 2);
         Assert.Equal(TimerMetrics.SideButtonSize, right.Height, 2);
         // Each in the middle of its half of the pane.
