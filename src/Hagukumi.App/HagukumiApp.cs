@@ -45,14 +45,17 @@ public sealed class HagukumiApp
     /// <param name="preferences">The preference store (the selected child, among others).</param>
     /// <param name="saves">The save store holding the user-data document.</param>
     /// <param name="adUnits">The ad unit identifiers of the build's configuration; none by default.</param>
-    public static HagukumiApp Create(UiScene scene, IPreferenceStore preferences, ISaveStore saves, AdUnitIds? adUnits = null)
+    /// <param name="startSnapshot">Where the start snapshot of the stored records is kept, if anywhere.</param>
+    public static HagukumiApp Create(UiScene scene, IPreferenceStore preferences, ISaveStore saves, AdUnitIds? adUnits = null,
+        ICacheFile? startSnapshot = null)
     {
         SingleInstances.Reset();
         var services = scene.Services;
         // The store loads first: every screen reads the selected child's records from it.
-        var store = new SaveData(preferences, saves, services.Log, services.Clock);
+        var store = new SaveData(preferences, saves, services.Log, services.Clock, startSnapshot: startSnapshot);
         // In the frame after the first: the first frame is drawn by then.
         scene.Timers.Once(0, () => scene.Timers.Once(0, store.BeginWriteBackCheck));
+        KeepWhole(scene, store);
         // Before any screen reads the model: on a device that shares, it is made from the family's logs.
         var family = new FamilyLink(store, saves, services.Clock, services.Log);
         family.Start();
@@ -91,6 +94,32 @@ public sealed class HagukumiApp
         new UiObject(nameof(Admob), scene.Root).AddBehaviour<Admob>().adUnits = adUnits ?? AdUnitIds.Empty;
         return new HagukumiApp(scene, SingleInstances.Current, store, shell, family);
     }
+
+    // A start from the snapshot: the whole document joins the model as soon as it is read, asked
+    // each few frames from the frame after the first. The snapshot is made again a little after a
+    // save, once for the saves of a few seconds, so that a parent's run of changes costs one.
+    private static void KeepWhole(UiScene scene, SaveData store)
+    {
+        void Poll()
+        {
+            if (!store.TakeWholeModel()) scene.Timers.Once(WholeModelPoll, Poll);
+        }
+        if (!store.Coverage.IsWhole) scene.Timers.Once(0, () => scene.Timers.Once(0, Poll));
+        bool due = false;
+        store.StartSnapshotStale = () =>
+        {
+            if (due) return;
+            due = true;
+            scene.Timers.Once(StartSnapshotDelay, () =>
+            {
+                due = false;
+                store.KeepStartSnapshot();
+            });
+        };
+    }
+
+    private const float WholeModelPoll = 0.03f;
+    private const float StartSnapshotDelay = 3f;
 
     private static BabyList AttachChildren(ShellLayout shell, SaveData store, DeleteConfirmation confirmation, BabyInfoEditor editor)
     {

@@ -78,6 +78,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly uint _controlEvent;
     private readonly uint _answerEvent;
     private readonly DbusNotifications _notifications;
+    private readonly HagukumiApp _app;
     private string? _shownTitle;
     private Task _warmUp = Task.CompletedTask;
     private SdlWindow? _window;
@@ -114,6 +115,7 @@ public sealed unsafe class DesktopHost : IDisposable
         _controlEvent = _raiseEvent + 1;
         _answerEvent = _raiseEvent + 2;
         _notifications = app.Notifications;
+        _app = app.App;
         // An answer to a desktop notice comes on the bus's thread: it wakes the loop, which hands it to the scene.
         _notifications.WakeUp = PushAnswerEvent;
         SdlFolderPicker.WakeUp = PushAnswerEvent;
@@ -233,7 +235,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private sealed record AppSide(
         FontFaces Faces, SkiaTextMeasurer Measurer, SkiaRenderer Renderer, WindowOverlays Overlays, SdlAudio Audio,
         FilePreferenceStore Preferences, FakeClock? FakeClock, IMonotonicClock Monotonic, UiScene Scene, FrameLoop Loop,
-        DbusNotifications Notifications, ExecutionContext Flow)
+        DbusNotifications Notifications, HagukumiApp App, ExecutionContext Flow)
     {
         public static AppSide Make(DesktopOptions options, IDebugLog log, Task<FontFaces> faces, Task<SkiaTextMeasurer> measurer, string dataDirectory)
         {
@@ -271,10 +273,11 @@ public sealed unsafe class DesktopHost : IDisposable
                 FolderPicker = FolderPicker,
             });
             var preferences = new FilePreferenceStore(dataDirectory, log);
-            HagukumiApp.Create(scene, preferences, new FileSaveStore(dataDirectory));
+            var made = HagukumiApp.Create(scene, preferences, new FileSaveStore(dataDirectory),
+                startSnapshot: new FileCacheFile(Path.Combine(dataDirectory, Hagukumi.App.Records.StartSnapshot.FileName)));
             var text = pending.Measurer;
             return new AppSide(faces.GetAwaiter().GetResult(), text, new SkiaRenderer(text, log), new WindowOverlays(text), audio,
-                preferences, fakeClock, monotonic, scene, new FrameLoop(scene, fakeClock), notifications, ExecutionContext.Capture()!);
+                preferences, fakeClock, monotonic, scene, new FrameLoop(scene, fakeClock), notifications, made, ExecutionContext.Capture()!);
         }
     }
 
@@ -826,6 +829,7 @@ public sealed unsafe class DesktopHost : IDisposable
                 _log.Log($"the window's size and place could not be kept: {e.Message}");
             }
         }
+        _app.Store.SettleStartSnapshot();
         // The warm-up draws with the same face: it must be done before the face goes.
         try
         {

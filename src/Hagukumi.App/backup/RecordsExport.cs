@@ -33,6 +33,7 @@ public sealed class RecordsExport(SaveData store, IFileFolder folder, IClock clo
 
     private string Write(string prefix, IEnumerable<Child> children)
     {
+        store.Coverage.Complete();
         string stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var existing = Folder.Names().ToHashSet(StringComparer.Ordinal);
         string name = $"{prefix}-{stamp}.csv";

@@ -175,6 +175,8 @@ public sealed partial class BabyInfoEditor : Behaviour
     /// </summary>
     public void askForDeleteConfirmation()
     {
+        // The question counts what goes with the child.
+        Store.Coverage.Complete();
         var children = Store.children;
         // A position without a child has nothing to delete, and nothing to ask about.
         if ((uint)selectedIndex >= (uint)children.Count) return;

@@ -70,6 +70,25 @@ public sealed class Child
     public const string FemaleText = "female";
     public const string DueFormat = "yyyy-MM-dd";
 
+    /// <summary>
+    /// Takes every record, memo, sleep and measurement of <paramref name="whole"/>, the same child
+    /// read from the whole document, in place of the part the start snapshot held.
+    /// </summary>
+    internal void TakeRecordsOf(Child whole)
+    {
+        feedData.Clear();
+        feedData.AddRange(whole.feedData);
+        memos.Clear();
+        memos.AddRange(whole.memos);
+        sleeps.Clear();
+        sleeps.AddRange(whole.sleeps);
+        measurements.Clear();
+        measurements.AddRange(whole.measurements);
+        log?.Reread();
+        sleepLog?.Reread();
+        measurementLog?.Reread();
+    }
+
     // The records as values; made by the store when first asked for.
     internal FeedLog? log;
     internal SleepLog? sleepLog;

@@ -13,21 +13,30 @@ public abstract class ChildValueLog<TValue, TData>
 {
     private readonly List<TData> _stored;
     private readonly Action _save;
+    private protected readonly ModelCoverage Coverage;
 
     private (int count, int version, TValue[] sorted)? _index;
     private int _version;
 
-    private protected ChildValueLog(List<TData> stored, Action save)
+    private protected ChildValueLog(List<TData> stored, Action save, ModelCoverage coverage)
     {
         _stored = stored;
         _save = save;
+        Coverage = coverage;
     }
 
     /// <summary>Raised after every change of the values, once it is saved.</summary>
     public event Action? Changed;
 
     /// <summary>How many values are stored, readable or not.</summary>
-    public int Count => _stored.Count;
+    public int Count
+    {
+        get
+        {
+            Coverage.Complete();
+            return _stored.Count;
+        }
+    }
 
     private protected abstract bool TryDecode(TData data, out TValue value);
 
@@ -69,6 +78,7 @@ public abstract class ChildValueLog<TValue, TData>
     /// <summary>Appends <paramref name="value"/> and saves; returns it as stored.</summary>
     private protected TValue Append(TValue value)
     {
+        Coverage.Complete();
         var data = Encode(value);
         _stored.Add(data);
         Saved();
@@ -79,6 +89,7 @@ public abstract class ChildValueLog<TValue, TData>
     /// <summary>Replaces, in its place, the first stored value that <paramref name="match"/> picks, and saves; false when none is picked.</summary>
     private protected bool ReplaceFirst(Func<TValue, bool> match, TValue updated)
     {
+        Coverage.Complete();
         int at = IndexOf(match);
         if (at < 0) return false;
         _stored[at] = Encode(updated);
@@ -89,6 +100,7 @@ public abstract class ChildValueLog<TValue, TData>
     /// <summary>Removes the first stored value that <paramref name="match"/> picks, or every one when <paramref name="all"/>, and saves; false when none is picked.</summary>
     private protected bool RemoveWhere(Func<TValue, bool> match, bool all)
     {
+        Coverage.Complete();
         int removed;
         if (all)
         {
@@ -110,6 +122,9 @@ public abstract class ChildValueLog<TValue, TData>
             if (TryDecode(_stored[i], out var value) && match(value)) return i;
         return -1;
     }
+
+    /// <summary>Forgets what was worked out of the values, which the store replaced by the same ones read whole.</summary>
+    internal void Reread() => _version++;
 
     /// <summary>Tells the listeners the store changed the values itself (merged in from another device), already saved.</summary>
     internal void NoteChanged()

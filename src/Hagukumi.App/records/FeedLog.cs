@@ -10,6 +10,7 @@ public sealed class FeedLog
 {
     private readonly Child _child;
     private readonly Action _save;
+    private readonly ModelCoverage _coverage;
 
     // The latest record up to a moment, and the earliest moment after it that a record holds:
     // until the clock reaches that one, a later moment has the same latest record, so the
@@ -18,10 +19,11 @@ public sealed class FeedLog
     private LatestKept? _latest;
     private int _version;
 
-    internal FeedLog(Child child, Action save)
+    internal FeedLog(Child child, Action save, ModelCoverage coverage)
     {
         _child = child;
         _save = save;
+        _coverage = coverage;
     }
 
     /// <summary>Raised after every change of the records, once it is saved.</summary>
@@ -32,6 +34,7 @@ public sealed class FeedLog
     {
         get
         {
+            _coverage.Complete();
             foreach (FeedData data in _child.feedData)
                 if (FeedRecordCodec.TryDecode(data, out var record)) yield return record;
         }
@@ -40,6 +43,7 @@ public sealed class FeedLog
     /// <summary>The records from <paramref name="from"/> up to, not including, <paramref name="until"/>, in time order.</summary>
     public List<FeedRecord> Between(DateTime from, DateTime until)
     {
+        _coverage.CompleteBefore(from);
         var found = new List<FeedRecord>();
         foreach (FeedData data in _child.feedData)
             if (FeedRecordCodec.TryDecode(data, out var record) && record.Moment >= from && record.Moment < until)
@@ -61,6 +65,8 @@ public sealed class FeedLog
     /// <summary>The latest record at or before <paramref name="notAfter"/>, or none.</summary>
     public FeedRecord? Latest(DateTime notAfter)
     {
+        // The model holds the latest record before what it holds whole.
+        _coverage.CompleteBefore(notAfter);
         if (_latest is { } kept && kept.Count == _child.feedData.Count && kept.Version == _version
             && kept.NotAfter <= notAfter && (kept.Next is not { } next || notAfter < next))
         {
@@ -76,8 +82,27 @@ public sealed class FeedLog
     /// The latest record at or before <paramref name="notAfter"/> that <paramref name="which"/>
     /// takes, or none; of records at one moment, the one added last.
     /// </summary>
-    public FeedRecord? LatestWhere(DateTime notAfter, Func<FeedRecord, bool> which) =>
-        Scan(notAfter, which, laterAddedWins: true, out _);
+    public FeedRecord? LatestWhere(DateTime notAfter, Func<FeedRecord, bool> which)
+    {
+        _coverage.CompleteBefore(notAfter);
+        FeedRecord? found = Scan(notAfter, which, laterAddedWins: true, out _);
+        if (found is { } record && _coverage.Covers(record.Moment)) return found;
+        _coverage.Complete();
+        return Scan(notAfter, which, laterAddedWins: true, out _);
+    }
+
+    /// <summary>The latest feed at or before <paramref name="notAfter"/>, or none; of feeds at one moment, the one added last.</summary>
+    public FeedRecord? LatestFeed(DateTime notAfter) => LatestAsKept(notAfter, static r => r.IsFeed);
+
+    /// <summary>The latest feed with a side timed at or before <paramref name="notAfter"/>, or none; of those at one moment, the one added last.</summary>
+    public FeedRecord? LatestTimedFeed(DateTime notAfter) => LatestAsKept(notAfter, static r => r.IsFeed && r.StartedOn is not null);
+
+    // A question the start snapshot keeps the answer to, from before the moment it holds everything from.
+    private FeedRecord? LatestAsKept(DateTime notAfter, Func<FeedRecord, bool> which)
+    {
+        _coverage.CompleteBefore(notAfter);
+        return Scan(notAfter, which, laterAddedWins: true, out _);
+    }
 
     // Asked at start and once a minute, over years of records: a record is read only when its
     // moment could still win. Records are mostly added in time order, so walking from the last
@@ -129,6 +154,7 @@ public sealed class FeedLog
     /// <summary>Whether a record stands at this moment.</summary>
     public bool Holds(DateTime moment)
     {
+        _coverage.CompleteBefore(moment);
         foreach (FeedData data in _child.feedData)
             if (FeedRecordCodec.TryDecode(data, out var record) && record.Moment == moment) return true;
         return false;
@@ -148,6 +174,7 @@ public sealed class FeedLog
     /// <summary>Appends a record, and saves.</summary>
     public void Add(FeedRecord record)
     {
+        _coverage.Complete();
         FeedData data = FeedRecordCodec.Encode(record);
         bool kept = _latest is { } k && k.Count == _child.feedData.Count && k.Version == _version;
         _child.feedData.Add(data);
@@ -163,6 +190,7 @@ public sealed class FeedLog
     /// </summary>
     public bool Replace(DateTime moment, FeedRecord record)
     {
+        _coverage.Complete();
         List<FeedData> records = _child.feedData;
         for (int i = 0; i < records.Count; i++)
         {
@@ -177,12 +205,16 @@ public sealed class FeedLog
     /// <summary>Removes every record at <paramref name="moment"/>, and saves; false when none stands there.</summary>
     public bool Remove(DateTime moment)
     {
+        _coverage.Complete();
         int removed = _child.feedData.RemoveAll(data => FeedRecordCodec.TryDecode(data, out var r) && r.Moment == moment);
         if (removed > 0) Saved();
         return removed > 0;
     }
 
     /// <summary>Tells the listeners of a change made through the store's text operations, which save themselves.</summary>
+    /// <summary>Forgets what was worked out of the records, which the store replaced by the same ones read whole.</summary>
+    internal void Reread() => _version++;
+
     internal void NoteChanged()
     {
         _version++;

@@ -8,8 +8,9 @@ namespace Hagukumi.App.Records;
 /// </summary>
 public sealed class MeasurementLog : ChildValueLog<Measurement, MeasurementData>
 {
-    internal MeasurementLog(Child child, Action save)
-        : base(child.measurements, save)
+    // The model holds every measurement from the start, so only a change waits for the whole.
+    internal MeasurementLog(Child child, Action save, ModelCoverage coverage)
+        : base(child.measurements, save, coverage)
     {
     }
 

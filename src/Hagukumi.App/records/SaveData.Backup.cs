@@ -8,6 +8,7 @@ public sealed partial class SaveData
     /// <summary>The document the model is stored as now (also while saves fail): what a backup keeps.</summary>
     public byte[] WrittenDocument()
     {
+        Coverage.Complete();
         SettleWriteBack();
         return _writer.Write(children, _readDocument).ToArray();
     }
@@ -38,6 +39,7 @@ public sealed partial class SaveData
     public void RestoreChildren(List<Child> restored)
     {
         if (restored.Count == 0) throw new ArgumentException("a restored document holds at least one child", nameof(restored));
+        Coverage.Complete();
         children.Clear();
         children.AddRange(restored);
         ClampSelection();

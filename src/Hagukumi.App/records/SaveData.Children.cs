@@ -46,6 +46,7 @@ public sealed partial class SaveData
     /// <summary>Replaces a child's name and date of birth (an empty text clears it), and saves.</summary>
     public void updateCurrentChildNameAndDOB(int index, string nm, string dob)
     {
+        Coverage.Complete();
         Child child = children[index];
         child.name = nm;
         child.dob = dob;
@@ -57,6 +58,7 @@ public sealed partial class SaveData
     /// <summary>Sets a child's sex and due date (none clears either), and saves; the document holds them only while set.</summary>
     public void UpdateSexAndDueDate(int index, Sex? sex, DateOnly? dueDate)
     {
+        Coverage.Complete();
         Child child = children[index];
         child.Sex = sex;
         child.DueDate = dueDate;
@@ -66,6 +68,7 @@ public sealed partial class SaveData
     /// <summary>Appends a child named "かわいい子", saves, and returns its position. The selection stays.</summary>
     public int saveNewChild()
     {
+        Coverage.Complete();
         var child = new Child { name = DefaultChildName };
         children.Add(child);
         saveData();
@@ -79,6 +82,7 @@ public sealed partial class SaveData
     /// </summary>
     public void deleteChild(int index)
     {
+        Coverage.Complete();
         children.RemoveAt(index);
         ChildDeleted?.Invoke(index);
         if (children.Count == 0) saveNewChild();

@@ -12,19 +12,19 @@ public sealed partial class SaveData
     public const string NoDiaryText = "日記なし";
 
     /// <summary>The records of <paramref name="child"/> as values; every change through it is saved.</summary>
-    public FeedLog LogOf(Child child) => child.log ??= new FeedLog(child, saveData);
+    public FeedLog LogOf(Child child) => child.log ??= new FeedLog(child, saveData, Coverage);
 
     /// <summary>The selected child's records, or none while no child is selected.</summary>
     public FeedLog? SelectedLog => Selected is { } child ? LogOf(child) : null;
 
     /// <summary>The sleeps of <paramref name="child"/> as values; every change through it is saved.</summary>
-    public SleepLog SleepLogOf(Child child) => child.sleepLog ??= new SleepLog(child, saveData);
+    public SleepLog SleepLogOf(Child child) => child.sleepLog ??= new SleepLog(child, saveData, Coverage);
 
     /// <summary>The selected child's sleeps, or none while no child is selected.</summary>
     public SleepLog? SelectedSleepLog => Selected is { } child ? SleepLogOf(child) : null;
 
     /// <summary>The measurements of <paramref name="child"/> as values; every change through it is saved.</summary>
-    public MeasurementLog MeasurementsOf(Child child) => child.measurementLog ??= new MeasurementLog(child, saveData);
+    public MeasurementLog MeasurementsOf(Child child) => child.measurementLog ??= new MeasurementLog(child, saveData, Coverage);
 
     /// <summary>The selected child's measurements, or none while no child is selected.</summary>
     public MeasurementLog? SelectedMeasurements => Selected is { } child ? MeasurementsOf(child) : null;
@@ -33,6 +33,7 @@ public sealed partial class SaveData
     /// <exception cref="JsonParseException">The record text is not JSON.</exception>
     public void save(string jsonString)
     {
+        Coverage.Complete();
         JsonNode node = JsonReader.Parse(jsonString);
         Selected?.feedData.Add(createFeedDataFromJson(node));
         saveData();
@@ -46,6 +47,7 @@ public sealed partial class SaveData
     /// <exception cref="JsonParseException">The record text is not JSON.</exception>
     public void update(string jsonString)
     {
+        Coverage.Complete();
         JsonNode node = JsonReader.Parse(jsonString);
         string date = node["date"].Text;
         if (Selected is { } child)
@@ -62,6 +64,7 @@ public sealed partial class SaveData
     /// <summary>Removes every record of the selected child with exactly this date, and saves.</summary>
     public void delete(string date)
     {
+        Coverage.Complete();
         Selected?.feedData.RemoveAll(r => string.Equals(r.date, date, StringComparison.Ordinal));
         saveData();
         SelectedLog?.NoteChanged();
@@ -73,6 +76,7 @@ public sealed partial class SaveData
     /// </summary>
     public JsonNode findDataByDate(string date)
     {
+        CompleteBeforeDay(date);
         JsonNode list = JsonNode.NewArray();
         if (Selected is not { } child) return list;
         foreach (FeedData record in child.feedData)
@@ -83,6 +87,7 @@ public sealed partial class SaveData
     /// <summary>The record object of the first record whose date contains the text, or an empty object.</summary>
     public JsonNode findSingleDataByDate(string date)
     {
+        Coverage.Complete();
         if (Selected is { } child)
             foreach (FeedData record in child.feedData)
                 if (record.date.Contains(date, StringComparison.Ordinal)) return RecordObject(record);
@@ -90,7 +95,19 @@ public sealed partial class SaveData
     }
 
     /// <summary>The content of the selected child's memo for the day key, or an empty text.</summary>
-    public string getDayMemoByDate(string date) => FindMemo(date)?.content ?? "";
+    public string getDayMemoByDate(string date)
+    {
+        CompleteBeforeDay(date);
+        return FindMemo(date)?.content ?? "";
+    }
+
+    // A day's records and memo are found by its key "yyyy-MM-dd": the model holds those of every
+    // day it holds whole, and each record whose moment does not read, which any text may find.
+    private void CompleteBeforeDay(string dayKey)
+    {
+        if (dayKey.Length == 10 && MomentText.TryParse(dayKey, out DateTime day)) Coverage.CompleteBefore(day);
+        else Coverage.Complete();
+    }
 
     /// <summary>
     /// Sets the memo of a day: overwrites the day's memo, removes it when <paramref name="content"/>
@@ -98,6 +115,7 @@ public sealed partial class SaveData
     /// </summary>
     public void setDayMemoByDate(string date, string content)
     {
+        Coverage.Complete();
         if (Selected is { } child)
         {
             Memo? memo = FindMemo(date);
@@ -117,6 +135,7 @@ public sealed partial class SaveData
     /// <param name="mm">The month, as two digits.</param>
     public JsonNode findMemoDataByYearAndMonth(string yy, string mm)
     {
+        Coverage.Complete();
         JsonNode diary = JsonNode.NewObject();
         if (Selected is not { } child || !TryReadMonth(yy, mm, out int year, out int month)) return diary;
 

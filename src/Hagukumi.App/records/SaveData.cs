@@ -90,14 +90,19 @@ public sealed partial class SaveData
     /// <summary>
     /// Creates the store and loads at once. The document lives under "userdata" in
     /// <paramref name="saves"/>, the selection under "childIndex" in <paramref name="preferences"/>;
-    /// <paramref name="clock"/> stamps the copy of an unreadable document.
+    /// <paramref name="clock"/> stamps the copy of an unreadable document. With
+    /// <paramref name="startSnapshot"/>, a start that finds a snapshot of the stored document in
+    /// it begins from that and reads the rest after (<see cref="Coverage"/>), and the snapshot is
+    /// kept up with the document.
     /// </summary>
-    public SaveData(IPreferenceStore preferences, ISaveStore saves, IDebugLog log, IClock clock, string? json = null)
+    public SaveData(IPreferenceStore preferences, ISaveStore saves, IDebugLog log, IClock clock, string? json = null,
+        ICacheFile? startSnapshot = null)
     {
         _preferences = preferences;
         _saves = saves;
         _log = log;
         _clock = clock;
+        _startSnapshot = json is null ? startSnapshot : null;
         this.json = json;
         _journal = saves.Journaled(UserDataKey);
         Load();
@@ -170,8 +175,11 @@ public sealed partial class SaveData
     /// </summary>
     public void saveData()
     {
+        Coverage.Complete();
         SettleWriteBack();
         if (_journal?.TakeRewriteFailure() is { } failure) _log.Log(failure);
+        // Until the document is written, the model may hold what it does not.
+        _storedDocument = null;
         // On a device that shares, the change counts as saved once it is in the family's logs;
         // the document is not written ahead of them, so it never holds what they do not.
         if (ShareChanges is { } share && !GuardWrite("could not log the change in the family folder", share))
@@ -186,6 +194,7 @@ public sealed partial class SaveData
             {
                 if (_journal is { } journal) journal.Save(document);
                 else _saves.SaveDocument(UserDataKey, document);
+                NoteStoredDocument(document);
                 if (LastWriteFailure is not null)
                 {
                     LastWriteFailure = null;
@@ -253,6 +262,17 @@ public sealed partial class SaveData
             stored = journal.Replay(stored, out string? note);
             if (note is not null) _log.Log(note);
         }
+        ulong? hash = null;
+        byte[]? hashed = stored;
+        if (stored is not null && _startSnapshot is not null)
+        {
+            hash = StartSnapshot.HashOf(stored);
+            if (TryStartFromSnapshot(stored, hash.Value))
+            {
+                ClampSelection();
+                return;
+            }
+        }
         bool read = stored is null ? TryReadDocument(DefaultDocumentText) : TryReadStored(stored);
         if (!read && !ReferenceEquals(stored, onDisk))
         {
@@ -276,6 +296,12 @@ public sealed partial class SaveData
             _readDocument = stored;
             _readAt = _clock.Now;
             _writeBack = WriteBackCheck.Prepare(stored, children);
+            if (_startSnapshot is not null)
+            {
+                _storedDocument = (DocumentBytes.Of(stored), ReferenceEquals(stored, hashed) ? hash : null);
+                _snapshotStale = true;
+                KeepStartSnapshot();
+            }
         }
         ClampSelection();
     }

@@ -13,8 +13,8 @@ public sealed class SleepLog : ChildValueLog<SleepRecord, SleepData>
     // The last sleep found to have ended, kept while the sleeps and the moment asked about stay the same.
     private (SleepRecord[] sorted, DateTime notAfter, SleepRecord? last)? _lastEnded;
 
-    internal SleepLog(Child child, Action save)
-        : base(child.sleeps, save)
+    internal SleepLog(Child child, Action save, ModelCoverage coverage)
+        : base(child.sleeps, save, coverage)
     {
     }
 
@@ -26,7 +26,14 @@ public sealed class SleepLog : ChildValueLog<SleepRecord, SleepData>
     private protected override SleepRecord[] Sort(IEnumerable<SleepRecord> readable) => [.. readable.OrderBy(static s => s.Start)];
 
     /// <summary>Every sleep that reads, in the order they were added.</summary>
-    public IEnumerable<SleepRecord> All => Readable;
+    public IEnumerable<SleepRecord> All
+    {
+        get
+        {
+            Coverage.Complete();
+            return Readable;
+        }
+    }
 
     /// <summary>
     /// The sleeps with any part from <paramref name="from"/> up to <paramref name="until"/>, by
@@ -34,6 +41,8 @@ public sealed class SleepLog : ChildValueLog<SleepRecord, SleepData>
     /// </summary>
     public List<SleepRecord> Between(DateTime from, DateTime until)
     {
+        // The model holds every sleep that ends from what it holds whole on.
+        Coverage.CompleteBefore(from);
         var (sorted, longest) = Index();
         var found = new List<SleepRecord>();
         // No sleep that starts more than the longest sleep before the stretch can reach into it.
@@ -71,6 +80,8 @@ public sealed class SleepLog : ChildValueLog<SleepRecord, SleepData>
     /// <summary>The sleep that ended last at or before <paramref name="notAfter"/>, or none.</summary>
     public SleepRecord? LastEnded(DateTime notAfter)
     {
+        // The model holds the sleeps that ended last before what it holds whole.
+        Coverage.CompleteBefore(notAfter);
         var sorted = Sorted();
         if (_lastEnded is { } kept && kept.sorted == sorted && kept.notAfter == notAfter)
             return kept.last;
@@ -83,7 +94,11 @@ public sealed class SleepLog : ChildValueLog<SleepRecord, SleepData>
     }
 
     /// <summary>The sleep that starts at this moment, or none.</summary>
-    public SleepRecord? At(DateTime start) => Find(sleep => sleep.Start == start);
+    public SleepRecord? At(DateTime start)
+    {
+        Coverage.CompleteBefore(start);
+        return Find(sleep => sleep.Start == start);
+    }
 
     /// <summary>The other sleeps that share some time with <paramref name="sleep"/> (the one starting where it does is itself).</summary>
     public List<SleepRecord> OverlapsOf(SleepRecord sleep, DateTime? ignoring = null) =>

@@ -41,7 +41,7 @@ public readonly record struct FeedDue(DateTime At, Side? Side)
     public static FeedDue? Of(FeedLog log, DateTime now, ReminderInterval interval)
     {
         if (interval.IsOff) return null;
-        return From(log.LatestWhere(now, static r => r.IsFeed), log.LatestWhere(now, static r => r.IsFeed && r.StartedOn is not null), interval);
+        return From(log.LatestFeed(now), log.LatestTimedFeed(now), interval);
     }
 
     private static FeedDue? From(FeedRecord? latestFeed, FeedRecord? latestSided, ReminderInterval interval)

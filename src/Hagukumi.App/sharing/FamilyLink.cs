@@ -75,6 +75,7 @@ public sealed class FamilyLink
     {
         refusal = FamilyFolderPath.Check(typed, _dataFolder, out string folder);
         if (refusal is not null) return null;
+        _store.Coverage.Complete();
         if (_store.children.All(FamilySharing.IsUntouchedDefault)) return [];
         _pending = new FamilySharing(_store, new FamilyFolder(folder, IdentityHere(out _).Device, _clock, _log, FolderOptions), _clock);
         return _pending.ChildrenInFolder();

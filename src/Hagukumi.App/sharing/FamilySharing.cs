@@ -38,6 +38,8 @@ public sealed class FamilySharing
 
     public FamilySharing(SaveData store, FamilyFolder folder, IClock clock)
     {
+        // Sharing merges and logs whole lists: the model must hold the whole document first.
+        store.Coverage.Complete();
         _store = store;
         Folder = folder;
         _clock = clock;
