@@ -127,6 +127,7 @@ public sealed partial class SaveData
     {
         get
         {
+            Coverage.Complete();
             SettleWriteBack();
             return _rewrittenCopy;
         }
