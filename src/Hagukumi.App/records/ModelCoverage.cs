@@ -4,7 +4,8 @@ namespace Hagukumi.App.Records;
 /// How much of the stored document the model holds. Whole, except between a start from the start
 /// snapshot (<see cref="StartSnapshot"/>) and the moment the rest of the document, read off the
 /// UI thread, joins it: meanwhile each child holds its records, sleeps and day memos from
-/// <see cref="From"/> on, the latest of each kind before it, and every measurement. A question
+/// <see cref="From"/> on, the records whose moment does not read, the latest record, feed, timed
+/// feed and ended sleep before it, and every measurement. A question
 /// about anything earlier, a change and a save first wait for the whole (<see cref="Complete"/>),
 /// so an answer is never partial and no change is made to a model that is not yet whole.
 /// </summary>

@@ -18,10 +18,14 @@ public sealed class DebugLog : IDebugLog
     /// <summary>The most recent lines, oldest first.</summary>
     public IReadOnlyCollection<string> RecentLines => _recent;
 
+    // Lines come from other threads too (the font's search, the start snapshot's write).
     public void Log(string line)
     {
-        _writer?.WriteLine(line);
-        if (_recent.Count == KeptLines) _recent.Dequeue();
-        _recent.Enqueue(line);
+        lock (_recent)
+        {
+            _writer?.WriteLine(line);
+            if (_recent.Count == KeptLines) _recent.Dequeue();
+            _recent.Enqueue(line);
+        }
     }
 }

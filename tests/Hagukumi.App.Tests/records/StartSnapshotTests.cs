@@ -1,6 +1,8 @@
 using System.Text;
 using Hagukumi.App.Records;
+using Hagukumi.Platform.Services;
 using Hagukumi.Platform.Storage;
+using Hagukumi.Platform.Testing;
 
 namespace Hagukumi.App.Tests.Records;
 
@@ -92,6 +94,29 @@ public class StartSnapshotTests
         Assert.Equal(whole, FirstFrameAnswers(store));
         Assert.Equal(["古い日記", "今日の日記"], store.children[0].memos.Select(m => m.content));
         Assert.Equal(1, snapshot.WriteCount);
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1280, 800)] // the day beside the timer
+    public void The_apps_first_frame_in_a_tall_or_a_wide_window_draws_from_the_snapshot_alone(int width, int height)
+    {
+        var host = new TestHost(new DateTime(2024, 6, 5, 10, 15, 0));
+        var (preferences, saves, snapshot) = (new MemoryPreferenceStore(), new MemorySaveStore(), new MemoryCacheFile());
+        saves.Save(SaveData.UserDataKey, Document);
+        new SaveData(preferences, saves, new DebugLog(), host.Clock, startSnapshot: snapshot).SettleStartSnapshot();
+        host.Scene.Screen.ReportWindowPixels(width, height);
+
+        HagukumiApp app = HagukumiApp.Create(host.Scene, preferences, saves, startSnapshot: snapshot);
+        host.Step();
+
+        Assert.False(app.Store.Coverage.IsWhole);
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            host.Step();
+            return app.Store.Coverage.IsWhole;
+        }, TimeSpan.FromSeconds(20)), "the whole document never joined the model");
+        Assert.Equal(12, app.Store.children[0].feedData.Count);
     }
 
     [Fact]
