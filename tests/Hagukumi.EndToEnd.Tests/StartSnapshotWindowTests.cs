@@ -8,26 +8,11 @@ namespace Hagukumi.EndToEnd.Tests;
 /// from the snapshot still shows an earlier day whole.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class StartSnapshotWindowTests : IDisposable
+public sealed class StartSnapshotWindowTests(VirtualDisplay display) : WindowTest(display, "snapshot-")
 {
-    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    private readonly VirtualDisplay _display;
-    private readonly string _work = Directory.CreateTempSubdirectory("hagukumi-snapshot-").FullName;
-
-    public StartSnapshotWindowTests(VirtualDisplay display)
-    {
-        _display = display;
-        Directory.CreateDirectory(ShotFolder);
-    }
-
-    public void Dispose() => Directory.Delete(_work, recursive: true);
-
-    private string DataDir => Path.Combine(_work, "data");
-
     private string Snapshot => Path.Combine(DataDir, "userdata.start");
 
-    private LiveWindow Launch() => LiveWindow.Launch(_display, _work, "--data-dir", DataDir, "--fake-clock", "2024-06-05 10:15:00");
+    private LiveWindow Launch() => StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 10:15:00");
 
     /// <summary>A child with a feed this morning at <paramref name="today"/> and three on 1 June.</summary>
     private void Seed(string name, string today)
@@ -59,7 +44,7 @@ public sealed class StartSnapshotWindowTests : IDisposable
         using (var second = Launch())
         {
             second.Sync();
-            second.Capture(Path.Combine(ShotFolder, "snapshot-stale.png"));
+            second.Capture(Shot("stale.png"));
             Assert.StartsWith("ゆき", second.TextOf("header/babyNameAndAge"));
             Assert.Contains("30分", second.TextOf("lastFeed"));
             Assert.Equal(0, second.Quit());
@@ -74,7 +59,7 @@ public sealed class StartSnapshotWindowTests : IDisposable
         third.Sync();
         Assert.Equal("2024年6月1日", third.TextOf("dateLabel"));
         Assert.Equal("はじめての散歩", third.TextOf("dayMemoInputField"));
-        third.Capture(Path.Combine(ShotFolder, "snapshot-earlier-day.png"));
+        third.Capture(Shot("earlier-day.png"));
         Assert.True(third.Where("item 3").Height > 0, "the earlier day does not show its three feeds");
         Assert.Equal(0, third.Quit());
     }

@@ -1,0 +1,35 @@
+using BenchmarkDotNet.Attributes;
+using Hagukumi.App.Records;
+using Hagukumi.Platform.Storage;
+
+namespace Hagukumi.Benchmarks.Records;
+
+/// <summary>
+/// What the UI thread spends making the start snapshot a few seconds after a save (its write is
+/// on another thread), and hashing the document a save wrote, which the snapshot names it by.
+/// </summary>
+[MemoryDiagnoser]
+public class StartSnapshotBenchmarks
+{
+    [Params(10_000, 100_000, 300_000)]
+    public int Records;
+
+    private List<Child> _children = null!;
+    private byte[] _document = [];
+    private DateTime _from;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        string document = RecordFixture.Document(Records);
+        _document = StoredText.Encode(document);
+        _children = UserDataDocument.Read(document);
+        _from = StartSnapshot.FromFor(RecordFixture.FirstDay.AddDays((Records / RecordFixture.Children - 1) / RecordFixture.RecordsPerDay).AddHours(23));
+    }
+
+    [Benchmark(Description = "making the start snapshot of the model")]
+    public int Make() => StartSnapshot.Make(_children, _from, _document.Length, 0).Length;
+
+    [Benchmark(Description = "hashing the written document")]
+    public ulong Hash() => StartSnapshot.HashOf(_document);
+}
