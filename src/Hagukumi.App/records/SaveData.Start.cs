@@ -1,18 +1,17 @@
-using Hagukumi.Platform.Json;
 using Hagukumi.Platform.Storage;
 
 namespace Hagukumi.App.Records;
 
 // The start from the start snapshot: the model begins with what the first frame needs, the whole
-// document is read meanwhile on a thread of its own, and joins the model once read; whatever
-// needs more first waits for it (ModelCoverage). The snapshot is made again, off the UI thread,
-// whenever the document it names is no longer the stored one.
+// document is read after that frame on a thread of its own and joins the model once read;
+// whatever needs more first waits for it (ModelCoverage). The snapshot is made again, written
+// off the UI thread, whenever the document it names is no longer the stored one.
 public sealed partial class SaveData
 {
     private readonly ICacheFile? _startSnapshot;
 
-    // The stored document's length and hash while the model equals it; null after a change that
-    // has not been written, when no snapshot may be made.
+    // The stored document while the model equals it, with its hash once known; null after a change
+    // that has not been written, when no snapshot may be made.
     private (DocumentBytes Bytes, ulong? Hash)? _storedDocument;
     private bool _snapshotStale;
     private Task _snapshotWrite = Task.CompletedTask;
