@@ -72,6 +72,10 @@ public static class ItemEditorScreenLayout
         Flow.Text(dateRow, "caption", "日時", Metrics.CaptionSize, Palette.MutedText);
         editor.authorLabel = Flow.Text(dateRow, AuthorName, "", Metrics.CaptionSize, Palette.MutedText);
         editor.authorLabel.Object.Sized(Length.Share(), Length.Fit).Margin(new Thickness(AuthorGap, 0, 0, 0));
+        // A device's name is typed on another device: a long one wraps in its part of the row
+        // rather than running under the moment, and a "<" in it is shown, not read as markup.
+        editor.authorLabel.Wrap = true;
+        editor.authorLabel.RichText = false;
         editor.dateLabel = Flow.Text(dateRow, "value", "", Metrics.BodySize, Palette.Text, TextAlignment.Right);
         editor.dateLabel.MonospacedDigits = true;
         // The moment can be moved, as a feed saved an hour late must be: a press opens its wheels,

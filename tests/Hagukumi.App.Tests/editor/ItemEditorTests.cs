@@ -261,6 +261,25 @@ public sealed class ItemEditorTests
         Assert.Contains("value was invalid:maybe", f.Host.Log.RecentLines);
     }
 
+    [Fact]
+    public void A_long_device_name_wraps_beside_the_caption_and_never_runs_under_the_moment()
+    {
+        var f = new EditorFixture();
+        var editor = f.Editor;
+        editor.dateLabel!.Text = "2024-06-05 06:10:00";
+        editor.authorLabel!.Text = ItemEditor.AuthorCaption + "おばあちゃんの<タブレット>";
+        f.Host.Step();
+
+        var author = editor.authorLabel.Object.ScreenRect;
+        var moment = editor.dateLabel.Object.ScreenRect;
+        Assert.True(author.X + author.Width <= moment.X, $"the name ends at {author.X + author.Width}, past the moment at {moment.X}");
+        var layout = editor.authorLabel.Layout;
+        Assert.True(layout.ContentWidth <= author.Width, $"the name's lines are {layout.ContentWidth} wide in {author.Width}");
+        Assert.True(layout.ContentHeight <= editor.authorLabel.Object.Parent!.RectSize.Y, "the name's lines leave the row");
+        // Shown as it was typed: what looks like a tag is text.
+        Assert.False(editor.authorLabel.RichText);
+    }
+
     /// <summary>A view-model of the stored record of <paramref name="moment"/>, as a history row holds it.</summary>
     private static CalendarListItemAbstract RowOf(EditorFixture f, string moment)
     {
