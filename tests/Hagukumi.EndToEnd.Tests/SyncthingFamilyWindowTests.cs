@@ -190,10 +190,9 @@ public sealed class SyncthingFamilyWindowTests : WindowTest
         _family.LogNappy(1);
         _family.Pair.B.Serve();
 
-        // The removal and the rename were made unseen by each other: the newer by the logical clock
-        // stands (the device id breaks a tie), alike on both; the first child keeps both its nappies.
-        var children = _family.UntilConverged(c => c.Count >= 1 && c[0].Records.Count == 2, ConvergeTimeout);
-        Assert.Equal("かわいい子", children[0].Name);
-        Assert.True(children.Count == 1 || (children.Count == 2 && children[1].Name == "かわいい子はな"), string.Join(", ", children.Select(c => c.Name)));
+        // The rename was made without having read the removal: the removal wins on both, whichever
+        // clock is the newer; the first child keeps both its nappies.
+        var children = _family.UntilConverged(c => c.Count == 1 && c[0].Records.Count == 2, ConvergeTimeout);
+        Assert.Equal("かわいい子", Assert.Single(children).Name);
     }
 }

@@ -43,6 +43,7 @@ public static class ChangeLineCodec
                     writer.WriteString("id", change.Item.Id);
                     writer.WriteString("op", OperationName(change.Action));
                     if (change.Payload is not null) writer.WriteString("data", change.Payload);
+                    if (change.Action != ChangeAction.Removed) WriteSeen(writer, change.Seen);
                     break;
                 case ClockMark mark:
                     writer.WriteString("op", MarkOperation);
@@ -86,6 +87,15 @@ public static class ChangeLineCodec
 
     private const string MarkOperation = "mark";
 
+    // An edit always says which removal it knew, 0 for none: a line without it comes from before
+    // edits said so, and merges as it did then (RemovalSeen.Earlier).
+    private static void WriteSeen(Utf8JsonWriter writer, RemovalSeen seen)
+    {
+        if (seen.AnyEarlier) return;
+        writer.WriteNumber("seenClock", seen.Clock);
+        if (!seen.IsNone) writer.WriteString("seenDev", seen.Author.Value);
+    }
+
     private static string OperationName(ChangeAction action) => action switch
     {
         ChangeAction.Added => "add",
@@ -107,6 +117,8 @@ public static class ChangeLineCodec
         else if (reader.ValueTextEquals("id"u8)) fields.Id = NextString(ref reader);
         else if (reader.ValueTextEquals("op"u8)) fields.Operation = NextString(ref reader);
         else if (reader.ValueTextEquals("data"u8)) fields.Data = NextString(ref reader);
+        else if (reader.ValueTextEquals("seenClock"u8)) fields.SeenClock = NextLong(ref reader);
+        else if (reader.ValueTextEquals("seenDev"u8)) fields.SeenDevice = NextString(ref reader);
         else if (reader.ValueTextEquals("nonce"u8)) fields.Nonce = NextString(ref reader);
         else if (reader.ValueTextEquals("heard"u8)) fields.Heard = NextHeard(ref reader);
         else if (!reader.Read() || !reader.TrySkip()) throw new JsonException("unfinished member");
@@ -155,6 +167,8 @@ public static class ChangeLineCodec
         public string? Id;
         public string? Operation;
         public string? Data;
+        public long? SeenClock;
+        public string? SeenDevice;
         public string? Nonce;
         public Dictionary<DeviceId, long>? Heard;
 
@@ -173,7 +187,18 @@ public static class ChangeLineCodec
             };
             if (action is not { } act || Kind is null || !ItemKind.TryParse(Kind, out ItemKind kind) || string.IsNullOrEmpty(Id)) return null;
             if ((act != ChangeAction.Removed && Data is null) || At is not { } at) return null;
-            return new Change(author, Sequence.Value, Clock.Value, at, new ItemKey(kind, Id), act, act == ChangeAction.Removed ? null : Data);
+            if (act == ChangeAction.Removed) return new Change(author, Sequence.Value, Clock.Value, at, new ItemKey(kind, Id), act, null);
+            if (Seen() is not { } seen) return null;
+            return new Change(author, Sequence.Value, Clock.Value, at, new ItemKey(kind, Id), act, Data) { Seen = seen };
+        }
+
+        // A removal known is one older than the edit: it cannot have read one made after it.
+        private readonly RemovalSeen? Seen()
+        {
+            if (SeenClock is null) return SeenDevice is null ? RemovalSeen.Earlier : null;
+            if (SeenClock == 0) return SeenDevice is null ? RemovalSeen.None : null;
+            if (SeenClock < 0 || SeenClock >= Clock || !DeviceId.TryParse(SeenDevice, out DeviceId device)) return null;
+            return RemovalSeen.Of(device, SeenClock.Value);
         }
     }
 }

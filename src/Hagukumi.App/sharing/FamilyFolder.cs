@@ -146,7 +146,10 @@ public sealed class FamilyFolder
         if (mark is not null) lines.Add(ChangeLineCodec.Encode(mark));
         foreach ((ItemKey item, ChangeAction action, string? payload) in changes)
         {
-            var change = new Change(Device, ++sequence, ++clock, at, item, action, payload);
+            // An edit says which removal of its item it was made knowing, so that one made
+            // without having read a removal loses to it on every device.
+            RemovalSeen seen = action != ChangeAction.Removed && Items.RemovalOf(item) is { } removal ? RemovalSeen.Of(removal) : RemovalSeen.None;
+            var change = new Change(Device, ++sequence, ++clock, at, item, action, payload) { Seen = seen };
             logged.Add(change);
             lines.Add(ChangeLineCodec.Encode(change));
         }

@@ -3,10 +3,13 @@ using System.Runtime.InteropServices;
 namespace Hagukumi.App.Sharing;
 
 /// <summary>
-/// The family's items as every log read so far makes them: per item, the newest change of all
-/// (<see cref="Change.IsNewerThan"/>). Since that is a maximum, the result does not depend on the
-/// order lines arrive in, and a line applied again changes nothing. A removal stays as the
-/// item's newest change, a marker that an older change arriving late loses to.
+/// The family's items as every log read so far makes them. Of each item's removals only the
+/// newest counts (by <see cref="Change.IsNewerThan"/>); an edit (an add or replace) made without
+/// knowing it is ended by it, later clock or not (<see cref="Change.Outlives"/>), so a device that
+/// had not yet heard of a removal cannot bring the item back by editing it. The item is its newest
+/// edit that the removal does not end, else removed. That is a function of the set of lines read,
+/// so the result does not depend on the order they arrive in, and a line applied again changes
+/// nothing.
 /// <para>
 /// Each line comes from a source: the log files of one device (its log and the sync engine's
 /// copies of it). Which items each source holds lines of, how far its clock has come and which
@@ -30,14 +33,17 @@ public sealed class MergedItems
     /// <summary>Items with a change, removed ones (their markers) included.</summary>
     public int Count => _slots.Count;
 
-    /// <summary>The items that are there (not removed), each as its newest change.</summary>
-    public IEnumerable<Change> Current => _slots.Values.Select(slot => slot.Newest).Where(change => change.Action != ChangeAction.Removed);
+    /// <summary>The items that are there (not removed), each as the edit that makes it.</summary>
+    public IEnumerable<Change> Current => _slots.Values.Select(slot => slot.Winner).Where(change => change.Action != ChangeAction.Removed);
 
-    /// <summary>The newest change of every item, removal markers included.</summary>
-    public IEnumerable<Change> Newest => _slots.Values.Select(slot => slot.Newest);
+    /// <summary>What every item is: the edit that makes it, or the removal that ends it.</summary>
+    public IEnumerable<Change> Newest => _slots.Values.Select(slot => slot.Winner);
 
-    /// <summary>The newest change of <paramref name="item"/>, or null when none was read.</summary>
-    public Change? NewestOf(ItemKey item) => _slots.TryGetValue(item, out Slot slot) ? slot.Newest : null;
+    /// <summary>What <paramref name="item"/> is (its edit, or its removal), or null when nothing was read of it.</summary>
+    public Change? NewestOf(ItemKey item) => _slots.TryGetValue(item, out Slot? slot) ? slot.Winner : null;
+
+    /// <summary>The newest removal of <paramref name="item"/> read so far, or null: what an edit of it made now knows.</summary>
+    public Change? RemovalOf(ItemKey item) => _slots.TryGetValue(item, out Slot? slot) ? slot.Marker : null;
 
     /// <summary>The item's payload while it is there; null when it is removed or unknown.</summary>
     public string? PayloadOf(ItemKey item) => NewestOf(item) is { Action: not ChangeAction.Removed } change ? change.Payload : null;
@@ -50,8 +56,7 @@ public sealed class MergedItems
 
     /// <summary>
     /// Takes one line from <paramref name="source"/> (a number the caller gives each device's
-    /// files, from 0). Returns whether it changed an item: true only when the line is a change
-    /// newer than the item's newest so far.
+    /// files, from 0). Returns whether it changed what an item is.
     /// </summary>
     public bool Apply(LogEntry entry, int source)
     {
@@ -63,48 +68,42 @@ public sealed class MergedItems
         if (entry is not Change change) return false;
 
         ulong bit = BitOf(source);
-        ref Slot slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_slots, change.Item, out bool known);
-        if (!known)
+        if (!_slots.TryGetValue(change.Item, out Slot? slot))
         {
-            slot = new Slot(change, bit, bit);
+            _slots.Add(change.Item, slot = new Slot());
+            slot.Take(change, bit);
             return true;
         }
-        slot.HeldBy |= bit;
-        if (change.IsNewerThan(slot.Newest))
-        {
-            slot.Newest = change;
-            slot.NewestHeldBy = bit;
-            return true;
-        }
-        if (change == slot.Newest) slot.NewestHeldBy |= bit;
-        return false;
+        Change before = slot.Winner;
+        slot.Take(change, bit);
+        return !ReferenceEquals(before, slot.Winner);
     }
 
     /// <summary>
     /// Forgets which items <paramref name="source"/> holds lines of, before its files are read
     /// again from their start (rewritten by a compaction), so that what it no longer holds stops
-    /// counting. The items' newest changes stay as they are.
+    /// counting. The items' changes stay as they are.
     /// </summary>
     public void ForgetHolder(int source)
     {
         ulong keep = ~BitOf(source);
-        foreach (ItemKey item in _slots.Keys.ToList())
-        {
-            ref Slot slot = ref CollectionsMarshal.GetValueRefOrNullRef(_slots, item);
-            slot.HeldBy &= keep;
-            slot.NewestHeldBy &= keep;
-        }
+        foreach (Slot slot in _slots.Values) slot.Forget(keep);
     }
 
     /// <summary>
-    /// The lines <paramref name="source"/> must keep when it compacts its files into one: the
-    /// newest change of every item it holds it, and nothing of the items where another source
-    /// holds a newer one (that one outlives every older line, so they can go). A removal marker
-    /// goes too once nothing could come back past it: no other source holds any line of that item
-    /// any more, and every other source has said (in a <see cref="ClockMark"/>) that it read the
-    /// marker, so none still shows the item; and it was made before <paramref name="removedBefore"/>
-    /// (milliseconds since 1970, UTC), so that a device whose log has not arrived yet has had time
-    /// to read it as well. In the order of their clocks.
+    /// The lines <paramref name="source"/> must keep when it compacts its files into one: of each
+    /// item, its newest removal and the edits that could still make it, where it holds them, and
+    /// nothing else (an older removal counts no more, an edit the removal ended stays ended, and an
+    /// edit older than another that knew as much can never be the newest that stands).
+    /// <para>
+    /// The removal's marker is what keeps the edits it ended from coming back, those still in
+    /// other logs and those a device makes that has not read it yet. So it goes only once none
+    /// can come any more: no other source holds any line of the item; every other source has said
+    /// (in a <see cref="ClockMark"/>) that it read the marker, so whatever any of them edits from
+    /// then on knows it, and what they edited before has been read; and it was made before
+    /// <paramref name="removedBefore"/> (milliseconds since 1970, UTC), so that a device whose log
+    /// has not arrived yet has had time to read it as well. In the order of their clocks.
+    /// </para>
     /// </summary>
     public List<Change> KeptWhenCompacting(int source, long removedBefore)
     {
@@ -116,13 +115,14 @@ public sealed class MergedItems
         var kept = new List<Change>();
         foreach (Slot slot in _slots.Values)
         {
-            if ((slot.NewestHeldBy & bit) == 0) continue;
-            bool forgettable = slot.Newest.Action == ChangeAction.Removed
-                && slot.HeldBy == bit
+            if ((slot.HeldBy & bit) == 0) continue;
+            slot.AddEditsHeld(bit, kept);
+            if (slot.Marker is not { } marker || (slot.MarkerHeldBy & bit) == 0) continue;
+            bool forgettable = slot.HeldBy == bit
                 && source < TrackedSources - 1
-                && slot.Newest.At < removedBefore
-                && ReadByAllOthers(slot.Newest);
-            if (!forgettable) kept.Add(slot.Newest);
+                && marker.At < removedBefore
+                && ReadByAllOthers(marker);
+            if (!forgettable) kept.Add(marker);
         }
         kept.Sort((a, b) => a == b ? 0 : a.IsNewerThan(b) ? 1 : -1);
         return kept;
@@ -137,12 +137,116 @@ public sealed class MergedItems
 
     private static ulong BitOf(int source) => 1UL << Math.Min(source, TrackedSources - 1);
 
-    private struct Slot(Change newest, ulong newestHeldBy, ulong heldBy)
+    private sealed class Slot
     {
-        public Change Newest = newest;
+        // The newest removal, and the edits it does not end that could be the item, newest first:
+        // each knew a newer removal than the next, which is older (any other edit can go).
+        // Nearly always one edit, so the first stands apart and the list is made only past it.
+        public Change? Marker;
+        private Change? _edit;
+        private ulong _editHeldBy;
+        private List<(Change Edit, ulong HeldBy)>? _olderEdits;
 
-        // The sources holding the newest change, and those holding any line of the item.
-        public ulong NewestHeldBy = newestHeldBy;
-        public ulong HeldBy = heldBy;
+        // The sources holding the marker, and those holding any line of the item.
+        public ulong MarkerHeldBy;
+        public ulong HeldBy;
+
+        public Change Winner => _edit ?? Marker!;
+
+        public void Take(Change change, ulong bit)
+        {
+            HeldBy |= bit;
+            if (change.Action == ChangeAction.Removed)
+            {
+                if (Marker is null || change.IsNewerThan(Marker))
+                {
+                    Marker = change;
+                    MarkerHeldBy = bit;
+                    DropEnded();
+                }
+                else if (change == Marker) MarkerHeldBy |= bit;
+                return;
+            }
+            if (Marker is not null && !change.Outlives(Marker)) return;
+            if (_olderEdits is null && TakeAsOnlyEdit(change, bit)) return;
+            var edits = Edits();
+            foreach ((Change edit, _) in edits)
+            {
+                if (edit == change)
+                {
+                    Hold(edit, bit);
+                    return;
+                }
+                if (!change.IsNewerThan(edit) && RemovalSeen.CompareKnown(edit, change) >= 0) return;
+            }
+            edits.RemoveAll(e => e.Edit.IsNewerThan(change) is false && RemovalSeen.CompareKnown(change, e.Edit) >= 0);
+            edits.Add((change, bit));
+            Store(edits);
+        }
+
+        // What nearly every line finds, without a list: no edit yet, the same one again, or one
+        // of the two newer and knowing as much.
+        private bool TakeAsOnlyEdit(Change change, ulong bit)
+        {
+            if (_edit is null || change.IsNewerThan(_edit) && RemovalSeen.CompareKnown(change, _edit) >= 0)
+            {
+                (_edit, _editHeldBy) = (change, bit);
+                return true;
+            }
+            if (change == _edit) _editHeldBy |= bit;
+            else if (!(_edit.IsNewerThan(change) && RemovalSeen.CompareKnown(_edit, change) >= 0)) return false;
+            return true;
+        }
+
+        public void Forget(ulong keep)
+        {
+            HeldBy &= keep;
+            MarkerHeldBy &= keep;
+            _editHeldBy &= keep;
+            if (_olderEdits is null) return;
+            for (int i = 0; i < _olderEdits.Count; i++) _olderEdits[i] = (_olderEdits[i].Edit, _olderEdits[i].HeldBy & keep);
+        }
+
+        public void AddEditsHeld(ulong bit, List<Change> into)
+        {
+            if (_edit is not null && (_editHeldBy & bit) != 0) into.Add(_edit);
+            if (_olderEdits is null) return;
+            foreach ((Change edit, ulong heldBy) in _olderEdits)
+                if ((heldBy & bit) != 0) into.Add(edit);
+        }
+
+        private void DropEnded()
+        {
+            if (_edit is null) return;
+            var edits = Edits();
+            edits.RemoveAll(e => !e.Edit.Outlives(Marker!));
+            Store(edits);
+        }
+
+        private void Hold(Change edit, ulong bit)
+        {
+            if (ReferenceEquals(edit, _edit))
+            {
+                _editHeldBy |= bit;
+                return;
+            }
+            int at = _olderEdits!.FindIndex(e => ReferenceEquals(e.Edit, edit));
+            _olderEdits[at] = (edit, _olderEdits[at].HeldBy | bit);
+        }
+
+        private List<(Change Edit, ulong HeldBy)> Edits()
+        {
+            var edits = new List<(Change, ulong)>((_olderEdits?.Count ?? 0) + 2);
+            if (_edit is not null) edits.Add((_edit, _editHeldBy));
+            if (_olderEdits is not null) edits.AddRange(_olderEdits);
+            return edits;
+        }
+
+        private void Store(List<(Change Edit, ulong HeldBy)> edits)
+        {
+            edits.Sort((a, b) => a.Edit == b.Edit ? 0 : a.Edit.IsNewerThan(b.Edit) ? -1 : 1);
+            (_edit, _editHeldBy) = edits.Count > 0 ? edits[0] : (null, 0);
+            _olderEdits = edits.Count > 1 ? edits.GetRange(1, edits.Count - 1) : null;
+        }
     }
 }

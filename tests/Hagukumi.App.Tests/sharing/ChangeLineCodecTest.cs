@@ -11,6 +11,8 @@ public class ChangeLineCodecTest
     {
         new Change(Mama, 1, 1, 1717550100000, new ItemKey(ItemKind.Record, "r-1"), ChangeAction.Added, """{"date":"2024-06-05 10:15:00","left":"05:12"}"""),
         new Change(Mama, 2, 9, 1717550100000, new ItemKey(ItemKind.DayMemo, "2024-06-05"), ChangeAction.Replaced, "{\"content\":\"夜泣き\n\t\\\"二回\\\"\"}"),
+        new Change(Mama, 3, 11, 1717550100000, new ItemKey(ItemKind.DayMemo, "2024-06-05"), ChangeAction.Replaced, "{}") { Seen = RemovalSeen.Of(DeviceId.Parse("bbbb"), 10) },
+        new Change(Mama, 3, 11, 1717550100000, new ItemKey(ItemKind.DayMemo, "2024-06-05"), ChangeAction.Replaced, "{}") { Seen = RemovalSeen.Earlier },
         new Change(Mama, 3, 10, 1717550100000, new ItemKey(ItemKind.Parse("growth-note"), "x"), ChangeAction.Removed, null),
         new ClockMark(Mama, 4, 1234567890123, "c0ffee", new Dictionary<DeviceId, long> { [DeviceId.Parse("bbbb")] = 12, [DeviceId.Parse("cccc")] = 3 }),
         new ClockMark(Mama, 5, 12, "c0ffee", new Dictionary<DeviceId, long>()),
@@ -53,6 +55,10 @@ public class ChangeLineCodecTest
     [InlineData("""{"v":1,"dev":"0a1b","seq":1,"clock":1,"op":"mark"}""", LineReading.Damaged)]
     [InlineData("""{"v":1,"dev":"0a1b","seq":1,"clock":1,"op":"mark","nonce":"n","heard":{"x/y":1}}""", LineReading.Damaged)]
     [InlineData("""{"v":1,"dev":"0a1b","seq":1,"clock":1,"op":"mark","nonce":"n","heard":{"bbbb":1}}""", LineReading.Read)]
+    [InlineData("""{"v":1,"dev":"0a1b","seq":1,"clock":5,"at":5,"kind":"record","id":"r","op":"add","data":"{}","seenClock":4,"seenDev":"bbbb"}""", LineReading.Read)]
+    [InlineData("""{"v":1,"dev":"0a1b","seq":1,"clock":5,"at":5,"kind":"record","id":"r","op":"add","data":"{}","seenClock":5,"seenDev":"bbbb"}""", LineReading.Damaged)]
+    [InlineData("""{"v":1,"dev":"0a1b","seq":1,"clock":5,"at":5,"kind":"record","id":"r","op":"add","data":"{}","seenClock":4}""", LineReading.Damaged)]
+    [InlineData("""{"v":1,"dev":"0a1b","seq":1,"clock":5,"at":5,"kind":"record","id":"r","op":"add","data":"{}","seenDev":"bbbb"}""", LineReading.Damaged)]
     [InlineData("""[1,2]""", LineReading.Damaged)]
     [InlineData("""\u0000\u0000\u0000""", LineReading.Damaged)]
     [InlineData("", LineReading.Damaged)]

@@ -274,6 +274,38 @@ public sealed class FamilyFolderRepairTest : IDisposable
     }
 
     [Fact]
+    public void A_removal_marker_outlasts_every_log_still_holding_an_edit_made_without_having_read_it()
+    {
+        string folder = Folder();
+        FamilyFolder papa = Start(Papa, folder, new FamilyFolderOptions { RemovalMarkerLifetime = TimeSpan.Zero });
+        papa.Save(Feed, ChangeAction.Added, "left");
+        FamilyFolder mama = Start(Mama, folder, new FamilyFolderOptions { CompactionBound = 1, RemovalMarkerLifetime = TimeSpan.Zero });
+        mama.Save(Feed, ChangeAction.Removed, null);
+        // Papa, who has not read the removal yet, edits the feed; by the clocks his edit is the newer.
+        papa.Save(Feed, ChangeAction.Replaced, "edited unseen");
+        string MarkerLine() => File.ReadAllLines(mama.OwnLogPath).SingleOrDefault(line => line.Contains("\"remove\"")) ?? "";
+
+        // Papa reads the removal and says so, but his log still holds the edit it ended.
+        _clock.Advance(TimeSpan.FromMinutes(1));
+        papa.Refresh();
+        papa.Save(Nap, ChangeAction.Added, "nap");
+        mama.Refresh();
+        mama.Compact();
+        Assert.NotEqual("", MarkerLine());
+        var left = new Dictionary<ItemKey, string?> { [Nap] = "nap" };
+        Assert.Equal(left, Visible(Start(DeviceId.Parse("cccc"), folder)));
+
+        // Once his compaction drops it, nothing is left to come back, and the marker may go.
+        papa.Compact();
+        mama.Refresh();
+        mama.Compact();
+        Assert.Equal("", MarkerLine());
+        Assert.Equal(left, Visible(Start(DeviceId.Parse("cccc"), folder)));
+        Assert.Equal(left, Visible(mama));
+        Assert.Equal(left, Visible(papa));
+    }
+
+    [Fact]
     public void A_young_removal_marker_is_kept_even_when_every_device_known_has_read_it()
     {
         string folder = Folder();

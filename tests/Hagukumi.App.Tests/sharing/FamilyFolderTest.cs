@@ -13,7 +13,7 @@ public class FamilyFolderTest
     ];
 
     [Fact]
-    public void Devices_syncing_their_logs_in_pieces_while_they_compact_end_in_the_state_of_clock_order()
+    public void Devices_syncing_their_logs_in_pieces_while_they_compact_end_in_the_state_the_full_logs_give()
     {
         Gen.Int[0, int.MaxValue].Sample(seed => Simulate(seed), iter: 60);
     }
@@ -21,9 +21,21 @@ public class FamilyFolderTest
     private static void Simulate(int seed)
         {
             var random = new Random(seed);
-            using var family = new SyncedFolders(3, new FamilyFolderOptions { CompactionBound = random.Next(3, 12) });
+            // Markers kept for no time at all leave only the rule that every device read them first,
+            // once every device knows the others.
+            bool markersAtOnce = random.Next(2) == 0;
+            using var family = new SyncedFolders(3, new FamilyFolderOptions
+            {
+                CompactionBound = random.Next(3, 12),
+                RemovalMarkerLifetime = markersAtOnce ? TimeSpan.Zero : new FamilyFolderOptions().RemovalMarkerLifetime,
+            });
             var saved = new List<Change>();
             foreach (FamilyFolder device in family.Devices) device.Refresh();
+            if (markersAtOnce)
+            {
+                foreach (FamilyFolder device in family.Devices) saved.Add(device.Save(new ItemKey(FamilyLink.DeviceKind, device.Device.Value), ChangeAction.Added, "{}"));
+                family.SettleAll();
+            }
 
             for (int step = random.Next(10, 60); step > 0; step--)
             {
@@ -50,8 +62,7 @@ public class FamilyFolderTest
             }
             family.SettleAll();
 
-            Dictionary<ItemKey, string?> expected = FamilyHistory.Visible(
-                saved.GroupBy(c => c.Item).Select(g => g.OrderBy(c => c.Clock).ThenBy(c => c.Author.Value, StringComparer.Ordinal).Last()));
+            Dictionary<ItemKey, string?> expected = FamilyHistory.Visible(FamilyHistory.Expected(saved));
             foreach (FamilyFolder device in family.Devices)
                 Assert.Equal(Sorted(expected), Sorted(FamilyHistory.Visible(device.Items.Newest)));
             // A device that starts now reads only what the compactions left, and must find the same.

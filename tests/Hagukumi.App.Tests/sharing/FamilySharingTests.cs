@@ -109,7 +109,7 @@ public sealed class FamilySharingTests : IDisposable
     }
 
     [Fact]
-    public void A_child_removed_on_one_device_while_the_other_edits_its_record_is_gone_on_both()
+    public void A_child_removed_on_one_device_while_the_other_edits_its_record_and_renames_it_is_gone_on_both()
     {
         var (mama, papa) = Family();
         mama.Do(() => mama.Store.saveNewChild());
@@ -117,7 +117,10 @@ public sealed class FamilySharingTests : IDisposable
         Assert.Equal(["たろう", "かわいい子"], papa.Children());
 
         mama.Do(() => mama.Store.deleteChild(0));
-        papa.Do(() => papa.Store.SelectedLog!.Replace(new DateTime(2024, 6, 4, 22, 0, 0), Bottle(new DateTime(2024, 6, 4, 22, 0, 0), "90")));
+        // Papa, not having read the removal, changes more than mama did: his rename is the newer by the clocks.
+        var first = new DateTime(2024, 6, 4, 22, 0, 0);
+        foreach (string ml in (string[])["90", "95", "100"]) papa.Do(() => papa.Store.SelectedLog!.Replace(first, Bottle(first, ml)));
+        papa.Do(() => papa.Store.updateCurrentChildNameAndDOB(0, "たろうくん", "2024-05-01 00:00:00"));
         papa.Poll();
         mama.Poll();
 

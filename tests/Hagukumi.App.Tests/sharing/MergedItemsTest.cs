@@ -10,13 +10,13 @@ public class MergedItemsTest
     private static readonly DeviceId Papa = DeviceId.Parse("bbbb");
 
     [Fact]
-    public void Any_order_of_delivery_with_duplicates_and_cuts_ends_in_the_state_of_clock_order()
+    public void Any_order_of_delivery_with_duplicates_and_cuts_ends_in_one_state_where_a_removal_wins_over_edits_made_without_it()
     {
         Gen.Int[0, int.MaxValue].Sample(seed =>
         {
             var random = new Random(seed);
             FamilyHistory history = FamilyHistory.Make(random, random.Next(1, 80));
-            Dictionary<ItemKey, Change> expected = history.InClockOrder();
+            Dictionary<ItemKey, Change> expected = history.Expected();
 
             for (int delivery = 0; delivery < 3; delivery++)
             {
@@ -71,18 +71,36 @@ public class MergedItemsTest
         Assert.Equal("papa", merged.PayloadOf(Feed));
     }
 
-    [Fact]
-    public void A_removal_stays_as_a_marker_that_a_late_edit_with_an_older_clock_cannot_bring_back()
+    private static readonly Change MamaRemoves = new(Mama, 2, 3, 0, Feed, ChangeAction.Removed, null);
+
+    // Papa's edit of a record Mama removed at clock 3: whether it brings the record back depends
+    // on whether Papa had read the removal, not on the clocks; a line of the form before edits
+    // said so keeps the order of the clocks.
+    public static TheoryData<long, string, string?> Edits => new()
     {
-        var merged = new MergedItems();
-        merged.Apply(new Change(Mama, 1, 1, 0, Feed, ChangeAction.Added, "fed"), 0);
-        merged.Apply(new Change(Mama, 2, 3, 0, Feed, ChangeAction.Removed, null), 0);
+        { 2, "unseen", null },
+        { 9, "unseen", null },
+        { 9, "seen", "edited" },
+        { 2, "earlier", null },
+        { 9, "earlier", "edited" },
+    };
 
-        Assert.False(merged.Apply(new Change(Papa, 1, 2, 0, Feed, ChangeAction.Replaced, "edited offline"), 1));
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void A_removal_wins_over_an_edit_made_without_having_read_it_in_either_order(long clock, string knew, string? expected)
+    {
+        RemovalSeen seen = knew switch { "seen" => RemovalSeen.Of(MamaRemoves), "earlier" => RemovalSeen.Earlier, _ => RemovalSeen.None };
+        var papaEdits = new Change(Papa, 1, clock, 0, Feed, ChangeAction.Replaced, "edited") { Seen = seen };
+        var added = new Change(Mama, 1, 1, 0, Feed, ChangeAction.Added, "fed");
 
-        Assert.Null(merged.PayloadOf(Feed));
-        Assert.Empty(merged.Current);
-        Assert.Equal(ChangeAction.Removed, merged.NewestOf(Feed)!.Action);
+        foreach (Change[] order in new[] { new[] { added, MamaRemoves, papaEdits }, [papaEdits, added, MamaRemoves], [MamaRemoves, papaEdits, added, papaEdits] })
+        {
+            var merged = new MergedItems();
+            foreach (Change change in order) merged.Apply(change, change.Author == Mama ? 0 : 1);
+
+            Assert.Equal(expected, merged.PayloadOf(Feed));
+            Assert.Equal(expected is null ? ChangeAction.Removed : ChangeAction.Replaced, merged.NewestOf(Feed)!.Action);
+        }
     }
 
     [Fact]
