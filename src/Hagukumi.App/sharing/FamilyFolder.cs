@@ -128,7 +128,11 @@ public sealed class FamilyFolder
     /// does. Returns them as logged, in the order given.
     /// </summary>
     /// <exception cref="StoreWriteException">The lines could not be saved; nothing changed.</exception>
-    public IReadOnlyList<Change> SaveAll(IReadOnlyList<(ItemKey Item, ChangeAction Action, string? Payload)> changes)
+    /// <param name="madeBefore">
+    /// The changes were made before what this device read since its last save (while the folder
+    /// was away): an edit then knows only the removals it had read by that save.
+    /// </param>
+    public IReadOnlyList<Change> SaveAll(IReadOnlyList<(ItemKey Item, ChangeAction Action, string? Payload)> changes, bool madeBefore = false)
     {
         foreach ((_, ChangeAction action, string? payload) in changes)
             if ((action == ChangeAction.Removed) != (payload is null))
@@ -148,7 +152,9 @@ public sealed class FamilyFolder
         {
             // An edit says which removal of its item it was made knowing, so that one made
             // without having read a removal loses to it on every device.
-            RemovalSeen seen = action != ChangeAction.Removed && Items.RemovalOf(item) is { } removal ? RemovalSeen.Of(removal) : RemovalSeen.None;
+            RemovalSeen seen = action != ChangeAction.Removed && Items.RemovalOf(item) is { } removal && (!madeBefore || KnewAtLastSave(removal))
+                ? RemovalSeen.Of(removal)
+                : RemovalSeen.None;
             var change = new Change(Device, ++sequence, ++clock, at, item, action, payload) { Seen = seen };
             logged.Add(change);
             lines.Add(ChangeLineCodec.Encode(change));
@@ -231,6 +237,10 @@ public sealed class FamilyFolder
         if (entry is ClockMark mark) _heardWritten = new Dictionary<DeviceId, long>(mark.Heard);
         Items.Apply(entry, SourceOf(Device));
     }
+
+    // Its own lines, and those of the others up to what its clock marks said it had read.
+    private bool KnewAtLastSave(Change removal) =>
+        removal.Author == Device || _heardWritten.GetValueOrDefault(removal.Author) >= removal.Sequence;
 
     private ClockMark NewMark(long sequence) =>
         new(Device, sequence, Items.Clock, NewNonce(), new Dictionary<DeviceId, long>(_heard));

@@ -31,6 +31,12 @@ public sealed class FamilyLink
     // The folder read to pair children, kept for the join that follows.
     private FamilySharing? _pending;
 
+    // While the folder is away: what was saved meanwhile, the family's id of each child of the
+    // store (by the object), and those of the document last in step with the logs.
+    private UnloggedChanges? _unlogged;
+    private Dictionary<Child, string>? _awayIds;
+    private IReadOnlyList<string> _baseIds = [];
+
     public FamilyLink(SaveData store, ISaveStore saves, IClock clock, IDebugLog log, Func<string, IFolderWatcher>? watch = null)
     {
         _store = store;
@@ -62,7 +68,9 @@ public sealed class FamilyLink
     public void Start()
     {
         Settings = SharingSettings.Load(_saves);
-        if (Settings.Joined) Open();
+        if (!Settings.Joined) return;
+        _unlogged = UnloggedChanges.Load(_saves);
+        Open();
     }
 
     /// <summary>
@@ -90,7 +98,7 @@ public sealed class FamilyLink
     public string? Join(string typed, string deviceName, IReadOnlyDictionary<Child, SharedChildId>? pairs = null)
     {
         if (FamilyFolderPath.Check(typed, _dataFolder, out string folder) is { } refusal) return refusal;
-        if (Settings.Joined) Leave();
+        if (Settings.Joined || _unlogged is not null) Leave();
         DeviceIdentity identity = IdentityHere(out _);
         FamilySharing session = _pending is { } pending && pending.Folder.Location == folder && pending.Folder.Device == identity.Device
             ? pending
@@ -118,6 +126,7 @@ public sealed class FamilyLink
     public void Leave()
     {
         End();
+        _store.GuardWrite("could not empty the changes kept while the family folder was away", ForgetUnlogged);
         var settings = Settings with { Folder = "" };
         _store.GuardWrite("could not keep the family folder's settings", () => settings.Save(_saves));
         Settings = settings;
@@ -147,7 +156,9 @@ public sealed class FamilyLink
         bool changed = _watcher?.TakeChanged() ?? false;
         if (Waiting)
         {
-            if (anyway && Directory.Exists(Settings.Folder)) Open();
+            if (!anyway || !Directory.Exists(Settings.Folder)) return;
+            Open();
+            if (Session is not null) Changed?.Invoke();
             return;
         }
         if (Session is not { } session || !(changed || anyway)) return;
@@ -219,10 +230,8 @@ public sealed class FamilyLink
     {
         if (!Directory.Exists(Settings.Folder))
         {
-            _log.Log($"sharing: the family folder {Settings.Folder} is not there; changes wait for it");
-            // Nothing is written meanwhile: the document must not run ahead of the logs.
-            _store.ShareChanges = () => throw new StoreWriteException($"the family folder {Settings.Folder} is not there");
-            _store.GuardWrite("could not open the family folder", _store.ShareChanges);
+            _log.Log($"sharing: the family folder {Settings.Folder} is not there; changes are kept here until it is");
+            KeepChangesHere(ChildIdsByPlace(_unlogged?.Children ?? Settings.Children));
             return;
         }
         DeviceIdentity identity = IdentityHere(out bool isNew);
@@ -232,9 +241,31 @@ public sealed class FamilyLink
             _store.GuardWrite("could not keep the device's id", () => Settings.Save(_saves));
         }
         var session = new FamilySharing(_store, new FamilyFolder(Settings.Folder, identity.Device, _clock, _log, FolderOptions), _clock);
+        // The model the merge writes is the logs': nothing of it waits to be logged.
+        Action? away = _store.ShareChanges;
+        _store.ShareChanges = null;
+        if (_unlogged is { } unlogged && SaveData.ReadDocument(unlogged.Document) is { } baseDocument)
+        {
+            try
+            {
+                session.OpenWithUnlogged(baseDocument, unlogged.BaseChildren, unlogged.Children, ForgetUnlogged);
+            }
+            catch (StoreWriteException e)
+            {
+                // Still kept here, and tried again at the next read.
+                _log.Log($"sharing: could not log what was saved while the family folder was away: {e.Message}");
+                _store.ShareChanges = away;
+                if (_awayIds is null) KeepChangesHere(ChildIdsByPlace(unlogged.Children));
+                return;
+            }
+        }
         // A copy of the data folder at a new place starts as a newcomer: its records are already
         // in the folder under the old id, so they are not logged again.
-        if (!_store.GuardWrite("could not open the family folder", () => session.Open(logAfresh: !isNew))) return;
+        else if (!_store.GuardWrite("could not open the family folder", () => session.Open(logAfresh: !isNew)))
+        {
+            _store.ShareChanges = away;
+            return;
+        }
         Begin(session);
         if (isNew) LogDeviceName();
         if (!_store.CanSave) _store.saveData();
@@ -243,14 +274,111 @@ public sealed class FamilyLink
     private void Begin(FamilySharing session)
     {
         Session = session;
+        _awayIds = null;
         session.Folder.DeviceRenewed += (_, renewed) =>
         {
             Settings = Settings with { Identity = new DeviceIdentity(renewed, DeviceIdentity.PlaceOf(_dataFolder)) };
             _store.GuardWrite("could not keep the device's id", () => Settings.Save(_saves));
             LogDeviceName();
         };
-        _store.ShareChanges = () => session.LogLocalChanges();
+        _store.ShareChanges = () =>
+        {
+            try
+            {
+                session.LogLocalChanges();
+            }
+            catch (StoreWriteException e) when (Settings.Children.Count > 0)
+            {
+                // The folder went away: the change is kept on this machine instead, and logged
+                // once it is back.
+                _log.Log($"sharing: the family folder did not take a change ({e.Message}); changes are kept here until it does");
+                var ids = new Dictionary<Child, string>(ReferenceEqualityComparer.Instance);
+                foreach (Child child in _store.children)
+                    if (session.IdOf(child) is { } id) ids[child] = id.Value;
+                End();
+                KeepChangesHere(ids);
+                _store.ShareChanges!();
+                Changed?.Invoke();
+                return;
+            }
+            KeepChildIds(session);
+        };
+        _store.GuardWrite("could not keep the family's ids of the children", () => KeepChildIds(session));
         _watcher = _watch(session.Folder.Location);
+    }
+
+    // The document's children are found in the logs by these ids when what was saved while the
+    // folder was away is logged; written before the document that holds them in this order.
+    private void KeepChildIds(FamilySharing session)
+    {
+        IReadOnlyList<string> ids = session.ChildIds();
+        if (ids.SequenceEqual(Settings.Children)) return;
+        var settings = Settings with { Children = ids };
+        settings.Save(_saves);
+        Settings = settings;
+    }
+
+    // The store's children by their family ids as listed for the document's places; null when
+    // the list does not fit the document (kept by a version that kept none).
+    private Dictionary<Child, string>? ChildIdsByPlace(IReadOnlyList<string> ids)
+    {
+        if (ids.Count != _store.children.Count || ids.Any(id => id.Length == 0)) return null;
+        var byChild = new Dictionary<Child, string>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < ids.Count; i++) byChild[_store.children[i]] = ids[i];
+        return byChild;
+    }
+
+    // From now until the folder is back, a save writes the document on this machine and keeps,
+    // before it, what it needs to log the changes later. Without the children's ids nothing can be
+    // found again later, so saves are refused meanwhile, as a failed write is.
+    private void KeepChangesHere(Dictionary<Child, string>? ids)
+    {
+        if (ids is null)
+        {
+            _store.ShareChanges = () => throw new StoreWriteException($"the family folder {Settings.Folder} is not there");
+            _store.GuardWrite("could not open the family folder", _store.ShareChanges);
+            return;
+        }
+        _awayIds = ids;
+        _baseIds = Settings.Children;
+        _store.ShareChanges = KeepUnlogged;
+    }
+
+    private void KeepUnlogged()
+    {
+        Dictionary<Child, string> known = _awayIds!;
+        var ids = new List<string>(_store.children.Count);
+        foreach (Child child in _store.children)
+        {
+            if (!known.TryGetValue(child, out string? id)) known[child] = id = SharedChildId.New().Value;
+            ids.Add(id);
+        }
+        if (_unlogged is { } kept && kept.Children.SequenceEqual(ids)) return;
+        // The document as last written is the one in step with the logs, until the first change kept here.
+        UnloggedChanges next = _unlogged is { } had
+            ? had with { Children = ids }
+            : new UnloggedChanges(LastDocument(), _baseIds, ids);
+        next.Save(_saves);
+        _unlogged = next;
+    }
+
+    private byte[] LastDocument()
+    {
+        try
+        {
+            return _saves.LoadBytes(SaveData.UserDataKey) ?? [];
+        }
+        catch (DocumentFileException e)
+        {
+            throw new StoreWriteException($"the stored records could not be read: {e.Message}");
+        }
+    }
+
+    private void ForgetUnlogged()
+    {
+        if (_unlogged is not null) UnloggedChanges.Clear(_saves);
+        _unlogged = null;
+        _awayIds = null;
     }
 
     private void End()

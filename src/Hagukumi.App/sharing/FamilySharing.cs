@@ -187,6 +187,29 @@ public sealed class FamilySharing
     }
 
     /// <summary>
+    /// Opens the folder at start when this device saved changes while the folder was away: logs
+    /// them first (<see cref="UnloggedDiff"/>) in one append, made knowing only what this device
+    /// had read before, calls <paramref name="logged"/>, and only then makes the model what the
+    /// logs say, as <see cref="Open"/> does.
+    /// </summary>
+    /// <param name="baseDocument">The children of the document as it was when last in step with the logs.</param>
+    /// <param name="baseIds">The family's ids of those children, in their order.</param>
+    /// <param name="ids">The family's ids of the store's children now, in their order.</param>
+    /// <exception cref="StoreWriteException">The changes could not be logged: nothing changed.</exception>
+    public void OpenWithUnlogged(IReadOnlyList<Child> baseDocument, IReadOnlyList<string> baseIds, IReadOnlyList<string> ids, Action logged)
+    {
+        Folder.Refresh();
+        List<(ItemKey, ChangeAction, string?)> changes =
+            UnloggedDiff.Changes(baseDocument, baseIds, _store.children, ids, Folder.Items, NextSince, NewItemId);
+        Folder.SaveAll(changes, madeBefore: true);
+        logged();
+        Merge(atStart: true);
+    }
+
+    /// <summary>The family's ids of the store's children in their order, those not logged yet as empty texts.</summary>
+    public IReadOnlyList<string> ChildIds() => _store.children.Select(c => IdOf(c)?.Value ?? "").ToList();
+
+    /// <summary>
     /// Reads what the other devices logged since the last read and merges it into the model;
     /// first logs what this device has not yet managed to log, and merges nothing while that
     /// fails (the merge makes the model from the logs). True when the model changed.

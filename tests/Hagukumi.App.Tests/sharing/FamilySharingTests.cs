@@ -172,7 +172,7 @@ public sealed class FamilySharingTests : IDisposable
     }
 
     [Fact]
-    public void A_change_the_folder_cannot_take_is_a_failed_save_kept_in_memory_and_logged_once_the_folder_is_back()
+    public void A_change_made_after_the_folder_went_away_is_saved_here_across_a_restart_and_logged_once_the_folder_is_back()
     {
         var (mama, papa) = Family();
         string aside = _folder + "-away";
@@ -180,23 +180,63 @@ public sealed class FamilySharingTests : IDisposable
 
         mama.Add(Bottle(Night, "70"));
 
-        Assert.False(mama.Store.CanSave);
-        Assert.DoesNotContain("03:00:00", mama.Document);
+        Assert.True(mama.Store.CanSave);
+        Assert.Contains("03:00:00", mama.Document);
+        Assert.Equal(FamilyLink.WaitingText, mama.Get(() => mama.Family.Status));
+        mama.Poll();
+        mama.Launch();
         Assert.Contains("2024-06-05 03:00:00 70", mama.Records());
-        // Tried again quietly while the folder is away: the notice is not brought back each time.
-        int told = 0;
-        mama.Do(() => mama.Store.SaveStateChanged += () => told++);
-        mama.Poll();
-        mama.Poll();
-        Assert.Equal(0, told);
 
         Directory.Move(aside, _folder);
         mama.Poll();
-        Assert.True(mama.Store.CanSave);
-        Assert.Equal(1, told);
-        Assert.Contains("03:00:00", mama.Document);
+        Assert.NotEqual(FamilyLink.WaitingText, mama.Get(() => mama.Family.Status));
         papa.Poll();
         Assert.Contains("2024-06-05 03:00:00 70", papa.Records());
+        Assert.Equal(mama.Records(), papa.Records());
+    }
+
+    [Fact]
+    public void Changes_saved_while_the_folder_is_missing_at_start_reach_the_log_with_what_the_other_device_did_meanwhile()
+    {
+        var (mama, papa) = Family();
+        var first = new DateTime(2024, 6, 4, 22, 0, 0);
+        mama.Add(Bottle(Night, "50"));
+        papa.Poll();
+        string aside = _folder + "-away";
+        Directory.Move(_folder, aside);
+
+        // Started without the folder: mama adds, edits and removes, and her copy is restarted twice (as after a crash).
+        mama.Launch();
+        Assert.Equal(FamilyLink.WaitingText, mama.Get(() => mama.Family.Status));
+        mama.Add(Bottle(Night.AddHours(1), "80"));
+        Assert.True(mama.Store.CanSave);
+        mama.Launch();
+        mama.Do(() => mama.Store.SelectedLog!.Replace(first, Bottle(first, "110", "ミルク")));
+        mama.Do(() => mama.Store.SelectedLog!.Remove(Night));
+        mama.Do(() => mama.Store.updateCurrentChildNameAndDOB(0, "たろうくん", "2024-05-01 00:00:00"));
+        mama.Do(() => mama.Store.saveNewChild());
+        mama.Launch();
+        Assert.Equal(["たろうくん", "かわいい子"], mama.Children());
+        // Meanwhile papa logs a record of his own.
+        Directory.Move(aside, _folder);
+        papa.Add(Bottle(Night.AddMinutes(30), "60"));
+        Directory.Move(_folder, aside);
+        mama.Poll();
+
+        Directory.Move(aside, _folder);
+        mama.Poll();
+        papa.Poll();
+
+        List<string> expected = ["2024-06-04 22:00:00 110 ミルク", "2024-06-05 03:30:00 60", "2024-06-05 04:00:00 80"];
+        Assert.Equal(expected, mama.Records());
+        Assert.Equal(expected, papa.Records());
+        Assert.Equal(["たろうくん", "かわいい子"], papa.Children());
+        Assert.Equal(mama.Document, papa.Document);
+        // Logged once: a restart now makes the same model from the logs and logs nothing again.
+        long logged = new FileInfo(mama.Get(() => mama.Family.Session!.Folder.OwnLogPath)).Length;
+        mama.Launch();
+        Assert.Equal(expected, mama.Records());
+        Assert.Equal(logged, new FileInfo(mama.Get(() => mama.Family.Session!.Folder.OwnLogPath)).Length);
     }
 
     [Fact]

@@ -1,0 +1,69 @@
+using Hagukumi.Platform.Json;
+using Hagukumi.Platform.Storage;
+
+namespace Hagukumi.App.Sharing;
+
+/// <summary>
+/// What a device that shares saved while its family folder could not take it (an unmounted
+/// share, a network folder gone): the document as it was when last in step with the logs, with
+/// the family's ids of its children, and the ids of the children the document holds now. Kept in
+/// a file of its own beside the records ("sharing-unlogged"), written before the document, so a
+/// change counts as saved once it is on this machine, across a restart or a crash too; once the
+/// folder is back, what differs between the two documents is logged and the file is emptied.
+/// </summary>
+public sealed record UnloggedChanges(byte[] Document, IReadOnlyList<string> BaseChildren, IReadOnlyList<string> Children)
+{
+    public const string Key = "sharing-unlogged";
+
+    /// <summary>What the store holds; null when nothing waits (or nothing readable: then nothing can be done with it).</summary>
+    public static UnloggedChanges? Load(ISaveStore saves)
+    {
+        string? text;
+        try
+        {
+            text = saves.Exists(Key) ? saves.Load(Key) : null;
+        }
+        catch (DocumentFileException)
+        {
+            return null;
+        }
+        if (text is null) return null;
+        try
+        {
+            JsonNode root = JsonReader.Parse(text);
+            if (!root.Has("document")) return null;
+            return new UnloggedChanges(
+                System.Text.Encoding.UTF8.GetBytes(root["document"].Text),
+                root["base"].Select(id => id.Text).ToList(),
+                root["children"].Select(id => id.Text).ToList());
+        }
+        catch (JsonParseException)
+        {
+            return null;
+        }
+    }
+
+    /// <exception cref="StoreWriteException">It could not be written; what was kept before stays.</exception>
+    public void Save(ISaveStore saves)
+    {
+        JsonNode root = JsonNode.NewObject()
+            .Add("document", System.Text.Encoding.UTF8.GetString(Document))
+            .Add("base", Ids(BaseChildren))
+            .Add("children", Ids(Children));
+        saves.Save(Key, root.ToString());
+    }
+
+    /// <summary>Nothing waits any more.</summary>
+    /// <exception cref="StoreWriteException">It could not be written.</exception>
+    public static void Clear(ISaveStore saves)
+    {
+        if (saves.Exists(Key)) saves.Save(Key, "{}");
+    }
+
+    private static JsonNode Ids(IReadOnlyList<string> ids)
+    {
+        JsonNode array = JsonNode.NewArray();
+        foreach (string id in ids) array.Add(JsonNode.String(id));
+        return array;
+    }
+}
