@@ -31,6 +31,7 @@ public sealed class FamilyFolderSheet : PanelFade
     [NotCloned] public Func<UiObject, int, (Label Child, Button Choice)> addPairRow = null!;
 
     private string? _refusal;
+    private bool _noDialog;
     private List<Pairing>? _pairing;
 
     protected override void Start()
@@ -45,25 +46,36 @@ public sealed class FamilyFolderSheet : PanelFade
             _refusal = null;
             link.Leave();
         });
-        choose.Clicked.AddListener(() => picker?.Pick(chosen =>
-        {
-            if (chosen is null) return;
-            path.Text = chosen;
-            _refusal = null;
-            EndPairing();
-            show();
-        }));
+        choose.Clicked.AddListener(() => picker?.Pick(TakePick));
         link.Changed += show;
         show();
     }
 
     protected override void OnDestroy() => link.Changed -= show;
 
+    // A cancel leaves the sheet as it was; without a dialog on this desktop the folder is typed,
+    // and the button that cannot work goes.
+    private void TakePick(FolderPick pick)
+    {
+        if (!pick.Shown)
+        {
+            _noDialog = true;
+            show();
+            path.Focus();
+            return;
+        }
+        if (pick.Folder is not { } chosen) return;
+        path.Text = chosen;
+        _refusal = null;
+        EndPairing();
+        show();
+    }
+
     /// <summary>Shows what the sharing does now and the buttons that apply.</summary>
     public void show()
     {
         bool joined = link.Settings.Joined;
-        choose.Object.SetActive(!joined && picker is not null);
+        choose.Object.SetActive(!joined && picker is not null && !_noDialog);
         join.Object.SetActive(!joined);
         leave.Object.SetActive(joined);
         path.Interactable = !joined;

@@ -13,9 +13,9 @@ namespace Hagukumi.Desktop.Services;
 /// </summary>
 public sealed unsafe class SdlFolderPicker : IFolderPicker
 {
-    private static readonly ConcurrentQueue<string?> Chosen = new();
+    private static readonly ConcurrentQueue<FolderPick> Chosen = new();
     private static Action? _wakeUp;
-    private Action<string?>? _waiting;
+    private Action<FolderPick>? _waiting;
 
     /// <summary>Called from SDL's thread when an answer waits: the frame loop then calls <see cref="Deliver"/>.</summary>
     public static Action? WakeUp
@@ -23,10 +23,10 @@ public sealed unsafe class SdlFolderPicker : IFolderPicker
         set => _wakeUp = value;
     }
 
-    public void Pick(Action<string?> chosen)
+    public void Pick(Action<FolderPick> answered)
     {
         if (_waiting is not null) return;
-        _waiting = chosen;
+        _waiting = answered;
         SDL_ShowOpenFolderDialog(&OnChosen, IntPtr.Zero, null, (byte*)null, false);
     }
 
@@ -34,9 +34,9 @@ public sealed unsafe class SdlFolderPicker : IFolderPicker
     public bool Deliver()
     {
         bool any = false;
-        while (Chosen.TryDequeue(out string? folder))
+        while (Chosen.TryDequeue(out FolderPick folder))
         {
-            Action<string?>? waiting = _waiting;
+            Action<FolderPick>? waiting = _waiting;
             _waiting = null;
             waiting?.Invoke(folder);
             any = true;
@@ -48,7 +48,9 @@ public sealed unsafe class SdlFolderPicker : IFolderPicker
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnChosen(IntPtr userdata, byte** list, int filter)
     {
-        Chosen.Enqueue(list is not null && list[0] is not null ? Marshal.PtrToStringUTF8((IntPtr)list[0]) : null);
+        Chosen.Enqueue(list is null ? FolderPick.NoDialog
+            : list[0] is null ? FolderPick.Cancelled
+            : Marshal.PtrToStringUTF8((IntPtr)list[0]) is { } folder ? FolderPick.Of(folder) : FolderPick.Cancelled);
         _wakeUp?.Invoke();
     }
 }

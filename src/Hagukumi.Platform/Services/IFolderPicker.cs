@@ -4,8 +4,8 @@ namespace Hagukumi.Platform.Services;
 public interface IFolderPicker
 {
     /// <summary>
-    /// Shows the dialog; <paramref name="chosen"/> is called later on the UI thread with the folder
-    /// chosen, or null when the dialog was cancelled or could not be shown.
+    /// Shows the dialog; <paramref name="answered"/> is called later on the UI thread with the
+    /// folder chosen, a cancel, or word that no dialog could be shown.
     /// </summary>
-    void Pick(Action<string?> chosen);
+    void Pick(Action<FolderPick> answered);
 }

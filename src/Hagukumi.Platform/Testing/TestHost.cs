@@ -22,7 +22,7 @@ public sealed class TestHost
     /// <param name="desktopPrefersDark">The desktop's appearance as the platform reads it; unreadable by default.</param>
     /// <param name="notifications">The desktop's notification area; <see cref="Notifications"/> unless given.</param>
     public TestHost(DateTime? start = null, SystemLanguage language = SystemLanguage.Japanese, IAppTracking? tracking = null,
-        Func<bool?>? desktopPrefersDark = null, IDesktopNotifications? notifications = null)
+        Func<bool?>? desktopPrefersDark = null, IDesktopNotifications? notifications = null, IFolderPicker? folderPicker = null)
     {
         Clock = new FakeClock(start ?? new DateTime(2024, 6, 5, 9, 30, 0));
         Scene = new UiScene(new UiServices
@@ -33,6 +33,7 @@ public sealed class TestHost
             Sound = Sound,
             Analytics = Analytics,
             Clipboard = Clipboard,
+            FolderPicker = folderPicker,
             TextMeasurer = new FixedTextMeasurer(),
             SystemLanguage = language,
             Ads = Ads,
