@@ -196,6 +196,11 @@ public static class TimerScreenLayout
         presence.Line = Flow.Text(screen.Title.Object, PresenceName, "", Metrics.SubtitleSize, Palette.Text, TextAlignment.Right);
         presence.Line.Object.Sized(Length.Share(), Length.Fit);
         secondFeed.Presence = presence;
+        // A sleep started asks first, too, while another device of the family times one for the child.
+        var secondSleep = screen.Panel.AddBehaviour<SecondSleepQuestion>();
+        secondSleep.Sleep = sleepTimer;
+        secondSleep.Presence = presence;
+        sleepTimer.Object.GetBehaviour<Button>()!.Clicked.AddListener(secondSleep.press);
         return screen;
     }
 
@@ -228,6 +233,9 @@ public static class TimerScreenLayout
         var secondFeed = shell.Screens[0].Panel.GetBehaviour<SecondFeedQuestion>()!;
         secondFeed.Store = store;
         secondFeed.Confirmation = confirmation;
+        var secondSleep = shell.Screens[0].Panel.GetBehaviour<SecondSleepQuestion>()!;
+        secondSleep.Store = store;
+        secondSleep.Confirmation = confirmation;
         var reminder = new UiObject(nameof(FeedReminder), shell.Root).AddBehaviour<FeedReminder>();
         reminder.Store = store;
         reminder.Settings = reminders;
@@ -303,7 +311,6 @@ public static class TimerScreenLayout
         timer.Fill = o.GetBehaviour<Image>()!;
         timer.RestingFill = Palette.Blue;
         timer.RunningFill = Palette.MidBlue;
-        button.Clicked.AddListener(timer.toggle);
         return timer;
     }
 

@@ -87,6 +87,35 @@ public sealed class PresenceKeeperTests : IDisposable
     }
 
     [Fact]
+    public void A_sleep_timed_on_one_device_makes_the_other_ask_before_starting_a_second_but_not_before_ending_its_own()
+    {
+        var (mama, papa) = Family();
+        // The sleep's key presses its button, as a click does.
+        void PressSleep(SharingDevice device) => device.Do(() =>
+        {
+            device.Host.Key(Key.Sleep);
+            device.Host.StepSeconds(1);
+        });
+        PressSleep(mama);
+        Step(papa, PresenceKeeper.PollInterval.TotalSeconds);
+        var sleep = papa.Get(() => papa.App.Shell.Screens[0].Panel.FindDescendant(TimerScreenLayout.SleepName)!.GetBehaviour<SleepTimer>()!);
+
+        PressSleep(papa);
+        var dialog = papa.Get(() => papa.Host.Get(DeleteConfirmationLayout.PanelName).GetBehaviour<DeleteConfirmation>()!);
+        Assert.Equal((1f, "ママがねんねを計測中です"), papa.Get(() => (dialog.alpha, papa.Host.TextOf("DeleteConfirmation/card/question"))));
+        Click(papa, "DeleteConfirmation/card/no");
+        Assert.Null(papa.Get(() => sleep.RunningSince));
+        PressSleep(papa);
+        Click(papa, "DeleteConfirmation/card/yes");
+        Assert.NotNull(papa.Get(() => sleep.RunningSince));
+
+        // His own sleep ends at a press, without a question.
+        PressSleep(papa);
+        Assert.Null(papa.Get(() => sleep.RunningSince));
+        Assert.Single(papa.Get(() => papa.Store.SelectedSleepLog!.All));
+    }
+
+    [Fact]
     public void The_presence_file_is_rewritten_when_a_timer_starts_pauses_switches_or_stops_and_at_the_heartbeat_only()
     {
         var (mama, _) = Family();
