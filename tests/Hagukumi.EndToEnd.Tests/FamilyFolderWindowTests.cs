@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 
 namespace Hagukumi.EndToEnd.Tests;
@@ -73,5 +74,64 @@ public sealed class FamilyFolderWindowTests : WindowTest
         Assert.Equal("papa", mama.TextOf("item 1/author"));
         mama.Capture(Shot("2-mama-sees-papas-nappy.png"));
         Assert.Equal(File.ReadAllText(Path.Combine(DataOf("papa"), "userdata.json")), File.ReadAllText(Path.Combine(DataOf("mama"), "userdata.json")));
+    }
+
+    [Fact]
+    public void A_nappy_logged_while_the_folder_is_missing_outlives_a_kill_and_reaches_the_log_and_the_other_copy_once_it_is_back()
+    {
+        using (var mama = LiveWindow.Launch(_display, _work, "--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:00:00"))
+        {
+            JoinFromTheSettings(mama, "mama");
+            Assert.Equal(0, mama.Quit());
+        }
+        using (var papa = LiveWindow.Launch(_display, _work, "--data-dir", DataOf("papa"), "--fake-clock", "2024-06-05 03:10:00"))
+        {
+            JoinFromTheSettings(papa, "papa");
+            Assert.Equal(0, papa.Quit());
+        }
+        // The share is unmounted when mama's copy starts.
+        string away = Family + "-away";
+        Directory.Move(Family, away);
+        using (var mama = LiveWindow.Launch(_display, _work, "--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:20:00"))
+        {
+            mama.Click("bar/settings");
+            mama.UntilShown("familyFolderRow");
+            Assert.Equal("見つかりません", mama.TextOf("familyFolderRow/value"));
+            mama.Click("bar/timer");
+            mama.UntilShown("quickPee");
+            mama.Click("quickPee");
+            mama.Sync();
+            Assert.Equal(["2024-06-05 03:20"], RecordMoments("mama").Select(m => m[..16]));
+            mama.Capture(Shot("3-mama-logs-without-the-folder.png"));
+            // Killed at once: what counted as saved is on the disk.
+            Process.GetProcessById(mama.Program.Id).Kill();
+            mama.Program.WaitForExit(TimeSpan.FromSeconds(10));
+        }
+        using (var mama = LiveWindow.Launch(_display, _work, "--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:30:00"))
+        {
+            mama.Click("bar/history");
+            mama.UntilShown("HistoryPanel");
+            Assert.Equal("03:20", mama.TextOf("item 1/time"));
+            Assert.Equal(0, mama.Quit());
+        }
+        Assert.DoesNotContain(Directory.GetFiles(away, "changes-*.jsonl").SelectMany(File.ReadAllLines), line => line.Contains("03:20:00"));
+
+        Directory.Move(away, Family);
+        using (var mama = LiveWindow.Launch(_display, _work, "--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:40:00"))
+        {
+            mama.Sync();
+            Assert.Contains(Directory.GetFiles(Family, "changes-*.jsonl").SelectMany(File.ReadAllLines), line => line.Contains("03:20:00"));
+            Assert.Equal(0, mama.Quit());
+        }
+        using (var papa = LiveWindow.Launch(_display, _work, "--data-dir", DataOf("papa"), "--fake-clock", "2024-06-05 03:50:00"))
+        {
+            papa.Sync();
+            Assert.Equal(["2024-06-05 03:20"], RecordMoments("papa").Select(m => m[..16]));
+            papa.Click("bar/history");
+            papa.UntilShown("HistoryPanel");
+            Assert.Equal("mama", papa.TextOf("item 1/author"));
+            papa.Capture(Shot("4-papa-sees-the-nappy.png"));
+            Assert.Equal(0, papa.Quit());
+        }
     }
 }

@@ -9,12 +9,16 @@ using Hagukumi.Platform.Time;
 namespace Hagukumi.Benchmarks.Sharing;
 
 /// <summary>
-/// A change saved on a device that shares beside the same change on one that does not, and beside
-/// one synced append of a line of that size alone. Each change edits the memo of a record in the
-/// middle of the selected child's records, as the record editor does. Target: the shared save
-/// costs at most the unshared one and one small synced append.
+/// A change saved on a device that shares beside the same change on one that does not; and, in the
+/// same run, what sharing adds to a save measured on its own (finding the change and logging it,
+/// which a save does before it writes the document as an unshared one does) beside one synced append
+/// of a line of that size alone. Each change edits the memo of a record in the middle of the
+/// selected child's records, as the record editor does. Target: what sharing adds costs at most one
+/// small synced append (compare the medians: a whole save's noise is larger than the append).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 40)]
 public class SharedSaveBenchmarks
 {
     [Params(1_000, 10_000, 100_000)]
@@ -66,6 +70,20 @@ public class SharedSaveBenchmarks
 
     [Benchmark(Description = "one synced append of such a line alone")]
     public long Append() => _append.Append(_line);
+
+    [Benchmark(Description = "what sharing adds to a save: the change found and logged")]
+    public void SharingAdds()
+    {
+        List<FeedData> records = _shared.children[_shared.currentChildIndex].feedData;
+        FeedData d = records[records.Count / 2];
+        // The record replaced in the model without the store's save, which would write the document too.
+        records[records.Count / 2] = new FeedData
+        {
+            date = d.date, total = d.total, left = d.left, right = d.right, bottle = d.bottle, extractor = d.extractor,
+            toiA = d.toiA, toiB = d.toiB, memo = ++_turn % 2 == 0 ? "よく飲んだ" : "少し吐いた", leftFirst = d.leftFirst,
+        };
+        _shared.ShareChanges!();
+    }
 
     private void Edit(SaveData store)
     {

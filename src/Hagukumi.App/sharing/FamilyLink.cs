@@ -244,6 +244,13 @@ public sealed class FamilyLink
         // The model the merge writes is the logs': nothing of it waits to be logged.
         Action? away = _store.ShareChanges;
         _store.ShareChanges = null;
+        if (_unlogged is { } stale && !Usable(stale))
+        {
+            // Nothing can be found again by it (a crash between its write and the document's):
+            // the document is what counts, as on a device that never kept one.
+            _log.Log("sharing: the changes kept while the family folder was away do not fit the stored records; they are left to the document");
+            _store.GuardWrite("could not empty the changes kept while the family folder was away", ForgetUnlogged);
+        }
         if (_unlogged is { } unlogged && SaveData.ReadDocument(unlogged.Document) is { } baseDocument)
         {
             try
@@ -361,6 +368,9 @@ public sealed class FamilyLink
         next.Save(_saves);
         _unlogged = next;
     }
+
+    private bool Usable(UnloggedChanges unlogged) =>
+        unlogged.Children.Count == _store.children.Count && unlogged.BaseChildren.Count > 0 && SaveData.ReadDocument(unlogged.Document) is not null;
 
     private byte[] LastDocument()
     {
