@@ -79,12 +79,12 @@ public sealed class FamilyFolderWindowTests : WindowTest
     [Fact]
     public void A_nappy_logged_while_the_folder_is_missing_outlives_a_kill_and_reaches_the_log_and_the_other_copy_once_it_is_back()
     {
-        using (var mama = LiveWindow.Launch(_display, _work, "--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:00:00"))
+        using (var mama = StartWindow("--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:00:00"))
         {
             JoinFromTheSettings(mama, "mama");
             Assert.Equal(0, mama.Quit());
         }
-        using (var papa = LiveWindow.Launch(_display, _work, "--data-dir", DataOf("papa"), "--fake-clock", "2024-06-05 03:10:00"))
+        using (var papa = StartWindow("--data-dir", DataOf("papa"), "--fake-clock", "2024-06-05 03:10:00"))
         {
             JoinFromTheSettings(papa, "papa");
             Assert.Equal(0, papa.Quit());
@@ -92,10 +92,10 @@ public sealed class FamilyFolderWindowTests : WindowTest
         // The share is unmounted when mama's copy starts.
         string away = Family + "-away";
         Directory.Move(Family, away);
-        using (var mama = LiveWindow.Launch(_display, _work, "--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:20:00"))
+        using (var mama = StartWindow("--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:20:00"))
         {
             mama.Click("bar/settings");
-            mama.UntilShown("familyFolderRow");
+            mama.WheelUntilShown("SettingsPanel/content/rows", "familyFolderRow");
             Assert.Equal("見つかりません", mama.TextOf("familyFolderRow/value"));
             mama.Click("bar/timer");
             mama.UntilShown("quickPee");
@@ -107,7 +107,7 @@ public sealed class FamilyFolderWindowTests : WindowTest
             Process.GetProcessById(mama.Program.Id).Kill();
             mama.Program.WaitForExit(TimeSpan.FromSeconds(10));
         }
-        using (var mama = LiveWindow.Launch(_display, _work, "--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:30:00"))
+        using (var mama = StartWindow("--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:30:00"))
         {
             mama.Click("bar/history");
             mama.UntilShown("HistoryPanel");
@@ -117,13 +117,13 @@ public sealed class FamilyFolderWindowTests : WindowTest
         Assert.DoesNotContain(Directory.GetFiles(away, "changes-*.jsonl").SelectMany(File.ReadAllLines), line => line.Contains("03:20:00"));
 
         Directory.Move(away, Family);
-        using (var mama = LiveWindow.Launch(_display, _work, "--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:40:00"))
+        using (var mama = StartWindow("--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:40:00"))
         {
             mama.Sync();
             Assert.Contains(Directory.GetFiles(Family, "changes-*.jsonl").SelectMany(File.ReadAllLines), line => line.Contains("03:20:00"));
             Assert.Equal(0, mama.Quit());
         }
-        using (var papa = LiveWindow.Launch(_display, _work, "--data-dir", DataOf("papa"), "--fake-clock", "2024-06-05 03:50:00"))
+        using (var papa = StartWindow("--data-dir", DataOf("papa"), "--fake-clock", "2024-06-05 03:50:00"))
         {
             papa.Sync();
             Assert.Equal(["2024-06-05 03:20"], RecordMoments("papa").Select(m => m[..16]));
