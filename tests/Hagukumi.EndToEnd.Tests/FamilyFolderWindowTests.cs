@@ -114,13 +114,13 @@ public sealed class FamilyFolderWindowTests : WindowTest
             Assert.Equal("03:20", mama.TextOf("item 1/time"));
             Assert.Equal(0, mama.Quit());
         }
-        Assert.DoesNotContain(Directory.GetFiles(away, "changes-*.jsonl").SelectMany(File.ReadAllLines), line => line.Contains("03:20:00"));
+        Assert.DoesNotContain(Directory.GetFiles(away, "changes-*.jsonl").SelectMany(File.ReadAllLines), line => line.Contains("2024-06-05 03:20:"));
 
         Directory.Move(away, Family);
         using (var mama = StartWindow("--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:40:00"))
         {
             mama.Sync();
-            Assert.Contains(Directory.GetFiles(Family, "changes-*.jsonl").SelectMany(File.ReadAllLines), line => line.Contains("03:20:00"));
+            Assert.Contains(Directory.GetFiles(Family, "changes-*.jsonl").SelectMany(File.ReadAllLines), line => line.Contains("2024-06-05 03:20:"));
             Assert.Equal(0, mama.Quit());
         }
         using (var papa = StartWindow("--data-dir", DataOf("papa"), "--fake-clock", "2024-06-05 03:50:00"))
