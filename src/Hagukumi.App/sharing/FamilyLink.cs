@@ -36,6 +36,7 @@ public sealed class FamilyLink
     private UnloggedChanges? _unlogged;
     private Dictionary<Child, string>? _awayIds;
     private IReadOnlyList<string> _baseIds = [];
+    private List<Child> _baseChildren = [];
 
     public FamilyLink(SaveData store, ISaveStore saves, IClock clock, IDebugLog log, Func<string, IFolderWatcher>? watch = null)
     {
@@ -294,7 +295,7 @@ public sealed class FamilyLink
             {
                 session.LogLocalChanges();
             }
-            catch (StoreWriteException e) when (Settings.Children.Count > 0)
+            catch (StoreWriteException e) when (session.LoggedChildren(Settings.Children) is { Count: > 0 } logged)
             {
                 // The folder went away: the change is kept on this machine instead, and logged
                 // once it is back.
@@ -303,7 +304,7 @@ public sealed class FamilyLink
                 foreach (Child child in _store.children)
                     if (session.IdOf(child) is { } id) ids[child] = id.Value;
                 End();
-                KeepChangesHere(ids);
+                KeepChangesHere(ids, logged);
                 _store.ShareChanges!();
                 Changed?.Invoke();
                 return;
@@ -338,7 +339,11 @@ public sealed class FamilyLink
     // From now until the folder is back, a save writes the document on this machine and keeps,
     // before it, what it needs to log the changes later. Without the children's ids nothing can be
     // found again later, so saves are refused meanwhile, as a failed write is.
-    private void KeepChangesHere(Dictionary<Child, string>? ids)
+    /// <param name="logged">
+    /// The children as last logged, in the order of <see cref="SharingSettings.Children"/>; the
+    /// store's own when it was not changed since (at a start without the folder).
+    /// </param>
+    private void KeepChangesHere(Dictionary<Child, string>? ids, List<Child>? logged = null)
     {
         if (ids is null)
         {
@@ -348,6 +353,8 @@ public sealed class FamilyLink
         }
         _awayIds = ids;
         _baseIds = Settings.Children;
+        // Copies of the lists only: the store replaces a record, it never changes one in place.
+        _baseChildren = logged ?? _store.children.Select(UnloggedChanges.CopyOf).ToList();
         _store.ShareChanges = KeepUnlogged;
     }
 
@@ -364,7 +371,7 @@ public sealed class FamilyLink
         // The document as last written is the one in step with the logs, until the first change kept here.
         UnloggedChanges next = _unlogged is { } had
             ? had with { Children = ids }
-            : new UnloggedChanges(LastDocument(), _baseIds, ids);
+            : new UnloggedChanges(UnloggedChanges.DocumentOf(_baseChildren), _baseIds, ids);
         next.Save(_saves);
         _unlogged = next;
     }
@@ -372,23 +379,12 @@ public sealed class FamilyLink
     private bool Usable(UnloggedChanges unlogged) =>
         unlogged.Children.Count == _store.children.Count && unlogged.BaseChildren.Count > 0 && SaveData.ReadDocument(unlogged.Document) is not null;
 
-    private byte[] LastDocument()
-    {
-        try
-        {
-            return _saves.LoadBytes(SaveData.UserDataKey) ?? [];
-        }
-        catch (DocumentFileException e)
-        {
-            throw new StoreWriteException($"the stored records could not be read: {e.Message}");
-        }
-    }
-
     private void ForgetUnlogged()
     {
         if (_unlogged is not null) UnloggedChanges.Clear(_saves);
         _unlogged = null;
         _awayIds = null;
+        _baseChildren = [];
     }
 
     private void End()

@@ -206,6 +206,32 @@ public sealed class FamilySharing
         Merge(atStart: true);
     }
 
+    /// <summary>
+    /// The children as this device last logged them (or merged them in), in the order of
+    /// <paramref name="ids"/>: the document that was in step with the logs before the model changed;
+    /// null when one of them is not a child this device shares.
+    /// </summary>
+    public List<Child>? LoggedChildren(IReadOnlyList<string> ids)
+    {
+        var byId = _shares.Values.ToDictionary(share => share.Id.Value, StringComparer.Ordinal);
+        var children = new List<Child>();
+        foreach (string id in ids)
+        {
+            if (!byId.TryGetValue(id, out ChildShare? share) || SharedItemCodec.Read(share.Payload) is not { } texts) return null;
+            var child = new Child
+            {
+                name = SharedItemCodec.Text(texts, "name"), dob = SharedItemCodec.Text(texts, "dob"),
+                sexText = SharedItemCodec.Text(texts, "sex"), dueText = SharedItemCodec.Text(texts, "due"),
+            };
+            child.feedData.AddRange(share.Records);
+            child.sleeps.AddRange(share.Sleeps);
+            child.measurements.AddRange(share.Measurements);
+            foreach ((string date, string content) in share.Memos) child.memos.Add(new Memo { date = date, content = content });
+            children.Add(child);
+        }
+        return children;
+    }
+
     /// <summary>The family's ids of the store's children in their order, those not logged yet as empty texts.</summary>
     public IReadOnlyList<string> ChildIds() => _store.children.Select(c => IdOf(c)?.Value ?? "").ToList();
 

@@ -1,3 +1,4 @@
+using Hagukumi.App.Records;
 using Hagukumi.Platform.Json;
 using Hagukumi.Platform.Storage;
 
@@ -58,6 +59,21 @@ public sealed record UnloggedChanges(byte[] Document, IReadOnlyList<string> Base
     public static void Clear(ISaveStore saves)
     {
         if (saves.Exists(Key)) saves.Save(Key, "{}");
+    }
+
+    /// <summary>The document of <paramref name="children"/>, as the store would write it.</summary>
+    public static byte[] DocumentOf(List<Child> children) => new UserDataWriter().Write(children).ToArray();
+
+    /// <summary>A child with its texts and lists as they are now; the items are shared, since the store replaces an item rather than change it.</summary>
+    public static Child CopyOf(Child child)
+    {
+        var copy = new Child { name = child.name, dob = child.dob, sexText = child.sexText, dueText = child.dueText };
+        copy.feedData.AddRange(child.feedData);
+        copy.sleeps.AddRange(child.sleeps);
+        copy.measurements.AddRange(child.measurements);
+        // A memo is edited in place: copied whole.
+        foreach (Memo memo in child.memos) copy.memos.Add(new Memo { date = memo.date, content = memo.content });
+        return copy;
     }
 
     private static JsonNode Ids(IReadOnlyList<string> ids)

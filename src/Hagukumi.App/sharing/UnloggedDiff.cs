@@ -10,9 +10,11 @@ namespace Hagukumi.App.Sharing;
 /// <para>
 /// A record gone from a child is the removal of the logged item of the same content, or of the
 /// same moment if another device edited it meanwhile; a record of a moment that lost one is an
-/// edit of that item; any other new record is added. A record the logs already hold as it is
-/// here (logged before the document was written) is not logged again. A child the logs no longer
-/// hold was removed on another device, and its changes go with it, as an edit unseen by a removal does.
+/// edit of that item, or, when the logs hold it no more (removed on another device meanwhile),
+/// dropped, as an edit that had not read a removal loses to it; any other new record is added. A
+/// record the logs already hold as it is here (logged before the document was written) is not
+/// logged again. A child the logs no longer hold was removed on another device, and its changes go
+/// with it.
 /// </para>
 /// </summary>
 public static class UnloggedDiff
@@ -130,10 +132,16 @@ public static class UnloggedDiff
         var addedPayloads = added.Select(item => (Payload: payloadOf(item), Moment: momentOf(item))).ToList();
         // Logged already as it is here (before the document was written): nothing to log again.
         var toLog = addedPayloads.Where(a => Claim(item => item.Payload == a.Payload) is null).ToList();
+        // What this device had that the logs hold no more: removed (or moved) on another device meanwhile.
+        var vanished = new HashSet<string>(StringComparer.Ordinal);
         foreach ((string moment, Logged? item) in exact)
         {
             Logged? found = item ?? Claim(other => other.Moment == moment);
-            if (found is null) continue;
+            if (found is null)
+            {
+                vanished.Add(moment);
+                continue;
+            }
             if (!removed.TryGetValue(moment, out Queue<Logged>? queue)) removed.Add(moment, queue = new Queue<Logged>());
             queue.Enqueue(found);
         }
@@ -141,6 +149,9 @@ public static class UnloggedDiff
         {
             if (removed.TryGetValue(moment, out Queue<Logged>? queue) && queue.TryDequeue(out Logged? replaced))
                 changes.Add((new ItemKey(kind, replaced.Id), ChangeAction.Replaced, payload));
+            // An edit of what the other device removed meanwhile: the removal wins, as it does over
+            // any edit made without having read it.
+            else if (vanished.Remove(moment)) continue;
             else changes.Add((new ItemKey(kind, newItemId()), ChangeAction.Added, payload));
         }
         foreach (Queue<Logged> queue in removed.Values)

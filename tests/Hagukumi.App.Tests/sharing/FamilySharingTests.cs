@@ -196,6 +196,24 @@ public sealed class FamilySharingTests : IDisposable
     }
 
     [Fact]
+    public void A_record_removed_on_the_other_device_while_the_folder_was_away_stays_removed_though_edited_here_meanwhile()
+    {
+        var (mama, papa) = Family();
+        var first = new DateTime(2024, 6, 4, 22, 0, 0);
+        string aside = _folder + "-away";
+        Directory.Move(_folder, aside);
+        mama.Do(() => mama.Store.SelectedLog!.Replace(first, Bottle(first, "120")));
+        Directory.Move(aside, _folder);
+        papa.Do(() => papa.Store.SelectedLog!.Remove(first));
+
+        mama.Poll();
+        papa.Poll();
+
+        Assert.Empty(mama.Records());
+        Assert.Empty(papa.Records());
+    }
+
+    [Fact]
     public void Changes_saved_while_the_folder_is_missing_at_start_reach_the_log_with_what_the_other_device_did_meanwhile()
     {
         var (mama, papa) = Family();
