@@ -55,8 +55,7 @@ public static class LayoutKit
 
     /// <summary>
     /// An object of <paramref name="height"/> for a vertical stack, which places it and gives it
-    /// the stack's width: a layout stack, which reads the height it asks for, or a list layout,
-    /// which keeps the height it has.
+    /// the stack's width.
     /// </summary>
     public static UiObject Row(UiObject stack, string name, float height) =>
         new UiObject(name, stack) { Size = new Vector2(0, height) }.Sized(Length.Fit, height);

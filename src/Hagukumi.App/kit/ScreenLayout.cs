@@ -8,8 +8,8 @@ namespace Hagukumi.App.Kit;
 
 /// <summary>
 /// What every screen has: a panel filling the area between the header and the bottom bar, with a
-/// display group (so it can fade and stop taking touches), a title and a content area below it
-/// holding a vertical stack, in which the screen's cards and rows stand in the order added.
+/// display group (so it can fade and stop taking touches), a title and a content area below it,
+/// which the screen fills with its own containers.
 /// </summary>
 /// <remarks>
 /// The panel stacks the title over the content, which takes the rest of its height in whatever
@@ -18,8 +18,6 @@ namespace Hagukumi.App.Kit;
 /// </remarks>
 public sealed class ScreenLayout
 {
-    private ListLayout? _stack;
-
     private ScreenLayout(UiObject panel, DisplayGroup group, PanelFade fade, Label title, UiObject content)
     {
         Panel = panel;
@@ -40,23 +38,6 @@ public sealed class ScreenLayout
 
     /// <summary>Where the screen's own controls go: below the title, inside the margins.</summary>
     public UiObject Content { get; }
-
-    /// <summary>
-    /// The vertical stack at the top of <see cref="Content"/>, made on first use as the content's
-    /// first child: add rows to its object. A screen declared with layout containers never asks for it.
-    /// </summary>
-    public ListLayout Stack
-    {
-        get
-        {
-            if (_stack is null)
-            {
-                _stack = Kit.Stack.Vertical(Content, "stack");
-                _stack.Object.SiblingIndex = 0;
-            }
-            return _stack;
-        }
-    }
 
     /// <summary>
     /// A screen named <paramref name="name"/> on <paramref name="panels"/>, built hidden and

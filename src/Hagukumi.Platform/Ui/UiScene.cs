@@ -9,8 +9,8 @@ namespace Hagukumi.Platform.Ui;
 /// its frame loop, hit testing, focus, selection and timers.
 /// </summary>
 /// <remarks>
-/// One <see cref="Frame"/>: queued input → due timers → starts → updates → list layouts →
-/// late updates → deferred destroys → list layouts again. A behaviour added or cloned during a
+/// One <see cref="Frame"/>: queued input → due timers → starts → updates → layout →
+/// late updates → deferred destroys → layout again. A behaviour added or cloned during a
 /// frame gets its start and first update on the next frame, so something begun by a click
 /// advances from the frame after it.
 /// Everything runs on the thread that calls <see cref="Frame"/>.
@@ -34,7 +34,6 @@ public sealed class UiScene
     private readonly List<UiObject> _destroyObjects = new();
     private readonly List<Behaviour> _destroyBehaviours = new();
     private readonly Stack<List<Behaviour>> _listPool = new();
-    private readonly List<ListLayout> _layouts = new();
     private readonly LayoutPass _layoutPass = new();
     private bool _compact;
     private bool _inFrame;
@@ -160,9 +159,6 @@ public sealed class UiScene
     public void UpdateLayout()
     {
         _layoutPass.Run();
-        ArrangeLayouts();
-        // List layouts may have given a layout root inside them another width.
-        _layoutPass.Run();
     }
 
     /// <summary>Asks for the next frame as soon as possible: called by whatever moves, in every frame it moves.</summary>
@@ -253,15 +249,13 @@ public sealed class UiScene
         _behaviours.Add(b);
         // It starts on the next frame, which must therefore come.
         _startsPending = true;
-        if (b is ListLayout l) _layouts.Add(l);
-        else if (b is LayoutContainer c) _layoutPass.Add(c);
+        if (b is LayoutContainer c) _layoutPass.Add(c);
     }
 
     internal void Unregister(Behaviour b)
     {
         _compact = true;
-        if (b is ListLayout l) _layouts.Remove(l);
-        else if (b is LayoutContainer c) _layoutPass.Remove(c);
+        if (b is LayoutContainer c) _layoutPass.Remove(c);
         if (ReferenceEquals(Focus, b)) Focus = null;
     }
 
@@ -330,21 +324,5 @@ public sealed class UiScene
             _compact = false;
         }
         if (Selected is { IsDestroyed: true }) Selected = null;
-    }
-
-    private void ArrangeLayouts()
-    {
-        if (_layouts.Count == 0) return;
-        // Deepest first, so a list that fits its content is measured before the list holding it.
-        if (_layouts.Count > 1) _layouts.Sort(static (a, b) => Depth(b.Object).CompareTo(Depth(a.Object)));
-        foreach (var l in _layouts)
-            if (l.IsActiveAndEnabled) l.Arrange();
-    }
-
-    private static int Depth(UiObject o)
-    {
-        int d = 0;
-        for (var p = o.Parent; p is not null; p = p.Parent) d++;
-        return d;
     }
 }

@@ -69,27 +69,4 @@ public class UiObjectLayoutTests
         Assert.Equal(before, child.Position);
         Assert.Throws<InvalidOperationException>(() => a.SetParent(a));
     }
-
-    [Fact]
-    public void List_layout_stacks_active_rows_and_fits_its_height()
-    {
-        var host = new TestHost();
-        var content = new UiObject("content", host.Root) { Size = Vector2.Zero, AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1) };
-        var layout = content.AddBehaviour<ListLayout>();
-        layout.Spacing = 10;
-        layout.PaddingTop = 5;
-        layout.PaddingBottom = 5;
-        var rows = Enumerable.Range(0, 3).Select(i => new UiObject($"row {i}", content) { Size = new Vector2(0, 40) }).ToArray();
-        rows[1].SetActive(false);
-        host.Step();
-
-        Assert.Equal(new Rect(0, 800 - 5 - 40, 450, 40), rows[0].WorldRect);
-        Assert.Equal(new Rect(0, 800 - 5 - 40 - 10 - 40, 450, 40), rows[2].WorldRect);
-        Assert.Equal(100, content.RectSize.Y);
-
-        rows[1].SetActive(true);
-        host.Step();
-        Assert.Equal(150, content.RectSize.Y);
-        Assert.Equal(800 - 5 - 3 * 40 - 2 * 10, rows[2].WorldRect.Y);
-    }
 }
