@@ -258,14 +258,14 @@ public static class TimerScreenLayout
         countDown.Settings = reminders;
         children.feedOf = feeds.captionOf;
         counter.timePicker = TimePickerLayout.Build(shell.Root, PickerName);
-        counter.completeNotification = BuildNotice(shell.Root);
-        BuildQuickLog(shell.Root, panel.GetBehaviour<QuickLog>()!);
+        counter.completeNotification = BuildNotice(shell);
+        BuildQuickLog(shell, panel.GetBehaviour<QuickLog>()!);
     }
 
     /// <summary>The quick logs' amount wheel, and their notice with its undo along the top of the screen.</summary>
-    private static void BuildQuickLog(UiObject root, QuickLog quick)
+    private static void BuildQuickLog(ShellLayout shell, QuickLog quick)
     {
-        var sheet = PickerSheetLayout.Build(root, AmountPickerName, QuickLog.BottleTitle, "記録する");
+        var sheet = PickerSheetLayout.Build(shell.Root, AmountPickerName, QuickLog.BottleTitle, "記録する");
         var wheel = sheet.AddWheel("amount", AmountWheelWidth);
         var fade = sheet.Panel.AddBehaviour<PanelFade>();
         sheet.Done.Clicked.AddListener(quick.logAmount);
@@ -276,9 +276,8 @@ public static class TimerScreenLayout
         quick.amountCloner = wheel.RowTemplate;
         quick.amountTitle = sheet.Title;
 
-        var notice = NoticeStrip(root, QuickNoticeName);
-        var card = Flow.Horizontal(notice, "card", Metrics.Gap, new Thickness(Metrics.CardPadding, 0, Metrics.Gap, 0)).Object
-            .Sized(Length.Fit, Length.Share());
+        var notice = NoticeStrip(shell, QuickNoticeName);
+        var card = NoticeCard(Flow.Horizontal(notice, "card", Metrics.Gap, new Thickness(Metrics.CardPadding, 0, Metrics.Gap, 0)).Object);
         Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
         quick.noticeText = Flow.Text(card, "text", "", Metrics.SubtitleSize, Palette.Text);
         quick.noticeText.Object.Sized(Length.Share(), Length.Fit);
@@ -291,14 +290,35 @@ public static class TimerScreenLayout
     }
 
     /// <summary>
-    /// A strip along the window's top over everything, holding a card of the notices' height
-    /// inside the margins: the notice slides and fades as one, the card laid out inside it.
+    /// A strip along the window's top over everything, as tall as a notice's card inside the
+    /// margins: the notice slides and fades as one, its card laid out inside it. In a wide window
+    /// the card stands over the timer's pane, near the hand that set it off and clear of the day's
+    /// title, the rail's and the day's room kept free beside it.
     /// </summary>
-    private static UiObject NoticeStrip(UiObject root, string name)
+    private static UiObject NoticeStrip(ShellLayout shell, string name)
     {
-        var notice = TopStrip(root, name, 0, NoticeHeight + Metrics.Margin);
-        Flow.Stack(notice, Orientation.Vertical, 0, new Thickness(Metrics.Margin, Metrics.Margin, Metrics.Margin, 0));
+        var notice = TopStrip(shell.Root, name, 0, NoticeHeight + Metrics.Margin);
+        Flow.Stack(notice, Orientation.Horizontal);
+        WideOnly(shell, new UiObject("railRoom", notice).Sized(Metrics.RailWidth, Length.Fit));
+        // Its margins as wide as the card's, so the two shares split the width as the panes do.
+        var dayRoom = new UiObject("dayRoom", notice).Sized(Length.Share(1 - ShellArrangement.TimerShare), Length.Fit)
+            .Margin(new Thickness(Metrics.Margin, 0));
+        WideOnly(shell, dayRoom);
         return notice;
+    }
+
+    /// <summary>Makes <paramref name="card"/> the notice's card, in the margins, taking the timer's part beside the day's room.</summary>
+    private static UiObject NoticeCard(UiObject card)
+    {
+        card.Sized(Length.Share(ShellArrangement.TimerShare), Length.Fit).Margin(new Thickness(Metrics.Margin, Metrics.Margin, Metrics.Margin, 0));
+        card.SiblingIndex = card.Parent!.Require("dayRoom").SiblingIndex;
+        return card;
+    }
+
+    private static void WideOnly(ShellLayout shell, UiObject o)
+    {
+        shell.Arrangement.WideOnly.Add(o);
+        o.SetActive(shell.Arrangement.Wide);
     }
 
     /// <summary>ねんね / おきた at the right of the status row, lit while the shown child sleeps.</summary>
@@ -376,14 +396,14 @@ public static class TimerScreenLayout
     }
 
     /// <summary>A card at the top of the screen, hidden above it until a countdown ends.</summary>
-    private static TimerCompleteNotification BuildNotice(UiObject root)
+    private static TimerCompleteNotification BuildNotice(ShellLayout shell)
     {
-        var notice = NoticeStrip(root, NoticeName);
+        var notice = NoticeStrip(shell, NoticeName);
         var group = notice.AddBehaviour<DisplayGroup>();
         group.Alpha = 0;
         group.Interactable = false;
         group.BlocksInput = false;
-        var card = new UiObject("card", notice).Sized(Length.Fit, Length.Share());
+        var card = NoticeCard(new UiObject("card", notice));
         Fill(card, Palette.MidPink, ImageShape.RoundedRectangle, Metrics.CardRadius);
         TextChild(card, "text", NoticeText, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
         notice.AddBehaviour<PanelFade>();

@@ -123,15 +123,28 @@ public sealed class TimerScreenLayoutTests
 
         foreach (var notice in new[] { TimerScreenLayout.QuickNoticeName, TimerScreenLayout.NoticeName })
         {
-            // The countdown's notice waits above the window, the card in it as it will stand.
+            // Over the timer's pane, the whole window's width in a tall one; the countdown's notice
+            // waits above the window, the card in it as it will stand.
             var strip = host.Scene.Root.FindDescendant(notice)!;
             var at = strip.ScreenRect;
-            Assert.Equal(new Rect(at.X + Metrics.Margin, at.Y + Metrics.Margin, at.Width - 2 * Metrics.Margin, TimerMetrics.NoticeHeight),
-                strip.Require("card").ScreenRect);
+            var pane = Timer.ScreenRect;
+            var card = strip.Require("card").ScreenRect;
+            Assert.Equal(new Rect(pane.X + Metrics.Margin, at.Y + Metrics.Margin, pane.Width - 2 * Metrics.Margin, TimerMetrics.NoticeHeight),
+                card, new RectComparer());
         }
         var quick = host.Get(TimerScreenLayout.QuickNoticeName + "/card").ScreenRect;
         var undo = host.Get(TimerScreenLayout.QuickNoticeName + "/card/undo").ScreenRect;
         Assert.True(undo.X >= host.Get(TimerScreenLayout.QuickNoticeName + "/card/text").ScreenRect.XMax
             && undo.XMax <= quick.XMax && undo.Y >= quick.Y && undo.YMax <= quick.YMax, $"the undo {undo} in the card {quick}");
+    }
+
+    /// <summary>Rectangles alike to a hundredth of a pixel: the panes' shares are divided in floats.</summary>
+    private sealed class RectComparer : IEqualityComparer<Rect>
+    {
+        public bool Equals(Rect a, Rect b) =>
+            MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.Y - b.Y) < 0.01f
+            && MathF.Abs(a.Width - b.Width) < 0.01f && MathF.Abs(a.Height - b.Height) < 0.01f;
+
+        public int GetHashCode(Rect r) => 0;
     }
 }
