@@ -31,8 +31,13 @@ public sealed class SleepWindowTests(VirtualDisplay display) : WindowTest(displa
         app.UntilShown("sleepLine");
         Assert.StartsWith("ねんね中 0:02:", app.TextOf("sleepLine"));
 
+        var before = app.State.Frame;
         app.Seconds(1800);
         Assert.StartsWith("ねんね中 0:32:", app.TextOf("sleepLine"));
+        // Half an hour passes as a resting window lives it, a frame at each second the line
+        // changes, not 60 a second.
+        var frames = app.State.Frame - before;
+        Assert.True(frames < 4000, $"{frames} frames for half an hour of a resting window");
         app.Click("sleep");
         Assert.Equal("起きてから 0分", app.TextOf("sleepLine"));
         app.Capture(Shot("2-awake.png"));
