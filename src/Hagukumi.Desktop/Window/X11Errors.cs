@@ -25,7 +25,7 @@ internal static unsafe class X11Errors
     }
 
     /// <summary>The line logged for an error: its name where X11's core protocol names it, the request and the resource.</summary>
-    internal static string Describe(byte errorCode, byte requestCode, byte minorCode, nuint resource) =>
+    private static string Describe(byte errorCode, byte requestCode, byte minorCode, nuint resource) =>
         $"the X server refused a request, which the app passes over: {ErrorName(errorCode)} on request {requestCode}.{minorCode}, resource 0x{resource:x}";
 
     private static string ErrorName(byte code) => code switch
