@@ -5,8 +5,8 @@ using Hagukumi.Platform.Storage;
 namespace Hagukumi.Benchmarks.Records;
 
 /// <summary>
-/// What the UI thread spends making the start snapshot a few seconds after a save (its write is
-/// on another thread), and hashing the document a save wrote, which the snapshot names it by.
+/// Making the start snapshot a few seconds after a save: what the UI thread spends taking the
+/// model's lists, and what the snapshot's thread spends making it and hashing the document it names.
 /// </summary>
 [MemoryDiagnoser]
 public class StartSnapshotBenchmarks
@@ -26,6 +26,9 @@ public class StartSnapshotBenchmarks
         _children = UserDataDocument.Read(document);
         _from = StartSnapshot.FromFor(RecordFixture.FirstDay.AddDays((Records / RecordFixture.Children - 1) / RecordFixture.RecordsPerDay).AddHours(23));
     }
+
+    [Benchmark(Description = "taking the model's lists on the UI thread")]
+    public int Take() => StartSnapshot.Take(_children).Count;
 
     [Benchmark(Description = "making the start snapshot of the model")]
     public int Make() => StartSnapshot.Make(_children, _from, _document.Length, 0).Length;

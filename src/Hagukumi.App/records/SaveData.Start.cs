@@ -126,13 +126,16 @@ public sealed partial class SaveData
     {
         if (!_snapshotStale || _startSnapshot is not { } file || _storedDocument is not { } document || !Coverage.IsWhole) return;
         _snapshotStale = false;
-        byte[] body = StartSnapshot.Body(children, StartSnapshot.FromFor(_clock.Now));
-        Task previous = _snapshotWrite;
+        // Made and written on another thread: at 100,000 records walking them costs some frames.
         // The document's pieces never change, so they are hashed there too.
+        List<Child> taken = StartSnapshot.Take(children);
+        DateTime from = StartSnapshot.FromFor(_clock.Now);
+        Task previous = _snapshotWrite;
         _snapshotWrite = Task.Run(() =>
         {
             previous.Wait();
-            file.Write(StartSnapshot.Framed(body, document.Bytes.Length, document.Hash ?? document.Bytes.Hash()), _log);
+            byte[] bytes = StartSnapshot.Make(taken, from, document.Bytes.Length, document.Hash ?? document.Bytes.Hash());
+            file.Write(bytes, _log);
         });
     }
 
