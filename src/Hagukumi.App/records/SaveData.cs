@@ -8,8 +8,9 @@ namespace Hagukumi.App.Records;
 
 /// <summary>
 /// The app's one record store. It holds every child with its records and memos in memory, loads
-/// them once when created, and rewrites the whole user-data document after every change, so the
-/// stored document always equals the model. The selected child's position is kept apart, in the
+/// them once when created, and saves the whole user-data document after every change, so the
+/// stored document always equals the model: written whole, or, once it is large, as the change's
+/// line in a journal beside it from which the file is rewritten soon after (see <see cref="JournaledDocument"/>). The selected child's position is kept apart, in the
 /// preference "childIndex". A stored document is never overwritten unless the app would write it
 /// back byte for byte: one that cannot be read, and one that holds more than the model takes
 /// from it (a hand edit, another encoding), is first kept aside as a copy, exactly as stored. A
@@ -313,7 +314,11 @@ public sealed partial class SaveData
     /// work nor the collections it causes hold that frame up. A change, a backup or asking for
     /// <see cref="RewrittenDocumentCopy"/> takes the answer, starting the work if need be.
     /// </summary>
-    public void BeginWriteBackCheck() => _writeBack?.Begin();
+    public void BeginWriteBackCheck()
+    {
+        _writeBack?.Begin();
+        _journal?.PrepareInBackground();
+    }
 
     /// <summary>
     /// Takes the answer of the write-back check, waiting for it if need be, before anything

@@ -138,6 +138,14 @@ public sealed class JournaledDocument
             return stored;
         }
 
+        // Nothing to make, as after a clean quit: the document is not even hashed, and the next
+        // change starts the journal afresh.
+        if (!lines.Exists(l => l.line is JournalLine.Change))
+        {
+            if (damage is not null) note = $"{Name}: {damage}; it holds no change";
+            return stored;
+        }
+
         // The last document named that is the one on disk.
         ulong? hash = null;
         JournalLine.Base? found = null;
@@ -187,6 +195,22 @@ public sealed class JournaledDocument
         if (damage is not null) note = $"{Name}: {damage}; the {applied.Count} changes before it are kept, nothing after it";
         else if (applied.Count > 0) note = $"{Name}: {applied.Count} changes made on {DocumentName} at start";
         return applied.Count > 0 ? replayed.ToArray() : stored;
+    }
+
+    /// <summary>
+    /// Hashes the document on disk on another thread, if a change would need it to start the
+    /// journal, so that the first change does not.
+    /// </summary>
+    public void PrepareInBackground()
+    {
+        Stored onDisk;
+        lock (_gate) onDisk = _onDisk;
+        if (onDisk.Hash is not null || onDisk.Document.Length < JournalFrom) return;
+        Task.Run(() =>
+        {
+            ulong hash = onDisk.Document.Hash();
+            lock (_gate) onDisk.Hash ??= hash;
+        });
     }
 
     /// <summary>
