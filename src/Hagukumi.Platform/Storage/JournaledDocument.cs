@@ -226,7 +226,9 @@ public sealed class JournaledDocument
     /// <exception cref="StoreWriteException">It could not be saved; the last document saved stays the one.</exception>
     public void Save(DocumentBytes document)
     {
-        if (_recorded is { } recorded && document.Length >= JournalFrom) Record(recorded, document);
+        DocumentSplice? splice = _recorded is { } recorded && document.Length >= JournalFrom ? DocumentSplice.Between(recorded, document) : null;
+        // A change of most of the document (records brought back from a backup) costs no less as a line.
+        if (splice is not null && splice.Put.Length <= document.Length / 4) Record(splice, document);
         else WriteWhole(document);
         _recorded = document;
     }
@@ -272,9 +274,8 @@ public sealed class JournaledDocument
 
     private string DocumentName => Path.GetFileName(_documentPath);
 
-    private void Record(DocumentBytes recorded, DocumentBytes document)
+    private void Record(DocumentSplice splice, DocumentBytes document)
     {
-        DocumentSplice splice = DocumentSplice.Between(recorded, document);
         if (splice.IsEmpty) return;
         lock (_gate)
         {

@@ -88,6 +88,19 @@ public sealed class JournaledDocumentTest : IDisposable
         Assert.False(File.Exists(JournalPath));
     }
 
+    [Fact]
+    public void A_change_of_most_of_the_document_is_written_whole_rather_than_as_a_line()
+    {
+        JournaledDocument document = Started();
+        document.Save(DocumentBytes.Of(Version(1)));
+        byte[] other = Encoding.ASCII.GetBytes(Encoding.ASCII.GetString(Version(2)).Replace("\"n\"", "\"m\""));
+
+        document.Save(DocumentBytes.Of(other));
+
+        Assert.Equal(other, File.ReadAllBytes(DocumentPath));
+        Assert.False(File.Exists(JournalPath));
+    }
+
     /// <summary>A crash at each step of each atomic write the saves and rewrites make, the 1st to the 6th.</summary>
     public static TheoryData<int, AtomicWriteStep> Crashes()
     {
@@ -181,7 +194,7 @@ public sealed class JournaledDocumentTest : IDisposable
                 File.WriteAllText(JournalPath, "{\"children\":[]}\n");
                 break;
             case "the document edited beside it":
-                File.WriteAllBytes(DocumentPath, Version(0).Select(b => b == (byte)'1' ? (byte)'7' : b).ToArray());
+                File.WriteAllText(DocumentPath, Text(0).Replace("{\"n\":4}", "{\"n\":8}"));
                 break;
         }
         byte[] onDisk = File.ReadAllBytes(DocumentPath);
