@@ -12,6 +12,30 @@ internal sealed class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
 
+    // The screens clone a row template a few thousand times as the app starts: one cloner per
+    // thread, emptied after each clone, keeps its maps' room instead of making four collections
+    // for every row. A clone made while another is being finished (a behaviour's start-up
+    // cloning) finds none kept and makes its own.
+    [ThreadStatic] private static Cloner? _kept;
+
+    /// <summary>A cloner with nothing mapped: hand it back to <see cref="Return"/> when the clone is done.</summary>
+    public static Cloner Rent()
+    {
+        Cloner cloner = _kept ?? new Cloner();
+        _kept = null;
+        return cloner;
+    }
+
+    /// <summary>Empties <paramref name="cloner"/> and keeps it for the next clone on this thread.</summary>
+    public static void Return(Cloner cloner)
+    {
+        cloner._objects.Clear();
+        cloner._behaviours.Clear();
+        cloner._pairs.Clear();
+        cloner.ClonedBehaviours.Clear();
+        _kept = cloner;
+    }
+
     private readonly Dictionary<UiObject, UiObject> _objects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Behaviour, Behaviour> _behaviours = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Behaviour Source, Behaviour Copy)> _pairs = new();

@@ -599,25 +599,32 @@ public sealed class UiObject
         if (template._parent is null) throw new InvalidOperationException("The scene's root cannot be cloned.");
         if (parent.Scene != template.Scene) throw new InvalidOperationException("A clone must stay in its template's scene.");
 
-        var cloner = new Cloner();
-        var copy = CopyTree(template, cloner);
-        cloner.CopyFields();
-
-        copy._parent = parent;
-        parent._children.Add(copy);
-        copy.SetHierarchyActive(parent._activeInHierarchy);
-        parent.InvalidateLayout();
-
-        var behaviours = cloner.ClonedBehaviours;
-        foreach (var b in behaviours)
+        var cloner = Cloner.Rent();
+        try
         {
-            b.Object.Scene.Register(b);
-            if (b is DisplayGroup g) b.Object.Group ??= g;
-            if (b is LayoutContainer c) b.Object.Container ??= c;
+            var copy = CopyTree(template, cloner);
+            cloner.CopyFields();
+
+            copy._parent = parent;
+            parent._children.Add(copy);
+            copy.SetHierarchyActive(parent._activeInHierarchy);
+            parent.InvalidateLayout();
+
+            var behaviours = cloner.ClonedBehaviours;
+            foreach (var b in behaviours)
+            {
+                b.Object.Scene.Register(b);
+                if (b is DisplayGroup g) b.Object.Group ??= g;
+                if (b is LayoutContainer c) b.Object.Container ??= c;
+            }
+            foreach (var b in behaviours) if (!b.Object.IsDestroyed) b.RunCreated();
+            foreach (var b in behaviours) if (!b.Object.IsDestroyed) b.SyncLiveState();
+            return copy;
         }
-        foreach (var b in behaviours) if (!b.Object.IsDestroyed) b.RunCreated();
-        foreach (var b in behaviours) if (!b.Object.IsDestroyed) b.SyncLiveState();
-        return copy;
+        finally
+        {
+            Cloner.Return(cloner);
+        }
     }
 
     private static UiObject CopyTree(UiObject source, Cloner cloner)

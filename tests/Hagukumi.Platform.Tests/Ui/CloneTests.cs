@@ -23,6 +23,17 @@ public class CloneTests
         public void Press() => Presses++;
     }
 
+    /// <summary>Clones <see cref="Template"/> under its own object as it is created (once it has one), as a screen's row may fill itself.</summary>
+    private sealed class Spawner : Behaviour
+    {
+        public UiObject? Template;
+
+        protected override void Awake()
+        {
+            if (Template is not null) UiObject.Instantiate(Template, Object);
+        }
+    }
+
     private static (TestHost Host, UiObject Template, Row Row, UiObject Outside) Template()
     {
         var host = new TestHost();
@@ -68,6 +79,25 @@ public class CloneTests
         Assert.Equal(new Vector3(2, 2, 1), clone.LocalScale);
         Assert.Same(template.Parent, clone.Parent);
         Assert.Equal(1, clone.SiblingIndex);
+    }
+
+    [Fact]
+    public void A_clone_made_while_another_is_being_created_leaves_that_one_whole()
+    {
+        var (_, inner, innerRow, _) = Template();
+        var outer = new UiObject("outer", inner.Parent!);
+        outer.AddBehaviour<Spawner>().Template = inner;
+        var outerRow = outer.AddBehaviour<Row>();
+        outerRow.Number = 3;
+        innerRow.AwakeCount = outerRow.AwakeCount = 0;
+
+        var clone = UiObject.Instantiate(outer, outer.Parent!);
+
+        var copy = clone.GetBehaviour<Row>()!;
+        Assert.Equal((3, 1), (copy.Number, copy.AwakeCount));
+        var spawned = Assert.Single(clone.Children);
+        Assert.Equal((7, 1), (spawned.GetBehaviour<Row>()!.Number, spawned.GetBehaviour<Row>()!.AwakeCount));
+        Assert.Same(spawned.Require("Text").GetBehaviour<Label>(), spawned.GetBehaviour<Row>()!.Caption);
     }
 
     [Fact]
