@@ -31,6 +31,7 @@ internal sealed class UserDataWriter
     // One record, memo or text at a time; its buffer is kept between saves.
     private readonly JsonWriter _json = new(initialCapacity: 512);
     private readonly DocumentBytesBuilder _document = new();
+    private byte[] _scratch = new byte[512];
 
     /// <summary>
     /// The document of <paramref name="children"/>; with none, it holds the default child. Its
@@ -181,7 +182,7 @@ internal sealed class UserDataWriter
         var members = FeedRecordCodec.Members;
         for (int i = 0; i < members.Length; i++) MemberIfPresent(members[i], r.texts[i]);
         _json.EndObject();
-        r.written = new WrittenRecord(r, Append(Encoded()));
+        r.written = new WrittenRecord(r, AppendEncoded());
     }
 
     private void BytesOf(Memo m)
@@ -197,7 +198,7 @@ internal sealed class UserDataWriter
         MemberIfPresent("date", m.date);
         MemberIfPresent("content", m.content);
         _json.EndObject();
-        m.written = new WrittenMemo(m, Append(Encoded()));
+        m.written = new WrittenMemo(m, AppendEncoded());
     }
 
     private void MemberIfPresent(string key, string value)
@@ -209,7 +210,20 @@ internal sealed class UserDataWriter
     {
         _json.Clear();
         _json.String(text);
-        Append(Encoded());
+        AppendEncoded();
+    }
+
+    // What was just written, as it now stands in the document: encoded into the kept scratch
+    // buffer, and copied into an array of its own only where the document does not already hold
+    // the same bytes there, as the stored document does for every record nobody changed.
+    private ReadOnlyMemory<byte> AppendEncoded()
+    {
+        ReadOnlySpan<char> text = _json.Written;
+        int count = StoredText.ByteCount(text);
+        if (_scratch.Length < count) _scratch = new byte[Math.Max(count, 2 * _scratch.Length)];
+        Span<byte> bytes = _scratch.AsSpan(0, count);
+        StoredText.Encode(text, bytes);
+        return _document.TryAddInPlace(bytes, out ReadOnlyMemory<byte> slice) ? slice : Append(bytes.ToArray());
     }
 
     private byte[] Encoded()

@@ -69,6 +69,34 @@ public sealed class DocumentBytesBuilder
         return part;
     }
 
+    /// <summary>
+    /// Appends <paramref name="part"/> only where the document so far goes on with the same
+    /// bytes in its array (as <see cref="Add"/> would join it), giving the slice that now stands
+    /// for it; false, adding nothing, elsewhere. A part made in a buffer of the caller's own is
+    /// then copied only when it must be kept: a check of years of unchanged records makes no
+    /// array for each of them.
+    /// </summary>
+    public bool TryAddInPlace(ReadOnlySpan<byte> part, out ReadOnlyMemory<byte> slice)
+    {
+        slice = default;
+        if (part.IsEmpty) return true;
+        if (_array is null)
+        {
+            if (_pieces.Count > 0 || !MemoryMarshal.TryGetArray(_reference, out ArraySegment<byte> reference)
+                || reference.Count < part.Length || !reference.AsSpan(0, part.Length).SequenceEqual(part)) return false;
+            (_array, _start, _count) = (reference.Array, reference.Offset, part.Length);
+        }
+        else
+        {
+            int end = _start + _count;
+            if (_array.Length - end < part.Length || !_array.AsSpan(end, part.Length).SequenceEqual(part)) return false;
+            _count += part.Length;
+        }
+        _length += part.Length;
+        slice = _array.AsMemory(_start + _count - part.Length, part.Length);
+        return true;
+    }
+
     /// <summary>The document added so far; the builder may be started again afterwards.</summary>
     public DocumentBytes Build()
     {
