@@ -80,7 +80,6 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly DbusNotifications _notifications;
     private readonly HagukumiApp _app;
     private string? _shownTitle;
-    private Task _warmUp = Task.CompletedTask;
     private SdlWindow? _window;
     private SKSurface? _surface;
     private (int Width, int Height) _surfaceSize;
@@ -159,7 +158,6 @@ public sealed unsafe class DesktopHost : IDisposable
         var face = fontFile.ContinueWith(found => FaceOf(found.GetAwaiter().GetResult(), options, log), TaskScheduler.Default);
         var faces = face.ContinueWith(found => new FontFaces(found.GetAwaiter().GetResult(), SKFontManager.Default), TaskScheduler.Default);
         var measurer = faces.ContinueWith(made => new SkiaTextMeasurer(made.GetAwaiter().GetResult()), TaskScheduler.Default);
-        var warm = Task.Run(() => WarmUp(face));
         // Reading the parent's records and building the screens take about as long as SDL takes
         // to open the window (its video and GL start), so the two go on side by side, while the
         // font is still being found. Only a font named by --font can stop the start-up: then
@@ -188,8 +186,7 @@ public sealed unsafe class DesktopHost : IDisposable
             var made = app.GetAwaiter().GetResult();
             // The app's single instances flow with the code that made it: the frames run in that flow.
             ExecutionContext.Restore(made.Flow);
-            // The warm-up goes on beside the real app: the compiler and Skia's glyph cache serve both.
-            return new DesktopHost(options, log, made, window) { _warmUp = warm };
+            return new DesktopHost(options, log, made, window);
         }
         catch
         {
@@ -279,59 +276,6 @@ public sealed unsafe class DesktopHost : IDisposable
             return new AppSide(faces.GetAwaiter().GetResult(), text, new SkiaRenderer(text, log), new WindowOverlays(text), audio,
                 preferences, fakeClock, monotonic, scene, new FrameLoop(scene, fakeClock), notifications, made, ExecutionContext.Capture()!);
         }
-    }
-
-    /// <summary>A small document of the usual shape, so that reading the parent's records is compiled too.</summary>
-    private const string WarmUpDocument = """
-        {"children":[ {"name":"はると", "dob":"2023-04-12 06:41:00", "calendar":[
-          {"date":"2023-12-31 04:01:42", "total":"09:46", "left":"05:02", "right":"04:44", "bottle":"100ml", "extractor":"60", "toiA":"yes", "toiB":"yes", "leftFirst":"no"},
-          {"date":"2023-12-31 07:14:37", "total":"21:02", "left":"10:42", "right":"10:20", "toiA":"yes", "toiB":"no", "memo":"機嫌がよい", "leftFirst":"yes"}
-          ], "memos":[] } ]}
-        """;
-
-    /// <summary>
-    /// Builds a throw-away app on memory stores, runs its first frame and draws it in the real
-    /// font, on another thread while the window opens: the code the real app runs next is then
-    /// compiled already and the glyphs of its first screen are in Skia's cache, which took about
-    /// 60 ms off the first frame (of about 270 ms at 10,000 records). It builds before the font is
-    /// there, so as to stay ahead of the real app, which does too. Nothing of the app is kept
-    /// (its single instances belong to this flow of execution, so the real app's are its own).
-    /// </summary>
-    private static void WarmUp(Task<SKTypeface?> face)
-    {
-        var faces = face.ContinueWith(found => new FontFaces(found.GetAwaiter().GetResult(), SKFontManager.Default, ownsPrimary: false), TaskScheduler.Default);
-        var measurer = new PendingTextMeasurer(faces.ContinueWith(made => new SkiaTextMeasurer(made.GetAwaiter().GetResult()), TaskScheduler.Default));
-        var clock = new FakeClock(new DateTime(2024, 1, 1));
-        var scene = new UiScene(new UiServices
-        {
-            Clock = clock,
-            MonotonicClock = clock,
-            Log = new DebugLog(TextWriter.Null),
-            Sound = new Platform.Sound.SilentSoundPlayer(),
-            Analytics = new FakeAnalyticsLogger(),
-            Clipboard = new Platform.Ui.Input.MemoryClipboard(),
-            TextMeasurer = measurer,
-        });
-        var saves = new MemorySaveStore();
-        saves.Save(Hagukumi.App.Records.SaveData.UserDataKey, WarmUpDocument);
-        HagukumiApp.Create(scene, new MemoryPreferenceStore(), saves);
-        // A font that cannot be used stops the start-up (the real app reports it): nothing to draw then.
-        try
-        {
-            faces.Wait();
-        }
-        catch (AggregateException)
-        {
-            return;
-        }
-        using var drawn = faces.Result;
-        var loop = new FrameLoop(scene, clock);
-        loop.RunFake();
-        using var renderer = new SkiaRenderer(measurer.Measurer, new DebugLog(TextWriter.Null));
-        using var surface = SKSurface.Create(new SKImageInfo(450, 800, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
-        renderer.BeginFrame(surface.Canvas, VirtualScreen.Of(scene.Screen), Color.Black);
-        loop.Shown.Replay(renderer);
-        renderer.EndFrame();
     }
 
     /// <summary>
@@ -830,15 +774,6 @@ public sealed unsafe class DesktopHost : IDisposable
             }
         }
         _app.Store.SettleStartSnapshot();
-        // The warm-up draws with the same face: it must be done before the face goes.
-        try
-        {
-            _warmUp.Wait();
-        }
-        catch (AggregateException e)
-        {
-            _log.Log($"the start-up warm-up failed: {e.InnerException?.Message}");
-        }
         _audio.Dispose();
         _notifications.Dispose();
         _renderer.Dispose();
