@@ -37,7 +37,13 @@ public sealed class BabyList : Behaviour
     /// <summary>The editor a row's edit button fills; set by the composition root.</summary>
     public BabyInfoEditor Editor = null!;
 
-    protected override void Awake() => SingleInstances.Set(this);
+    protected override void Awake()
+    {
+        SingleInstances.Set(this);
+        Scene.Screen.Resized.AddListener(noteResized);
+    }
+
+    protected override void OnDestroy() => Scene.Screen.Resized.RemoveListener(noteResized);
 
     protected override void Start() => createList();
 
@@ -67,6 +73,12 @@ public sealed class BabyList : Behaviour
     // Set by an add: the new row has its place only once the frame's layouts are arranged.
     [NotCloned] private bool _showLast;
 
+    // Set by a resize: the names were cut to rows of the width before, and are cut again once the
+    // frame has laid the rows out in the new one, so none runs under its edit button.
+    [NotCloned] private bool _refit;
+
+    private void noteResized() => _refit = true;
+
     /// <summary>Adds a child named "かわいい子" as the last row, not selected, and scrolls it into view.</summary>
     public void addChild()
     {
@@ -78,6 +90,11 @@ public sealed class BabyList : Behaviour
 
     protected override void LateUpdate(float deltaTime)
     {
+        if (_refit)
+        {
+            _refit = false;
+            createList();
+        }
         if (!_showLast || scroll?.Content is not { } content || scroll.Viewport is not { } viewport) return;
         _showLast = false;
         float hidden = content.Size.Y - viewport.RectSize.Y;

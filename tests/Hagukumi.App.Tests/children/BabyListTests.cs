@@ -191,11 +191,11 @@ public sealed class BabyListTests
         Check();
         string wide = Cut();
 
+        // The list stays open as the window turns tall, its names cut again to the narrower rows.
         host.Scene.Screen.ReportWindowPixels(450, 800);
         host.Step(PanelFade.FadeSteps + 1);
-        app.OpenTab("babyList");
+        Assert.Equal(BabyListScreenLayout.Title, app.ShownScreen());
         Check();
-        // Rebuilt on opening in the narrower pane: the name is cut shorter.
         Assert.True(Cut().Length < wide.Length, $"{Cut()} against {wide}");
     }
 
