@@ -56,8 +56,8 @@ public static class ConsentDialogLayout
     private static UiObject Card(ModalPanel modal, UiObject templates, Captions captions)
     {
         // As tall as its language's message needs, wrapped at the card's width.
-        var card = modal.AddCard(CardWidth, 0);
-        Flow.Stack(card, Orientation.Vertical, Metrics.Margin, new Thickness(Metrics.Margin)).GrowToContent = true;
+        var card = modal.AddCard(CardWidth, Length.Fit);
+        Flow.Stack(card, Orientation.Vertical, Metrics.Margin, new Thickness(Metrics.Margin));
         card.SetParent(templates);
 
         var text = Flow.Vertical(card, "text", Metrics.Gap).Object;

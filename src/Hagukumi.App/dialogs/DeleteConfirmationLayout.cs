@@ -33,9 +33,9 @@ public static class DeleteConfirmationLayout
         var modal = ModalPanel.Build(parent, PanelName);
         // The question, the note under it and the answers, each a margin apart and from the card's edges;
         // the card as tall as the note needs.
-        var card = modal.AddCard(CardWidth, 0);
+        var card = modal.AddCard(CardWidth, Length.Fit);
         Flow.Stack(card, Orientation.Vertical, Metrics.Gap,
-            new Thickness(Metrics.Margin, Metrics.Margin, Metrics.Margin, NoteToAnswers + Metrics.ButtonHeight + Metrics.Margin)).GrowToContent = true;
+            new Thickness(Metrics.Margin, Metrics.Margin, Metrics.Margin, NoteToAnswers + Metrics.ButtonHeight + Metrics.Margin));
         var question = Flow.Text(card, "question", Question, Metrics.TitleSize, Palette.Text, TextAlignment.Center);
         question.Object.Sized(Length.Fit, QuestionHeight);
         var note = Flow.Text(card, "note", Note, Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center);

@@ -42,11 +42,10 @@ public static class MeasurementSheetLayout
     {
         var modal = ModalPanel.Build(parent, PanelName);
         // As tall as its rows need: a long message takes the lines it wraps onto.
-        var card = modal.AddCard(CardWidth, 0);
+        var card = modal.AddCard(CardWidth, Length.Fit);
         var rows = card.AddBehaviour<StackLayout>();
         rows.Padding = Metrics.Margin;
         rows.Spacing = Metrics.Gap;
-        rows.GrowToContent = true;
 
         var editor = modal.Panel.AddBehaviour<MeasurementEditor>();
         editor.title = Text(Item(card, "title", height: TitleHeight), MeasurementEditor.NewTitle, Metrics.TitleSize, Palette.Text, TextAlignment.Center);

@@ -68,8 +68,8 @@ public static class RestoreBackupLayout
     {
         var modal = ModalPanel.Build(parent, ConfirmationName);
         // As tall as its rows: a note that wraps onto more lines grows the card.
-        var card = modal.AddCard(QuestionCardWidth, 0);
-        Flow.Stack(card, Orientation.Vertical, Metrics.Gap, new Thickness(Metrics.Margin)).GrowToContent = true;
+        var card = modal.AddCard(QuestionCardWidth, Length.Fit);
+        Flow.Stack(card, Orientation.Vertical, Metrics.Gap, new Thickness(Metrics.Margin));
         Title(card, RestoreTexts.Question);
         var note = Flow.Text(card, "note", "", Metrics.CaptionSize, Palette.MutedText, TextAlignment.Center);
         note.Wrap = true;

@@ -38,8 +38,8 @@ public static class SleepEditorLayout
     {
         var modal = ModalPanel.Build(parent, PanelName);
         // As tall as its rows, the message as many lines as it needs.
-        var card = modal.AddCard(SleepCardWidth, 0);
-        Flow.Stack(card, Orientation.Vertical, Metrics.Gap, new Thickness(Metrics.Margin)).GrowToContent = true;
+        var card = modal.AddCard(SleepCardWidth, Length.Fit);
+        Flow.Stack(card, Orientation.Vertical, Metrics.Gap, new Thickness(Metrics.Margin));
 
         var editor = modal.Panel.AddBehaviour<SleepEditor>();
         editor.title = Flow.Text(card, "title", SleepEditor.EditTitle, Metrics.TitleSize, Palette.Text, TextAlignment.Center);

@@ -14,14 +14,21 @@ namespace Hagukumi.App.Kit;
 /// </summary>
 public sealed class ModalPanel
 {
-    private ModalPanel(UiObject panel, DisplayGroup group, ModalAnswers answers)
+    private ModalPanel(UiObject panel, StackLayout stand, DisplayGroup group, ModalAnswers answers)
     {
         Panel = panel;
+        Stand = stand;
         Group = group;
         Answers = answers;
     }
 
     public UiObject Panel { get; }
+
+    /// <summary>
+    /// The panel's column the card or sheet stands in, over the backdrop: the whole panel, or
+    /// less its padding where the shell keeps a dialog over one pane of a wide window.
+    /// </summary>
+    public StackLayout Stand { get; }
 
     public DisplayGroup Group { get; }
 
@@ -33,23 +40,30 @@ public sealed class ModalPanel
     {
         // Over the parent's own children, also where the parent stacks them (a screen's panel).
         var panel = Fill(parent, name).Overlay();
+        var stand = Flow.Stack(panel, Orientation.Vertical);
         var group = panel.AddBehaviour<DisplayGroup>();
         group.Alpha = 0;
         group.Interactable = false;
         group.BlocksInput = false;
         // Its own child behind the card or sheet, not the panel itself: a press on the card must
         // not count as one on the backdrop.
-        var backdrop = Fill(panel, "backdrop");
+        // It dims the whole panel whatever room the card or sheet stands in.
+        var backdrop = Fill(panel, "backdrop").Overlay();
         Fill(backdrop, Palette.Backdrop);
         var answers = panel.AddBehaviour<ModalAnswers>();
         backdrop.AddBehaviour<BackdropTap>().Tapped.AddListener(answers.Cancel);
-        return new ModalPanel(panel, group, answers);
+        return new ModalPanel(panel, stand, group, answers);
     }
 
-    /// <summary>A rounded card of a fixed size in the middle of the screen: a question and its answers.</summary>
-    public UiObject AddCard(float width, float height)
+    /// <summary>
+    /// A rounded card of <paramref name="width"/> in the middle of the stand: a question and its
+    /// answers. Of a fixed height, or as tall as what it holds (<see cref="Length.Fit"/>) when a
+    /// stack on it lays its rows out.
+    /// </summary>
+    public UiObject AddCard(float width, Length height)
     {
-        var card = Centred(Panel, "card", width, height);
+        Stand.Justify = Alignment.Center;
+        var card = new UiObject("card", Panel).Sized(width, height).Aligned(Alignment.Center, Alignment.Center);
         Fill(card, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
         return card;
     }
@@ -61,9 +75,7 @@ public sealed class ModalPanel
     /// </summary>
     public StackLayout AddSheet()
     {
-        var column = Flow.Stack(Panel, Orientation.Vertical);
-        column.Justify = Alignment.End;
-        Panel.Require("backdrop").Overlay();
+        Stand.Justify = Alignment.End;
         var sheet = new UiObject("sheet", Panel).Sized(Length.Share(), Length.Fit).Aligned(Alignment.Center, Alignment.End);
         sheet.Layout.MaxWidth = Metrics.SheetMaxWidth;
         Fill(sheet, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);

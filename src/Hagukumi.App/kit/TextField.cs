@@ -1,5 +1,6 @@
 using Hagukumi.App.Look;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 
 namespace Hagukumi.App.Kit;
@@ -13,6 +14,9 @@ public static class TextField
     /// <summary>Between the field's edge and its text.</summary>
     public const float Padding = 14f;
 
+    /// <summary>Above and below the lines of a multi-line field, whose first line stands at its top.</summary>
+    public const float MultiLinePadding = Padding * 0.75f;
+
     /// <summary>
     /// Makes <paramref name="o"/> an input field: its label "Text" shows what is typed, its label
     /// "Placeholder" shows <paramref name="placeholder"/> while nothing is. A multi-line field
@@ -21,9 +25,11 @@ public static class TextField
     public static InputField On(UiObject o, string placeholder, bool multiLine = false, float textSize = Metrics.BodySize)
     {
         Fill(o, Palette.Surface, ImageShape.RoundedRectangle, Metrics.CardRadius);
-        float inset = multiLine ? Padding * 0.75f : 0;
-        var text = TextChild(o, "Text", "", textSize, Palette.Text, TextAlignment.Left, Padding, inset, Padding, inset);
-        var hint = TextChild(o, "Placeholder", placeholder, textSize, Palette.MutedText, TextAlignment.Left, Padding, inset, Padding, inset);
+        // The text and the hint lie over each other in the field's inset room; the text's label
+        // keeps the room while empty, since the caret stands in it.
+        o.AddBehaviour<LayeredLayout>().Padding = new Thickness(Padding, multiLine ? MultiLinePadding : 0);
+        var text = Flow.Text(o, "Text", "", textSize, Palette.Text);
+        var hint = Flow.Text(o, "Placeholder", placeholder, textSize, Palette.MutedText);
         if (multiLine)
         {
             text.Wrap = true;

@@ -399,12 +399,12 @@ public static class HistoryScreenLayout
         modal.Panel.AddBehaviour<PanelFade>();
         var calendar = modal.Panel.AddBehaviour<Calendar>();
 
-        var outside = Fill(modal.Panel, "outside");
+        var outside = Fill(modal.Panel, "outside").Overlay();
         outside.AddBehaviour<Image>().Color = Color.Transparent;
         outside.AddBehaviour<Button>().Clicked.AddPersistentCall(calendar, nameof(Calendar.close));
 
-        var card = modal.AddCard(GridCardWidth, 0);
-        Flow.Stack(card, Orientation.Vertical, 0, new Thickness(GridCardInset)).GrowToContent = true;
+        var card = modal.AddCard(GridCardWidth, Length.Fit);
+        Flow.Stack(card, Orientation.Vertical, 0, new Thickness(GridCardInset));
         var header = Flow.Horizontal(card, "gridHeader").Object.Sized(Length.Fit, Metrics.TouchTarget);
         var left = GridStepButton(header, "gridMonthLeft", "＜");
         var title = Flow.Text(header, "gridTitle", "", DateTextSize, Palette.Text, TextAlignment.Center);
