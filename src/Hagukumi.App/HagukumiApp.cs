@@ -90,7 +90,11 @@ public sealed class HagukumiApp
         confirmation.Object.SiblingIndex = int.MaxValue;
         // Both start by themselves: without an ad SDK no ad is requested, and without a tracking
         // service the consent panel removes itself on the first frame, before anything is drawn.
-        ConsentDialogLayout.Build(shell.Root);
+        var consent = ConsentDialogLayout.Build(shell.Root);
+        // Asked from either pane, or by the app itself: these stand over the whole window.
+        shell.Arrangement.WindowDialogs.AddRange([confirmation.Object, consent.Object]);
+        // Now that every dialog exists, each stands over its pane in a wide window.
+        shell.Arrangement.Arrange();
         new UiObject(nameof(Admob), scene.Root).AddBehaviour<Admob>().adUnits = adUnits ?? AdUnitIds.Empty;
         return new HagukumiApp(scene, SingleInstances.Current, store, shell, family);
     }

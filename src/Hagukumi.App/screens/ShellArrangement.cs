@@ -2,6 +2,7 @@ using System.Numerics;
 using Hagukumi.App.Look;
 using Hagukumi.App.Navigation;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Layout;
 
 namespace Hagukumi.App.Screens;
 
@@ -12,7 +13,9 @@ namespace Hagukumi.App.Screens;
 /// the left and, on the right, the screen asked for (the day's list while the timer is), with
 /// the tabs as a rail at the left edge. Nothing is rebuilt either way: the same screens are
 /// placed anew, so what they hold (a running stopwatch, a memo being typed, the screen open)
-/// is what it was.
+/// is what it was. A dialog over the whole window dims all of it, but in a wide window its card
+/// or sheet stands over the pane it was opened from: the right pane's, unless it is the timer's
+/// or belongs to no one pane.
 /// </summary>
 public sealed class ShellArrangement : Behaviour
 {
@@ -38,6 +41,12 @@ public sealed class ShellArrangement : Behaviour
 
     /// <summary>The line between the two panes, on the timer pane's edge.</summary>
     public UiObject PaneDivider = null!;
+
+    /// <summary>The dialogs on the app's root opened from the timer: in a wide window they stand over its pane.</summary>
+    public List<UiObject> TimerDialogs = [];
+
+    /// <summary>The dialogs on the app's root that any pane asks, or the app itself: they stand over the whole window.</summary>
+    public List<UiObject> WindowDialogs = [];
 
     /// <summary>Whether the shell stands in two panes now.</summary>
     public bool Wide { get; private set; }
@@ -84,6 +93,30 @@ public sealed class ShellArrangement : Behaviour
             if (Wide) Navigation.Unpin();
         }
         Wide = wide;
+        PlaceDialogs();
+    }
+
+    /// <summary>Keeps each dialog's card or sheet over its pane: the room left in its panel is the pane's.</summary>
+    private void PlaceDialogs()
+    {
+        var timer = PaneInsets(timerPane: true);
+        var content = PaneInsets(timerPane: false);
+        foreach (var child in Object.Children)
+        {
+            if (child.GetBehaviour<ModalAnswers>() is null || child.Container is not StackLayout stand) continue;
+            stand.Padding = WindowDialogs.Contains(child) ? default : TimerDialogs.Contains(child) ? timer : content;
+        }
+    }
+
+    /// <summary>How far a pane's edges stand in from the window's in a wide window; none in a tall one, where every screen has the window.</summary>
+    private Thickness PaneInsets(bool timerPane)
+    {
+        if (!Wide) return default;
+        float width = Scene.Size.X;
+        float split = Metrics.RailWidth + (width - Metrics.RailWidth) * TimerShare;
+        return timerPane
+            ? new Thickness(Metrics.RailWidth, Metrics.HeaderHeight, width - split, 0)
+            : new Thickness(split, Metrics.HeaderHeight, 0, 0);
     }
 
     private static void Place(UiObject screen, float left, float right)

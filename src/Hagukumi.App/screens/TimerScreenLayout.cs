@@ -260,6 +260,7 @@ public static class TimerScreenLayout
         counter.timePicker = TimePickerLayout.Build(shell.Root, PickerName);
         counter.completeNotification = BuildNotice(shell);
         BuildQuickLog(shell, panel.GetBehaviour<QuickLog>()!);
+        shell.Arrangement.TimerDialogs.AddRange([shell.Root.Require(PickerName), shell.Root.Require(AmountPickerName)]);
     }
 
     /// <summary>The quick logs' amount wheel, and their notice with its undo along the top of the screen.</summary>

@@ -160,17 +160,54 @@ public sealed class WideWindowTests
         Assert.Equal("00:00", host.TextOf(TimerScreenLayout.MainTimerName));
     }
 
-    [Fact]
-    public void A_sheet_stays_a_hands_width_in_the_middle_of_a_wide_window_and_spans_a_tall_one()
+    private void Open(string name)
     {
-        Resize(1280, 800);
-        host.Click(TimerScreenLayout.QuickBottleName);
+        host.Click(name);
         host.Step(PanelFade.FadeSteps + 1);
-        var sheet = host.Get(TimerScreenLayout.AmountPickerName + "/sheet").ScreenRect;
-        Assert.Equal((340f, 600f), (sheet.X, sheet.Width));
+    }
 
+    private static void StandsOver(Rect pane, Rect sheet, float width)
+    {
+        Assert.Equal(width, sheet.Width, 0.5f);
+        Assert.Equal(pane.X + pane.Width / 2, sheet.X + sheet.Width / 2, 0.5f);
+    }
+
+    [Theory]
+    // The timer's pane is 596 wide at 1280 × 800, less than a sheet's most; 667 at 1920 × 1080.
+    [InlineData(1280, 800, 596f)]
+    [InlineData(1920, 1080, 600f)]
+    public void A_sheet_or_card_stands_over_the_pane_it_was_opened_from_in_a_wide_window_and_spans_a_tall_one(int width, int height, float sheetWidth)
+    {
+        Resize(width, height);
+        Open(TimerScreenLayout.QuickBottleName);
+        StandsOver(RectOf(PanelManager.TimerPosition), host.Get(TimerScreenLayout.AmountPickerName + "/sheet").ScreenRect, sheetWidth);
+        // The backdrop still dims the whole window, so nothing beside the sheet takes a press.
+        Assert.Equal(host.Scene.Root.ScreenRect, host.Get(TimerScreenLayout.AmountPickerName + "/backdrop").ScreenRect);
+        host.Key(Key.Escape);
+        host.Step(PanelFade.FadeSteps + 1);
+
+        Open("rail/settings");
+        Open("familyFolderRow");
+        StandsOver(RectOf(PanelManager.SettingsPosition), host.Get("FamilyFolderSheet/sheet").ScreenRect, sheetWidth);
+        host.Key(Key.Escape);
+        host.Step(PanelFade.FadeSteps + 1);
+
+        Open("rail/history");
+        Open("addSleep");
+        var pane = RectOf(PanelManager.CalendarListPosition);
+        var card = host.Get("SleepEditor/card").ScreenRect;
+        StandsOver(pane, card, card.Width);
+        Assert.Equal(pane.Y + pane.Height / 2, card.Y + card.Height / 2, 0.5f);
+
+        // In a tall window every screen has the whole window, and so has every sheet.
         Resize(450, 800);
-        sheet = host.Get(TimerScreenLayout.AmountPickerName + "/sheet").ScreenRect;
+        card = host.Get("SleepEditor/card").ScreenRect;
+        Assert.Equal((225f, 400f), (card.X + card.Width / 2, card.Y + card.Height / 2));
+        host.Key(Key.Escape);
+        host.Step(PanelFade.FadeSteps + 1);
+        Open("bar/timer");
+        Open(TimerScreenLayout.QuickBottleName);
+        var sheet = host.Get(TimerScreenLayout.AmountPickerName + "/sheet").ScreenRect;
         Assert.Equal((0f, 450f), (sheet.X, sheet.Width));
     }
 }
