@@ -50,7 +50,7 @@ public sealed class WideEditorWindowTests : IDisposable
     }
 
     [Fact]
-    public void In_the_right_pane_the_editor_spans_it_and_its_wheels_turn_with_the_wheel_and_snap_after_a_drag()
+    public void In_the_right_pane_the_editor_spans_it_and_its_wheels_stand_over_it_turn_with_the_wheel_and_snap_after_a_drag()
     {
         using var app = Launch();
         app.Click("milkList/Viewport/Content/item 1");
@@ -65,6 +65,11 @@ public sealed class WideEditorWindowTests : IDisposable
 
         app.Click("times/cells/left");
         Assert.Equal("EditorTimePicker", app.Panel);
+        // The wheels stand over the pane they were opened from, not across the timer beside it.
+        var pane = app.Where("ItemEditorPanel");
+        var sheet = app.Where("EditorTimePicker/sheet");
+        Assert.InRange(sheet.X + sheet.Width / 2 - (pane.X + pane.Width / 2), -1, 1);
+        Assert.InRange(sheet.Width, 1, pane.Width);
         Assert.Equal(8, InSlot(app, Minutes, 10));
         // Three notches away: three minutes back, one row a notch.
         app.Wheel(Minutes, 3);
