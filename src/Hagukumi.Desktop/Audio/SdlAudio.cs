@@ -14,7 +14,9 @@ namespace Hagukumi.Desktop.Audio;
 public sealed unsafe class SdlAudio : ISoundPlayer, IDisposable
 {
     private readonly IDebugLog _log;
-    private readonly Dictionary<string, byte[]> _clips = new() { [SoundClips.Alert] = ToneWave.AlertPcm() };
+    // Each clip's samples are made when it first plays: most starts never sound the alert.
+    private readonly Dictionary<string, Func<byte[]>> _sources = new() { [SoundClips.Alert] = ToneWave.AlertPcm };
+    private readonly Dictionary<string, byte[]> _clips = new();
     private SDL_AudioStream* _stream;
     private bool _paused;
 
@@ -27,7 +29,7 @@ public sealed unsafe class SdlAudio : ISoundPlayer, IDisposable
         if (!AudioProbe.MayHaveDevice() || !SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             _log.Log("no audio device: sounds are off");
-            _clips.Clear();
+            _sources.Clear();
             return;
         }
         var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_S16LE, channels = 1, freq = ToneWave.SampleRate };
@@ -35,7 +37,7 @@ public sealed unsafe class SdlAudio : ISoundPlayer, IDisposable
         if (_stream == null)
         {
             _log.Log($"no audio device: sounds are off ({SDL_GetError()})");
-            _clips.Clear();
+            _sources.Clear();
             return;
         }
         if (!_paused) SDL_ResumeAudioStreamDevice(_stream);
@@ -44,7 +46,8 @@ public sealed unsafe class SdlAudio : ISoundPlayer, IDisposable
     /// <summary>Plays the clip from its start, cutting off whatever played; an unknown clip or a paused player plays nothing.</summary>
     public void Play(string clip)
     {
-        if (_paused || _stream == null || !_clips.TryGetValue(clip, out var pcm)) return;
+        if (_paused || _stream == null || !_sources.TryGetValue(clip, out var source)) return;
+        if (!_clips.TryGetValue(clip, out var pcm)) _clips[clip] = pcm = source();
         SDL_ClearAudioStream(_stream);
         fixed (byte* data = pcm) SDL_PutAudioStreamData(_stream, (IntPtr)data, pcm.Length);
     }
