@@ -102,7 +102,7 @@ public static class UserDataDocument
     // side: a family's years of records take about the time of its largest child's.
     private static bool TryReadDirect(ReadOnlyMemory<byte> utf8, List<Child> children)
     {
-        var r = new Utf8JsonTokens(utf8.Span, new Utf8TextCache());
+        var r = new Utf8JsonTokens(utf8.Span, new Utf8TextCache(utf8.Length));
         if (r.Read() != JsonToken.StartObject) return false;
         bool seenChildren = false;
         var parts = new List<ReadOnlyMemory<byte>>();
@@ -169,7 +169,7 @@ public static class UserDataDocument
     // The child object of these bytes, or null when it has a shape the app never writes.
     private static Child? ReadChild(ReadOnlyMemory<byte> utf8)
     {
-        var r = new Utf8JsonTokens(utf8.Span, new Utf8TextCache());
+        var r = new Utf8JsonTokens(utf8.Span, new Utf8TextCache(utf8.Length));
         var child = new Child();
         return r.Read() == JsonToken.StartObject && TryReadChild(ref r, child) ? child : null;
     }

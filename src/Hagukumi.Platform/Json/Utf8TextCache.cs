@@ -14,12 +14,24 @@ public sealed class Utf8TextCache
     /// <summary>Longest text, in UTF-8 bytes, that is kept: twelve Japanese characters.</summary>
     public const int LongestKept = 36;
 
-    // Room for the six thousand durations "mm:ss" beside the other short texts: with 4,096 slots
-    // they pushed each other out, and 100,000 records held 60,000 duration strings (2 MB).
-    private const int Slots = 16384;
+    // Up to room for the six thousand durations "mm:ss" beside the other short texts: with 4,096
+    // slots they pushed each other out, and 100,000 records held 60,000 duration strings (2 MB).
+    private const int MostSlots = 16384;
 
-    private readonly byte[]?[] _bytes = new byte[]?[Slots];
-    private readonly string?[] _strings = new string?[Slots];
+    private readonly byte[]?[] _bytes;
+    private readonly string?[] _strings;
+
+    /// <param name="documentLength">
+    /// The length of the document to be read: a slot for about each 512 bytes of it (a record or
+    /// two), so that a small document does not make room for years of records.
+    /// </param>
+    public Utf8TextCache(int documentLength = int.MaxValue)
+    {
+        int slots = 64;
+        while (slots < MostSlots && slots * 512L < documentLength) slots *= 2;
+        _bytes = new byte[]?[slots];
+        _strings = new string?[slots];
+    }
 
     /// <summary>The text of <paramref name="utf8"/>, which must be valid UTF-8.</summary>
     public string TextOf(ReadOnlySpan<byte> utf8)
@@ -28,7 +40,7 @@ public sealed class Utf8TextCache
         if (utf8.Length > LongestKept) return Encoding.UTF8.GetString(utf8);
         var hash = new HashCode();
         hash.AddBytes(utf8);
-        int slot = hash.ToHashCode() & (Slots - 1);
+        int slot = hash.ToHashCode() & (_bytes.Length - 1);
         if (_bytes[slot] is { } kept && utf8.SequenceEqual(kept)) return _strings[slot]!;
         string made = Encoding.UTF8.GetString(utf8);
         _bytes[slot] = utf8.ToArray();
