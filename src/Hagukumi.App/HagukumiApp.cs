@@ -91,8 +91,9 @@ public sealed class HagukumiApp
         // Both start by themselves: without an ad SDK no ad is requested, and without a tracking
         // service the consent panel removes itself on the first frame, before anything is drawn.
         var consent = ConsentDialogLayout.Build(shell.Root);
-        // Asked from either pane, or by the app itself: these stand over the whole window.
-        shell.Arrangement.WindowDialogs.AddRange([confirmation.Object, consent.Object]);
+        // Asked by the app itself, it stands over the whole window; the question over the pane that asks it.
+        shell.Arrangement.WindowDialogs.Add(consent.Object);
+        confirmation.Opening += asker => shell.Arrangement.StandOverPaneOf(confirmation.Object, asker);
         // Now that every dialog exists, each stands over its pane in a wide window.
         shell.Arrangement.Arrange();
         new UiObject(nameof(Admob), scene.Root).AddBehaviour<Admob>().adUnits = adUnits ?? AdUnitIds.Empty;

@@ -181,7 +181,7 @@ public sealed partial class BabyInfoEditor : Behaviour
         // A position without a child has nothing to delete, and nothing to ask about.
         if ((uint)selectedIndex >= (uint)children.Count) return;
         var child = children[selectedIndex];
-        Confirmation.Ask(deleteChild, ChildDeletionText.Question(child),
+        Confirmation.From(Object).Ask(deleteChild, ChildDeletionText.Question(child),
             ChildDeletionText.Note(child, children.Count == 1), ChildDeletionText.Yes);
     }
 

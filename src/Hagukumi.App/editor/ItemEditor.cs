@@ -228,7 +228,7 @@ public sealed class ItemEditor : Behaviour
     /// </summary>
     public void leave()
     {
-        if (HasChanges) Confirmation.Ask(goBack, LeaveQuestion, LeaveNote, LeaveAnswer);
+        if (HasChanges) Confirmation.From(Object).Ask(goBack, LeaveQuestion, LeaveNote, LeaveAnswer);
         else goBack();
     }
 
@@ -275,7 +275,7 @@ public sealed class ItemEditor : Behaviour
     /// <summary>The delete button: asks first; the answer comes to one of the two handlers below.</summary>
     public void askForDeleteConfirmation()
     {
-        var dialog = Confirmation;
+        var dialog = Confirmation.From(Object);
         dialog.open();
         dialog.ON_YES += onDeleteConfirmed;
         dialog.ON_NO += onDeleteUnconfirmed;

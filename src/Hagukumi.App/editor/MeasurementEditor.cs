@@ -104,7 +104,7 @@ public sealed class MeasurementEditor : PanelFade
     public void delete()
     {
         if (_original is not Measurement old || _child is not Child child) return;
-        Confirmation.Ask(() =>
+        Confirmation.From(Object).Ask(() =>
         {
             Store.MeasurementsOf(child).Remove(old);
             close();

@@ -101,7 +101,7 @@ public sealed class SleepEditor : PanelFade
             message.Text = EndBeforeStart;
             return;
         }
-        if (_end - _start > LongestUnasked) Confirmation.Ask(Keep, LongQuestion, LongNote, LongYes);
+        if (_end - _start > LongestUnasked) Confirmation.From(Object).Ask(Keep, LongQuestion, LongNote, LongYes);
         else Keep();
     }
 
@@ -109,7 +109,7 @@ public sealed class SleepEditor : PanelFade
     public void delete()
     {
         if (_original is not { } original) return;
-        Confirmation.Ask(() =>
+        Confirmation.From(Object).Ask(() =>
         {
             Store.SelectedSleepLog?.Remove(original);
             close();

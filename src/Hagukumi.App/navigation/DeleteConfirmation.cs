@@ -1,3 +1,5 @@
+using Hagukumi.Platform.Ui;
+
 namespace Hagukumi.App.Navigation;
 
 /// <summary>
@@ -24,6 +26,21 @@ public sealed class DeleteConfirmation : PanelFade
     public Hagukumi.Platform.Ui.Label? noteLabel;
     public Hagukumi.Platform.Ui.Label? yesLabel;
 
+    /// <summary>
+    /// Told as the dialog opens, with the object that asked (see <see cref="From"/>) or null: in a
+    /// wide window the shell stands the question over that object's pane.
+    /// </summary>
+    public event Action<UiObject?>? Opening;
+
+    [NotCloned] private UiObject? _askedFrom;
+
+    /// <summary>Says which object asks the question opened next, so it stands over that object's pane; an opening without it stands in the window's middle.</summary>
+    public DeleteConfirmation From(UiObject asker)
+    {
+        _askedFrom = asker;
+        return this;
+    }
+
     // The texts the dialog was built with: the delete question, which every other opening asks.
     private string _question = "", _note = "", _yes = "";
     private bool _ownWords, _remembered;
@@ -45,6 +62,9 @@ public sealed class DeleteConfirmation : PanelFade
     // Every opening but one in its own words asks the delete question.
     protected override void OnOpening()
     {
+        var asker = _askedFrom;
+        _askedFrom = null;
+        Opening?.Invoke(asker);
         Remember();
         if (!_ownWords) SetTexts(_question, _note, _yes);
         _ownWords = false;

@@ -15,7 +15,7 @@ namespace Hagukumi.App.Screens;
 /// placed anew, so what they hold (a running stopwatch, a memo being typed, the screen open)
 /// is what it was. A dialog over the whole window dims all of it, but in a wide window its card
 /// or sheet stands over the pane it was opened from: the right pane's, unless it is the timer's
-/// or belongs to no one pane.
+/// or belongs to no one pane; a question any pane may ask stands over the pane that asked it.
 /// </summary>
 public sealed class ShellArrangement : Behaviour
 {
@@ -99,13 +99,39 @@ public sealed class ShellArrangement : Behaviour
     /// <summary>Keeps each dialog's card or sheet over its pane: the room left in its panel is the pane's.</summary>
     private void PlaceDialogs()
     {
-        var timer = PaneInsets(timerPane: true);
-        var content = PaneInsets(timerPane: false);
         foreach (var child in Object.Children)
+            if (child.GetBehaviour<ModalAnswers>() is not null && child.Container is StackLayout stand) stand.Padding = InsetsOf(child);
+    }
+
+    /// <summary>
+    /// Stands <paramref name="dialog"/>, one that any pane may ask, over the pane holding
+    /// <paramref name="asker"/> (a screen's object, or a dialog standing over a pane) until it is
+    /// asked again; in the window's middle when the asker is null or in no pane.
+    /// </summary>
+    public void StandOverPaneOf(UiObject dialog, UiObject? asker)
+    {
+        _askers[dialog] = asker;
+        if (dialog.Container is StackLayout stand) stand.Padding = InsetsOf(dialog);
+    }
+
+    private readonly Dictionary<UiObject, UiObject?> _askers = [];
+
+    private Thickness InsetsOf(UiObject dialog)
+    {
+        if (_askers.TryGetValue(dialog, out var asker)) return asker is null ? default : InsetsOfPaneHolding(asker);
+        if (WindowDialogs.Contains(dialog)) return default;
+        return PaneInsets(timerPane: TimerDialogs.Contains(dialog));
+    }
+
+    private Thickness InsetsOfPaneHolding(UiObject o)
+    {
+        for (var at = o; at is not null; at = at.Parent)
         {
-            if (child.GetBehaviour<ModalAnswers>() is null || child.Container is not StackLayout stand) continue;
-            stand.Padding = WindowDialogs.Contains(child) ? default : TimerDialogs.Contains(child) ? timer : content;
+            if (at == Screens[PanelManager.TimerPosition]) return PaneInsets(timerPane: true);
+            if (Screens.Contains(at)) return PaneInsets(timerPane: false);
+            if (at.Parent == Object && at.GetBehaviour<ModalAnswers>() is not null) return InsetsOf(at);
         }
+        return default;
     }
 
     /// <summary>How far a pane's edges stand in from the window's in a wide window; none in a tall one, where every screen has the window.</summary>

@@ -67,7 +67,7 @@ public sealed class CountDownToggle : Behaviour
             onTogglePressed();
             return;
         }
-        Confirmation.Ask(onTogglePressed);
+        Confirmation.From(Object).Ask(onTogglePressed);
     }
 
     /// <summary>The switch's press: to the other mode.</summary>

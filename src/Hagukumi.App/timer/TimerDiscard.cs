@@ -26,7 +26,7 @@ public sealed class TimerDiscard : Behaviour
             Discard();
             return;
         }
-        Confirmation.Ask(Discard);
+        Confirmation.From(Object).Ask(Discard);
     }
 
     private bool HasSomethingToLose() =>

@@ -1,3 +1,4 @@
+using Hagukumi.App.Dialogs;
 using Hagukumi.App.Navigation;
 using Hagukumi.App.Screens;
 using Hagukumi.App.Timer;
@@ -209,5 +210,31 @@ public sealed class WideWindowTests
         Open(TimerScreenLayout.QuickBottleName);
         var sheet = host.Get(TimerScreenLayout.AmountPickerName + "/sheet").ScreenRect;
         Assert.Equal((0f, 450f), (sheet.X, sheet.Width));
+    }
+
+    [Fact]
+    public void A_question_stands_over_the_pane_that_asked_it_in_a_wide_window_and_in_the_middle_of_a_tall_one()
+    {
+        Resize(1280, 800);
+        host.Click(TimerScreenLayout.SideRName);
+        host.StepSeconds(5);
+        Open(TimerScreenLayout.DiscardName);
+        var card = host.Get(DeleteConfirmationLayout.PanelName + "/card").ScreenRect;
+        StandsOver(RectOf(PanelManager.TimerPosition), card, card.Width);
+        host.Key(Key.Escape);
+        host.Step(PanelFade.FadeSteps + 1);
+
+        // A change in the record editor, then back: the question about leaving it stands over its pane.
+        Open("addRecord");
+        Open(AddRecordPickerLayout.PanelName + "/sheet/done");
+        Open(ItemEditorScreenLayout.ToiAName);
+        Open(ItemEditorScreenLayout.BackName);
+        Assert.Equal(DeleteConfirmationLayout.PanelName, FrontPanel.NameOf(host.Scene));
+        card = host.Get(DeleteConfirmationLayout.PanelName + "/card").ScreenRect;
+        StandsOver(RectOf(PanelManager.ItemEditorPosition), card, card.Width);
+
+        Resize(450, 800);
+        card = host.Get(DeleteConfirmationLayout.PanelName + "/card").ScreenRect;
+        Assert.Equal((225f, 400f), (card.X + card.Width / 2, card.Y + card.Height / 2));
     }
 }
