@@ -29,6 +29,24 @@ public sealed class SheetWindowTests(VirtualDisplay display) : WindowTest(displa
     private static int Pitch(LiveWindow app, string wheel) => app.Where(wheel + "/Viewport/Content/item 1").Height;
 
     [Fact]
+    public void A_minutes_wheel_turned_round_from_00_to_59_comes_to_rest()
+    {
+        using var app = LaunchInCountDown();
+        app.Click(TimeRow);
+        app.UntilShown(Minutes);
+        app.Key("Tab"); // selects the minutes, the sheet's first control
+        app.Sync();
+
+        app.Key("Up");
+        // Far down the wheel the easing once stalled short of the row and ran frames for ever,
+        // so the app never came to rest and this sync failed.
+        app.Sync();
+
+        Assert.Equal("59:00", app.TextOf("mainTimer"));
+        app.Capture(Shot("minutes-gone-round.png"));
+    }
+
+    [Fact]
     public void A_control_under_the_pointer_shows_it()
     {
         using var app = LaunchInCountDown();

@@ -203,9 +203,16 @@ public sealed class DragSnap : Behaviour
         }
         float t = Math.Clamp(deltaTime * SnapRate, 0f, 1f);
         var p = scrollContent.LocalPosition;
-        p += (target - p) * t;
-        scrollContent.LocalPosition = p;
-        if (Vector3.Distance(p, target) < ArriveDistance) lerp = false;
+        var next = p + (target - p) * t;
+        // Far down a long wheel a float cannot hold a step this small: the easing would stall a
+        // few thousandths short and ask for frames for ever. Once a step moves nothing, or the
+        // wheel is close enough, it lands on the row itself.
+        if (next == p || Vector3.Distance(next, target) < ArriveDistance)
+        {
+            next = target;
+            lerp = false;
+        }
+        scrollContent.LocalPosition = next;
     }
 
     // The nearest snap position; on equal distances the lower index wins. Sets index.

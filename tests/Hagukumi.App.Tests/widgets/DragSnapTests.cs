@@ -167,4 +167,25 @@ public class DragSnapTests
         Assert.Equal(8, snap.index);
         Assert.Equal(800, content.LocalPosition.Y, 0.001f);
     }
+    [Theory]
+    // A wheel picked far down its rows eases to a position where the last steps of the easing
+    // are below a float's resolution: it must still arrive and let the window rest.
+    [InlineData(60, 56f, 59)]
+    [InlineData(41, 56f, 40)]
+    [InlineData(125, 56f, 124)]
+    public void A_wheel_picked_far_from_its_row_arrives_exactly_and_stops_asking_for_frames(int segments, float pitch, int index)
+    {
+        content.Size = new Vector2(0, segments * pitch + 1000);
+        snap.segmentSize = pitch;
+        snap.segments = segments;
+        snap.refresh(0);
+        host.Step();
+
+        snap.pick(index);
+        host.StepSeconds(10);
+
+        Assert.Equal(index * pitch, content.LocalPosition.Y);
+        host.Step();
+        Assert.NotEqual(0, host.Scene.NextFrameDelay);
+    }
 }
