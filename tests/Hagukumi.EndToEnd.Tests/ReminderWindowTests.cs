@@ -43,4 +43,20 @@ public sealed class ReminderWindowTests : WindowTest
         Assert.Equal("はぐくみ", app.Title);
         Assert.Equal(0, app.Quit());
     }
+
+    [Fact]
+    public void A_feed_that_fell_due_yesterday_says_so_instead_of_a_time_that_reads_as_still_to_come()
+    {
+        // The only feed saved last night at 20:20 after twenty minutes: due at 23:00 yesterday.
+        File.WriteAllText(Path.Combine(DataDir, "userdata.json"), Document.Replace("2024-06-05 08:20:00", "2024-06-04 20:20:00"));
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", Now);
+
+        app.Click("bar/settings");
+        for (int i = 0; i < 7; i++) app.Click("reminderLonger");
+        app.Click("bar/timer");
+
+        Assert.Equal("次の授乳 昨日 23:00ごろ・右から", app.TextOf("nextFeed"));
+        app.Capture(Shot("due-yesterday.png"));
+        Assert.Equal(0, app.Quit());
+    }
 }

@@ -55,6 +55,20 @@ public readonly record struct FeedDue(DateTime At, Side? Side)
     /// <summary>"次の授乳 14:30ごろ・右から"; without the side when no breastfeed says it.</summary>
     public string Text => Prefix + Clock + "ごろ" + SideText;
 
+    /// <summary>
+    /// <see cref="Text"/> as read at <paramref name="now"/>: a feed that fell due on an earlier day
+    /// says which, 「次の授乳 昨日 23:00ごろ」 or 「次の授乳 6月3日 23:00ごろ」, since the clock alone
+    /// would read as a time still to come today.
+    /// </summary>
+    public string TextAt(DateTime now) => Prefix + DayBefore(now) + Clock + "ごろ" + SideText;
+
+    private string DayBefore(DateTime now)
+    {
+        if (At.Date >= now.Date) return "";
+        if (At.Date == now.Date.AddDays(-1)) return "昨日 ";
+        return At.ToString("M月d日 ", CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The due time on the clock, "14:30", "2:05".</summary>
     public string Clock => At.ToString("H:mm", CultureInfo.InvariantCulture);
 

@@ -16,7 +16,7 @@ public sealed class NextFeedLine : Behaviour
 
     protected override void LateUpdate(float deltaTime)
     {
-        var text = Counter.type == TimeCounterTotal.Type.None && Reminder.SelectedDue is { } due ? due.Text : "";
+        var text = Counter.type == TimeCounterTotal.Type.None && Reminder.SelectedDue is { } due ? due.TextAt(Scene.Services.Clock.Now) : "";
         if (Label.Text != text) Label.Text = text;
     }
 }

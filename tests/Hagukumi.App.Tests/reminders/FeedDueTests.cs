@@ -54,6 +54,20 @@ public sealed class FeedDueTests
     }
 
     [Theory]
+    // saved at, as read at, what the line says
+    [InlineData("2024-06-06 08:20", "2024-06-06 09:00", "次の授乳 11:00ごろ・右から")]
+    [InlineData("2024-06-06 08:20", "2024-06-06 12:00", "次の授乳 11:00ごろ・右から")] // late today: the clock is enough
+    [InlineData("2024-06-05 22:20", "2024-06-05 23:00", "次の授乳 1:00ごろ・右から")] // due after midnight
+    [InlineData("2024-06-05 22:20", "2024-06-06 02:00", "次の授乳 1:00ごろ・右から")]
+    [InlineData("2024-06-05 20:20", "2024-06-06 09:00", "次の授乳 昨日 23:00ごろ・右から")]
+    [InlineData("2024-06-03 20:20", "2024-06-06 09:00", "次の授乳 6月3日 23:00ごろ・右から")]
+    public void A_feed_due_on_an_earlier_day_says_which_day(string saved, string now, string expected)
+    {
+        var due = FeedDue.Of([Breast(saved, 10, 10, Side.Left)], DateTime.Parse(now), ReminderInterval.OfMinutes(180));
+        Assert.Equal(expected, due?.TextAt(DateTime.Parse(now)));
+    }
+
+    [Theory]
     [InlineData(0, 90, 0)]
     [InlineData(90, 105, 0)]
     [InlineData(225, 240, 210)]
