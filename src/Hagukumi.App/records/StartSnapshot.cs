@@ -39,26 +39,9 @@ public static class StartSnapshot
 
     /// <summary>
     /// What a snapshot of <paramref name="children"/> is made from, taken on the UI thread so that
-    /// the snapshot can be made on another: the records as they stand, which are never changed in
-    /// place, and copies of the rest, as the write-back check takes them.
+    /// the snapshot can be made on another.
     /// </summary>
-    public static List<Child> Take(List<Child> children)
-    {
-        var taken = new List<Child>(children.Count);
-        foreach (Child child in children)
-        {
-            var copy = new Child { name = child.name, dob = child.dob, sexText = child.sexText, dueText = child.dueText };
-            copy.feedData.AddRange(child.feedData);
-            copy.memos.Capacity = child.memos.Count;
-            foreach (Memo memo in child.memos) copy.memos.Add(new Memo { date = memo.date, content = memo.content });
-            copy.sleeps.Capacity = child.sleeps.Count;
-            foreach (SleepData sleep in child.sleeps) copy.sleeps.Add(new SleepData { start = sleep.start, end = sleep.end, memo = sleep.memo });
-            copy.measurements.Capacity = child.measurements.Count;
-            foreach (MeasurementData m in child.measurements) copy.measurements.Add(m.Texts());
-            taken.Add(copy);
-        }
-        return taken;
-    }
+    public static List<Child> Take(List<Child> children) => TakenChildren.Of(children);
 
     /// <summary>The snapshot of <paramref name="children"/>, stored as a document of <paramref name="length"/> bytes and <paramref name="hash"/>.</summary>
     public static byte[] Make(List<Child> children, DateTime from, long length, ulong hash) => Framed(Body(children, from), length, hash);

@@ -28,7 +28,7 @@ internal sealed class WriteBackCheck
     /// Takes the snapshot of <paramref name="children"/>, just read from <paramref name="stored"/>;
     /// the check itself runs from <see cref="Begin"/>, or when its answer is first asked for.
     /// </summary>
-    public static WriteBackCheck Prepare(byte[] stored, List<Child> children) => new(stored, Snapshot(children));
+    public static WriteBackCheck Prepare(byte[] stored, List<Child> children) => new(stored, TakenChildren.Of(children));
 
     /// <summary>Starts the check on a thread of its own, unless it has started already. UI thread only.</summary>
     public void Begin() => _answer ??= Task.Run(() => new UserDataWriter().WritesBack(_snapshot, Stored));
@@ -50,23 +50,5 @@ internal sealed class WriteBackCheck
             failure = e;
             return false;
         }
-    }
-
-    private static List<Child> Snapshot(List<Child> children)
-    {
-        var snapshot = new List<Child>(children.Count);
-        foreach (Child child in children)
-        {
-            var copy = new Child { name = child.name, dob = child.dob, sexText = child.sexText, dueText = child.dueText };
-            copy.feedData.AddRange(child.feedData);
-            copy.memos.Capacity = child.memos.Count;
-            foreach (Memo memo in child.memos) copy.memos.Add(new Memo { date = memo.date, content = memo.content });
-            copy.sleeps.Capacity = child.sleeps.Count;
-            foreach (SleepData sleep in child.sleeps) copy.sleeps.Add(new SleepData { start = sleep.start, end = sleep.end, memo = sleep.memo });
-            copy.measurements.Capacity = child.measurements.Count;
-            foreach (MeasurementData m in child.measurements) copy.measurements.Add(m.Texts());
-            snapshot.Add(copy);
-        }
-        return snapshot;
     }
 }
