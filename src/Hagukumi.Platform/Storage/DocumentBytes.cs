@@ -42,11 +42,6 @@ public sealed class DocumentBytes
         return bytes;
     }
 
-    public void WriteTo(Stream stream)
-    {
-        foreach (ReadOnlyMemory<byte> piece in _pieces) stream.Write(piece.Span);
-    }
-
     /// <summary>The XxHash3 of the bytes: what names this document in a journal.</summary>
     public ulong Hash()
     {
