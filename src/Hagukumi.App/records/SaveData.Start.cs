@@ -114,6 +114,7 @@ public sealed partial class SaveData
             return;
         }
         for (int i = 0; i < partial.Length; i++) partial[i].TakeRecordsOf(whole[i]);
+        _journal?.RewriteReplayed();
         _writeBack = read.Check;
         _writeBack?.Begin();
     }

@@ -295,6 +295,8 @@ public sealed partial class SaveData
         }
         else if (stored is not null)
         {
+            // Read, so what the journal made of the file may now take its place.
+            _journal?.RewriteReplayed();
             _readDocument = stored;
             _readAt = _clock.Now;
             _writeBack = WriteBackCheck.Prepare(stored, children);

@@ -41,6 +41,8 @@ public sealed class JournaledDocument
     private readonly List<(long seq, byte[] line)> _changesSinceDisk = [];
     private bool _appendable;
     private (DocumentBytes document, long seq)? _wanted;
+    // What the start made of the journal, to be rewritten once the caller has read it.
+    private (DocumentBytes document, long seq)? _replayed;
     private bool _rewriting, _flushing;
     private Thread? _rewriter;
     private string? _rewriteFailure;
@@ -76,7 +78,9 @@ public sealed class JournaledDocument
     /// journal beside it leave it: <paramref name="stored"/> itself when the journal holds nothing
     /// beyond it, is missing, damaged, of another form or of another document, each of which
     /// <paramref name="note"/> then tells in one line for the log. Later changes are made on it;
-    /// when it came from the journal, the document is rewritten from it soon after.
+    /// when it came from the journal, the document is rewritten from it once
+    /// <see cref="RewriteReplayed"/> says it could be read, and not before: until then the file on
+    /// disk is the one a start can fall back on.
     /// </summary>
     /// <param name="trustJournal">False to take <paramref name="stored"/> as it is, leaving the journal to be started afresh at the next change.</param>
     public byte[] Replay(byte[] stored, out string? note, bool trustJournal = true)
@@ -91,6 +95,7 @@ public sealed class JournaledDocument
             _changesSinceDisk.Clear();
             _appendable = false;
             _wanted = null;
+            _replayed = null;
         }
         if (!trustJournal || !File.Exists(_journalPath)) return stored;
 
@@ -190,11 +195,25 @@ public sealed class JournaledDocument
             _changesSinceDisk.AddRange(applied);
             // Never append after a damaged line: the next change starts the journal afresh.
             _appendable = damage is null;
-            if (applied.Count > 0) Want(replayed, seq);
+            if (applied.Count > 0) _replayed = (replayed, seq);
         }
         if (damage is not null) note = $"{Name}: {damage}; the {applied.Count} changes before it are kept, nothing after it";
         else if (applied.Count > 0) note = $"{Name}: {applied.Count} changes made on {DocumentName} at start";
         return applied.Count > 0 ? replayed.ToArray() : stored;
+    }
+
+    /// <summary>
+    /// Rewrites the document soon after from what <see cref="Replay"/> made of the journal, now
+    /// that the caller has read it; nothing when the journal held nothing beyond the document.
+    /// </summary>
+    public void RewriteReplayed()
+    {
+        lock (_gate)
+        {
+            if (_replayed is not { } replayed) return;
+            _replayed = null;
+            Want(replayed.document, replayed.seq);
+        }
     }
 
     /// <summary>
@@ -295,6 +314,7 @@ public sealed class JournaledDocument
             }
             _seq = seq;
             _changesSinceDisk.Add((seq, line));
+            _replayed = null;
             Want(document, seq);
         }
     }
@@ -336,6 +356,7 @@ public sealed class JournaledDocument
                 _onDisk = new Stored(seq, document, null);
                 _changesSinceDisk.Clear();
                 _appendable = false;
+                _replayed = null;
                 TryDelete(_journalPath);
             }
         }

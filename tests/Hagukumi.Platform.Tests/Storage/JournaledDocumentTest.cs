@@ -74,6 +74,23 @@ public sealed class JournaledDocumentTest : IDisposable
     }
 
     [Fact]
+    public void What_a_start_made_of_the_journal_replaces_the_document_only_once_the_caller_says_it_read_it()
+    {
+        JournaledDocument first = Started();
+        first.Save(DocumentBytes.Of(Version(1)));
+
+        JournaledDocument second = Open();
+        second.Replay(File.ReadAllBytes(DocumentPath), out _);
+        Assert.True(second.Flush(TimeSpan.FromSeconds(10)));
+        Assert.Equal(Version(0), File.ReadAllBytes(DocumentPath));
+
+        second.RewriteReplayed();
+        Assert.True(second.Flush(TimeSpan.FromSeconds(10)));
+        Assert.Equal(Version(1), File.ReadAllBytes(DocumentPath));
+        Assert.Equal((Text(1), (string?)null), Restart());
+    }
+
+    [Fact]
     public void A_small_document_is_written_whole_and_the_journal_beside_it_goes()
     {
         JournaledDocument document = Started();
