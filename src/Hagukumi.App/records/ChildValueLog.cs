@@ -13,15 +13,21 @@ public abstract class ChildValueLog<TValue, TData>
 {
     private readonly List<TData> _stored;
     private readonly Action _save;
+    private readonly Child _child;
+    private readonly DocumentList _list;
+    private readonly DocumentChanges _changes;
     private protected readonly ModelCoverage Coverage;
 
     private (int count, int version, TValue[] sorted)? _index;
     private int _version;
 
-    private protected ChildValueLog(List<TData> stored, Action save, ModelCoverage coverage)
+    private protected ChildValueLog(Child child, DocumentList list, List<TData> stored, Action save, DocumentChanges changes, ModelCoverage coverage)
     {
+        _child = child;
+        _list = list;
         _stored = stored;
         _save = save;
+        _changes = changes;
         Coverage = coverage;
     }
 
@@ -81,6 +87,7 @@ public abstract class ChildValueLog<TValue, TData>
         Coverage.Complete();
         var data = Encode(value);
         _stored.Add(data);
+        _changes.Added(_child, _list);
         Saved();
         TryDecode(data, out var stored);
         return stored;
@@ -93,6 +100,7 @@ public abstract class ChildValueLog<TValue, TData>
         int at = IndexOf(match);
         if (at < 0) return false;
         _stored[at] = Encode(updated);
+        _changes.Replaced(_child, _list, at);
         Saved();
         return true;
     }
@@ -101,16 +109,27 @@ public abstract class ChildValueLog<TValue, TData>
     private protected bool RemoveWhere(Func<TValue, bool> match, bool all)
     {
         Coverage.Complete();
-        int removed;
+        int removed = 0;
         if (all)
         {
-            removed = _stored.RemoveAll(data => TryDecode(data, out var value) && match(value));
+            // From the last, so that each place told is the place the value had.
+            for (int i = _stored.Count - 1; i >= 0; i--)
+            {
+                if (!TryDecode(_stored[i], out var value) || !match(value)) continue;
+                _stored.RemoveAt(i);
+                _changes.Removed(_child, _list, i);
+                removed++;
+            }
         }
         else
         {
             int at = IndexOf(match);
-            if (at >= 0) _stored.RemoveAt(at);
-            removed = at >= 0 ? 1 : 0;
+            if (at >= 0)
+            {
+                _stored.RemoveAt(at);
+                _changes.Removed(_child, _list, at);
+                removed = 1;
+            }
         }
         if (removed > 0) Saved();
         return removed > 0;

@@ -10,6 +10,7 @@ public sealed class FeedLog
 {
     private readonly Child _child;
     private readonly Action _save;
+    private readonly DocumentChanges _changes;
     private readonly ModelCoverage _coverage;
 
     // The latest record up to a moment, and the earliest moment after it that a record holds:
@@ -19,10 +20,11 @@ public sealed class FeedLog
     private LatestKept? _latest;
     private int _version;
 
-    internal FeedLog(Child child, Action save, ModelCoverage coverage)
+    internal FeedLog(Child child, Action save, DocumentChanges changes, ModelCoverage coverage)
     {
         _child = child;
         _save = save;
+        _changes = changes;
         _coverage = coverage;
     }
 
@@ -180,6 +182,7 @@ public sealed class FeedLog
         _child.feedData.Add(data);
         if (kept && FeedRecordCodec.TryDecode(data, out var added)) _latest = _latest!.Value.With(added, _version + 1);
         else _latest = null;
+        _changes.Added(_child, DocumentList.Records);
         Saved();
     }
 
@@ -196,6 +199,7 @@ public sealed class FeedLog
         {
             if (!FeedRecordCodec.TryDecode(records[i], out var old) || old.Moment != moment) continue;
             records[i] = FeedRecordCodec.Encode(record);
+            _changes.Replaced(_child, DocumentList.Records, i);
             Saved();
             return true;
         }
@@ -206,7 +210,16 @@ public sealed class FeedLog
     public bool Remove(DateTime moment)
     {
         _coverage.Complete();
-        int removed = _child.feedData.RemoveAll(data => FeedRecordCodec.TryDecode(data, out var r) && r.Moment == moment);
+        List<FeedData> records = _child.feedData;
+        int removed = 0;
+        // From the last, so that each place told is the place the record had.
+        for (int i = records.Count - 1; i >= 0; i--)
+        {
+            if (!FeedRecordCodec.TryDecode(records[i], out var r) || r.Moment != moment) continue;
+            records.RemoveAt(i);
+            _changes.Removed(_child, DocumentList.Records, i);
+            removed++;
+        }
         if (removed > 0) Saved();
         return removed > 0;
     }

@@ -9,8 +9,8 @@ namespace Hagukumi.App.Records;
 public sealed class MeasurementLog : ChildValueLog<Measurement, MeasurementData>
 {
     // The model holds every measurement from the start, so only a change waits for the whole.
-    internal MeasurementLog(Child child, Action save, ModelCoverage coverage)
-        : base(child.measurements, save, coverage)
+    internal MeasurementLog(Child child, Action save, DocumentChanges changes, ModelCoverage coverage)
+        : base(child, DocumentList.Measurements, child.measurements, save, changes, coverage)
     {
     }
 

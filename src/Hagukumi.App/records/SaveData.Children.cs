@@ -50,6 +50,7 @@ public sealed partial class SaveData
         Child child = children[index];
         child.name = nm;
         child.dob = dob;
+        _changes.ChildTexts(child);
         ChildListRebuild?.Invoke();
         saveData();
         ChildrenChanged?.Invoke();
@@ -62,6 +63,7 @@ public sealed partial class SaveData
         Child child = children[index];
         child.Sex = sex;
         child.DueDate = dueDate;
+        _changes.ChildTexts(child);
         saveData();
     }
 
@@ -71,6 +73,7 @@ public sealed partial class SaveData
         Coverage.Complete();
         var child = new Child { name = DefaultChildName };
         children.Add(child);
+        _changes.ChildAdded(child);
         saveData();
         return children.IndexOf(child);
     }

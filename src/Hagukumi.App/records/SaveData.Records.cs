@@ -12,19 +12,19 @@ public sealed partial class SaveData
     public const string NoDiaryText = "日記なし";
 
     /// <summary>The records of <paramref name="child"/> as values; every change through it is saved.</summary>
-    public FeedLog LogOf(Child child) => child.log ??= new FeedLog(child, saveData, Coverage);
+    public FeedLog LogOf(Child child) => child.log ??= new FeedLog(child, saveData, _changes, Coverage);
 
     /// <summary>The selected child's records, or none while no child is selected.</summary>
     public FeedLog? SelectedLog => Selected is { } child ? LogOf(child) : null;
 
     /// <summary>The sleeps of <paramref name="child"/> as values; every change through it is saved.</summary>
-    public SleepLog SleepLogOf(Child child) => child.sleepLog ??= new SleepLog(child, saveData, Coverage);
+    public SleepLog SleepLogOf(Child child) => child.sleepLog ??= new SleepLog(child, saveData, _changes, Coverage);
 
     /// <summary>The selected child's sleeps, or none while no child is selected.</summary>
     public SleepLog? SelectedSleepLog => Selected is { } child ? SleepLogOf(child) : null;
 
     /// <summary>The measurements of <paramref name="child"/> as values; every change through it is saved.</summary>
-    public MeasurementLog MeasurementsOf(Child child) => child.measurementLog ??= new MeasurementLog(child, saveData, Coverage);
+    public MeasurementLog MeasurementsOf(Child child) => child.measurementLog ??= new MeasurementLog(child, saveData, _changes, Coverage);
 
     /// <summary>The selected child's measurements, or none while no child is selected.</summary>
     public MeasurementLog? SelectedMeasurements => Selected is { } child ? MeasurementsOf(child) : null;
@@ -35,7 +35,11 @@ public sealed partial class SaveData
     {
         Coverage.Complete();
         JsonNode node = JsonReader.Parse(jsonString);
-        Selected?.feedData.Add(createFeedDataFromJson(node));
+        if (Selected is { } child)
+        {
+            child.feedData.Add(createFeedDataFromJson(node));
+            _changes.Added(child, DocumentList.Records);
+        }
         saveData();
         SelectedLog?.NoteChanged();
     }
@@ -55,7 +59,10 @@ public sealed partial class SaveData
             List<FeedData> records = child.feedData;
             for (int i = 0; i < records.Count; i++)
                 if (string.Equals(records[i].date, date, StringComparison.Ordinal))
+                {
                     records[i] = createFeedDataFromJson(node);
+                    _changes.Replaced(child, DocumentList.Records, i);
+                }
         }
         saveData();
         SelectedLog?.NoteChanged();
@@ -65,7 +72,17 @@ public sealed partial class SaveData
     public void delete(string date)
     {
         Coverage.Complete();
-        Selected?.feedData.RemoveAll(r => string.Equals(r.date, date, StringComparison.Ordinal));
+        if (Selected is { } child)
+        {
+            List<FeedData> records = child.feedData;
+            // From the last, so that each place told is the place the record had.
+            for (int i = records.Count - 1; i >= 0; i--)
+            {
+                if (!string.Equals(records[i].date, date, StringComparison.Ordinal)) continue;
+                records.RemoveAt(i);
+                _changes.Removed(child, DocumentList.Records, i);
+            }
+        }
         saveData();
         SelectedLog?.NoteChanged();
     }
@@ -118,10 +135,22 @@ public sealed partial class SaveData
         Coverage.Complete();
         if (Selected is { } child)
         {
-            Memo? memo = FindMemo(date);
-            if (memo is null) child.memos.Add(new Memo { date = date, content = content });
-            else if (content.Length == 0) child.memos.Remove(memo);
-            else memo.content = content;
+            int at = child.memos.FindIndex(m => string.Equals(m.date, date, StringComparison.Ordinal));
+            if (at < 0)
+            {
+                child.memos.Add(new Memo { date = date, content = content });
+                _changes.Added(child, DocumentList.Memos);
+            }
+            else if (content.Length == 0)
+            {
+                child.memos.RemoveAt(at);
+                _changes.Removed(child, DocumentList.Memos, at);
+            }
+            else
+            {
+                child.memos[at].content = content;
+                _changes.Replaced(child, DocumentList.Memos, at);
+            }
         }
         saveData();
     }

@@ -116,6 +116,8 @@ public sealed partial class SaveData
         for (int i = 0; i < partial.Length; i++) partial[i].TakeRecordsOf(whole[i]);
         _journal?.RewriteReplayed();
         _writeBack = read.Check;
+        // Read into the children the first frame drew, which keep their identity.
+        if (_writeBack is { } check) check.Model = partial;
         _writeBack?.Begin();
     }
 

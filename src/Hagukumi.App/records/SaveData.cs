@@ -52,6 +52,12 @@ public sealed partial class SaveData
     // Reused for every save: each record is written once, and the document is not copied together.
     private readonly UserDataWriter _writer = new();
 
+    // What the change being saved did, as the logs and the operations below tell it; and the
+    // document last saved with where its parts lie, for the change to be spliced into it. Both
+    // go whenever a save is not made: the next one then writes the document whole.
+    private readonly DocumentChanges _changes = new();
+    private (DocumentBytes Document, DocumentLayout Layout)? _saved;
+
     // The document file with its journal, where the store keeps files: a large document's
     // change is saved as a synced line, and the file rewritten from it off this thread.
     private readonly JournaledDocument? _journal;
@@ -180,8 +186,11 @@ public sealed partial class SaveData
         Coverage.Complete();
         SettleWriteBack();
         if (_journal?.TakeRewriteFailure() is { } failure) _log.Log(failure);
+        DocumentChange[] told = _changes.Take();
         // Until the document is written, the model may hold what it does not.
         _storedDocument = null;
+        var saved = _saved;
+        _saved = null;
         // On a device that shares, the change counts as saved once it is in the family's logs;
         // the document is not written ahead of them, so it never holds what they do not.
         if (ShareChanges is { } share && !GuardWrite("could not log the change in the family folder", share))
@@ -189,13 +198,14 @@ public sealed partial class SaveData
             ClampSelection();
             return;
         }
-        DocumentBytes document = _writer.Write(children, _readDocument);
+        (DocumentBytes document, DocumentLayout layout) = WriteModel(told, saved);
         if (TryKeepPendingCopy())
         {
             try
             {
                 if (_journal is { } journal) journal.Save(document);
                 else _saves.SaveDocument(UserDataKey, document);
+                _saved = (document, layout);
                 NoteStoredDocument(document);
                 if (LastWriteFailure is not null)
                 {
@@ -209,6 +219,16 @@ public sealed partial class SaveData
             }
         }
         ClampSelection();
+    }
+
+    // The document of the model: the last one saved with the told change spliced in, which
+    // costs the same at any number of records, or else written whole.
+    private (DocumentBytes, DocumentLayout) WriteModel(DocumentChange[] told, (DocumentBytes Document, DocumentLayout Layout)? last)
+    {
+        if (last is { } saved && _writer.WriteChanges(children, saved.Document, saved.Layout, told) is { } spliced)
+            return (spliced, saved.Layout);
+        var layout = new DocumentLayout();
+        return (_writer.Write(children, _readDocument, layout), layout);
     }
 
     /// <summary>
@@ -331,7 +351,11 @@ public sealed partial class SaveData
     {
         if (_writeBack is not { } check) return;
         _writeBack = null;
-        if (check.WritesBack(out Exception? failure)) return;
+        if (check.WritesBack(out Exception? failure, out DocumentLayout? layout))
+        {
+            if (layout is not null) _saved = (DocumentBytes.Of(check.Stored), layout);
+            return;
+        }
         if (failure is not null) _log.Log($"userdata could not be checked ({failure.Message}); keeping a copy to be safe");
         _rewrittenCopy = KeepAside(RewrittenCopyPrefix, check.Stored, _readAt);
         _log.Log($"userdata holds more than the app writes back; keeping it as {_rewrittenCopy} before the first save");

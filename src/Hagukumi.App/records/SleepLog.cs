@@ -13,8 +13,8 @@ public sealed class SleepLog : ChildValueLog<SleepRecord, SleepData>
     // The last sleep found to have ended, kept while the sleeps and the moment asked about stay the same.
     private (SleepRecord[] sorted, DateTime notAfter, SleepRecord? last)? _lastEnded;
 
-    internal SleepLog(Child child, Action save, ModelCoverage coverage)
-        : base(child.sleeps, save, coverage)
+    internal SleepLog(Child child, Action save, DocumentChanges changes, ModelCoverage coverage)
+        : base(child, DocumentList.Sleeps, child.sleeps, save, changes, coverage)
     {
     }
 

@@ -14,6 +14,13 @@ namespace Hagukumi.App.Records;
 /// start. The same writer answers whether a model would be written back as a stored document:
 /// exactly when its document is that stored document, whole, as one piece; each record and memo
 /// that matched then has its bytes in the stored document as its written form.
+/// <para>
+/// A document written whole can leave its <see cref="DocumentLayout"/>, where each of its parts
+/// lies; a change told by the store and the logs (<see cref="DocumentChanges"/>) is then written
+/// by splicing just the parts it touched into the document written last (<see cref="WriteChanges"/>),
+/// which costs the same at ten records and at years of them, and gives the very bytes a whole
+/// write would.
+/// </para>
 /// </summary>
 internal sealed class UserDataWriter
 {
@@ -28,6 +35,9 @@ internal sealed class UserDataWriter
     private static readonly byte[] ListEnd = " ]"u8.ToArray(), SleepsStart = ", \"sleeps\":[ "u8.ToArray();
     private static readonly byte[] MeasurementsStart = ", \"measurements\":[ "u8.ToArray();
 
+    /// <summary>The length of what stands between two children, or two values of a list.</summary>
+    public const int SeparatorLength = 2;
+
     // One record, memo or text at a time; its buffer is kept between saves.
     private readonly JsonWriter _json = new(initialCapacity: 512);
     private readonly DocumentBytesBuilder _document = new();
@@ -38,10 +48,11 @@ internal sealed class UserDataWriter
     /// first piece starts in <paramref name="read"/>, the document read at start, where that
     /// begins alike.
     /// </summary>
-    public DocumentBytes Write(List<Child> children, byte[]? read = null)
+    /// <param name="layout">Filled with where the document's parts lie, when given.</param>
+    public DocumentBytes Write(List<Child> children, byte[]? read = null, DocumentLayout? layout = null)
     {
         _document.Start(read);
-        WriteDocument(children);
+        WriteDocument(children, layout);
         return _document.Build();
     }
 
@@ -49,26 +60,83 @@ internal sealed class UserDataWriter
     /// Whether <see cref="Write"/> would give exactly <paramref name="stored"/>, which must never
     /// change afterwards: the records and memos that match keep their bytes in it.
     /// </summary>
-    public bool WritesBack(List<Child> children, byte[] stored)
+    public bool WritesBack(List<Child> children, byte[] stored, DocumentLayout? layout = null)
     {
-        DocumentBytes written = Write(children, stored);
+        DocumentBytes written = Write(children, stored, layout);
         return written.Length == stored.Length && written.Pieces.Length == 1
             && MemoryMarshal.TryGetArray(written.Pieces[0], out ArraySegment<byte> whole) && ReferenceEquals(whole.Array, stored);
     }
 
-    private void WriteDocument(List<Child> children)
+    private void WriteDocument(List<Child> children, DocumentLayout? layout)
     {
+        layout?.Children.Clear();
         Append(DocumentStart);
         for (int i = 0; i < children.Count; i++)
         {
             if (i > 0) Append(Comma);
-            WriteChild(children[i]);
+            DocumentLayout.ChildParts? parts = layout is null ? null : new() { Child = children[i] };
+            WriteChild(children[i], parts);
+            if (parts is not null) layout!.Children.Add(parts);
         }
         if (children.Count == 0) Append(DefaultChild);
         Append(DocumentEnd);
     }
 
-    private void WriteChild(Child child)
+    private void WriteChild(Child child, DocumentLayout.ChildParts? parts)
+    {
+        long start = _document.Length;
+        WriteHead(child);
+        if (parts is not null) parts.Head = (int)(_document.Length - start);
+        List<FeedData> records = child.feedData;
+        for (int i = 0; i < records.Count; i++)
+        {
+            if (i > 0) Append(Comma);
+            long before = _document.Length;
+            BytesOf(records[i]);
+            parts?[DocumentList.Records].Add((int)(_document.Length - before));
+        }
+        Append(MemosStart);
+        List<Memo> memos = child.memos;
+        for (int i = 0; i < memos.Count; i++)
+        {
+            if (i > 0) Append(Comma);
+            long before = _document.Length;
+            BytesOf(memos[i]);
+            parts?[DocumentList.Memos].Add((int)(_document.Length - before));
+        }
+        Append(ListEnd);
+        // Only a child with sleep has the member, so a document without sleep stays as it always was.
+        List<SleepData> sleeps = child.sleeps;
+        if (sleeps.Count > 0)
+        {
+            Append(SleepsStart);
+            for (int i = 0; i < sleeps.Count; i++)
+            {
+                if (i > 0) Append(Comma);
+                byte[] bytes = BytesOf(sleeps[i]);
+                Append(bytes);
+                parts?[DocumentList.Sleeps].Add(bytes.Length);
+            }
+            Append(ListEnd);
+        }
+        List<MeasurementData> measurements = child.measurements;
+        if (measurements.Count > 0)
+        {
+            Append(MeasurementsStart);
+            for (int i = 0; i < measurements.Count; i++)
+            {
+                if (i > 0) Append(Comma);
+                byte[] bytes = BytesOf(measurements[i]);
+                Append(bytes);
+                parts?[DocumentList.Measurements].Add(bytes.Length);
+            }
+            Append(ListEnd);
+        }
+        Append(ChildEnd);
+    }
+
+    // The child's opening brace, its own members and the start of its records.
+    private void WriteHead(Child child)
     {
         Append(ChildStart);
         if (child.name.Length > 0)
@@ -97,44 +165,6 @@ internal sealed class UserDataWriter
             Append(Comma);
         }
         Append(CalendarStart);
-        List<FeedData> records = child.feedData;
-        for (int i = 0; i < records.Count; i++)
-        {
-            if (i > 0) Append(Comma);
-            BytesOf(records[i]);
-        }
-        Append(MemosStart);
-        List<Memo> memos = child.memos;
-        for (int i = 0; i < memos.Count; i++)
-        {
-            if (i > 0) Append(Comma);
-            BytesOf(memos[i]);
-        }
-        Append(ListEnd);
-        // Only a child with sleep has the member, so a document without sleep stays as it always was.
-        List<SleepData> sleeps = child.sleeps;
-        if (sleeps.Count > 0)
-        {
-            Append(SleepsStart);
-            for (int i = 0; i < sleeps.Count; i++)
-            {
-                if (i > 0) Append(Comma);
-                Append(BytesOf(sleeps[i]));
-            }
-            Append(ListEnd);
-        }
-        List<MeasurementData> measurements = child.measurements;
-        if (measurements.Count > 0)
-        {
-            Append(MeasurementsStart);
-            for (int i = 0; i < measurements.Count; i++)
-            {
-                if (i > 0) Append(Comma);
-                Append(BytesOf(measurements[i]));
-            }
-            Append(ListEnd);
-        }
-        Append(ChildEnd);
     }
 
     private byte[] BytesOf(MeasurementData m)
@@ -177,12 +207,17 @@ internal sealed class UserDataWriter
             return;
         }
 
+        WriteJson(r);
+        r.written = new WrittenRecord(r, AppendEncoded());
+    }
+
+    private void WriteJson(FeedData r)
+    {
         _json.Clear();
         _json.StartObject();
         var members = FeedRecordCodec.Members;
         for (int i = 0; i < members.Length; i++) MemberIfPresent(members[i], r.texts[i]);
         _json.EndObject();
-        r.written = new WrittenRecord(r, AppendEncoded());
     }
 
     private void BytesOf(Memo m)
@@ -193,12 +228,17 @@ internal sealed class UserDataWriter
             return;
         }
 
+        WriteJson(m);
+        m.written = new WrittenMemo(m, AppendEncoded());
+    }
+
+    private void WriteJson(Memo m)
+    {
         _json.Clear();
         _json.StartObject();
         MemberIfPresent("date", m.date);
         MemberIfPresent("content", m.content);
         _json.EndObject();
-        m.written = new WrittenMemo(m, AppendEncoded());
     }
 
     private void MemberIfPresent(string key, string value)
@@ -237,4 +277,209 @@ internal sealed class UserDataWriter
     // The bytes that now stand for the part in the document: a slice of the stored document
     // where it holds the same, which the part's owner keeps instead of its own copy.
     private ReadOnlyMemory<byte> Append(ReadOnlyMemory<byte> part) => _document.Add(part);
+
+    /// <summary>
+    /// The document of <paramref name="children"/> made from <paramref name="saved"/>, the one
+    /// written last with <paramref name="layout"/>, by splicing in what <paramref name="changes"/>
+    /// tell, each part written from the model as it now stands; the layout is kept in step. Null
+    /// when nothing is told or what is told does not add up to the model: the layout is then of
+    /// no more use, and the document must be written whole.
+    /// </summary>
+    public DocumentBytes? WriteChanges(List<Child> children, DocumentBytes saved, DocumentLayout layout, ReadOnlySpan<DocumentChange> changes)
+    {
+        List<DocumentLayout.ChildParts> written = layout.Children;
+        if (changes.IsEmpty || written.Count == 0 || written.Count > children.Count) return null;
+        // Removals are told by the place each value had just then, the others by the place it
+        // has now, so only removals alone can be made one after the other; a new child comes alone.
+        bool removals = false, others = false;
+        foreach (DocumentChange change in changes)
+        {
+            if (change.What == DocumentChange.Kind.Removed) removals = true;
+            else others = true;
+            if (change.What == DocumentChange.Kind.ChildAdded && changes.Length > 1) return null;
+        }
+        if (removals && others) return null;
+        for (int k = 0; k < written.Count; k++)
+            if (!ReferenceEquals(written[k].Child, children[k])) return null;
+
+        DocumentBytes document = saved;
+        foreach (DocumentChange change in changes)
+        {
+            DocumentSplice? splice = change.What == DocumentChange.Kind.ChildAdded
+                ? AddChild(children, layout, change.Child, document.Length)
+                : SpliceOf(layout, change);
+            if (splice is null) return null;
+            document = splice.ApplyTo(document);
+        }
+
+        if (written.Count != children.Count || document.Length != LengthOf(layout)) return null;
+        for (int k = 0; k < written.Count; k++)
+        {
+            Child child = children[k];
+            DocumentLayout.ChildParts parts = written[k];
+            if (parts[DocumentList.Records].Count != child.feedData.Count || parts[DocumentList.Memos].Count != child.memos.Count
+                || parts[DocumentList.Sleeps].Count != child.sleeps.Count || parts[DocumentList.Measurements].Count != child.measurements.Count)
+                return null;
+        }
+        return document;
+    }
+
+    private DocumentSplice? SpliceOf(DocumentLayout layout, DocumentChange change)
+    {
+        int c = layout.Children.FindIndex(p => ReferenceEquals(p.Child, change.Child));
+        if (c < 0) return null;
+        DocumentLayout.ChildParts parts = layout.Children[c];
+        long childAt = ChildAt(layout, c);
+        Child child = change.Child;
+        if (change.What == DocumentChange.Kind.ChildTexts)
+        {
+            _document.Start();
+            WriteHead(child);
+            byte[] head = _document.Build().ToArray();
+            var splice = new DocumentSplice(childAt, parts.Head, head);
+            parts.Head = head.Length;
+            return splice;
+        }
+
+        DocumentList list = change.List;
+        DocumentLayout.ValueLengths values = parts[list];
+        int count = values.Count;
+        long section = childAt + SectionAt(parts, list);
+        long start = section + OpenerOf(list).Length;
+        switch (change.What)
+        {
+            case DocumentChange.Kind.Added:
+            {
+                if (ValueBytes(child, list, count) is not { } bytes) return null;
+                long end = start + values.Bytes;
+                values.Add(bytes.Length);
+                if (count > 0) return new DocumentSplice(end, 0, Joined(Comma, bytes, []));
+                return IsOptional(list)
+                    ? new DocumentSplice(section, 0, Joined(OpenerOf(list), bytes, ListEnd))
+                    : new DocumentSplice(start, 0, bytes);
+            }
+            case DocumentChange.Kind.Replaced:
+            {
+                int at = change.Index;
+                if ((uint)at >= (uint)count || ValueBytes(child, list, at) is not { } bytes) return null;
+                var splice = new DocumentSplice(start + values.OffsetOf(at), values[at], bytes);
+                values.Replace(at, bytes.Length);
+                return splice;
+            }
+            case DocumentChange.Kind.Removed:
+            {
+                int at = change.Index;
+                if ((uint)at >= (uint)count) return null;
+                int length = values[at];
+                DocumentSplice splice;
+                if (count == 1)
+                {
+                    splice = IsOptional(list)
+                        ? new DocumentSplice(section, OpenerOf(list).Length + length + ListEnd.Length, [])
+                        : new DocumentSplice(start, length, []);
+                }
+                else if (at > 0) splice = new DocumentSplice(start + values.OffsetOf(at) - SeparatorLength, SeparatorLength + length, []);
+                else splice = new DocumentSplice(start, length + SeparatorLength, []);
+                values.RemoveAt(at);
+                return splice;
+            }
+            default:
+                return null;
+        }
+    }
+
+    private DocumentSplice? AddChild(List<Child> children, DocumentLayout layout, Child child, long documentLength)
+    {
+        if (children.Count != layout.Children.Count + 1 || !ReferenceEquals(children[^1], child)) return null;
+        var parts = new DocumentLayout.ChildParts { Child = child };
+        _document.Start();
+        WriteChild(child, parts);
+        byte[] bytes = _document.Build().ToArray();
+        layout.Children.Add(parts);
+        return new DocumentSplice(documentLength - DocumentEnd.Length, 0, Joined(Comma, bytes, []));
+    }
+
+    // The bytes of one value of the model, written afresh unless its written form still holds.
+    private byte[]? ValueBytes(Child child, DocumentList list, int index)
+    {
+        switch (list)
+        {
+            case DocumentList.Records when index < child.feedData.Count:
+            {
+                FeedData r = child.feedData[index];
+                if (r.written is { } w && w.IsOf(r)) return w.Bytes.ToArray();
+                WriteJson(r);
+                byte[] bytes = Encoded();
+                r.written = new WrittenRecord(r, bytes);
+                return bytes;
+            }
+            case DocumentList.Memos when index < child.memos.Count:
+            {
+                Memo m = child.memos[index];
+                if (m.written is { } w && w.IsOf(m)) return w.Bytes.ToArray();
+                WriteJson(m);
+                byte[] bytes = Encoded();
+                m.written = new WrittenMemo(m, bytes);
+                return bytes;
+            }
+            case DocumentList.Sleeps when index < child.sleeps.Count:
+                return BytesOf(child.sleeps[index]);
+            case DocumentList.Measurements when index < child.measurements.Count:
+                return BytesOf(child.measurements[index]);
+            default:
+                return null;
+        }
+    }
+
+    private static bool IsOptional(DocumentList list) => list is DocumentList.Sleeps or DocumentList.Measurements;
+
+    // What opens an optional list's member, which stands only while the list has a value.
+    private static byte[] OpenerOf(DocumentList list) => list switch
+    {
+        DocumentList.Sleeps => SleepsStart,
+        DocumentList.Measurements => MeasurementsStart,
+        _ => [],
+    };
+
+    private static long ChildAt(DocumentLayout layout, int index)
+    {
+        long at = DocumentStart.Length;
+        for (int k = 0; k < index; k++) at += LengthOf(layout.Children[k]) + SeparatorLength;
+        return at;
+    }
+
+    // Where, from the child's opening brace, a list's first value stands, or for an optional
+    // list, where its member stands or would stand.
+    private static long SectionAt(DocumentLayout.ChildParts parts, DocumentList list)
+    {
+        long at = parts.Head;
+        if (list == DocumentList.Records) return at;
+        at += parts[DocumentList.Records].Bytes + MemosStart.Length;
+        if (list == DocumentList.Memos) return at;
+        at += parts[DocumentList.Memos].Bytes + ListEnd.Length;
+        if (list == DocumentList.Sleeps) return at;
+        return at + SectionLength(parts[DocumentList.Sleeps], SleepsStart);
+    }
+
+    private static long SectionLength(DocumentLayout.ValueLengths values, byte[] opener) =>
+        values.Count > 0 ? opener.Length + values.Bytes + ListEnd.Length : 0;
+
+    private static long LengthOf(DocumentLayout.ChildParts parts) =>
+        SectionAt(parts, DocumentList.Measurements) + SectionLength(parts[DocumentList.Measurements], MeasurementsStart) + ChildEnd.Length;
+
+    private static long LengthOf(DocumentLayout layout)
+    {
+        long length = DocumentStart.Length + DocumentEnd.Length;
+        foreach (DocumentLayout.ChildParts parts in layout.Children) length += LengthOf(parts);
+        return length + (long)SeparatorLength * (layout.Children.Count - 1);
+    }
+
+    private static byte[] Joined(ReadOnlySpan<byte> before, ReadOnlySpan<byte> value, ReadOnlySpan<byte> after)
+    {
+        byte[] joined = new byte[before.Length + value.Length + after.Length];
+        before.CopyTo(joined);
+        value.CopyTo(joined.AsSpan(before.Length));
+        after.CopyTo(joined.AsSpan(before.Length + value.Length));
+        return joined;
+    }
 }

@@ -199,7 +199,12 @@ public sealed class JournaledDocument
         }
         if (damage is not null) note = $"{Name}: {damage}; the {applied.Count} changes before it are kept, nothing after it";
         else if (applied.Count > 0) note = $"{Name}: {applied.Count} changes made on {DocumentName} at start";
-        return applied.Count > 0 ? replayed.ToArray() : stored;
+        if (applied.Count == 0) return stored;
+        // The caller's later documents are pieces of the array it gets: changes are then found
+        // by where those pieces lie, without comparing the document's bytes.
+        byte[] made = replayed.ToArray();
+        _recorded = DocumentBytes.Of(made);
+        return made;
     }
 
     /// <summary>
