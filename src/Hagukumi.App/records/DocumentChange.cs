@@ -10,5 +10,8 @@ internal readonly record struct DocumentChange(DocumentChange.Kind What, Child C
         Removed,
         ChildTexts,
         ChildAdded,
+
+        /// <summary>Saved as it was: the change found nothing to change.</summary>
+        Nothing,
     }
 }

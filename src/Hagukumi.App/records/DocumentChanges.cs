@@ -27,6 +27,9 @@ internal sealed class DocumentChanges
     /// <summary>A child appended after the others.</summary>
     public void ChildAdded(Child child) => _told.Add(new(DocumentChange.Kind.ChildAdded, child, default, -1));
 
+    /// <summary>The change found nothing to change, and saves the model as it was.</summary>
+    public void Nothing() => _told.Add(new(DocumentChange.Kind.Nothing, null!, default, -1));
+
     /// <summary>Everything told since the last time, in the order it was told; afterwards nothing is.</summary>
     public DocumentChange[] Take()
     {

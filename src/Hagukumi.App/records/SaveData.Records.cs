@@ -54,6 +54,7 @@ public sealed partial class SaveData
         Coverage.Complete();
         JsonNode node = JsonReader.Parse(jsonString);
         string date = node["date"].Text;
+        _changes.Nothing();
         if (Selected is { } child)
         {
             List<FeedData> records = child.feedData;
@@ -72,6 +73,7 @@ public sealed partial class SaveData
     public void delete(string date)
     {
         Coverage.Complete();
+        _changes.Nothing();
         if (Selected is { } child)
         {
             List<FeedData> records = child.feedData;

@@ -295,7 +295,7 @@ internal sealed class UserDataWriter
         foreach (DocumentChange change in changes)
         {
             if (change.What == DocumentChange.Kind.Removed) removals = true;
-            else others = true;
+            else if (change.What != DocumentChange.Kind.Nothing) others = true;
             if (change.What == DocumentChange.Kind.ChildAdded && changes.Length > 1) return null;
         }
         if (removals && others) return null;
@@ -305,6 +305,7 @@ internal sealed class UserDataWriter
         DocumentBytes document = saved;
         foreach (DocumentChange change in changes)
         {
+            if (change.What == DocumentChange.Kind.Nothing) continue;
             DocumentSplice? splice = change.What == DocumentChange.Kind.ChildAdded
                 ? AddChild(children, layout, change.Child, document.Length)
                 : SpliceOf(layout, change);
