@@ -18,7 +18,7 @@ namespace Hagukumi.Benchmarks.Records;
 [MedianColumn]
 public class ChangeBenchmarks
 {
-    [Params(10_000, 100_000)]
+    [Params(10_000, 100_000, 300_000)]
     public int Records;
 
     private string _folder = "";
