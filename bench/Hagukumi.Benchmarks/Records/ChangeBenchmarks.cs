@@ -12,7 +12,8 @@ namespace Hagukumi.Benchmarks.Records;
 /// and saved durably, beside a durable write of the whole document's bytes (write, flush to disk,
 /// rename over the old file, sync the folder) and a synced append of a line as long as the
 /// change's line in the journal. A document this large saves its change as that line; the file
-/// is rewritten on a thread of its own meanwhile, as it is in the app.
+/// is rewritten on a thread of its own meanwhile, as it is in the app. And the same change on a
+/// store that keeps nothing: what the change costs the window's thread before the disk.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -27,6 +28,7 @@ public class ChangeBenchmarks
     private byte[] _line = [];
     private byte[] _bytes = [];
     private SaveData _store = null!;
+    private SaveData _unstored = null!;
     private string[] _edits = [];
     private int _next;
 
@@ -40,6 +42,7 @@ public class ChangeBenchmarks
         new FileSaveStore(_folder).Save(SaveData.UserDataKey, document);
         _store = RecordFixture.StartOnFiles(_folder);
         _edits = RecordFixture.EditsOfAMiddleRecord(_store);
+        _unstored = new SaveData(new MemoryPreferenceStore(), new DiscardingSaveStore(document), new DebugLog(), new FakeClock(RecordFixture.FirstDay));
         _appended = new AppendOnlyFile(Path.Combine(_folder, "appended.journal"));
         // A changed record's line: the record in Base64, its place and its checks.
         _line = Encoding.ASCII.GetBytes("splice 12345 " + new string('A', 330) + " 0a1b2c3d");
@@ -60,4 +63,7 @@ public class ChangeBenchmarks
 
     [Benchmark(Description = "a change: update one record, save the document")]
     public void Change() => _store.update(_edits[_next++ & 1]);
+
+    [Benchmark(Description = "the same change without the disk")]
+    public void ChangeWithoutDisk() => _unstored.update(_edits[_next++ & 1]);
 }

@@ -16,6 +16,9 @@ public sealed class DiscardingSaveStore(string? document = null) : ISaveStore
 
     public void SaveBytes(string key, ReadOnlySpan<byte> bytes) => LastLength = bytes.Length;
 
+    // Taken as its pieces, not copied together first: only the building is measured.
+    public void SaveDocument(string key, DocumentBytes document) => LastLength = (int)document.Length;
+
     public string? Load(string key) => key == Hagukumi.App.Records.SaveData.UserDataKey ? document : null;
 
     public byte[]? LoadBytes(string key) => Load(key) is { } text ? System.Text.Encoding.UTF8.GetBytes(text) : null;
