@@ -305,18 +305,7 @@ public sealed class JournaledDocument
         {
             long seq = _seq + 1;
             byte[] line = new JournalLine.Change(seq, splice).Encode();
-            try
-            {
-                if (_appendable) new AppendOnlyFile(_journalPath).Append(line);
-                else StartJournal(line);
-                _appendable = true;
-            }
-            catch (StoreWriteException)
-            {
-                // Part of the line may be there: the next change starts the journal afresh.
-                _appendable = false;
-                throw;
-            }
+            Journal(line);
             _seq = seq;
             _changesSinceDisk.Add((seq, line));
             _replayed = null;
@@ -364,6 +353,23 @@ public sealed class JournaledDocument
                 _replayed = null;
                 TryDelete(_journalPath);
             }
+        }
+    }
+
+    // Appends the line, or starts the journal afresh with it after a line that may not be whole.
+    private void Journal(byte[] line)
+    {
+        try
+        {
+            if (_appendable) new AppendOnlyFile(_journalPath).Append(line);
+            else StartJournal(line);
+            _appendable = true;
+        }
+        catch (StoreWriteException)
+        {
+            // Part of the line may be there: the next line starts the journal afresh.
+            _appendable = false;
+            throw;
         }
     }
 
@@ -445,20 +451,7 @@ public sealed class JournaledDocument
             ulong hash = document.Hash();
             byte[] named = new JournalLine.Base(seq, document.Length, hash).Encode();
             // Named before it is on disk, so that a start finds it whether the rename below happened or not.
-            lock (_gate)
-            {
-                try
-                {
-                    if (_appendable) new AppendOnlyFile(_journalPath).Append(named);
-                    else StartJournal(named);
-                    _appendable = true;
-                }
-                catch (StoreWriteException)
-                {
-                    _appendable = false;
-                    throw;
-                }
-            }
+            lock (_gate) Journal(named);
             _files.Write(_documentPath, document);
             lock (_gate)
             {
