@@ -290,8 +290,34 @@ public sealed class SaveDataOnFilesTest : IDisposable
     }
 
     // Changes go to the journal from the first byte, and the file is rewritten only when asked.
-    private SaveData StartJournaled(DebugLog? log = null) =>
-        new(new FilePreferenceStore(_folder), new FileSaveStore(_folder) { JournalFrom = 0, RewriteAfter = Timeout.InfiniteTimeSpan }, log ?? new DebugLog(), _clock);
+    private SaveData StartJournaled(DebugLog? log = null, ICacheFile? startSnapshot = null) =>
+        new(new FilePreferenceStore(_folder), new FileSaveStore(_folder) { JournalFrom = 0, RewriteAfter = Timeout.InfiniteTimeSpan },
+            log ?? new DebugLog(), _clock, startSnapshot: startSnapshot);
+
+    [Fact]
+    public void A_start_from_the_snapshot_of_a_change_still_only_in_the_journal_shows_it_and_then_folds_it_into_the_file()
+    {
+        Directory.CreateDirectory(_folder);
+        string stored = LargeDocument();
+        File.WriteAllText(DocumentFile, stored);
+        var snapshot = new MemoryCacheFile();
+        var store = StartJournaled(startSnapshot: snapshot);
+        store.save("""{"date":"2024-06-05 09:00:00", "bottle":"120"}""");
+        store.SettleStartSnapshot();
+        string expected = UserDataDocumentTest.Describe(store.children);
+        // Killed before the file was rewritten: the change is in the journal alone.
+        Assert.Equal(stored, File.ReadAllText(DocumentFile));
+
+        var restarted = StartJournaled(startSnapshot: snapshot);
+
+        Assert.False(restarted.Coverage.IsWhole);
+        Assert.Equal(new DateTime(2024, 6, 5, 9, 0, 0), restarted.SelectedLog!.Latest(new DateTime(2024, 6, 5, 10, 15, 0))?.Moment);
+        Assert.True(SpinWait.SpinUntil(restarted.TakeWholeModel, TimeSpan.FromSeconds(20)), "the whole document never joined the model");
+        Assert.Equal(expected, UserDataDocumentTest.Describe(restarted.children));
+        restarted.FinishWrites();
+        File.Delete(Path.Combine(_folder, "userdata.journal"));
+        Assert.Equal(expected, UserDataDocumentTest.Describe(Start().children));
+    }
 
     [Fact]
     public void Changes_kept_in_the_journal_are_there_at_the_next_start_and_the_rewritten_file_is_what_a_fresh_start_would_write()
