@@ -77,6 +77,46 @@ public sealed class FamilyFolderWindowTests : WindowTest
     }
 
     [Fact]
+    public void A_child_papa_named_but_gave_no_birthday_keeps_the_family_s_birthday_when_he_pairs_it_on_joining()
+    {
+        Directory.CreateDirectory(DataOf("mama"));
+        Directory.CreateDirectory(DataOf("papa"));
+        File.WriteAllText(Path.Combine(DataOf("mama"), "userdata.json"),
+            """{"children":[ {"name":"はな","dob":"2024-01-10 08:00:00","calendar":[  ],"memos":[  ]} ]}""");
+        File.WriteAllText(Path.Combine(DataOf("papa"), "userdata.json"), """{"children":[ {"name":"はな","calendar":[  ],"memos":[  ]} ]}""");
+        const string Now = "2024-06-05 03:00:00";
+        using (var mama = StartWindow("--data-dir", DataOf("mama"), "--fake-clock", Now))
+        {
+            JoinFromTheSettings(mama, "mama");
+            Assert.Equal(0, mama.Quit());
+        }
+
+        using var papa = StartWindow("--data-dir", DataOf("papa"), "--fake-clock", Now);
+        Assert.Equal("はな ", papa.TextOf("header/babyNameAndAge"));
+        papa.Click("bar/settings");
+        papa.WheelUntilShown("SettingsPanel/content/rows", "familyFolderRow");
+        papa.Click("familyFolderRow");
+        papa.UntilShown("familyFolderJoin");
+        papa.Click("familyFolderPath");
+        papa.Type(Family);
+        papa.Click("familyFolderJoin");
+        papa.UntilShown("pair 1/choice");
+        Assert.Equal("＝ はな", papa.TextOf("pair 1/choice/caption"));
+        papa.Click("familyFolderJoin");
+        papa.Sync();
+        Assert.Equal("共有中：" + Family, papa.TextOf("familyFolderStatus"));
+        papa.Click("familyFolderClose");
+        papa.Sync();
+        Assert.Equal("はな (4ヶ月25日)", papa.TextOf("header/babyNameAndAge"));
+        papa.Capture(Shot("papa-paired.png"));
+        Assert.Equal(0, papa.Quit());
+
+        using var mamaAgain = StartWindow("--data-dir", DataOf("mama"), "--fake-clock", Now);
+        Assert.Equal("はな (4ヶ月25日)", mamaAgain.TextOf("header/babyNameAndAge"));
+        Assert.Equal(0, mamaAgain.Quit());
+    }
+
+    [Fact]
     public void A_nappy_logged_while_the_folder_is_missing_outlives_a_kill_and_reaches_the_log_and_the_other_copy_once_it_is_back()
     {
         using (var mama = StartWindow("--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:00:00"))

@@ -104,6 +104,11 @@ public sealed class FamilySharing
     private void Pair(Child child, SharedChildId id)
     {
         if (FolderChildren().FirstOrDefault(c => c.Id == id) is not { Texts: not null } folderChild) return;
+        // What this device never said (a birthday, the sex, a due date left empty) is no change to
+        // the family's child: it takes the folder's, instead of logging the blanks over them.
+        if (child.dob.Length == 0) child.dob = SharedItemCodec.Text(folderChild.Texts, "dob");
+        if (child.sexText.Length == 0) child.sexText = SharedItemCodec.Text(folderChild.Texts, "sex");
+        if (child.dueText.Length == 0) child.dueText = SharedItemCodec.Text(folderChild.Texts, "due");
         var share = new ChildShare(id, folderChild.Since) { Payload = Folder.Items.PayloadOf(ChildKey(id))! };
         var records = new Dictionary<string, Queue<string>>(StringComparer.Ordinal);
         var sleeps = new Dictionary<string, Queue<string>>(StringComparer.Ordinal);

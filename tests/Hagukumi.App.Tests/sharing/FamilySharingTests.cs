@@ -391,6 +391,26 @@ public sealed class FamilySharingTests : IDisposable
     }
 
     [Fact]
+    public void A_paired_child_without_a_birthday_takes_the_folder_child_s_instead_of_wiping_it_on_every_device()
+    {
+        var mama = new SharingDevice(Night, TaroDocument.Replace("00:00:00\",", "00:00:00\", \"sex\":\"female\", \"due\":\"2024-05-10\","));
+        mama.Join(_folder, "ママ");
+        // Papa typed the name on his computer and nothing else.
+        var papa = new SharingDevice(Night, """{"children":[ {"name":"たろう", "calendar":[  ], "memos":[  ]} ]}""");
+
+        var inFolder = papa.Get(() => papa.Family.ChildrenToPair(_folder, out _))!;
+        Assert.Null(papa.Get(() => papa.Family.Join(_folder, "パパ", new Dictionary<Child, SharedChildId> { [papa.Store.children[0]] = inFolder[0].Id })));
+        mama.Poll();
+
+        foreach (var device in new[] { mama, papa })
+        {
+            var child = device.Get(() => device.Store.children.Single());
+            Assert.Equal(("たろう", "2024-05-01 00:00:00", "female", "2024-05-10"), (child.name, child.dob, child.sexText, child.dueText));
+        }
+        Assert.Equal(mama.Document, papa.Document);
+    }
+
+    [Fact]
     public void Joining_with_children_of_its_own_asks_which_of_the_folder_s_children_each_is_before_anything_is_merged()
     {
         var mama = new SharingDevice(Night, TaroDocument);
