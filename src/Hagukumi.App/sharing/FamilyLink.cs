@@ -70,7 +70,7 @@ public sealed class FamilyLink
     {
         Settings = SharingSettings.Load(_saves);
         if (!Settings.Joined) return;
-        _unlogged = UnloggedChanges.Load(_saves);
+        _unlogged = UnloggedChanges.Load(_saves)?.FittedTo(_store.children.Count);
         Open();
     }
 
@@ -370,8 +370,8 @@ public sealed class FamilyLink
         if (_unlogged is { } kept && kept.Children.SequenceEqual(ids)) return;
         // The document as last written is the one in step with the logs, until the first change kept here.
         UnloggedChanges next = _unlogged is { } had
-            ? had with { Children = ids }
-            : new UnloggedChanges(UnloggedChanges.DocumentOf(_baseChildren), _baseIds, ids);
+            ? had with { Children = ids, Previous = had.Children }
+            : new UnloggedChanges(UnloggedChanges.DocumentOf(_baseChildren), _baseIds, ids, _baseIds);
         next.Save(_saves);
         _unlogged = next;
     }

@@ -12,9 +12,21 @@ namespace Hagukumi.App.Sharing;
 /// change counts as saved once it is on this machine, across a restart or a crash too; once the
 /// folder is back, what differs between the two documents is logged and the file is emptied.
 /// </summary>
-public sealed record UnloggedChanges(byte[] Document, IReadOnlyList<string> BaseChildren, IReadOnlyList<string> Children)
+/// <param name="Previous">
+/// The ids of the children the document held before the save that wrote <paramref name="Children"/>:
+/// the file is written before the document, so a crash between the two leaves a document that still
+/// holds these.
+/// </param>
+public sealed record UnloggedChanges(byte[] Document, IReadOnlyList<string> BaseChildren, IReadOnlyList<string> Children, IReadOnlyList<string> Previous)
 {
     public const string Key = "sharing-unlogged";
+
+    /// <summary>
+    /// These changes with the ids of the children a document of <paramref name="count"/> children
+    /// holds: the previous ones when the save that changed the children died before its document.
+    /// </summary>
+    public UnloggedChanges FittedTo(int count) =>
+        Children.Count != count && Previous.Count == count ? this with { Children = Previous } : this;
 
     /// <summary>What the store holds; null when nothing waits (or nothing readable: then nothing can be done with it).</summary>
     public static UnloggedChanges? Load(ISaveStore saves)
@@ -33,10 +45,12 @@ public sealed record UnloggedChanges(byte[] Document, IReadOnlyList<string> Base
         {
             JsonNode root = JsonReader.Parse(text);
             if (!root.Has("document")) return null;
+            List<string> children = root["children"].Select(id => id.Text).ToList();
             return new UnloggedChanges(
                 System.Text.Encoding.UTF8.GetBytes(root["document"].Text),
                 root["base"].Select(id => id.Text).ToList(),
-                root["children"].Select(id => id.Text).ToList());
+                children,
+                root.Has("previous") ? root["previous"].Select(id => id.Text).ToList() : children);
         }
         catch (JsonParseException)
         {
@@ -50,7 +64,8 @@ public sealed record UnloggedChanges(byte[] Document, IReadOnlyList<string> Base
         JsonNode root = JsonNode.NewObject()
             .Add("document", System.Text.Encoding.UTF8.GetString(Document))
             .Add("base", Ids(BaseChildren))
-            .Add("children", Ids(Children));
+            .Add("children", Ids(Children))
+            .Add("previous", Ids(Previous));
         saves.Save(Key, root.ToString());
     }
 

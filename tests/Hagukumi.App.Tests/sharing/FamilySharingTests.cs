@@ -196,6 +196,28 @@ public sealed class FamilySharingTests : IDisposable
     }
 
     [Fact]
+    public void A_crash_between_keeping_a_new_child_and_writing_the_document_loses_nothing_saved_before_it()
+    {
+        var (mama, papa) = Family();
+        string aside = _folder + "-away";
+        Directory.Move(_folder, aside);
+        mama.Add(Bottle(Night, "70"));
+        string saved = mama.Document;
+
+        // The save of a new child kept its ids, then the app died before the document was written.
+        mama.Do(() => mama.Store.saveNewChild());
+        mama.Saves.Save(SaveData.UserDataKey, saved);
+        mama.Launch();
+        Directory.Move(aside, _folder);
+        mama.Poll();
+        papa.Poll();
+
+        Assert.Contains("2024-06-05 03:00:00 70", mama.Records());
+        Assert.Contains("2024-06-05 03:00:00 70", papa.Records());
+        Assert.Equal(["たろう"], papa.Children());
+    }
+
+    [Fact]
     public void A_record_removed_on_the_other_device_while_the_folder_was_away_stays_removed_though_edited_here_meanwhile()
     {
         var (mama, papa) = Family();
