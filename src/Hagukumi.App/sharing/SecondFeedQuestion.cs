@@ -44,7 +44,7 @@ public sealed class SecondFeedQuestion : Behaviour
         foreach (var (device, child) in Presence.OthersFor(store.currentChildIndex))
         {
             if (child.Feed is null) continue;
-            Confirmation.Ask(toggle, Question(device), Note, YesCaption);
+            Confirmation.From(Object).Ask(toggle, Question(device), Note, YesCaption);
             return;
         }
         toggle();

@@ -33,7 +33,7 @@ public sealed class SecondSleepQuestion : Behaviour
             foreach (var (device, child) in Presence.OthersFor(Store.currentChildIndex))
             {
                 if (child.SleepingSince is null) continue;
-                Confirmation.Ask(Sleep.toggle, Question(device), Note, SecondFeedQuestion.YesCaption);
+                Confirmation.From(Object).Ask(Sleep.toggle, Question(device), Note, SecondFeedQuestion.YesCaption);
                 return;
             }
         Sleep.toggle();

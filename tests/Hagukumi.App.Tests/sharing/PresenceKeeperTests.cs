@@ -52,6 +52,26 @@ public sealed class PresenceKeeperTests : IDisposable
     }
 
     [Fact]
+    public void In_a_wide_window_the_question_before_a_second_feed_stands_over_the_timer_that_asked_it()
+    {
+        var (mama, papa) = Family();
+        papa.Do(() =>
+        {
+            papa.Host.Scene.Screen.ReportWindowPixels(1280, 800);
+            papa.Host.Step(PanelFade.FadeSteps + 1);
+        });
+        Click(mama, TimerScreenLayout.SideLName);
+        Step(papa, PresenceKeeper.PollInterval.TotalSeconds);
+
+        Click(papa, TimerScreenLayout.SideRName);
+
+        var (timer, card) = papa.Get(() => (
+            papa.App.Shell.Screens[PanelManager.TimerPosition].Panel.ScreenRect,
+            papa.Host.Get(DeleteConfirmationLayout.PanelName + "/card").ScreenRect));
+        Assert.Equal(timer.X + timer.Width / 2, card.X + card.Width / 2, 1);
+    }
+
+    [Fact]
     public void A_feed_timed_on_one_device_ticks_on_the_other_which_asks_before_starting_a_second_and_lets_it_go_once_silent()
     {
         var (mama, papa) = Family();
