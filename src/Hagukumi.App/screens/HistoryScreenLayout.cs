@@ -41,6 +41,8 @@ public static class HistoryScreenLayout
 
     public const string MilkModeButtonName = "modeMilk";
     public const string DiaryModeButtonName = "modeDiary";
+    /// <summary>The switch holding the two modes; the timer's countdown switch is the one named modeSwitch.</summary>
+    public const string ModeSwitchName = "historyModeSwitch";
     public const string DateButtonName = "dateButton";
     public const string MonthGridName = "monthGrid";
     public const string DayMemoFieldName = "dayMemoInputField";
@@ -166,7 +168,7 @@ public static class HistoryScreenLayout
     /// <summary>The two halves of the switch at the right of the title: the selected one stands out in the accent.</summary>
     private static void BuildModeSwitch(UiObject panel, CalendarList list)
     {
-        var modes = SegmentedSwitch.Build(panel, "modeSwitch", SwitchPartWidth,
+        var modes = SegmentedSwitch.Build(panel, ModeSwitchName, SwitchPartWidth,
             (MilkModeButtonName, "授乳の記録", list.setModeMilk), (DiaryModeButtonName, "日記", list.setModeDiary));
         // The switch follows the panels the list shows, whoever changed the mode (a diary day press, too).
         list.panelMilk.AddBehaviour<ShownMark>().Set(modes.Marks[0], modes.Chosen);

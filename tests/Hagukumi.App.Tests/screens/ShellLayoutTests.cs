@@ -93,4 +93,19 @@ public sealed class ShellLayoutTests
             Assert.True(rect.Width >= Metrics.TouchTarget && rect.Height >= Metrics.TouchTarget, $"{name}: {rect}");
         }
     }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1280, 800)]
+    public void Each_screens_switch_has_a_name_of_its_own_so_a_script_presses_the_one_it_names(int width, int height)
+    {
+        var (host, _) = Start();
+        host.Scene.Screen.ReportWindowPixels(width, height);
+        host.Step(PanelFade.FadeSteps + 1);
+
+        static int Count(UiObject o, string name) => (o.Name == name ? 1 : 0) + o.Children.Sum(c => Count(c, name));
+        foreach (var name in new[] { TimerScreenLayout.ModeSwitchName, HistoryScreenLayout.ModeSwitchName,
+            SettingsLookRow.SwitchName, GrowthGraphsScreenLayout.ViewSwitchName })
+            Assert.Equal(1, Count(host.Scene.Root, name));
+    }
 }
