@@ -102,4 +102,38 @@ public sealed class DataFilesWindowTests : WindowTest
         Assert.NotEqual(Pink, app.Capture(Shot("x-notice-read.png"))[frame.X, frame.Y]);
         Assert.Equal(0, app.Quit());
     }
+
+    [Fact]
+    public void In_a_wide_window_the_notice_leaves_the_apps_name_in_the_header_whole()
+    {
+        File.WriteAllBytes(Path.Combine(DataDir, "userdata.json"), Unreadable);
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
+        app.Resize(1280, 800, "rail/history");
+        app.UntilShown("StoreNotice/card");
+        var card = app.Where("StoreNotice/card");
+        var shown = app.Capture(Shot("wide-notice.png"));
+        app.Click("StoreNotice/card/answers/ok");
+        var read = app.Capture(Shot("wide-notice-read.png"));
+
+        // The name's last stroke, found on the header once the band is gone: the band began right of it.
+        var name = app.Where("header/appName");
+        var header = app.Where("header");
+        var surface = read[header.X + header.Width / 2, name.Y + name.Height / 2];
+        // Above the header's divider along its bottom.
+        int bottom = Math.Min(name.Y + name.Height, header.Y + header.Height - 2);
+        int inkEnd = 0;
+        for (int y = name.Y; y < bottom; y++)
+            for (int x = name.X; x < Math.Min(name.X + name.Width, header.Width / 2); x++)
+                if (Distance(read[x, y], surface) > 60) inkEnd = Math.Max(inkEnd, x);
+        Assert.True(inkEnd > name.X, "the app's name was not found in the header");
+        Assert.True(card.X > inkEnd, $"the notice starts at x {card.X}, over the app's name, which ends at {inkEnd}");
+        // And it showed whole while the notice waited: the same pixels as once it was read.
+        for (int y = name.Y; y < bottom; y++)
+            for (int x = name.X; x <= inkEnd; x++)
+                Assert.True(shown[x, y] == read[x, y], $"the notice covers the app's name at ({x}, {y})");
+        Assert.Equal(0, app.Quit());
+    }
+
+    private static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 }

@@ -17,8 +17,8 @@ namespace Hagukumi.App.Dialogs;
 /// The band lies over the header and the screens' title, where no control of the timer is, and
 /// is as tall as its text, which every notice keeps within that room: the timer's countdown
 /// switch, figure, side buttons and save stay clear of it while it waits to be read. The header
-/// comes back once it is. In a wide window it starts right of the rail, whose tabs reach up to
-/// the window's top.
+/// comes back once it is. In a wide window, whose rail starts under the header, it starts right
+/// of the app's name, so the header never shows the name cut in two.
 /// </remarks>
 public static class StoreNoticeLayout
 {
@@ -43,10 +43,10 @@ public static class StoreNoticeLayout
         // As tall as what it holds: nothing while there is nothing to tell.
         var o = TopStrip(shell.Root, PanelName, 0, 0);
         Flow.Stack(o, Orientation.Horizontal).GrowToContent = true;
-        // The rail's width, kept free where the rail stands.
-        var railRoom = new UiObject("railRoom", o).Sized(Metrics.RailWidth, Length.Fit);
-        shell.Arrangement.WideOnly.Add(railRoom);
-        railRoom.SetActive(shell.Arrangement.Wide);
+        // The app's name, kept whole where the window is wide enough to spare its room.
+        var brandRoom = new UiObject("brandRoom", o).Sized(ShellLayout.BrandWidth, Length.Fit);
+        shell.Arrangement.WideOnly.Add(brandRoom);
+        brandRoom.SetActive(shell.Arrangement.Wide);
 
         var card = Flow.Vertical(o, "card", Gap, new Thickness(Inset)).Object.Sized(Length.Share(), Length.Fit);
         Fill(card, Palette.Pink);

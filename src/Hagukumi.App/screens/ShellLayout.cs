@@ -32,8 +32,11 @@ public sealed class ShellLayout
     /// <summary>The app's mark before its name in the header.</summary>
     private const float MarkSize = 14f;
 
+    /// <summary>The header's room for the app's mark and name, from the window's left edge: nothing else stands in it.</summary>
+    public const float BrandWidth = 140f;
+
     /// <summary>Where the child's name and age may begin: clear of the app's name.</summary>
-    private const float NameAndAgeLeft = 140f;
+    private const float NameAndAgeLeft = BrandWidth;
 
     private ShellLayout(UiObject root, PanelManager navigation, Label babyNameAndAge, IReadOnlyList<ScreenLayout> screens,
         SettingsScreenLayout settings, ScreenTabs bar, ScreenTabs rail, ShellArrangement arrangement)

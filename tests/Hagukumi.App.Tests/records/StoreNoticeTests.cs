@@ -85,10 +85,13 @@ public sealed class StoreNoticeTests
         _host.Step();
         AssertTimerClear(StoreNoticeText.StartedAgainTitle);
 
-        // Two panes: the rail's tabs reach up to the window's top, and the band starts right of them.
+        // Two panes: the band starts right of the app's name, and so of the rail under it.
         _host.Scene.Screen.ReportWindowPixels(1280, 800);
         _host.Step(PanelFade.FadeSteps + 1);
         AssertTimerClear(StoreNoticeText.StartedAgainTitle);
+        var name = _host.Get("header/appName");
+        float nameEnd = name.WorldRect.X + name.GetBehaviour<Hagukumi.Platform.Ui.Label>()!.Measure(name.WorldRect.Width).X;
+        Assert.True(_host.Get(Card).WorldRect.X >= nameEnd, $"the notice starts at {_host.Get(Card).WorldRect.X}, over the app's name ending at {nameEnd}");
         Assert.True(_host.Get(Card).WorldRect.X >= _host.Get("rail").WorldRect.XMax, "the notice lies over the rail");
     }
 
