@@ -116,11 +116,17 @@ public sealed class SheetWindowTests(VirtualDisplay display) : WindowTest(displa
         Assert.Equal("DeleteConfirmation", app.Panel);
         var asked = app.Capture(Shot("x-question-open.png"));
         Assert.True(XInput.Differ(before, asked));
+        // The answers stand under the note no farther than the question stands under the card's top edge.
+        var card = app.Where("DeleteConfirmation/card");
+        var (_, questionY, _, _) = app.Where("DeleteConfirmation/card/question");
+        var (_, noteY, _, noteHeight) = app.Where("DeleteConfirmation/card/note");
+        var (_, answersY, _, _) = app.Where("DeleteConfirmation/card/no");
+        Assert.True(answersY - (noteY + noteHeight) <= questionY - card.Y,
+            $"an empty band of {answersY - (noteY + noteHeight)} px between the note and the answers, against {questionY - card.Y} above the question");
 
         // Halfway between the top of the dimmed backdrop and the card.
         var (bx, by, bw, _) = app.Where("DeleteConfirmation/backdrop");
-        var (_, cardY, _, _) = app.Where("DeleteConfirmation/card");
-        app.ClickAt((bx + bw / 2, (by + cardY) / 2));
+        app.ClickAt((bx + bw / 2, (by + card.Y) / 2));
         Assert.Equal("TimerPanel", app.Panel);
         app.MoveTo("discard");
         Assert.False(XInput.Differ(before, app.Capture(Shot("x-question-closed.png"))), "the backdrop did not close the question");

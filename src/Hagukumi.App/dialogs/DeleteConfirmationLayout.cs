@@ -24,8 +24,8 @@ public static class DeleteConfirmationLayout
     private const float QuestionHeight = 32f;
     private const float NoteHeight = 24f;
 
-    /// <summary>Between the note and the answers, which stand along the card's bottom edge.</summary>
-    private const float NoteToAnswers = Metrics.Margin * 2;
+    /// <summary>Between the note and the answers, which stand along the card's bottom edge: a margin, as round the rest of the card.</summary>
+    private const float NoteToAnswers = Metrics.Margin;
 
     /// <summary>Builds the hidden dialog over <paramref name="parent"/>.</summary>
     public static DeleteConfirmation Build(UiObject parent)
