@@ -47,6 +47,44 @@ public sealed class SheetWindowTests(VirtualDisplay display) : WindowTest(displa
     }
 
     [Fact]
+    public void The_minutes_wheel_is_drawn_going_round_with_59_above_00_and_00_below_59()
+    {
+        using var app = LaunchInCountDown();
+        app.Click(TimeRow);
+        app.UntilShown(Minutes);
+        int pitch = Pitch(app, Minutes);
+        AssertRowsDrawn(app, app.Capture(Shot("wheel-at-00.png")), pitch, above: true);
+
+        app.Key("Tab");
+        app.Key("Up");
+        app.Seconds(1);
+        Assert.Equal("59:00", app.TextOf("mainTimer"));
+        AssertRowsDrawn(app, app.Capture(Shot("wheel-at-59.png")), pitch, above: false);
+        Assert.Equal(0, app.Quit());
+    }
+
+    /// <summary>The two rows on one side of the minutes wheel's slot each show a number's strokes, not a blank.</summary>
+    private static void AssertRowsDrawn(LiveWindow app, PngPixels shot, int pitch, bool above)
+    {
+        var wheel = app.Where(Minutes);
+        int slot = wheel.Y + wheel.Height / 2;
+        for (int k = 1; k <= 2; k++)
+        {
+            int middle = slot + (above ? -k : k) * pitch;
+            // The sheet's colour at the row's left end, where no number reaches.
+            var ground = shot[wheel.X + 2, middle];
+            int strokes = 0;
+            for (int y = middle - pitch / 4; y <= middle + pitch / 4; y++)
+                for (int x = wheel.X; x < wheel.X + wheel.Width; x++)
+                {
+                    var (r, g, b) = shot[x, y];
+                    if (Math.Abs(r - ground.R) + Math.Abs(g - ground.G) + Math.Abs(b - ground.B) > 30) strokes++;
+                }
+            Assert.True(strokes > 10, $"the row {k} {(above ? "above" : "below")} the slot is blank ({strokes} pixels of strokes)");
+        }
+    }
+
+    [Fact]
     public void A_control_under_the_pointer_shows_it()
     {
         using var app = LaunchInCountDown();

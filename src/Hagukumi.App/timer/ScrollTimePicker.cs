@@ -132,7 +132,7 @@ public sealed class ScrollTimePicker : PanelFade
     {
         // Two digits, as a clock and the times elsewhere read (05, not 5); the keys go round from
         // the last value to 0 as a clock does.
-        WheelRow.Rebuild(rows, values, cloner, Enumerable.Range(0, n), "", "00");
+        WheelRow.Rebuild(rows, values, cloner, Enumerable.Range(0, n), "", "00", wraps: true);
         wheel.segments = n + 1;
         wheel.refresh(0);
         if (wheel.Object.GetBehaviour<WheelTap>() is { } tap) tap.Wraps = true;

@@ -156,7 +156,7 @@ public sealed class ScrollMomentPicker : PanelFade
 
     private static void BuildNumbers(List<UiObject> rows, List<float> values, UiObject cloner, DragSnap wheel, int n)
     {
-        WheelRow.Rebuild(rows, values, cloner, Enumerable.Range(0, n), "", "00");
+        WheelRow.Rebuild(rows, values, cloner, Enumerable.Range(0, n), "", "00", wraps: true);
         wheel.segments = n;
         wheel.refresh(0);
         // A clock's hours and minutes go round: 00 follows 23 and 59.

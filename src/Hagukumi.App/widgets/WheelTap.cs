@@ -13,7 +13,7 @@ namespace Hagukumi.App.Widgets;
 /// The row is found from where the content stands, not from the wheel's last choice, so a tap on
 /// a wheel still coasting picks the row the finger lands on. Only rows that can stand in the slot
 /// are picked: the trailing blank rows never can (the scroll view keeps them out), so a tap on
-/// one picks the last value instead.
+/// one picks the last value instead, or on a wheel that goes round the value drawn there.
 /// </remarks>
 public sealed class WheelTap : Behaviour, IPointerPressHandler, IKeyHandler
 {
@@ -78,7 +78,10 @@ public sealed class WheelTap : Behaviour, IPointerPressHandler, IKeyHandler
 
     private void Pick(int index)
     {
-        index = Math.Clamp(index, 0, LastReachable());
+        // A wheel that goes round shows the last values above its first and the first below its
+        // last: a tap there picks the value it shows.
+        int count = LastReachable() + 1;
+        index = Wraps ? (index % count + count) % count : Math.Clamp(index, 0, count - 1);
         // A tap on the row already resting in the slot changes nothing and says nothing.
         bool resting = Scroll.Velocity == Vector2.Zero && Scroll.Content is { } content
             && MathF.Abs(content.LocalPosition.Y - index * Snap.segmentSize) < DragSnap.ArriveDistance;

@@ -30,20 +30,21 @@ public class ScrollTimePickerTests
     private string InSlot(string wheel) => WheelProbe.InSlot(host, "TimePicker/sheet/wheels/slot", wheel);
 
     [Theory]
-    [InlineData(60, 60, 62, 61)]
-    [InlineData(24, 60, 26, 25)]
-    public void Each_wheel_has_a_blank_row_at_both_ends_and_starts_on_zero(int m, int s, int rows, int positions)
+    [InlineData(60, 60, 64, 61)]
+    [InlineData(24, 60, 28, 25)]
+    public void Each_wheel_has_a_row_at_both_ends_drawn_round_and_starts_on_zero(int m, int s, int rows, int positions)
     {
         picker.setMinutesAndSeconds(m, s);
         picker.setMinutesAndSeconds(m, s); // a rebuild leaves one set of rows
         host.Step();
 
+        // The rows at the ends hold no value of their own, and the ones beyond them stand over the wheel's margins.
         var minuteRows = Rows(picker.minutesCloner);
         Assert.Equal(rows, minuteRows.Count);
         Assert.Equal(["item ", "item 0", "item 1"], minuteRows[..3]);
-        Assert.Equal([$"item {m - 1}", "item "], minuteRows[^2..]);
+        Assert.Equal([$"item {m - 1}", "item ", $"wrapped {m - 2:00}", "wrapped 01"], minuteRows[^4..]);
         Assert.Equal(positions, picker.dragSnapMinutes.segments);
-        Assert.Equal(s + 2, Rows(picker.secondsCloner).Count);
+        Assert.Equal(s + 4, Rows(picker.secondsCloner).Count);
         Assert.Equal("00", InSlot(Minutes));
         Assert.Equal("00", InSlot(Seconds));
         Assert.False(picker.minutesCloner.ActiveSelf);

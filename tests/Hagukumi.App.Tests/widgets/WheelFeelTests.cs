@@ -36,6 +36,7 @@ public class WheelFeelTests
         return Content.Children
             .Where(r => r.ActiveSelf && !r.IsDestroyPending)
             .Where(r => r.ScreenRect.Center.Y > view.Y && r.ScreenRect.Center.Y < view.YMax)
+            .OrderBy(r => r.ScreenRect.Y)
             .Select(r => r.Find("Text")!.GetBehaviour<Label>()!.Text)
             .ToList();
     }
@@ -52,9 +53,9 @@ public class WheelFeelTests
     }
 
     [Theory]
-    [InlineData(0, new[] { "", "00", "01", "02" })] // the leading blank above the first value; nothing above it
+    [InlineData(0, new[] { "58", "59", "00", "01", "02" })] // the minutes go round: the last ones above the first
     [InlineData(5, new[] { "03", "04", "05", "06", "07" })] // two digits, as a clock reads
-    [InlineData(59, new[] { "57", "58", "59", "" })]
+    [InlineData(59, new[] { "57", "58", "59", "00", "01" })]
     public void Five_rows_are_in_view_with_the_picked_one_in_the_middle(int minutes, string[] inView)
     {
         picker.setIndex(minutes, 0);
@@ -108,10 +109,12 @@ public class WheelFeelTests
     }
 
     [Theory]
-    [InlineData(0, -1f, "00")] // the leading blank row
-    [InlineData(59, 1f, "59")] // the trailing blank row never comes into the slot
-    [InlineData(58, 2f, "59")]
-    public void A_tap_on_a_blank_row_picks_the_nearest_value(int minutes, float rowsBelowSlot, string inSlot)
+    [InlineData(0, -1f, "59")] // the rows drawn round the wheel's ends pick what they show
+    [InlineData(0, -2f, "58")]
+    [InlineData(59, 1f, "00")]
+    [InlineData(58, 2f, "00")]
+    [InlineData(59, 2f, "01")]
+    public void A_tap_on_a_row_drawn_round_the_end_picks_what_it_shows(int minutes, float rowsBelowSlot, string inSlot)
     {
         picker.setIndex(minutes, 0);
         host.Step();
