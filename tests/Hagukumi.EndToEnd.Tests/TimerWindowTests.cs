@@ -120,4 +120,37 @@ public sealed class TimerWindowTests(VirtualDisplay display) : WindowTest(displa
         // A second and a half on the right, the pause held, then a second and a bit on the left.
         Assert.Equal(("00:01", "00:01"), (record.GetProperty("right").GetString(), record.GetProperty("left").GetString()));
     }
+
+    [Fact]
+    public void A_feed_timed_with_the_countdown_off_leaves_the_stopwatch_at_zero_after_save_and_reset()
+    {
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
+        // A countdown picked once, then turned off: the stopwatch is what the parent times with now.
+        app.Click("TimerPanel/modeSwitch");
+        app.Click("countDownPicker");
+        app.UntilShown("CountDownPicker/sheet/wheels/seconds/Viewport/Content/item 2");
+        app.Click("CountDownPicker/sheet/wheels/seconds/Viewport/Content/item 2");
+        app.Seconds(1);
+        app.Click("CountDownPicker/sheet/done");
+        app.Seconds(1);
+        Assert.Equal("00:02", app.TextOf("mainTimer"));
+        app.Click("TimerPanel/modeSwitch");
+        Assert.Equal("00:00", app.TextOf("mainTimer"));
+
+        app.Click("sideL");
+        app.Seconds(5);
+        app.Click("save");
+        app.Click("bar/timer");
+        app.UntilShown("mainTimer");
+        Assert.Equal(("00:00", "00:00"), (app.TextOf("mainTimer"), app.TextOf("totalTimer")));
+
+        app.Click("sideR");
+        app.Seconds(5);
+        app.Click("discard");
+        app.UntilShown("DeleteConfirmation/card/yes");
+        app.Click("DeleteConfirmation/card/yes");
+        app.Seconds(1);
+        app.Capture(Shot("stopwatch-after-reset.png"));
+        Assert.Equal(("00:00", "00:00"), (app.TextOf("mainTimer"), app.TextOf("totalTimer")));
+    }
 }

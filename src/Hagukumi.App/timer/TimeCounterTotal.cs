@@ -289,7 +289,9 @@ public sealed class TimeCounterTotal : Behaviour
         switchTime = mainTimerSpan = totalTimerSpan = leftTimerSpan = rightTimerSpan = elapsed = TimeSpan.Zero;
         stopWatch = NewStopwatch();
         isCounting = false;
-        setRemainingTime();
+        // Only the countdown shows its picked duration while idle: the stopwatch starts from
+        // 00:00, or after a save it would read as a feed of that length already under way.
+        if (_mode == CountDownToggle.Mode.CountDown) setRemainingTime();
         toggleL.Set(false);
         toggleR.Set(false);
     }

@@ -88,7 +88,7 @@ public class TimeCounterTotalTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ResetAll_clears_the_feed_and_the_memo_and_shows_the_picked_duration(bool countDown)
+    public void ResetAll_clears_the_feed_and_the_memo_and_shows_the_picked_duration_only_in_countdown(bool countDown)
     {
         timer.PickCountDown(5, 0);
         if (!countDown) timer.ModeSwitch.onTogglePressed();
@@ -99,7 +99,7 @@ public class TimeCounterTotalTests
         Counter.resetAll();
         timer.Host.Step();
 
-        Assert.Equal(("05:00", "00:00", "00:00", "00:00"), timer.Labels);
+        Assert.Equal((countDown ? "05:00" : "00:00", "00:00", "00:00", "00:00"), timer.Labels);
         Assert.Equal("", Counter.memoField.Text);
         Assert.Equal("", timer.LitSides);
         Assert.False(Counter.leftFirst);
