@@ -90,4 +90,36 @@ public sealed class SleepWindowTests(VirtualDisplay display) : WindowTest(displa
         var nappy = Assert.Single(records);
         Assert.Equal(("yes", "yes"), (nappy.GetProperty("toiA").GetString(), nappy.GetProperty("toiB").GetString()));
     }
+
+    [Fact]
+    public void A_sleep_of_less_than_a_minute_keeps_its_seconds_when_its_wheels_are_put_back_as_they_were()
+    {
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 13:00:00");
+        app.Seconds(20);
+        app.Key("n");
+        app.Seconds(25);
+        app.Key("n");
+        app.Click("bar/history");
+        app.UntilShown("sleep 1");
+        app.Click("sleep 1");
+        app.UntilShown("SleepEditor/card/end");
+
+        // Both wheels opened and closed on the minute they show: nothing the parent changed.
+        foreach (var moment in new[] { "end", "start" })
+        {
+            app.Click("SleepEditor/card/" + moment);
+            app.UntilShown("SleepMomentPicker/sheet/done");
+            app.Click("SleepMomentPicker/sheet/done");
+            app.Seconds(1);
+        }
+        app.Capture(Shot("3-short-sleep-put-back.png"));
+        Assert.Equal(("", "0分"), (app.TextOf("SleepEditor/card/message"), app.TextOf("SleepEditor/card/length")));
+        app.Click("SleepEditor/card/answers/save");
+        app.Seconds(1);
+        Assert.Equal("HistoryPanel", app.Panel);
+
+        var sleep = Assert.Single(Child().GetProperty("sleeps").EnumerateArray());
+        Assert.Equal(("2024-06-05 13:00:20", "2024-06-05 13:00:45"),
+            (sleep.GetProperty("start").GetString(), sleep.GetProperty("end").GetString()));
+    }
 }

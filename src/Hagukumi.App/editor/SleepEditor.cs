@@ -151,10 +151,15 @@ public sealed class SleepEditor : PanelFade
 
     private void onPicked(DateTime minute)
     {
-        if (_pickingEnd) _end = minute;
-        else _start = minute;
+        // The wheels hold minutes: a minute put back as it was keeps its seconds, or a sleep
+        // within one minute would end before it began and be refused.
+        if (_pickingEnd) _end = SameMinute(_end, minute) ? _end : minute;
+        else _start = SameMinute(_start, minute) ? _start : minute;
         Refresh();
     }
+
+    private static bool SameMinute(DateTime moment, DateTime minute) =>
+        moment.AddSeconds(-moment.Second).AddMilliseconds(-moment.Millisecond) == minute;
 
     private void Refresh()
     {
