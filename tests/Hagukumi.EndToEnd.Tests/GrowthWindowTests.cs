@@ -106,4 +106,37 @@ public sealed class GrowthWindowTests(VirtualDisplay display) : WindowTest(displ
         Assert.Equal(["3950", "5900", "7100"], stored.Select(m => m.GetProperty("weight").GetString()));
         Assert.Contains("\"growthReference\"", File.ReadAllText(Path.Combine(DataDir, "preferences.json")));
     }
+
+    [Fact]
+    public void The_measurements_follow_the_card_and_its_lines_with_no_empty_band_for_a_line_with_nothing_to_say()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "userdata.json"),
+            """{"children":[{"name":"はな","dob":"2024-01-10 00:00:00","calendar":[],"memos":[],"measurements":[{"date":"2024-06-01","weight":"6900"}]}]}""");
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
+        app.Click("bar/growth");
+        app.Click("viewGrowth");
+        app.UntilShown("measurement 1");
+
+        // What the row stands under: the card while no curve can be drawn, else the reference's
+        // line (a baby born at term has no corrected age to tell).
+        int GapAbove(string name)
+        {
+            var above = app.Where(name);
+            return app.Where("measurement 1").Y - (above.Y + above.Height);
+        }
+        app.Capture(Shot("7-no-curve-rows.png"));
+        Assert.InRange(GapAbove("curveCard"), 0, 20);
+
+        app.Click("openChild");
+        app.Click("sexGirl");
+        app.Click("saveChild");
+        app.Click("bar/growth");
+        app.UntilShown("curveCard/curves");
+        app.Wheel("growthList", -10);
+        app.UntilShown("measurement 1");
+        app.Capture(Shot("8-curve-rows.png"));
+        Assert.InRange(GapAbove("reference"), 0, 20);
+        Assert.Equal(0, app.Quit());
+    }
 }

@@ -134,13 +134,13 @@ public sealed class GrowthView : Behaviour
             : null;
         curves.SetActive(why is null);
         noCurve.SetActive(why is not null);
-        corrected.Text = "";
+        Say(corrected, "");
         if (why is not null)
         {
             shown = null;
             noCurveText.Text = why;
-            latest.Text = "";
-            reference.Text = "";
+            Say(latest, "");
+            Say(reference, "");
             return;
         }
 
@@ -153,12 +153,19 @@ public sealed class GrowthView : Behaviour
         chart.show(drawn);
         // Without any measurement the list's own notice says what to do; without one of this
         // measure, the line says so.
-        latest.Text = drawn.Latest is not null ? drawn.LatestWords
+        Say(latest, drawn.Latest is not null ? drawn.LatestWords
             : all.Count > 0 ? LatestPointWords.Name(measure) + NoReadingsSuffix
-            : "";
-        reference.Text = string.Join("\n", drawn.Curves.References.Select(r =>
-            GrowthReferenceTexts.Name(r) + "　" + GrowthReferenceTexts.Attribution(r)));
-        if (drawn.UsesCorrectedAge) corrected.Text = CorrectedText;
+            : "");
+        Say(reference, string.Join("\n", drawn.Curves.References.Select(r =>
+            GrowthReferenceTexts.Name(r) + "　" + GrowthReferenceTexts.Attribution(r))));
+        if (drawn.UsesCorrectedAge) Say(corrected, CorrectedText);
+    }
+
+    /// <summary>A line with nothing to say is hidden, so it leaves no empty band between the card and the rows.</summary>
+    private static void Say(Label line, string text)
+    {
+        line.Text = text;
+        line.Object.SetActive(text.Length > 0);
     }
 
     private void List(IReadOnlyList<Measurement> newestFirst)

@@ -16,8 +16,8 @@ public sealed class GrowthViewTests
     {
         var f = new GrowthFixture();
         Assert.True(f.View.Object.ActiveSelf);
-        // Nothing measured yet: the list's notice says what to do, the line under the curve nothing.
-        Assert.Equal("", f.Host.TextOf(GrowthViewLayout.LatestName));
+        // Nothing measured yet: the list's notice says what to do, and the line under the curve is hidden.
+        Assert.Null(f.Host.Driver.Find(GrowthViewLayout.LatestName));
         Assert.NotNull(f.Host.Driver.Find(GrowthViewLayout.EmptyName));
         Assert.Null(f.Host.Driver.Find(GrowthGraphsScreenLayout.ChartsName));
         Assert.Equal(1, f.Preferences.GetInt(GrowthScreenViews.Key));
@@ -48,6 +48,7 @@ public sealed class GrowthViewTests
             foreach (var name in stacked)
             {
                 var o = list.FindDescendant(name)!;
+                if (!o.ActiveInHierarchy) continue; // a line with nothing to say takes no room
                 Assert.Equal(list.ScreenRect.Width, o.ScreenRect.Width, 0.5f);
                 Assert.True(o.ScreenRect.Y >= bottom, $"{name} starts at {o.ScreenRect.Y}, above {bottom}");
                 bottom = o.ScreenRect.Y + o.ScreenRect.Height;
@@ -78,7 +79,7 @@ public sealed class GrowthViewTests
 
         Assert.Null(f.Host.Driver.Find(GrowthViewLayout.CurvesName));
         Assert.Equal(GrowthView.NoSexText, f.Host.TextOf("noCurve/text"));
-        Assert.Equal("", f.Host.TextOf(GrowthViewLayout.LatestName));
+        Assert.Null(f.Host.Driver.Find(GrowthViewLayout.LatestName));
         // The measurements are listed all the same.
         Assert.Equal("体重 5.0kg", f.Host.TextOf("measurement 1/values"));
 
