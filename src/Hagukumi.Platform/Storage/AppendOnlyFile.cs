@@ -128,6 +128,9 @@ public sealed class AppendOnlyFile
             Access = FileAccess.Write,
             // Readers (this app's, the sync engine's) may look at the file while it grows.
             Share = FileShare.ReadWrite | FileShare.Delete,
+            // Unbuffered: a write the disk refused would otherwise stay in the buffer, and closing
+            // the file would try it again and throw past the store's own failure.
+            BufferSize = 0,
         };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         return options;

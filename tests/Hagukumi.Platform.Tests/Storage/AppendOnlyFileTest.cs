@@ -45,4 +45,14 @@ public class AppendOnlyFileTest
 
         Assert.Throws<StoreWriteException>(() => file.Append("line"u8));
     }
+
+    [Fact]
+    public void An_append_to_a_full_disk_fails_as_a_store_write()
+    {
+        // Writes to this device always fail with "no space left", as a full disk's do.
+        if (!File.Exists("/dev/full")) return;
+
+        var e = Assert.Throws<StoreWriteException>(() => new AppendOnlyFile("/dev/full").Append("line"u8));
+        Assert.Contains("could not append", e.Message);
+    }
 }
