@@ -102,7 +102,8 @@ public sealed class JournaledDocument
         byte[] journal;
         try
         {
-            journal = File.ReadAllBytes(_journalPath);
+            // Only a regular file: a named pipe in its place would hold the start up for ever.
+            journal = DocumentFile.Read(_journalPath, Array.MaxLength);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

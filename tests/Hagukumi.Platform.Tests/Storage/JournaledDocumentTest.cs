@@ -228,4 +228,21 @@ public sealed class JournaledDocumentTest : IDisposable
         next.Save(DocumentBytes.Of(Version(3)));
         Assert.Equal((Text(3), $"userdata.journal: {Math.Max(kept, 0) + 1} changes made on userdata.json at start"), Restart());
     }
+
+    [Fact]
+    public async Task A_journal_that_is_no_file_is_passed_over_at_once_and_replaced_at_the_next_change()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.WriteAllBytes(DocumentPath, Version(0));
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", JournalPath)) mkfifo.WaitForExit();
+
+        // Opening a named pipe to read waits for a writer that never comes.
+        var started = await Task.Run(Restart).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal((Text(0), $"userdata.journal could not be read ('{JournalPath}' is not a regular file); starting from userdata.json as it is"), started);
+        JournaledDocument next = Open();
+        next.Replay(Version(0), out _);
+        next.Save(DocumentBytes.Of(Version(1)));
+        Assert.Equal((Text(1), "userdata.journal: 1 changes made on userdata.json at start"), Restart());
+    }
 }
