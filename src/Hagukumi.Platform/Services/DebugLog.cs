@@ -15,8 +15,14 @@ public sealed class DebugLog : IDebugLog
     /// <param name="writer">Where lines go as they are logged; null keeps them in memory only.</param>
     public DebugLog(TextWriter? writer = null) => _writer = writer;
 
-    /// <summary>The most recent lines, oldest first.</summary>
-    public IReadOnlyCollection<string> RecentLines => _recent;
+    /// <summary>The most recent lines, oldest first, as they stand now: a copy, since other threads may log meanwhile.</summary>
+    public IReadOnlyCollection<string> RecentLines
+    {
+        get
+        {
+            lock (_recent) return _recent.ToArray();
+        }
+    }
 
     // Lines come from other threads too (the font's search, the start snapshot's write).
     public void Log(string line)

@@ -21,4 +21,26 @@ public class DebugLogTests
         Assert.All(log.RecentLines, line => Assert.NotNull(line));
         Assert.Equal(DebugLog.KeptLines, log.RecentLines.Distinct().Count());
     }
+
+    [Fact]
+    public async Task The_recent_lines_can_be_read_while_another_thread_logs()
+    {
+        var log = new DebugLog();
+        using var done = new CancellationTokenSource();
+        var logging = Task.Run(() =>
+        {
+            for (int i = 0; !done.IsCancellationRequested; i++) log.Log($"line {i}");
+        });
+
+        try
+        {
+            SpinWait.SpinUntil(() => log.RecentLines.Count > 0);
+            for (int read = 0; read < 20_000; read++) Assert.All(log.RecentLines, line => Assert.StartsWith("line ", line));
+        }
+        finally
+        {
+            done.Cancel();
+            await logging;
+        }
+    }
 }
