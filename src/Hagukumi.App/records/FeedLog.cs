@@ -20,6 +20,13 @@ public sealed class FeedLog
     private LatestKept? _latest;
     private int _version;
 
+    // Where the records stand by moment, kept in step with every change the log makes; a change
+    // the log did not make (a merge, the whole document joining) counts in _unseen, and then the
+    // index is made again at the next question.
+    private MomentIndex? _index;
+    private int _indexedAt;
+    private int _unseen;
+
     internal FeedLog(Child child, Action save, DocumentChanges changes, ModelCoverage coverage)
     {
         _child = child;
@@ -46,12 +53,14 @@ public sealed class FeedLog
     public List<FeedRecord> Between(DateTime from, DateTime until)
     {
         _coverage.CompleteBefore(from);
-        var found = new List<FeedRecord>();
-        foreach (FeedData data in _child.feedData)
-            if (FeedRecordCodec.TryDecode(data, out var record) && record.Moment >= from && record.Moment < until)
-                found.Add(record);
-        // Stable, so records of one moment keep the order they were added in.
-        return [.. found.OrderBy(static r => r.Moment)];
+        List<FeedData> records = _child.feedData;
+        var places = new List<int>();
+        Index().PlacesBetween(records, from.Ticks, until.Ticks, places);
+        // In time order, and records of one moment in the order they were added in.
+        var found = new List<FeedRecord>(places.Count);
+        foreach (int at in places)
+            if (FeedRecordCodec.TryDecode(records[at], out var record)) found.Add(record);
+        return found;
     }
 
     /// <summary>The records of one day, in time order.</summary>
@@ -157,9 +166,7 @@ public sealed class FeedLog
     public bool Holds(DateTime moment)
     {
         _coverage.CompleteBefore(moment);
-        foreach (FeedData data in _child.feedData)
-            if (FeedRecordCodec.TryDecode(data, out var record) && record.Moment == moment) return true;
-        return false;
+        return Index().FirstAt(_child.feedData, moment.Ticks) >= 0;
     }
 
     /// <summary>
@@ -179,10 +186,9 @@ public sealed class FeedLog
         _coverage.Complete();
         FeedData data = FeedRecordCodec.Encode(record);
         bool kept = _latest is { } k && k.Count == _child.feedData.Count && k.Version == _version;
-        _child.feedData.Add(data);
+        Append(data);
         if (kept && FeedRecordCodec.TryDecode(data, out var added)) _latest = _latest!.Value.With(added, _version + 1);
         else _latest = null;
-        _changes.Added(_child, DocumentList.Records);
         Saved();
     }
 
@@ -194,45 +200,105 @@ public sealed class FeedLog
     public bool Replace(DateTime moment, FeedRecord record)
     {
         _coverage.Complete();
-        List<FeedData> records = _child.feedData;
-        for (int i = 0; i < records.Count; i++)
-        {
-            if (!FeedRecordCodec.TryDecode(records[i], out var old) || old.Moment != moment) continue;
-            records[i] = FeedRecordCodec.Encode(record);
-            _changes.Replaced(_child, DocumentList.Records, i);
-            Saved();
-            return true;
-        }
-        return false;
+        int at = Index().FirstAt(_child.feedData, moment.Ticks);
+        if (at < 0) return false;
+        Put(at, FeedRecordCodec.Encode(record));
+        Saved();
+        return true;
     }
 
     /// <summary>Removes every record at <paramref name="moment"/>, and saves; false when none stands there.</summary>
     public bool Remove(DateTime moment)
     {
         _coverage.Complete();
-        List<FeedData> records = _child.feedData;
-        int removed = 0;
-        // From the last, so that each place told is the place the record had.
-        for (int i = records.Count - 1; i >= 0; i--)
-        {
-            if (!FeedRecordCodec.TryDecode(records[i], out var r) || r.Moment != moment) continue;
-            records.RemoveAt(i);
-            _changes.Removed(_child, DocumentList.Records, i);
-            removed++;
-        }
-        if (removed > 0) Saved();
-        return removed > 0;
+        var places = new List<int>();
+        Index().PlacesBetween(_child.feedData, moment.Ticks, moment.Ticks + 1, places);
+        TakeOut(places);
+        if (places.Count > 0) Saved();
+        return places.Count > 0;
     }
 
-    /// <summary>Tells the listeners of a change made through the store's text operations, which save themselves.</summary>
-    /// <summary>Forgets what was worked out of the records, which the store replaced by the same ones read whole.</summary>
-    internal void Reread() => _version++;
+    /// <summary>The places of the records whose date is exactly <paramref name="date"/>, ascending.</summary>
+    internal List<int> PlacesOf(string date)
+    {
+        List<FeedData> records = _child.feedData;
+        var places = new List<int>();
+        MomentIndex index = Index();
+        // A text names one moment or none, and every record of that text does the same.
+        if (MomentText.TryParse(date, out DateTime moment)) index.PlacesBetween(records, moment.Ticks, moment.Ticks + 1, places);
+        else places.AddRange(index.Undated);
+        places.RemoveAll(at => !string.Equals(records[at].date, date, StringComparison.Ordinal));
+        return places;
+    }
 
+    /// <summary>Appends a record to the list and tells the document of it, without saving.</summary>
+    internal void Append(FeedData data)
+    {
+        List<FeedData> records = _child.feedData;
+        if (Keeping() is { } index) index.Adding(records, data);
+        records.Add(data);
+        _changes.Added(_child, DocumentList.Records);
+    }
+
+    /// <summary>Puts a record in the place of the one at <paramref name="at"/> and tells the document of it, without saving.</summary>
+    internal void Put(int at, FeedData data)
+    {
+        List<FeedData> records = _child.feedData;
+        if (Keeping() is { } index && !index.Replacing(records, at, data)) _index = null;
+        records[at] = data;
+        _changes.Replaced(_child, DocumentList.Records, at);
+    }
+
+    /// <summary>Removes the records at <paramref name="places"/>, ascending, and tells the document of it, without saving.</summary>
+    internal void TakeOut(List<int> places)
+    {
+        List<FeedData> records = _child.feedData;
+        // From the last, so that each place told is the place the record had.
+        for (int p = places.Count - 1; p >= 0; p--)
+        {
+            int at = places[p];
+            if (Keeping() is { } index && !index.Removing(records, at)) _index = null;
+            records.RemoveAt(at);
+            _changes.Removed(_child, DocumentList.Records, at);
+        }
+    }
+
+    /// <summary>Forgets what was worked out of the records, which the store replaced by the same ones read whole.</summary>
+    internal void Reread()
+    {
+        _version++;
+        _unseen++;
+    }
+
+    /// <summary>Tells the listeners of a change of the records the log did not make (a merge from the family folder), already saved.</summary>
     internal void NoteChanged()
+    {
+        _unseen++;
+        Announce();
+    }
+
+    /// <summary>Tells the listeners of a change made through <see cref="Append"/>, <see cref="Put"/> or <see cref="TakeOut"/>, once saved.</summary>
+    internal void Announce()
     {
         _version++;
         Changed?.Invoke();
     }
+
+    // The index of the records as they stand, made again when a change passed it by.
+    private MomentIndex Index()
+    {
+        if (KeptIndex() is { } kept) return kept;
+        _index = MomentIndex.Of(_child.feedData);
+        _indexedAt = _unseen;
+        return _index;
+    }
+
+    private MomentIndex? KeptIndex() =>
+        _index is { } index && index.Count == _child.feedData.Count && _indexedAt == _unseen ? index : null;
+
+    // The index to be told of a change the log is about to make; one already behind is dropped,
+    // lest the change bring its count back to the list's.
+    private MomentIndex? Keeping() => KeptIndex() ?? (_index = null);
 
     private readonly record struct LatestKept(int Count, int Version, DateTime NotAfter, FeedRecord? Latest, DateTime? Next)
     {
@@ -249,6 +315,6 @@ public sealed class FeedLog
     private void Saved()
     {
         _save();
-        NoteChanged();
+        Announce();
     }
 }

@@ -35,13 +35,9 @@ public sealed partial class SaveData
     {
         Coverage.Complete();
         JsonNode node = JsonReader.Parse(jsonString);
-        if (Selected is { } child)
-        {
-            child.feedData.Add(createFeedDataFromJson(node));
-            _changes.Added(child, DocumentList.Records);
-        }
+        SelectedLog?.Append(createFeedDataFromJson(node));
         saveData();
-        SelectedLog?.NoteChanged();
+        SelectedLog?.Announce();
     }
 
     /// <summary>
@@ -55,18 +51,10 @@ public sealed partial class SaveData
         JsonNode node = JsonReader.Parse(jsonString);
         string date = node["date"].Text;
         _changes.Nothing();
-        if (Selected is { } child)
-        {
-            List<FeedData> records = child.feedData;
-            for (int i = 0; i < records.Count; i++)
-                if (string.Equals(records[i].date, date, StringComparison.Ordinal))
-                {
-                    records[i] = createFeedDataFromJson(node);
-                    _changes.Replaced(child, DocumentList.Records, i);
-                }
-        }
+        if (SelectedLog is { } log)
+            foreach (int at in log.PlacesOf(date)) log.Put(at, createFeedDataFromJson(node));
         saveData();
-        SelectedLog?.NoteChanged();
+        SelectedLog?.Announce();
     }
 
     /// <summary>Removes every record of the selected child with exactly this date, and saves.</summary>
@@ -74,19 +62,9 @@ public sealed partial class SaveData
     {
         Coverage.Complete();
         _changes.Nothing();
-        if (Selected is { } child)
-        {
-            List<FeedData> records = child.feedData;
-            // From the last, so that each place told is the place the record had.
-            for (int i = records.Count - 1; i >= 0; i--)
-            {
-                if (!string.Equals(records[i].date, date, StringComparison.Ordinal)) continue;
-                records.RemoveAt(i);
-                _changes.Removed(child, DocumentList.Records, i);
-            }
-        }
+        if (SelectedLog is { } log) log.TakeOut(log.PlacesOf(date));
         saveData();
-        SelectedLog?.NoteChanged();
+        SelectedLog?.Announce();
     }
 
     /// <summary>

@@ -131,4 +131,79 @@ public sealed class FeedLogTests
         Assert.Equal(Day.AddHours(9).AddSeconds(2), log.FreeSecondFrom(Day.AddHours(9).AddMilliseconds(700)));
         Assert.Equal(Day.AddHours(8), log.FreeSecondFrom(Day.AddHours(8)));
     }
+
+    [Fact]
+    public void Records_found_by_moment_or_by_date_text_are_those_a_walk_over_every_record_finds_through_any_run_of_changes()
+    {
+        // Few moments, so that changes meet records of one moment; texts in other forms that name
+        // the same moments, and some that name none.
+        string[] texts =
+        [
+            "2024-06-05 09:00:00", "2024-06-05 09:00:01", "2024-06-05 23:59:59", "2024-06-06 00:00:00", "2024-06-04 12:00:00",
+            "2024/06/05 09:00:00", "2024-06-06", "", "2024-02-30 10:00:00", "garbage",
+        ];
+        var random = new Random(2806);
+        for (int run = 0; run < 40; run++)
+        {
+            var store = _fixture.Start();
+            Child child = store.children[0];
+            child.feedData.Clear();
+            store.saveData();
+            var log = store.LogOf(child);
+            var model = new List<(string Date, string Memo)>();
+            for (int step = 0; step < 60; step++)
+            {
+                string text = texts[random.Next(texts.Length)];
+                dated(text, out DateTime moment);
+                string memo = $"{run}.{step}";
+                int first = model.FindIndex(r => dated(r.Date, out var m) && m == moment);
+                switch (random.Next(8))
+                {
+                    case 0 or 1:
+                        log.Add(new FeedRecord { Moment = moment, Memo = memo });
+                        model.Add((Stored(moment), memo));
+                        break;
+                    case 2:
+                        DateTime to = moment.AddSeconds(random.Next(2) - (moment == default ? 0 : random.Next(2)));
+                        Assert.Equal(first >= 0, log.Replace(moment, new FeedRecord { Moment = to, Memo = memo }));
+                        if (first >= 0) model[first] = (Stored(to), memo);
+                        break;
+                    case 3:
+                        Assert.Equal(first >= 0, log.Remove(moment));
+                        model.RemoveAll(r => dated(r.Date, out var m) && m == moment);
+                        break;
+                    case 4:
+                        store.update($$"""{"date":"{{text}}", "memo":"{{memo}}"}""");
+                        for (int i = 0; i < model.Count; i++)
+                            if (model[i].Date == text) model[i] = (text, memo);
+                        break;
+                    case 5:
+                        store.delete(text);
+                        model.RemoveAll(r => r.Date == text);
+                        break;
+                    case 6:
+                        store.save($$"""{"date":"{{text}}", "memo":"{{memo}}"}""");
+                        model.Add((text, memo));
+                        break;
+                    default:
+                        // A record put in the list past the log, as a join with the family folder puts them.
+                        int at = random.Next(model.Count + 1);
+                        child.feedData.Insert(at, new FeedData { date = text, memo = memo });
+                        model.Insert(at, (text, memo));
+                        break;
+                }
+
+                Assert.Equal(model, child.feedData.Select(r => (r.date, r.memo)));
+                var inOrder = model.Select((r, i) => (r.Memo, i, ok: dated(r.Date, out var m), m)).Where(r => r.ok).OrderBy(r => r.m).ThenBy(r => r.i).ToList();
+                Assert.Equal(inOrder.Where(r => r.m.Date == Day).Select(r => r.Memo), log.OnDay(Day).Select(r => r.Memo));
+                Assert.Equal(inOrder.Select(r => r.Memo), log.Between(DateTime.MinValue, DateTime.MaxValue).Select(r => r.Memo));
+                Assert.Equal(model.Any(r => dated(r.Date, out var m) && m == moment), log.Holds(moment));
+            }
+        }
+    }
+
+    private static bool dated(string date, out DateTime moment) =>
+        DateTime.TryParse(date, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out moment);
+
+    private static string Stored(DateTime moment) => moment.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
 }
