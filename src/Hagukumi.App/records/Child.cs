@@ -84,13 +84,18 @@ public sealed class Child
         sleeps.AddRange(whole.sleeps);
         measurements.Clear();
         measurements.AddRange(whole.measurements);
-        log?.Reread();
+        // The whole records' index, made where they were read, comes with them.
+        if (log is { } records) records.Reread(whole.recordIndex);
+        else recordIndex = whole.recordIndex;
         sleepLog?.Reread();
         measurementLog?.Reread();
     }
 
     // The records as values; made by the store when first asked for.
     internal FeedLog? log;
+
+    // Where the records stand by moment, made on the thread that read them, for the log to take.
+    internal MomentIndex? recordIndex;
     internal SleepLog? sleepLog;
     internal MeasurementLog? measurementLog;
 }

@@ -33,6 +33,8 @@ public sealed class FeedLog
         _save = save;
         _changes = changes;
         _coverage = coverage;
+        _index = child.recordIndex;
+        child.recordIndex = null;
     }
 
     /// <summary>Raised after every change of the records, once it is saved.</summary>
@@ -263,11 +265,16 @@ public sealed class FeedLog
         }
     }
 
-    /// <summary>Forgets what was worked out of the records, which the store replaced by the same ones read whole.</summary>
-    internal void Reread()
+    /// <summary>
+    /// Forgets what was worked out of the records, which the store replaced by the same ones read
+    /// whole, and takes <paramref name="index"/> of them when it was made with them.
+    /// </summary>
+    internal void Reread(MomentIndex? index = null)
     {
         _version++;
         _unseen++;
+        _index = index;
+        _indexedAt = _unseen;
     }
 
     /// <summary>Tells the listeners of a change of the records the log did not make (a merge from the family folder), already saved.</summary>

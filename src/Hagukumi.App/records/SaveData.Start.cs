@@ -68,6 +68,8 @@ public sealed partial class SaveData
         try
         {
             if (UserDataDocument.ReadStored(stored) is not { Count: > 0 } whole) return new WholeRead(null, null, "not a document");
+            // Made here, so that the first question after the records join costs no frame.
+            foreach (Child child in whole) child.recordIndex = MomentIndex.Of(child.feedData);
             return new WholeRead(whole, WriteBackCheck.Prepare(stored, whole), null);
         }
         catch (Exception e)

@@ -78,7 +78,8 @@ public class StartSnapshotTests
     public void A_start_from_the_snapshot_answers_the_first_frame_as_the_whole_document_does_then_takes_the_whole()
     {
         var (fixture, snapshot) = WithSnapshot();
-        List<string> whole = FirstFrameAnswers(Start(StoreFixture.With(Document), new MemoryCacheFile()));
+        SaveData read = Start(StoreFixture.With(Document), new MemoryCacheFile());
+        List<string> whole = FirstFrameAnswers(read);
 
         SaveData store = Start(fixture, snapshot);
 
@@ -92,6 +93,9 @@ public class StartSnapshotTests
         Assert.True(store.Coverage.IsWhole);
         Assert.Equal([12, 1], store.children.Select(c => c.feedData.Count));
         Assert.Equal(whole, FirstFrameAnswers(store));
+        // The records' index made with the whole document answers the months before the snapshot too.
+        string Months(SaveData s) => string.Join(",", s.children.SelectMany(c => s.LogOf(c).Between(DateTime.MinValue, DateTime.MaxValue)).Select(r => r.Moment + r.Memo));
+        Assert.Equal(Months(read), Months(store));
         Assert.Equal(["古い日記", "今日の日記"], store.children[0].memos.Select(m => m.content));
         Assert.Equal(1, snapshot.WriteCount);
     }
