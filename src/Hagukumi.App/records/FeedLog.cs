@@ -228,8 +228,48 @@ public sealed class FeedLog
         MomentIndex index = Index();
         // A text names one moment or none, and every record of that text does the same.
         if (MomentText.TryParse(date, out DateTime moment)) index.PlacesBetween(records, moment.Ticks, moment.Ticks + 1, places);
-        else places.AddRange(index.Undated);
+        else places.AddRange(index.Odd);
         places.RemoveAll(at => !string.Equals(records[at].date, date, StringComparison.Ordinal));
+        return places;
+    }
+
+    /// <summary>The places of the records whose date contains <paramref name="text"/>, ascending.</summary>
+    internal List<int> PlacesContaining(string text)
+    {
+        List<FeedData> records = _child.feedData;
+        var places = new List<int>();
+        // A day key stands in a date the app wrote only at its start: only the records of that
+        // day, and the odd ones, can hold it.
+        if (text.Length == 10 && MomentText.TryParse(text, out DateTime day) && MomentText.DayKey(day.Year, day.Month, day.Day) == text)
+        {
+            MomentIndex index = Index();
+            long until = day.Date == DateTime.MaxValue.Date ? DateTime.MaxValue.Ticks : day.AddDays(1).Ticks;
+            index.PlacesBetween(records, day.Ticks, until, places);
+            places.AddRange(index.Odd);
+            places.Sort();
+        }
+        else
+        {
+            for (int i = 0; i < records.Count; i++) places.Add(i);
+        }
+        int kept = 0;
+        for (int i = 0; i < places.Count; i++)
+        {
+            int at = places[i];
+            // An odd record of that day stands among both.
+            if (kept > 0 && places[kept - 1] == at) continue;
+            if (records[at].date.Contains(text, StringComparison.Ordinal)) places[kept++] = at;
+        }
+        places.RemoveRange(kept, places.Count - kept);
+        return places;
+    }
+
+    /// <summary>The places of the records whose moment reads and stands from <paramref name="from"/> up to, not including, <paramref name="until"/>, ascending.</summary>
+    internal List<int> PlacesWithin(DateTime from, DateTime until)
+    {
+        var places = new List<int>();
+        Index().PlacesBetween(_child.feedData, from.Ticks, until.Ticks, places);
+        places.Sort();
         return places;
     }
 

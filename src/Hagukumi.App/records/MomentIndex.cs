@@ -5,7 +5,9 @@ namespace Hagukumi.App.Records;
 /// changes, or a day's records, costs a binary search instead of reading years of records. The
 /// list keeps the order records were added in, which is mostly, not always, their time order:
 /// the index holds the places of the records whose moment reads, ordered by moment and then by
-/// place, and the places of those whose moment does not read apart. It holds no moment of its
+/// place, and apart the places of the odd ones: those whose moment does not read, or is written
+/// in another form than the app writes (a hand edit), which a text may find by other than its
+/// moment. It holds no moment of its
 /// own: it reads them from the records, so it is only right while it is told every change of the
 /// list (before the list changes), which <see cref="FeedLog"/> sees to; any doubt, and it is made
 /// again from the list.
@@ -16,18 +18,24 @@ internal sealed class MomentIndex
     private int[] _order;
     private int _dated;
 
-    // Places of the records whose moment does not read, ascending; a hand edit or a lost date, so few.
-    private readonly List<int> _undated;
+    // Places of the odd records, ascending; a hand edit or a lost date, so few. Those whose
+    // moment reads stand in the order as well.
+    private readonly List<int> _odd;
+    private int _undated;
 
-    private MomentIndex(int[] order, int dated, List<int> undated)
+    private MomentIndex(int[] order, int dated, List<int> odd, int undated)
     {
         _order = order;
         _dated = dated;
+        _odd = odd;
         _undated = undated;
     }
 
     /// <summary>How many records the index places, dated or not: the list's count while it is right.</summary>
-    public int Count => _dated + _undated.Count;
+    public int Count => _dated + _undated;
+
+    // Whether a record is odd, given whether its moment read.
+    private static bool IsOdd(FeedData record, bool dated) => !dated || !MomentText.IsStoredForm(record.date);
 
     /// <summary>The moment the index orders a record by, as ticks; false when it does not read.</summary>
     public static bool TryKeyOf(FeedData record, out long key)
@@ -42,16 +50,14 @@ internal sealed class MomentIndex
     {
         var keys = new long[records.Count];
         var order = new int[Math.Max(records.Count, 4)];
-        var undated = new List<int>();
+        var odd = new List<int>();
         int dated = 0;
         bool inOrder = true;
         for (int i = 0; i < records.Count; i++)
         {
-            if (!TryKeyOf(records[i], out long key))
-            {
-                undated.Add(i);
-                continue;
-            }
+            bool read = TryKeyOf(records[i], out long key);
+            if (IsOdd(records[i], read)) odd.Add(i);
+            if (!read) continue;
             if (dated > 0 && key < keys[dated - 1]) inOrder = false;
             keys[dated] = key;
             order[dated++] = i;
@@ -69,7 +75,7 @@ internal sealed class MomentIndex
                 start = end;
             }
         }
-        return new MomentIndex(order, dated, undated);
+        return new MomentIndex(order, dated, odd, records.Count - dated);
     }
 
     /// <summary>The first place of a record of the moment <paramref name="key"/> (ticks), or -1.</summary>
@@ -109,16 +115,18 @@ internal sealed class MomentIndex
         }
     }
 
-    /// <summary>The places of the records whose moment does not read, ascending.</summary>
-    public IReadOnlyList<int> Undated => _undated;
+    /// <summary>The places of the records whose moment does not read or is not written as the app writes it, ascending.</summary>
+    public IReadOnlyList<int> Odd => _odd;
 
     /// <summary>Tells the index that <paramref name="record"/> is about to be appended to <paramref name="records"/>.</summary>
     public void Adding(List<FeedData> records, FeedData record)
     {
         int place = records.Count;
-        if (!TryKeyOf(record, out long key))
+        bool read = TryKeyOf(record, out long key);
+        if (IsOdd(record, read)) _odd.Add(place);
+        if (!read)
         {
-            _undated.Add(place);
+            _undated++;
             return;
         }
         // The new place is the last, so it goes after every record of its moment.
@@ -134,10 +142,11 @@ internal sealed class MomentIndex
     public bool Replacing(List<FeedData> records, int place, FeedData record)
     {
         if (!Forget(records, place)) return false;
-        if (!TryKeyOf(record, out long key))
+        bool read = TryKeyOf(record, out long key);
+        if (IsOdd(record, read)) _odd.Insert(~_odd.BinarySearch(place), place);
+        if (!read)
         {
-            int u = _undated.BinarySearch(place);
-            _undated.Insert(~u, place);
+            _undated++;
             return true;
         }
         // The place's own entry is gone, so the search never reads the record being replaced.
@@ -156,8 +165,7 @@ internal sealed class MomentIndex
         Span<int> order = _order.AsSpan(0, _dated);
         for (int i = 0; i < order.Length; i++)
             if (order[i] > place) order[i]--;
-        int u = _undated.BinarySearch(place);
-        for (int i = u < 0 ? ~u : u; i < _undated.Count; i++) _undated[i]--;
+        for (int i = ~_odd.BinarySearch(place); i < _odd.Count; i++) _odd[i]--;
         return true;
     }
 
@@ -165,15 +173,17 @@ internal sealed class MomentIndex
     // false when the index has no such entry.
     private bool Forget(List<FeedData> records, int place)
     {
-        if (!TryKeyOf(records[place], out long key))
+        bool read = TryKeyOf(records[place], out long key);
+        int odd = _odd.BinarySearch(place);
+        if (IsOdd(records[place], read) != odd >= 0) return false;
+        int at = read ? LowerBound(records, key, place) : -1;
+        if (read && (at == _dated || _order[at] != place)) return false;
+        if (odd >= 0) _odd.RemoveAt(odd);
+        if (!read)
         {
-            int u = _undated.BinarySearch(place);
-            if (u < 0) return false;
-            _undated.RemoveAt(u);
+            _undated--;
             return true;
         }
-        int at = LowerBound(records, key, place);
-        if (at == _dated || _order[at] != place) return false;
         Array.Copy(_order, at + 1, _order, at, _dated - at - 1);
         _dated--;
         return true;

@@ -75,9 +75,8 @@ public sealed partial class SaveData
     {
         CompleteBeforeDay(date);
         JsonNode list = JsonNode.NewArray();
-        if (Selected is not { } child) return list;
-        foreach (FeedData record in child.feedData)
-            if (record.date.Contains(date, StringComparison.Ordinal)) list.Add(RecordObject(record));
+        if (Selected is not { } child || SelectedLog is not { } log) return list;
+        foreach (int at in log.PlacesContaining(date)) list.Add(RecordObject(child.feedData[at]));
         return list;
     }
 
@@ -159,9 +158,11 @@ public sealed partial class SaveData
             diary.Add(key, entry);
         }
 
-        foreach (FeedData record in child.feedData)
+        var first = new DateTime(year, month, 1);
+        foreach (int at in LogOf(child).PlacesWithin(first, year == 9999 && month == 12 ? DateTime.MaxValue : first.AddMonths(1)))
         {
-            if (!MomentText.TryParse(record.date, out DateTime moment) || moment.Year != year || moment.Month != month) continue;
+            FeedData record = child.feedData[at];
+            MomentText.TryParse(record.date, out DateTime moment);
             string key = MomentText.DayKey(moment.Year, moment.Month, moment.Day);
             JsonNode entry = diary[key];
             if (entry.IsMissing)

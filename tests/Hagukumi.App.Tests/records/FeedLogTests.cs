@@ -1,4 +1,5 @@
 using Hagukumi.App.Records;
+using Hagukumi.Platform.Json;
 
 namespace Hagukumi.App.Tests.Records;
 
@@ -140,7 +141,9 @@ public sealed class FeedLogTests
         string[] texts =
         [
             "2024-06-05 09:00:00", "2024-06-05 09:00:01", "2024-06-05 23:59:59", "2024-06-06 00:00:00", "2024-06-04 12:00:00",
-            "2024/06/05 09:00:00", "2024-06-06", "", "2024-02-30 10:00:00", "garbage",
+            "2024/06/05 09:00:00", "2024-06-05T03:00:00", "2024-06-06", "", "2024-02-30 10:00:00", "昨日 2024-06-05",
+            // The next day on most clocks, by its offset, though the text holds the day key.
+            "2024-06-05T23:59:00-12:00",
         ];
         var random = new Random(2806);
         for (int run = 0; run < 40; run++)
@@ -198,6 +201,11 @@ public sealed class FeedLogTests
                 Assert.Equal(inOrder.Where(r => r.m.Date == Day).Select(r => r.Memo), log.OnDay(Day).Select(r => r.Memo));
                 Assert.Equal(inOrder.Select(r => r.Memo), log.Between(DateTime.MinValue, DateTime.MaxValue).Select(r => r.Memo));
                 Assert.Equal(model.Any(r => dated(r.Date, out var m) && m == moment), log.Holds(moment));
+                Assert.Equal(model.Where(r => r.Date.Contains("2024-06-05")).Select(r => r.Memo), store.findDataByDate("2024-06-05").Select(r => r["memo"].Text));
+                var june = model.Where(r => dated(r.Date, out var m) && m.Year == 2024 && m.Month == 6).Select(r => (Day: dated(r.Date, out var m) ? m.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) : "", r.Memo)).ToList();
+                JsonNode diary = store.findMemoDataByYearAndMonth("2024", "06");
+                Assert.Equal(june.Select(r => r.Day).Distinct().Select(d => d + ":" + string.Join(",", june.Where(r => r.Day == d).Select(r => r.Memo))),
+                    Enumerable.Range(0, diary.Count).Select(i => diary.KeyAt(i) + ":" + string.Join(",", diary[i]["hourly"].Select(h => h["content"].Text))));
             }
         }
     }
