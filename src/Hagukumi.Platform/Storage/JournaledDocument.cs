@@ -73,6 +73,9 @@ public sealed class JournaledDocument
     /// </summary>
     public TimeSpan RewriteAfter { get; init; } = TimeSpan.FromMilliseconds(250);
 
+    /// <summary>The clock the rewrite waits by.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
     /// <summary>
     /// The document as <paramref name="stored"/> (just read from the document's file) and the
     /// journal beside it leave it: <paramref name="stored"/> itself when the journal holds nothing
@@ -415,8 +418,11 @@ public sealed class JournaledDocument
                 }
                 else
                 {
-                    var settled = DateTime.UtcNow + RewriteAfter;
-                    while (!_flushing && DateTime.UtcNow < settled) Monitor.Wait(_gate, settled - DateTime.UtcNow);
+                    var settled = Time.GetUtcNow() + RewriteAfter;
+                    // The clock is read once a turn: a pause between two reads (a collection, a
+                    // busy machine) may leave the moment due behind, and a wait of less than
+                    // nothing throws on this thread, which ends the program.
+                    for (TimeSpan left; !_flushing && (left = settled - Time.GetUtcNow()) > TimeSpan.Zero;) Monitor.Wait(_gate, left);
                 }
                 // Taken back meanwhile by a start that read the document again.
                 if (_wanted is not { } taken) continue;

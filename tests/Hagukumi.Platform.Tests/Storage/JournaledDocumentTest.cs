@@ -245,4 +245,28 @@ public sealed class JournaledDocumentTest : IDisposable
         next.Save(DocumentBytes.Of(Version(1)));
         Assert.Equal((Text(1), "userdata.journal: 1 changes made on userdata.json at start"), Restart());
     }
+
+    [Fact]
+    public void A_pause_that_passes_the_time_a_rewrite_is_due_never_ends_the_program()
+    {
+        File.WriteAllBytes(DocumentPath, Version(0));
+        // Each look at the clock finds it 200 ms on, as after a long collection: the rewrite is
+        // not yet due at one look and long overdue at the next.
+        var document = new JournaledDocument(DocumentPath, new AtomicFile())
+        {
+            JournalFrom = 0, RewriteAfter = TimeSpan.FromMilliseconds(250), Time = new SteppingClock(TimeSpan.FromMilliseconds(200)),
+        };
+        document.Replay(Version(0), out _);
+        document.Save(DocumentBytes.Of(Version(1)));
+
+        Assert.True(SpinWait.SpinUntil(() => File.ReadAllBytes(DocumentPath).AsSpan().SequenceEqual(Version(1)), TimeSpan.FromSeconds(10)));
+        Assert.Null(document.TakeRewriteFailure());
+    }
+
+    private sealed class SteppingClock(TimeSpan step) : TimeProvider
+    {
+        private long _ticks = DateTimeOffset.UnixEpoch.UtcTicks;
+
+        public override DateTimeOffset GetUtcNow() => new(Interlocked.Add(ref _ticks, step.Ticks), TimeSpan.Zero);
+    }
 }
