@@ -4,7 +4,9 @@ namespace Hagukumi.App.Growth;
 /// Cuts an age range into the stretches each reference draws and turns each into seven lines. WHO
 /// lines follow the table's own ages (weekly, then monthly), which are dense enough to draw
 /// straight between. Japanese lines put each bin's values at the bin's middle, and hold the first
-/// and last bin's values out to the stretch's ends, where a measurement is still compared with them.
+/// and last bin's values out to the stretch's ends, where a measurement is still compared with them;
+/// where a Japanese stretch meets a WHO one, its line runs from the WHO's value there instead, so the
+/// curves hand over without a step.
 /// </summary>
 internal sealed class CurveBuilder(GrowthStandards standards, GrowthMeasure measure, Sex sex, GrowthReference preferred)
 {
@@ -22,13 +24,26 @@ internal sealed class CurveBuilder(GrowthStandards standards, GrowthMeasure meas
             throw new ArgumentOutOfRangeException(nameof(toMonths), $"the range {fromMonths}–{toMonths} months is empty");
 
         var segments = new List<GrowthCurveSegment>();
-        foreach (var (reference, series, from, to) in Stretches(fromMonths, toMonths))
+        var stretches = Stretches(fromMonths, toMonths);
+        for (int i = 0; i < stretches.Count; i++)
         {
+            var (reference, series, from, to) = stretches[i];
             if ((to - from) * DaysPerMonth < ShortestStretchDays) continue;
-            var lines = reference == GrowthReference.Who2006 ? WhoLines(series!.Value, from, to) : JapanLines(from, to);
+            var lines = reference == GrowthReference.Who2006
+                ? WhoLines(series!.Value, from, to)
+                : JapanLines(from, to, WhoBeside(stretches, i - 1, from), WhoBeside(stretches, i + 1, to));
             if (lines[0].Points.Count >= 2) segments.Add(new GrowthCurveSegment(reference, series, from, to, lines));
         }
         return new GrowthCurveSet(measure, sex, fromMonths, toMonths, segments);
+    }
+
+    /// <summary>The WHO table of the stretch at <paramref name="index"/> when it is a WHO stretch meeting the edge at <paramref name="months"/>.</summary>
+    private static WhoSeries? WhoBeside(List<(GrowthReference Reference, WhoSeries? Series, double From, double To)> stretches,
+        int index, double months)
+    {
+        if (index < 0 || index >= stretches.Count) return null;
+        var (reference, series, from, to) = stretches[index];
+        return reference == GrowthReference.Who2006 && (from == months || to == months) ? series : null;
     }
 
     /// <summary>The range cut where the reference or the WHO table may change, adjacent equal pieces joined.</summary>
@@ -82,7 +97,13 @@ internal sealed class CurveBuilder(GrowthStandards standards, GrowthMeasure meas
         return Lines(points);
     }
 
-    private PercentileLine[] JapanLines(double fromMonths, double toMonths)
+    /// <remarks>
+    /// Where the stretch meets a WHO stretch (<paramref name="whoBefore"/>, <paramref name="whoAfter"/>)
+    /// its line starts, or ends, on the WHO's value at that age and runs straight to the nearest
+    /// bin's middle, instead of holding the bin's value out to the edge: the two references then join
+    /// without a step, and from the bin's middle on the line is the Japanese table's alone.
+    /// </remarks>
+    private PercentileLine[] JapanLines(double fromMonths, double toMonths, WhoSeries? whoBefore, WhoSeries? whoAfter)
     {
         var bins = standards.Japan.BinsOf(measure, sex).Where(b => b.FromMonths < toMonths && b.ToMonths > fromMonths).ToList();
         var places = new List<(double Months, JapanPercentileRow Bin)> { (fromMonths, bins[0]) };
@@ -94,7 +115,18 @@ internal sealed class CurveBuilder(GrowthStandards standards, GrowthMeasure meas
         var points = new CurvePoint[count][];
         for (int p = 0; p < count; p++)
             points[p] = [.. places.Select(place => new CurvePoint(place.Months, place.Bin.Values[p]))];
+        if (whoBefore is { } before) JoinWho(points, 0, before, fromMonths);
+        if (whoAfter is { } after) JoinWho(points, places.Count - 1, after, toMonths);
         return Lines(points);
+    }
+
+    private void JoinWho(CurvePoint[][] points, int place, WhoSeries series, double months)
+    {
+        var who = standards.Who;
+        var ages = who.AgesOf(series, sex);
+        var lms = who.At(series, sex, Math.Clamp(months * DaysPerMonth, ages[0], ages[^1]))!.Value;
+        var z = StandardPercentiles.ZScores;
+        for (int p = 0; p < points.Length; p++) points[p][place] = new CurvePoint(months, lms.ValueAt(z[p]));
     }
 
     private static PercentileLine[] Lines(CurvePoint[][] points) =>

@@ -30,7 +30,7 @@ public class GrowthCurveSetTest
     }
 
     [Fact]
-    public void The_first_year_of_weight_is_the_who_curve_to_one_month_then_the_japanese_bins_at_their_middles()
+    public void The_first_year_of_weight_is_the_who_curve_to_one_month_then_joins_the_japanese_bins_at_their_middles()
     {
         var set = Standards.Curves(GrowthMeasure.Weight, Sex.Male, GrowthReference.Japan2023, 0, 12);
         AssertDrawable(set);
@@ -44,7 +44,9 @@ public class GrowthCurveSetTest
 
         Assert.Equal((1.0, 12.0), (japan.FromMonths, japan.ToMonths));
         var median = japan.Line(50).Points;
-        Assert.Equal(new CurvePoint(1, 4.8), median[0]);
+        // From the WHO's value at one month straight to the first bin's middle, not a step up to it.
+        Assert.Equal(who.Line(50).Points[^1].Value, median[0].Value, 9);
+        Assert.Equal(4.49, median[0].Value, 0.005);
         Assert.Equal(new CurvePoint(1.5, 4.8), median[1]);
         Assert.Equal(new CurvePoint(11.5, 9.0), median[^2]);
         Assert.Equal(new CurvePoint(12, 9.0), median[^1]);
@@ -78,6 +80,27 @@ public class GrowthCurveSetTest
         var set = Standards.Curves(measure, Sex.Female, preferred, from, to);
         AssertDrawable(set);
         Assert.Equal(segments, string.Join(", ", set.Segments.Select(s => FormattableString.Invariant($"{s.Reference} {Math.Round(s.FromMonths, 3)}-{Math.Round(s.ToMonths, 3)}"))));
+    }
+
+    [Theory]
+    [InlineData(GrowthMeasure.Weight, Sex.Male, GrowthReference.Japan2023, 0, 12)]
+    [InlineData(GrowthMeasure.Length, Sex.Female, GrowthReference.Japan2023, -1, 24)]
+    [InlineData(GrowthMeasure.Weight, Sex.Female, GrowthReference.Who2006, 48, 72)] // the WHO ends at 60 months
+    [InlineData(GrowthMeasure.Length, Sex.Male, GrowthReference.Who2006, 0, 72)]
+    public void Where_one_reference_hands_over_to_the_other_every_line_goes_on_without_a_step(GrowthMeasure measure, Sex sex,
+        GrowthReference preferred, double from, double to)
+    {
+        var set = Standards.Curves(measure, sex, preferred, from, to);
+        AssertDrawable(set);
+        var handOvers = set.Segments.Zip(set.Segments.Skip(1)).Where(pair => pair.First.Reference != pair.Second.Reference).ToList();
+        Assert.Single(handOvers);
+        foreach (var (before, after) in handOvers)
+            foreach (int percentile in StandardPercentiles.All)
+            {
+                var (end, start) = (before.Line(percentile).Points[^1], after.Line(percentile).Points[0]);
+                Assert.Equal(end.Months, start.Months, 9);
+                Assert.Equal(end.Value, start.Value, 9);
+            }
     }
 
     [Theory]
