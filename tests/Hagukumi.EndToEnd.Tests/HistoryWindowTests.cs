@@ -122,4 +122,26 @@ public sealed class HistoryWindowTests(VirtualDisplay display) : WindowTest(disp
         Assert.False(XInput.Differ(day, app.Capture(Shot("x-history-home.png"))), "Home did not bring back today, scrolled to the top");
         Assert.Equal(0, app.Quit());
     }
+
+    [Fact]
+    public void The_history_left_open_over_midnight_shows_the_new_day_and_a_picked_day_stays()
+    {
+        Seed([Record("2024-06-06 00:05:00", "05:00", "04:00", "yes", "no", "yes")]);
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 23:58:00");
+        app.Resize(1280, 800, "rail/history");
+        Assert.Equal("2024年6月5日", app.TextOf("dateLabel"));
+        app.Capture(Shot("midnight-before.png"));
+
+        app.Seconds(3 * 60);
+        Assert.Equal("2024年6月6日", app.TextOf("dateLabel"));
+        app.UntilShown("milkList/item 1");
+        app.Capture(Shot("midnight-after.png"));
+
+        // The day before, picked by the parent, is kept across the next midnight.
+        app.Click("dayLeftButton");
+        Assert.Equal("2024年6月5日", app.TextOf("dateLabel"));
+        app.Seconds(24 * 60 * 60);
+        Assert.Equal("2024年6月5日", app.TextOf("dateLabel"));
+        Assert.Equal(0, app.Quit());
+    }
 }

@@ -70,13 +70,39 @@ public sealed class Calendar : Behaviour, IKeyScope
     /// <summary>Raised after every rebuild of the grid, once the new cells are in place.</summary>
     public event EventHandler? ON_CHANGE;
 
+    // The clock's day when the navigator last looked: a selection on it is "today" and follows the clock.
+    [NotCloned] private DateTime _today;
+
     protected override void Start()
     {
         var now = Scene.Services.Clock.Now;
+        _today = now.Date;
         selectedDate = now;
         year = now.Year;
         month = now.Month;
         day = now.Day;
+        createList();
+    }
+
+    /// <summary>
+    /// Brings the navigator up to the clock's day <paramref name="now"/>: a selection that was today
+    /// (the history as it opened, or today chosen again) moves on to the new day, its month in month
+    /// mode, while a day the parent picked stays; the grid marks the new today either way. Nothing
+    /// happens while the day is the same.
+    /// </summary>
+    public void followClock(DateTime now)
+    {
+        var today = now.Date;
+        if (_today == default || today == _today) return;
+        bool wasToday = selectedDate.Date == _today;
+        _today = today;
+        if (wasToday)
+        {
+            year = today.Year;
+            month = today.Month;
+            day = today.Day;
+            selectedDate = today;
+        }
         createList();
     }
 
@@ -128,6 +154,7 @@ public sealed class Calendar : Behaviour, IKeyScope
     public void setToday()
     {
         var today = Scene.Services.Clock.Now.Date;
+        _today = today;
         year = today.Year;
         month = today.Month;
         day = today.Day;

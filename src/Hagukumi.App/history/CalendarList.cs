@@ -136,6 +136,7 @@ public sealed class CalendarList : Behaviour
     protected override void LateUpdate(float deltaTime)
     {
         Watch(Store.SelectedLog, Store.SelectedSleepLog);
+        followClock();
         if (!_stale || dayMemoInputField is { IsFocused: true }) return;
         _stale = false;
         if (DisplayGroup.AllowsInteraction(Object)) updateCurrentlyDisplayedList();
@@ -158,6 +159,21 @@ public sealed class CalendarList : Behaviour
     }
 
     private void MarkStale() => _stale = true;
+
+    /// <summary>
+    /// Past midnight the history in view that showed today shows the new today (<see cref="Calendar.followClock"/>),
+    /// woken for it by a wake-up at midnight rather than by looking every so often. A day memo being
+    /// typed keeps its day until its edit ends, so what is written is stored on the day it was written for.
+    /// </summary>
+    private void followClock()
+    {
+        // Hidden, the history follows when it is shown again (updateCurrentlyDisplayedList).
+        if (!DisplayGroup.AllowsInteraction(Object)) return;
+        var now = Scene.Services.Clock.Now;
+        if (dayMemoInputField is not { IsFocused: true }) calendar.followClock(now);
+        // The calendar's last day has no midnight to wake for.
+        if (now.Date < DateTime.MaxValue.Date) Scene.RequestFrameIn(Math.Max(0, (now.Date.AddDays(1) - now).TotalSeconds));
+    }
 
     protected override void OnDestroy()
     {
@@ -185,6 +201,8 @@ public sealed class CalendarList : Behaviour
     /// <summary>Rebuilds the list of the current mode only, as the navigation does when it shows the panel.</summary>
     public void updateCurrentlyDisplayedList()
     {
+        // Opened after midnight: the day it showed as today is yesterday now.
+        if (dayMemoInputField is not { IsFocused: true }) calendar.followClock(Scene.Services.Clock.Now);
         if (_mode == Mode.Diary) createDiaryList();
         else if (_mode == Mode.MilkTime) createList();
     }

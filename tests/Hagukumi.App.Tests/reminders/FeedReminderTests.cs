@@ -172,6 +172,18 @@ public sealed class FeedReminderTests
     }
 
     [Fact]
+    public void A_due_time_passed_before_midnight_says_yesterday_after_it_with_nothing_pressed()
+    {
+        var night = new FeedReminderTests(new DateTime(2024, 6, 5, 23, 30, 0));
+        night.FeedAt("2024-06-05 22:00:00");
+        night.ChooseInterval(1);
+        Assert.Equal("次の授乳 23:10ごろ・右から", night.host.TextOf(TimerScreenLayout.NextFeedName));
+
+        night.host.Rest(40 * 60);
+        Assert.Equal("次の授乳 昨日 23:10ごろ・右から", night.host.TextOf(TimerScreenLayout.NextFeedName));
+    }
+
+    [Fact]
     public void A_countdown_ending_behind_another_window_is_told_on_the_desktop()
     {
         host.Scene.Screen.WindowFocused = false;
