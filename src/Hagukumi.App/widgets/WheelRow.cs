@@ -35,37 +35,46 @@ public static class WheelRow
         TemplateList.Begin(rows, cloner);
         values.Clear();
         Add(rows, values, cloner, 0, "", "");
+        var names = new List<string>();
         var texts = new List<string>();
         foreach (int number in numbers)
         {
+            names.Add(number.ToString(CultureInfo.InvariantCulture) + unit);
             texts.Add(number.ToString(format, CultureInfo.InvariantCulture) + unit);
-            Add(rows, values, cloner, number, number.ToString(CultureInfo.InvariantCulture) + unit, texts[^1]);
+            Add(rows, values, cloner, number, names[^1], texts[^1]);
         }
         Add(rows, values, cloner, 0, "", "");
-        if (wraps && texts.Count > 0) AddWrapped(rows, cloner, texts);
+        if (wraps && texts.Count > 0) AddWrapped(rows, cloner, names, texts);
         TemplateList.End(cloner);
     }
 
     // The rows beyond the blank ones, in the content's padding, stand over it by their anchors.
-    private static void AddWrapped(List<UiObject> rows, UiObject cloner, List<string> texts)
+    private static void AddWrapped(List<UiObject> rows, UiObject cloner, List<string> names, List<string> texts)
     {
         int count = texts.Count;
+        // The blank rows at the ends show, and are named for, what comes round there.
         TemplateList.SetText(rows[0], "Text", texts[count - 1]);
+        rows[0].Name = WrappedPrefix + names[count - 1];
         TemplateList.SetText(rows[^1], "Text", texts[0]);
+        rows[^1].Name = WrappedPrefix + names[0];
         for (int k = 1; k <= RowsBeyondBlank; k++)
         {
             float edge = (RowsBeyondBlank - k) * PickerMetrics.WheelRowHeight;
-            Wrapped(rows, cloner, texts[((count - 1 - k) % count + count) % count], top: true, edge);
-            Wrapped(rows, cloner, texts[k % count], top: false, edge);
+            int above = ((count - 1 - k) % count + count) % count, below = k % count;
+            Wrapped(rows, cloner, WrappedPrefix + names[above], texts[above], top: true, edge);
+            Wrapped(rows, cloner, WrappedPrefix + names[below], texts[below], top: false, edge);
         }
     }
+
+    /// <summary>Names the rows drawn round a wheel's ends, by the number they show: "wrapped 59".</summary>
+    public const string WrappedPrefix = "wrapped ";
 
     /// <summary>The rows of padding at each end of a wheel's content, beyond its blank row: the slot's neighbours less the blank row.</summary>
     private const int RowsBeyondBlank = PickerMetrics.WheelVisibleRows / 2 - 1;
 
-    private static void Wrapped(List<UiObject> rows, UiObject cloner, string text, bool top, float edge)
+    private static void Wrapped(List<UiObject> rows, UiObject cloner, string name, string text, bool top, float edge)
     {
-        var row = Clone(rows, cloner, "wrapped " + text, text).Overlay();
+        var row = Clone(rows, cloner, name, text).Overlay();
         row.AnchorMin = new Vector2(0, top ? 1 : 0);
         row.AnchorMax = new Vector2(1, top ? 1 : 0);
         row.Pivot = new Vector2(0.5f, top ? 1 : 0);

@@ -38,11 +38,12 @@ public class ScrollTimePickerTests
         picker.setMinutesAndSeconds(m, s); // a rebuild leaves one set of rows
         host.Step();
 
-        // The rows at the ends hold no value of their own, and the ones beyond them stand over the wheel's margins.
+        // The rows at the ends hold no value of their own, and the ones beyond them stand over the wheel's margins;
+        // all of them are named for what they show.
         var minuteRows = Rows(picker.minutesCloner);
         Assert.Equal(rows, minuteRows.Count);
-        Assert.Equal(["item ", "item 0", "item 1"], minuteRows[..3]);
-        Assert.Equal([$"item {m - 1}", "item ", $"wrapped {m - 2:00}", "wrapped 01"], minuteRows[^4..]);
+        Assert.Equal([$"wrapped {m - 1}", "item 0", "item 1"], minuteRows[..3]);
+        Assert.Equal([$"item {m - 1}", "wrapped 0", $"wrapped {m - 2}", "wrapped 1"], minuteRows[^4..]);
         Assert.Equal(positions, picker.dragSnapMinutes.segments);
         Assert.Equal(s + 4, Rows(picker.secondsCloner).Count);
         Assert.Equal("00", InSlot(Minutes));
