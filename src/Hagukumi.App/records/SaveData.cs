@@ -159,6 +159,15 @@ public sealed partial class SaveData
     /// <exception cref="StoreWriteException">The change could not be logged.</exception>
     public Action? ShareChanges { get; set; }
 
+    /// <summary>
+    /// While <see cref="ShareChanges"/> runs in a save, what that save was told of the change, so
+    /// the family's log can find it without walking every record; null at any other time.
+    /// </summary>
+    internal DocumentChange[]? ChangesBeingShared { get; private set; }
+
+    /// <summary>How many saves were begun: one told to the family's log but for the last tells it missed one.</summary>
+    internal long SavesBegun { get; private set; }
+
     /// <summary>Called after each write that failed, and after the first that succeeded since; set by the composition root.</summary>
     public Action? SaveStateChanged { get; set; }
 
@@ -193,7 +202,8 @@ public sealed partial class SaveData
         _saved = null;
         // On a device that shares, the change counts as saved once it is in the family's logs;
         // the document is not written ahead of them, so it never holds what they do not.
-        if (ShareChanges is { } share && !GuardWrite("could not log the change in the family folder", share))
+        SavesBegun++;
+        if (ShareChanges is { } share && !ShareTold(share, told))
         {
             ClampSelection();
             return;
@@ -219,6 +229,19 @@ public sealed partial class SaveData
             }
         }
         ClampSelection();
+    }
+
+    private bool ShareTold(Action share, DocumentChange[] told)
+    {
+        ChangesBeingShared = told;
+        try
+        {
+            return GuardWrite("could not log the change in the family folder", share);
+        }
+        finally
+        {
+            ChangesBeingShared = null;
+        }
     }
 
     // The document of the model: the last one saved with the told change spliced in, which

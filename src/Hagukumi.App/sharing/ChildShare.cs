@@ -5,7 +5,8 @@ namespace Hagukumi.App.Sharing;
 /// <summary>
 /// One child of this device as it last stood in the family's logs: its family id, when it was
 /// first shared, the payload last logged for it, and its records, sleeps and day memos as they
-/// were then. The next save compares the model with it to find what this device changed.
+/// were then. The next save compares the model with it to find what this device changed. The
+/// lists are this device's own copies, kept in step item by item as changes are logged.
 /// </summary>
 internal sealed class ChildShare(SharedChildId id, long since)
 {
@@ -16,11 +17,11 @@ internal sealed class ChildShare(SharedChildId id, long since)
 
     public string Payload { get; set; } = "";
 
-    public FeedData[] Records { get; set; } = [];
+    public List<FeedData> Records { get; set; } = [];
 
-    public SleepData[] Sleeps { get; set; } = [];
+    public List<SleepData> Sleeps { get; set; } = [];
 
-    public MeasurementData[] Measurements { get; set; } = [];
+    public List<MeasurementData> Measurements { get; set; } = [];
 
     /// <summary>Day memos as (day, content): a memo's content is changed in place, so its text is kept.</summary>
     public (string Date, string Content)[] Memos { get; set; } = [];

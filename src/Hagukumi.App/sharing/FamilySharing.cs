@@ -7,9 +7,10 @@ namespace Hagukumi.App.Sharing;
 
 /// <summary>
 /// The store's model kept in step with a family folder. Every save first logs what this device
-/// changed since the last one (found by comparing the model with what was last logged, so every
-/// way the store changes, through the logs or its text operations, is covered), and only then is
-/// the document written; what the other devices logged is merged into the model.
+/// changed since the last one, and only then is the document written; what the other devices
+/// logged is merged into the model. What changed is found from what the save was told by the
+/// store and the logs, where that leaves no doubt (<see cref="LogReported"/>), else by comparing
+/// the whole model with what was last logged, so every way the store changes is covered.
 /// <para>
 /// The items' ids live in the logs only, never in the document, which stays the document of the
 /// merged state: at start the model is made again from the logs, and the ids with it. So the
@@ -23,7 +24,7 @@ namespace Hagukumi.App.Sharing;
 /// first second from its own that no record before it took, the same on every device.
 /// </para>
 /// </summary>
-public sealed class FamilySharing
+public sealed partial class FamilySharing
 {
     private readonly SaveData _store;
     private readonly IClock _clock;
@@ -35,6 +36,10 @@ public sealed class FamilySharing
     private readonly Items<SleepData> _sleeps = new();
     private readonly Items<MeasurementData> _measurements = new();
     private long _lastSince;
+
+    // The store's count of saves when this device last logged what it changed, or found nothing
+    // to log: only the save right after it may be logged from what it was told.
+    private long _savesLogged = -1;
 
     public FamilySharing(SaveData store, FamilyFolder folder, IClock clock)
     {
@@ -268,6 +273,17 @@ public sealed class FamilySharing
     /// <exception cref="StoreWriteException">The changes could not be logged; they stay to be logged next time.</exception>
     public bool LogLocalChanges()
     {
+        long saves = _store.SavesBegun;
+        bool logged = saves == _savesLogged + 1 && _store.ChangesBeingShared is { Length: > 0 } told && LogReported(told) is { } reported
+            ? reported
+            : LogWalked();
+        _savesLogged = saves;
+        return logged;
+    }
+
+    // Every child's lists compared with what was last logged.
+    private bool LogWalked()
+    {
         var changes = new List<(ItemKey, ChangeAction, string?)>();
         var newShares = new List<(Child, ChildShare)>();
         var records = new Delta<FeedData>();
@@ -330,20 +346,20 @@ public sealed class FamilySharing
     // is a new object where an old one was (the store never changes a record in place), so the
     // lists are compared by reference: past the common start and end, the old objects missing
     // now pair in order with the new ones, and keep their ids.
-    private static void DiffList<T>(T[] old, List<T> now, Items<T> known, Delta<T> delta, SharedChildId child, ItemKind kind,
+    private static void DiffList<T>(List<T> old, List<T> now, Items<T> known, Delta<T> delta, SharedChildId child, ItemKind kind,
         Func<T, string> payloadOf, Func<T, string> momentOf, List<(ItemKey, ChangeAction, string?)> changes) where T : class
     {
         int start = 0;
-        while (start < old.Length && start < now.Count && ReferenceEquals(old[start], now[start])) start++;
-        if (start == old.Length && start == now.Count) return;
+        while (start < old.Count && start < now.Count && ReferenceEquals(old[start], now[start])) start++;
+        if (start == old.Count && start == now.Count) return;
         int end = 0;
-        while (end < old.Length - start && end < now.Count - start && ReferenceEquals(old[^(end + 1)], now[now.Count - 1 - end])) end++;
+        while (end < old.Count - start && end < now.Count - start && ReferenceEquals(old[^(end + 1)], now[now.Count - 1 - end])) end++;
         var oldMiddle = new HashSet<T>(ReferenceEqualityComparer.Instance);
-        for (int i = start; i < old.Length - end; i++) oldMiddle.Add(old[i]);
+        for (int i = start; i < old.Count - end; i++) oldMiddle.Add(old[i]);
         var nowMiddle = new HashSet<T>(ReferenceEqualityComparer.Instance);
         for (int i = start; i < now.Count - end; i++) nowMiddle.Add(now[i]);
         var vanished = new Queue<T>();
-        for (int i = start; i < old.Length - end; i++)
+        for (int i = start; i < old.Count - end; i++)
             if (!nowMiddle.Contains(old[i])) vanished.Enqueue(old[i]);
         var seen = new HashSet<T>(ReferenceEqualityComparer.Instance);
         for (int i = start; i < now.Count - end; i++)
@@ -633,11 +649,16 @@ public sealed class FamilySharing
         if (!SameMemos(share.Memos, child.memos)) share.Memos = ChildShare.MemosOf(child);
     }
 
-    // In place when the count stayed (a record changed): no new array of every record per save.
-    private static T[] Copy<T>(T[] kept, List<T> now)
+    // Into the list kept: no new list of every record per save.
+    private static List<T> Copy<T>(List<T> kept, List<T> now)
     {
-        if (kept.Length != now.Count) return [.. now];
-        now.CopyTo(kept);
+        if (kept.Count == now.Count)
+        {
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(now).CopyTo(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(kept));
+            return kept;
+        }
+        kept.Clear();
+        kept.AddRange(now);
         return kept;
     }
 
