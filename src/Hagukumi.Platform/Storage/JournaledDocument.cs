@@ -46,6 +46,8 @@ public sealed class JournaledDocument
     private bool _rewriting, _flushing;
     private Thread? _rewriter;
     private string? _rewriteFailure;
+    // The change a failed rewrite was to put in the file, until a rewrite puts it or a later one there.
+    private long _failedRewrite;
 
     /// <param name="documentPath">The document's file.</param>
     /// <param name="files">The atomic writer of the document and of the journal when it is started afresh.</param>
@@ -99,6 +101,7 @@ public sealed class JournaledDocument
             _appendable = false;
             _wanted = null;
             _replayed = null;
+            _failedRewrite = 0;
         }
         if (!trustJournal || !File.Exists(_journalPath)) return stored;
 
@@ -273,7 +276,7 @@ public sealed class JournaledDocument
     }
 
     /// <summary>Waits, at most <paramref name="patience"/>, until the document file holds the last document saved.</summary>
-    /// <returns>Whether it does.</returns>
+    /// <returns>Whether it does: not after a rewrite that failed, whose changes only the journal holds.</returns>
     public bool Flush(TimeSpan patience)
     {
         var deadline = DateTime.UtcNow + patience;
@@ -289,7 +292,7 @@ public sealed class JournaledDocument
                     if (left <= TimeSpan.Zero) return false;
                     Monitor.Wait(_gate, left);
                 }
-                return true;
+                return _onDisk.Seq >= _failedRewrite;
             }
             finally
             {
@@ -436,7 +439,11 @@ public sealed class JournaledDocument
             }
             catch (Exception e)
             {
-                lock (_gate) _rewriteFailure = $"could not rewrite {DocumentName} from {Name}: {e.Message}";
+                lock (_gate)
+                {
+                    _rewriteFailure = $"could not rewrite {DocumentName} from {Name}: {e.Message}";
+                    _failedRewrite = Math.Max(_failedRewrite, wanted.seq);
+                }
             }
             finally
             {

@@ -60,6 +60,25 @@ public sealed class JournaledDocumentTest : IDisposable
     }
 
     [Fact]
+    public void A_flush_whose_rewrite_failed_says_the_document_does_not_hold_the_last_change()
+    {
+        bool full = false;
+        File.WriteAllBytes(DocumentPath, Version(0));
+        JournaledDocument document = Open(new AtomicFile
+        {
+            InjectFault = step => full && step == AtomicWriteStep.CreateTemporary ? new StoreWriteException("the disk is full") : null,
+        });
+        document.Replay(Version(0), out _);
+        document.Save(DocumentBytes.Of(Version(1)));
+        full = true;
+
+        Assert.False(document.Flush(TimeSpan.FromSeconds(10)));
+        Assert.Equal(Version(0), File.ReadAllBytes(DocumentPath));
+        Assert.Contains("the disk is full", document.TakeRewriteFailure());
+        Assert.Equal(Text(1), Restart().document);
+    }
+
+    [Fact]
     public void A_start_that_replayed_the_journal_rewrites_the_document_and_goes_on_appending_to_it()
     {
         JournaledDocument first = Started();
