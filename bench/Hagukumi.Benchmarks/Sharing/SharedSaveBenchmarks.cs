@@ -10,11 +10,12 @@ namespace Hagukumi.Benchmarks.Sharing;
 
 /// <summary>
 /// A change saved on a device that shares beside the same change on one that does not; and, in the
-/// same run, what sharing adds to a save measured on its own (finding the change and logging it,
-/// which a save does before it writes the document as an unshared one does) beside one synced append
-/// of a line of that size alone. Each change edits the memo of a record in the middle of the
-/// selected child's records, as the record editor does. Target: what sharing adds costs at most one
-/// small synced append (compare the medians: a whole save's noise is larger than the append).
+/// same run, what sharing adds to a save measured without the document's disk: the same change on
+/// two stores that keep nothing, one of them logging it in the family folder (finding the change and
+/// its synced append, which a save does before it writes the document as an unshared one does),
+/// beside one synced append of a line of that size alone. Each change edits the memo of a record in
+/// the middle of the selected child's records, as the record editor does. Target: what sharing adds
+/// (the difference of the two unstored medians) costs at most one small synced append.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -27,6 +28,8 @@ public class SharedSaveBenchmarks
     private string _root = "";
     private SaveData _alone = null!;
     private SaveData _shared = null!;
+    private SaveData _aloneUnstored = null!;
+    private SaveData _sharedUnstored = null!;
     private AppendOnlyFile _append = null!;
     private byte[] _line = [];
     private int _turn;
@@ -36,11 +39,12 @@ public class SharedSaveBenchmarks
     {
         _root = Path.Combine(Path.GetTempPath(), "hagukumi-bench-" + Guid.NewGuid().ToString("N"));
         string document = RecordFixture.Document(Records);
-        _alone = Start(Path.Combine(_root, "alone"), document, out _);
-        _shared = Start(Path.Combine(_root, "shared"), document, out FamilyLink link);
-        string family = Path.Combine(_root, "family");
-        Directory.CreateDirectory(family);
-        if (link.Join(family, "ママ") is { } refusal) throw new InvalidOperationException(refusal);
+        _alone = Start(new FileSaveStore(Path.Combine(_root, "alone")), document, out _);
+        _shared = Start(new FileSaveStore(Path.Combine(_root, "shared")), document, out FamilyLink link);
+        Join(link, "family");
+        _aloneUnstored = Start(new DiscardingSaveStore(document), null, out _);
+        _sharedUnstored = Start(new DiscardingSaveStore(document), null, out FamilyLink unstoredLink);
+        Join(unstoredLink, "unstored-family");
         _append = new AppendOnlyFile(Path.Combine(_root, "append.jsonl"));
         // A line as large as the one a memo edit logs.
         var change = new Change(DeviceId.New(), 1, 1, 0, new ItemKey(ItemKind.Record, "0123456789abcdef0123"), ChangeAction.Replaced,
@@ -48,15 +52,21 @@ public class SharedSaveBenchmarks
         _line = ChangeLineCodec.Encode(change);
     }
 
-    private static SaveData Start(string folder, string document, out FamilyLink link)
+    private static SaveData Start(ISaveStore saves, string? document, out FamilyLink link)
     {
-        var saves = new FileSaveStore(folder);
-        saves.Save(SaveData.UserDataKey, document);
+        if (document is not null) saves.Save(SaveData.UserDataKey, document);
         var clock = new FakeClock(RecordFixture.FirstDay);
         var store = new SaveData(new MemoryPreferenceStore(), saves, new DebugLog(), clock);
         link = new FamilyLink(store, saves, clock, new DebugLog(), _ => new ManualFolderWatcher());
         link.Start();
         return store;
+    }
+
+    private void Join(FamilyLink link, string name)
+    {
+        string family = Path.Combine(_root, name);
+        Directory.CreateDirectory(family);
+        if (link.Join(family, "ママ") is { } refusal) throw new InvalidOperationException(refusal);
     }
 
     [GlobalCleanup]
@@ -71,19 +81,11 @@ public class SharedSaveBenchmarks
     [Benchmark(Description = "one synced append of such a line alone")]
     public long Append() => _append.Append(_line);
 
-    [Benchmark(Description = "what sharing adds to a save: the change found and logged")]
-    public void SharingAdds()
-    {
-        List<FeedData> records = _shared.children[_shared.currentChildIndex].feedData;
-        FeedData d = records[records.Count / 2];
-        // The record replaced in the model without the store's save, which would write the document too.
-        records[records.Count / 2] = new FeedData
-        {
-            date = d.date, total = d.total, left = d.left, right = d.right, bottle = d.bottle, extractor = d.extractor,
-            toiA = d.toiA, toiB = d.toiB, memo = ++_turn % 2 == 0 ? "よく飲んだ" : "少し吐いた", leftFirst = d.leftFirst,
-        };
-        _shared.ShareChanges!();
-    }
+    [Benchmark(Description = "a change on a store that keeps nothing, not shared")]
+    public void AloneUnstored() => Edit(_aloneUnstored);
+
+    [Benchmark(Description = "a change on a store that keeps nothing, logged in the family folder")]
+    public void SharedUnstored() => Edit(_sharedUnstored);
 
     private void Edit(SaveData store)
     {
