@@ -81,7 +81,7 @@ public sealed partial class ReportedChangesLogTest : IDisposable
         var record = new FeedRecord { Moment = moment, Bottle = new Amount(random.Next(5, 20) * 10 + ""), Memo = memo };
         var sleep = new SleepRecord { Start = moment, End = moment.AddMinutes(random.Next(10, 120)), Memo = memo };
         var measurement = new Measurement(DateOnly.FromDateTime(moment), random.Next(3000, 6000), null, null, memo);
-        return random.Next(20) switch
+        return random.Next(21) switch
         {
             0 or 1 or 2 => ("add a record", s => s.SelectedLog!.Add(record)),
             3 or 4 => ("replace a record", s =>
@@ -121,6 +121,14 @@ public sealed partial class ReportedChangesLogTest : IDisposable
             18 => ("remove a child", s =>
             {
                 if (s.children.Count > 1) s.deleteChild(pick % s.children.Count);
+            }),
+            19 => ("a change the family's log did not see, then another", s =>
+            {
+                Action? share = s.ShareChanges;
+                s.ShareChanges = null;
+                if (Nth(s.SelectedLog!.All.Select(r => r.Moment), pick) is { } at) s.SelectedLog.Replace(at, record with { Moment = at });
+                s.ShareChanges = share;
+                s.SelectedLog.Add(record);
             }),
             _ => ("a list edited without a report", s =>
             {
