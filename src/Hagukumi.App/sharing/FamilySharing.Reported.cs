@@ -11,13 +11,15 @@ public sealed partial class FamilySharing
     /// records: exactly the lines the whole comparison would log, in its order. Null, with nothing
     /// logged, where the told changes leave any doubt: a child new, gone or not shared, removals
     /// told with other changes of one list, a list whose count does not add up, a place that
-    /// holds what it should not. Day memos and the children's own texts are few, and compared whole.
+    /// holds what it should not. A child's own texts are few, and compared whole; so are the day
+    /// memos of a child told of one.
     /// </summary>
     /// <exception cref="StoreWriteException">The changes could not be logged; they stay to be logged next time.</exception>
     private bool? LogReported(DocumentChange[] told)
     {
         if (_store.children.Count != _shares.Count) return null;
         var lists = new List<ToldList>();
+        var memosTold = new List<Child>();
         foreach (DocumentChange change in told)
         {
             switch (change.What)
@@ -29,7 +31,11 @@ public sealed partial class FamilySharing
                 case DocumentChange.Kind.Replaced:
                 case DocumentChange.Kind.Removed:
                     if (!_shares.ContainsKey(change.Child)) return null;
-                    if (change.List == DocumentList.Memos) continue;
+                    if (change.List == DocumentList.Memos)
+                    {
+                        memosTold.Add(change.Child);
+                        continue;
+                    }
                     ToldList list = ToldOf(lists, change.Child, change.List) ?? Add(lists, new ToldList(change.Child, change.List));
                     if (change.What == DocumentChange.Kind.Added) list.Added++;
                     else if (change.What == DocumentChange.Kind.Replaced) list.Replaced.Add(change.Index);
@@ -60,7 +66,8 @@ public sealed partial class FamilySharing
                 || !Told(share.Measurements, child.measurements, ToldOf(lists, child, DocumentList.Measurements), _measurements, measurements,
                     childId, ItemKind.Measurement, m => SharedItemCodec.MeasurementPayload(childId, m), m => m.date, changes))
                 return null;
-            DiffMemos(share, child, changes);
+            // A day's memo is changed in place, so its text is what tells; compared only where told.
+            if (share.Memos.Length != child.memos.Count || memosTold.Contains(child, ReferenceEqualityComparer.Instance)) DiffMemos(share, child, changes);
             if (changes.Count > before || payload != share.Payload) changedChildren.Add((child, share, payload));
         }
         if (changes.Count == 0) return false;
