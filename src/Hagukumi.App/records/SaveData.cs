@@ -165,7 +165,7 @@ public sealed partial class SaveData
     /// </summary>
     internal DocumentChange[]? ChangesBeingShared { get; private set; }
 
-    /// <summary>How many saves were begun: one told to the family's log but for the last tells it missed one.</summary>
+    /// <summary>How many saves were begun, so that the family's log can tell when one went by without it.</summary>
     internal long SavesBegun { get; private set; }
 
     /// <summary>Called after each write that failed, and after the first that succeeded since; set by the composition root.</summary>
