@@ -24,6 +24,16 @@ public sealed class HistoryOverMidnightTests
         Assert.Equal(frames, f.Host.Loop.Frames);
     }
 
+    [Fact]
+    public void Opened_after_a_midnight_passed_on_another_screen_the_history_shows_the_new_day()
+    {
+        var f = new HistoryFixture(now: new DateTime(2024, 6, 5, 23, 59, 0));
+        f.Host.Click("bar/timer");
+        f.Host.Rest(120);
+        f.Host.Click("bar/history");
+        Assert.Equal("2024年6月6日", f.DateLabel);
+    }
+
     [Theory]
     [InlineData("day", -1, "2024年6月4日")] // a day the parent picked stays
     [InlineData("day", 0, "2024年6月6日")] // today picked again follows the clock
