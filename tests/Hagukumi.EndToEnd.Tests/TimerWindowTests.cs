@@ -153,4 +153,20 @@ public sealed class TimerWindowTests(VirtualDisplay display) : WindowTest(displa
         app.Capture(Shot("stopwatch-after-reset.png"));
         Assert.Equal(("00:00", "00:00"), (app.TextOf("mainTimer"), app.TextOf("totalTimer")));
     }
+
+    [Fact]
+    public void A_stopwatch_kept_idle_with_a_countdown_time_by_an_earlier_build_starts_at_zero()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "timer.json"), """
+            {"feeds":[ {"child":0, "savedAt":"2024-06-05T00:20:00.0000000Z", "countDown":false, "countDownMins":0, "countDownSecs":5,
+            "side":"none", "leftFirst":false, "counting":false, "running":false, "readingTicks":0, "leftTicks":0, "rightTicks":0,
+            "totalTicks":0, "mainTicks":50000000, "switchTicks":0, "countDownEndTicks":50000000, "countDownEnded":true, "memo":""} ]}
+            """);
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
+        Assert.Equal(("00:00", "00:00"), (app.TextOf("mainTimer"), app.TextOf("totalTimer")));
+        // The countdown it was picked for is still there when turned on again.
+        app.Click("TimerPanel/modeSwitch");
+        Assert.Equal("00:05", app.TextOf("mainTimer"));
+    }
 }

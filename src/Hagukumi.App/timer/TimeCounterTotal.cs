@@ -316,7 +316,9 @@ public sealed class TimeCounterTotal : Behaviour
         leftTimerSpan = feed.Left;
         rightTimerSpan = feed.Right;
         totalTimerSpan = feed.Total;
-        mainTimerSpan = feed.Main;
+        // A stopwatch never started reads 00:00, whatever an earlier build kept for it after a save.
+        mainTimerSpan = _mode == CountDownToggle.Mode.Normal && feed.Side == Type.None && feed.Total == TimeSpan.Zero
+            ? TimeSpan.Zero : feed.Main;
         switchTime = feed.SwitchTime;
         remainingTime = feed.RemainingTime;
         didEndCountDown = feed.CountDownEnded;
