@@ -120,10 +120,29 @@ public sealed class CalendarList : Behaviour
     /// <summary>The navigation, whose pinned timer takes the arrows beside this list in a wide window; none in a bare test.</summary>
     public PanelManager? Navigation;
 
+    /// <summary>
+    /// Seconds the typing in the day memo rests before what is typed so far is stored, as it is
+    /// when the edit ends: a crash or a flat battery mid-entry then loses a moment of it, not all.
+    /// </summary>
+    public const float DayMemoKeepDelay = 2f;
+
+    [NotCloned] private TimerHandle? _dayMemoKeep;
+
     protected override void Start()
     {
         calendar.ON_CHANGE += refreshActiveList;
         Scene.KeyPressed.AddListener(onKey);
+        dayMemoInputField?.ValueChanged.AddListener(_ => onDayMemoTyped());
+    }
+
+    private void onDayMemoTyped()
+    {
+        _dayMemoKeep?.Cancel();
+        _dayMemoKeep = Invoke(DayMemoKeepDelay, () =>
+        {
+            // An edit that ended meanwhile has stored its text already, for the day it was typed on.
+            if (dayMemoInputField is { IsFocused: true }) onDayMemoUpdate();
+        });
     }
 
     // What is shown can change without a press here: another device's records, sleeps and memos,
@@ -322,6 +341,7 @@ public sealed class CalendarList : Behaviour
     /// </remarks>
     public void onDayMemoUpdate()
     {
+        _dayMemoKeep?.Cancel();
         if (dayMemoInputField is null) return;
         string key = DayKey();
         if (dayMemoInputField.Text == Store.getDayMemoByDate(key)) return;
