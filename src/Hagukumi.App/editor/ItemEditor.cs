@@ -333,11 +333,14 @@ public sealed class ItemEditor : Behaviour
     {
         selectedTextObject = textObject;
         _textBeforePicker = textObject.Text;
+        _openedAtWheelEnd = null;
         if (DurationText.Read(textObject.Text) is { } time)
         {
             // A side longer than the wheel shows opens at the wheel's end; the label keeps its
             // own time until the parent picks.
-            timePicker?.setIndex((int)Math.Min(time.Ticks / TimeSpan.TicksPerMinute, PickerMinutes - 1), time.Seconds);
+            int minutes = (int)Math.Min(time.Ticks / TimeSpan.TicksPerMinute, PickerMinutes - 1);
+            if (time.Ticks / TimeSpan.TicksPerMinute >= PickerMinutes) _openedAtWheelEnd = (minutes, time.Seconds);
+            timePicker?.setIndex(minutes, time.Seconds);
         }
         else
         {
@@ -350,9 +353,15 @@ public sealed class ItemEditor : Behaviour
     /// <summary>Every value the picker announces goes into the label last tapped.</summary>
     public void onTimePickerChange(int m, int s)
     {
-        if (selectedTextObject != null) selectedTextObject.Text = TwoDigits(m) + ":" + TwoDigits(s);
+        // The wheels announcing the end they opened at for a longer side are no pick: closing
+        // them untouched must not cut a feed of an hour and more down to 59 minutes.
+        if (selectedTextObject != null)
+            selectedTextObject.Text = _openedAtWheelEnd == (m, s) ? _textBeforePicker : TwoDigits(m) + ":" + TwoDigits(s);
         updateTotalLabel();
     }
+
+    // Where the wheels opened for a side longer than they reach; none for a side they show.
+    [NotCloned] private (int Minutes, int Seconds)? _openedAtWheelEnd;
 
     /// <summary>The picker put away without choosing: the label last tapped reads again what it read before.</summary>
     public void onTimePickerCancel()
