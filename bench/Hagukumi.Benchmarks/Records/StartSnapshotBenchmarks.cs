@@ -28,7 +28,7 @@ public class StartSnapshotBenchmarks
     }
 
     [Benchmark(Description = "taking the model's lists on the UI thread")]
-    public int Take() => StartSnapshot.Take(_children).Count;
+    public int Take() => StartSnapshot.Take(_children, _from).Count;
 
     [Benchmark(Description = "making the start snapshot of the model")]
     public int Make() => StartSnapshot.Make(_children, _from, _document.Length, 0).Length;

@@ -49,6 +49,15 @@ internal static class MomentText
 
     private static readonly int[] DigitPlaces = [0, 1, 2, 3, 5, 6, 8, 9, 11, 12, 14, 15, 17, 18];
 
+    /// <summary>Whether <paramref name="text"/> has the day key's form "yyyy-MM-dd", in which texts sort as their days do; it may still name no day.</summary>
+    public static bool IsDayKeyForm(string text)
+    {
+        if (text.Length != 10 || text[4] != '-' || text[7] != '-') return false;
+        for (int at = 0; at < 8; at++)
+            if (!char.IsAsciiDigit(text[DigitPlaces[at]])) return false;
+        return true;
+    }
+
     /// <summary>The stored moment "yyyy-MM-dd HH:mm:ss".</summary>
     public static string Format(DateTime moment) => moment.ToString(TimeUtil.TimeSystem.MomentFormat, CultureInfo.InvariantCulture);
 

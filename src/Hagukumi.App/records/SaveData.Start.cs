@@ -133,8 +133,8 @@ public sealed partial class SaveData
         _snapshotStale = false;
         // Made and written on another thread: at 100,000 records walking them costs some frames.
         // The document's pieces never change, so they are hashed there too.
-        List<Child> taken = StartSnapshot.Take(children);
         DateTime from = StartSnapshot.FromFor(_clock.Now);
+        List<Child> taken = StartSnapshot.Take(children, from);
         Task previous = _snapshotWrite;
         _snapshotWrite = Task.Run(() =>
         {

@@ -38,10 +38,11 @@ public static class StartSnapshot
     public static DateTime FromFor(DateTime now) => now.Date.AddDays(-1);
 
     /// <summary>
-    /// What a snapshot of <paramref name="children"/> is made from, taken on the UI thread so that
-    /// the snapshot can be made on another.
+    /// What a snapshot of <paramref name="children"/> from <paramref name="from"/> is made from,
+    /// taken on the UI thread so that the snapshot can be made on another: of the memos, only
+    /// those the snapshot holds.
     /// </summary>
-    public static List<Child> Take(List<Child> children) => TakenChildren.Of(children);
+    public static List<Child> Take(List<Child> children, DateTime from) => TakenChildren.Of(children, memosFrom: from.Date);
 
     /// <summary>The snapshot of <paramref name="children"/>, stored as a document of <paramref name="length"/> bytes and <paramref name="hash"/>.</summary>
     public static byte[] Make(List<Child> children, DateTime from, long length, ulong hash) => Framed(Body(children, from), length, hash);

@@ -229,4 +229,19 @@ public class StartSnapshotTests
         header[at] = word;
         return [.. Encoding.ASCII.GetBytes(string.Join(' ', header)), .. snapshot.AsSpan(end)];
     }
+
+    [Fact]
+    public void What_the_snapshot_takes_of_the_memos_makes_the_same_snapshot_as_every_memo()
+    {
+        List<Child> children = UserDataDocument.Read("""
+            {"children":[ {"calendar":[  ], "memos":[ {"date":"2024-06-03", "content":"前々日"}, {"date":"2024-06-04", "content":"前日"},
+              {"date":"2024-06-05", "content":"今日"}, {"date":"2024/06/04", "content":"手で"}, {"date":"2024/06/03", "content":"手で古い"},
+              {"date":"2024-02-30", "content":"ない日"}, {"date":"2024-06-3", "content":"桁なし"}, {"date":"", "content":"日なし"},
+              {"date":"2099-01-01", "content":"先"}, {"date":"2024-06-04 12:00:00", "content":"時刻つき"} ]} ]}
+            """);
+        DateTime from = StartSnapshot.FromFor(new DateTime(2024, 6, 5, 10, 15, 0));
+
+        Assert.Equal(StartSnapshot.Body(children, from), StartSnapshot.Body(StartSnapshot.Take(children, from), from));
+        Assert.Equal(["前日", "今日", "手で", "先", "時刻つき"], StartSnapshot.Take(children, from)[0].memos.Select(m => m.content));
+    }
 }
