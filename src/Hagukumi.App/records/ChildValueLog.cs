@@ -48,8 +48,8 @@ public abstract class ChildValueLog<TValue, TData>
 
     private protected abstract TData Encode(TValue value);
 
-    /// <summary>The readable values in the order the kind lists them; the sort must be stable, so values alike keep the order they were added.</summary>
-    private protected abstract TValue[] Sort(IEnumerable<TValue> readable);
+    /// <summary>The order the kind lists its values in; values of one place in it are listed in the order they were added.</summary>
+    private protected abstract int Compare(TValue a, TValue b);
 
     /// <summary>Every value that reads, in the order they were added.</summary>
     private protected IEnumerable<TValue> Readable
@@ -68,9 +68,28 @@ public abstract class ChildValueLog<TValue, TData>
     private protected TValue[] Sorted()
     {
         if (_index is { } kept && kept.count == _stored.Count && kept.version == _version) return kept.sorted;
-        var sorted = Sort(Readable);
+        // Order is stable, so values alike keep the order they were added in.
+        TValue[] sorted = [.. Readable.Order(Comparer<TValue>.Create(Compare))];
         _index = (_stored.Count, _version, sorted);
         return sorted;
+    }
+
+    // The sorted values once the value just appended joins them: after every value it does not
+    // come before, as it was added last. A new array, so what a kind kept of the last one goes.
+    private TValue[] SortedWith(TValue[] sorted, TValue added)
+    {
+        int lo = 0, hi = sorted.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (Compare(sorted[mid], added) <= 0) lo = mid + 1;
+            else hi = mid;
+        }
+        var joined = new TValue[sorted.Length + 1];
+        sorted.AsSpan(0, lo).CopyTo(joined);
+        joined[lo] = added;
+        sorted.AsSpan(lo).CopyTo(joined.AsSpan(lo + 1));
+        return joined;
     }
 
     /// <summary>The first readable value that <paramref name="match"/> picks, in the order they were added, or none.</summary>
@@ -86,10 +105,13 @@ public abstract class ChildValueLog<TValue, TData>
     {
         Coverage.Complete();
         var data = Encode(value);
+        bool kept = _index is { } k && k.count == _stored.Count && k.version == _version;
         _stored.Add(data);
         _changes.Added(_child, _list);
+        bool read = TryDecode(data, out var stored);
+        // Kept sorted as the change the save's listeners hear of, instead of sorted afresh at their first question.
+        if (kept) _index = (_stored.Count, _version + 1, read ? SortedWith(_index!.Value.sorted, stored) : _index!.Value.sorted);
         Saved();
-        TryDecode(data, out var stored);
         return stored;
     }
 

@@ -18,8 +18,8 @@ public sealed class MeasurementLog : ChildValueLog<Measurement, MeasurementData>
 
     private protected override MeasurementData Encode(Measurement value) => MeasurementCodec.Encode(value);
 
-    // OrderBy is stable, which keeps a day's measurements in the order they were taken.
-    private protected override Measurement[] Sort(IEnumerable<Measurement> readable) => [.. readable.OrderBy(static m => m.Date)];
+    // A day's measurements in the order they were taken.
+    private protected override int Compare(Measurement a, Measurement b) => a.Date.CompareTo(b.Date);
 
     /// <summary>Every measurement that reads, by day; those of one day in the order they were added.</summary>
     public IReadOnlyList<Measurement> All => Sorted();

@@ -22,8 +22,7 @@ public sealed class SleepLog : ChildValueLog<SleepRecord, SleepData>
 
     private protected override SleepData Encode(SleepRecord value) => SleepRecordCodec.Encode(value);
 
-    // OrderBy is stable, so sleeps of one start keep the order they were added.
-    private protected override SleepRecord[] Sort(IEnumerable<SleepRecord> readable) => [.. readable.OrderBy(static s => s.Start)];
+    private protected override int Compare(SleepRecord a, SleepRecord b) => a.Start.CompareTo(b.Start);
 
     /// <summary>Every sleep that reads, in the order they were added.</summary>
     public IEnumerable<SleepRecord> All

@@ -9,6 +9,24 @@ public class MeasurementLogTests
         """{"children":[ {"name":"a", "dob":"2024-01-10 00:00:00", "calendar":[ {"date":"2024-06-05 10:15:00", "left":"05:00"} ], "memos":[  ]}, {"name":"b", "calendar":[  ], "memos":[  ]} ]}""";
 
     [Fact]
+    public void Measurements_added_while_the_list_is_watched_stand_by_day_and_those_of_one_day_as_they_were_added()
+    {
+        var fixture = StoreFixture.With(Stored);
+        SaveData store = fixture.Start();
+        MeasurementLog log = store.MeasurementsOf(store.children[0]);
+        var added = new List<Measurement>();
+        // A screen reads the list after every change, so each one joins the list kept sorted.
+        log.Changed += () => _ = log.All;
+        foreach (var (month, day, grams) in new[] { (5, 1, 5000), (3, 1, 4000), (5, 1, 5100), (7, 1, 7000), (3, 1, 4100), (1, 1, 3000), (5, 1, 5200) })
+        {
+            added.Add(log.Add(new Measurement(new DateOnly(2024, month, day), grams, null, null)));
+            Assert.Equal(added.OrderBy(m => m.Date), log.All);
+        }
+        SaveData restarted = fixture.Start();
+        Assert.Equal(added.OrderBy(m => m.Date), restarted.MeasurementsOf(restarted.children[0]).All);
+    }
+
+    [Fact]
     public void Measurements_are_listed_by_day_and_changed_by_value_each_change_saved_before_it_is_announced()
     {
         var fixture = StoreFixture.With(Stored);
