@@ -13,11 +13,6 @@ public sealed class FeedLog
     private readonly DocumentChanges _changes;
     private readonly ModelCoverage _coverage;
 
-    // The latest record up to a moment, and the earliest moment after it that a record holds:
-    // until the clock reaches that one, a later moment has the same latest record, so the
-    // last-feed line asks each minute without a scan. A record added through the log updates it;
-    // any other change of the records scans them afresh at the next question.
-    private LatestKept? _latest;
     private int _version;
 
     // Where the records stand by moment, kept in step with every change the log makes; a change
@@ -75,19 +70,16 @@ public sealed class FeedLog
         return Between(first, year == 9999 && month == 12 ? DateTime.MaxValue : first.AddMonths(1));
     }
 
-    /// <summary>The latest record at or before <paramref name="notAfter"/>, or none.</summary>
+    /// <summary>The latest record at or before <paramref name="notAfter"/>, or none; of records at one moment, the one added first.</summary>
     public FeedRecord? Latest(DateTime notAfter)
     {
         // The model holds the latest record before what it holds whole.
         _coverage.CompleteBefore(notAfter);
-        if (_latest is { } kept && kept.Count == _child.feedData.Count && kept.Version == _version
-            && kept.NotAfter <= notAfter && (kept.Next is not { } next || notAfter < next))
-        {
-            _latest = kept with { NotAfter = notAfter };
-            return kept.Latest;
-        }
-        FeedRecord? latest = Scan(notAfter, which: null, laterAddedWins: false, out DateTime? after);
-        _latest = new LatestKept(_child.feedData.Count, _version, notAfter, latest, after);
+        List<FeedData> records = _child.feedData;
+        MomentIndex index = Index();
+        int last = index.CountUpTo(records, notAfter.Ticks) - 1;
+        if (last < 0) return null;
+        FeedRecordCodec.TryDecode(records[index.FirstAt(records, index.KeyAt(records, last))], out var latest);
         return latest;
     }
 
@@ -98,10 +90,10 @@ public sealed class FeedLog
     public FeedRecord? LatestWhere(DateTime notAfter, Func<FeedRecord, bool> which)
     {
         _coverage.CompleteBefore(notAfter);
-        FeedRecord? found = Scan(notAfter, which, laterAddedWins: true, out _);
+        FeedRecord? found = LastWhere(notAfter, which);
         if (found is { } record && _coverage.Covers(record.Moment)) return found;
         _coverage.Complete();
-        return Scan(notAfter, which, laterAddedWins: true, out _);
+        return LastWhere(notAfter, which);
     }
 
     /// <summary>The latest feed at or before <paramref name="notAfter"/>, or none; of feeds at one moment, the one added last.</summary>
@@ -114,54 +106,18 @@ public sealed class FeedLog
     private FeedRecord? LatestAsKept(DateTime notAfter, Func<FeedRecord, bool> which)
     {
         _coverage.CompleteBefore(notAfter);
-        return Scan(notAfter, which, laterAddedWins: true, out _);
+        return LastWhere(notAfter, which);
     }
 
-    // Asked at start and once a minute, over years of records: a record is read only when its
-    // moment could still win. Records are mostly added in time order, so walking from the last
-    // one added, the first that qualifies bounds every record before it, and a moment text in
-    // the stored form ("yyyy-MM-dd HH:mm:ss", digits zero-filled) sorts as its moment does, so
-    // one comparison of texts passes over a record. A text in any other form is read.
-    private FeedRecord? Scan(DateTime notAfter, Func<FeedRecord, bool>? which, bool laterAddedWins, out DateTime? next)
+    // Back in time from the moment: the latest record that qualifies is mostly among the last few.
+    // Records of one moment stand in the order they were added, so the one added last comes first.
+    private FeedRecord? LastWhere(DateTime notAfter, Func<FeedRecord, bool> which)
     {
         List<FeedData> records = _child.feedData;
-        string limit = MomentText.Format(new DateTime(notAfter.Ticks - notAfter.Ticks % TimeSpan.TicksPerSecond));
-        FeedRecord? best = null;
-        string? bestText = null;
-        next = null;
-        string? nextText = null;
-        for (int i = records.Count - 1; i >= 0; i--)
-        {
-            FeedData data = records[i];
-            if (MomentText.IsStoredForm(data.date))
-            {
-                if (string.CompareOrdinal(data.date, limit) > 0)
-                {
-                    if (nextText is not null && string.CompareOrdinal(data.date, nextText) >= 0) continue;
-                }
-                else if (bestText is not null)
-                {
-                    int order = string.CompareOrdinal(data.date, bestText);
-                    if (order < 0 || (order == 0 && laterAddedWins)) continue;
-                }
-            }
-            if (!FeedRecordCodec.TryDecode(data, out var record)) continue;
-            if (record.Moment > notAfter)
-            {
-                if (next is not { } soonest || record.Moment <= soonest)
-                {
-                    next = record.Moment;
-                    nextText = MomentText.Format(record.Moment);
-                }
-                continue;
-            }
-            if (which is not null && !which(record)) continue;
-            // Walking backwards, a record at the same moment was added earlier.
-            if (best is { } kept && (record.Moment < kept.Moment || (record.Moment == kept.Moment && laterAddedWins))) continue;
-            best = record;
-            bestText = MomentText.Format(record.Moment);
-        }
-        return best;
+        MomentIndex index = Index();
+        for (int i = index.CountUpTo(records, notAfter.Ticks) - 1; i >= 0; i--)
+            if (FeedRecordCodec.TryDecode(records[index.PlaceAt(i)], out var record) && which(record)) return record;
+        return null;
     }
 
     /// <summary>Whether a record stands at this moment.</summary>
@@ -186,11 +142,7 @@ public sealed class FeedLog
     public void Add(FeedRecord record)
     {
         _coverage.Complete();
-        FeedData data = FeedRecordCodec.Encode(record);
-        bool kept = _latest is { } k && k.Count == _child.feedData.Count && k.Version == _version;
-        Append(data);
-        if (kept && FeedRecordCodec.TryDecode(data, out var added)) _latest = _latest!.Value.With(added, _version + 1);
-        else _latest = null;
+        Append(FeedRecordCodec.Encode(record));
         Saved();
     }
 
@@ -346,18 +298,6 @@ public sealed class FeedLog
     // The index to be told of a change the log is about to make; one already behind is dropped,
     // lest the change bring its count back to the list's.
     private MomentIndex? Keeping() => KeptIndex() ?? (_index = null);
-
-    private readonly record struct LatestKept(int Count, int Version, DateTime NotAfter, FeedRecord? Latest, DateTime? Next)
-    {
-        /// <summary>What is kept once <paramref name="added"/> joins the records, which then count <paramref name="version"/>.</summary>
-        public LatestKept With(FeedRecord added, int version)
-        {
-            LatestKept kept = this with { Count = Count + 1, Version = version };
-            if (added.Moment <= NotAfter)
-                return Latest is { } best && added.Moment <= best.Moment ? kept : kept with { Latest = added };
-            return Next is { } next && next <= added.Moment ? kept : kept with { Next = added.Moment };
-        }
-    }
 
     private void Saved()
     {

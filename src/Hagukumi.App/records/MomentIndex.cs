@@ -78,6 +78,19 @@ internal sealed class MomentIndex
         return new MomentIndex(order, dated, odd, records.Count - dated);
     }
 
+    /// <summary>How many dated records stand at or before the moment <paramref name="key"/> (ticks): the first places in the order.</summary>
+    public int CountUpTo(List<FeedData> records, long key) => key == long.MaxValue ? _dated : LowerBound(records, key + 1, int.MinValue);
+
+    /// <summary>The place of the record at <paramref name="i"/> in the order of moments.</summary>
+    public int PlaceAt(int i) => _order[i];
+
+    /// <summary>The moment (ticks) of the record at <paramref name="i"/> in the order of moments.</summary>
+    public long KeyAt(List<FeedData> records, int i)
+    {
+        TryKeyOf(records[_order[i]], out long key);
+        return key;
+    }
+
     /// <summary>The first place of a record of the moment <paramref name="key"/> (ticks), or -1.</summary>
     public int FirstAt(List<FeedData> records, long key)
     {

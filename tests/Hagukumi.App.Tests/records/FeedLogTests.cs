@@ -201,6 +201,9 @@ public sealed class FeedLogTests
                 Assert.Equal(inOrder.Where(r => r.m.Date == Day).Select(r => r.Memo), log.OnDay(Day).Select(r => r.Memo));
                 Assert.Equal(inOrder.Select(r => r.Memo), log.Between(DateTime.MinValue, DateTime.MaxValue).Select(r => r.Memo));
                 Assert.Equal(model.Any(r => dated(r.Date, out var m) && m == moment), log.Holds(moment));
+                var upTo = inOrder.Where(r => r.m <= moment).ToList();
+                Assert.Equal(upTo.Count == 0 ? null : upTo.First(r => r.m == upTo[^1].m).Memo, log.Latest(moment)?.Memo);
+                Assert.Equal(upTo.Count == 0 ? null : upTo[^1].Memo, log.LatestWhere(moment, _ => true)?.Memo);
                 Assert.Equal(model.Where(r => r.Date.Contains("2024-06-05")).Select(r => r.Memo), store.findDataByDate("2024-06-05").Select(r => r["memo"].Text));
                 var june = model.Where(r => dated(r.Date, out var m) && m.Year == 2024 && m.Month == 6).Select(r => (Day: dated(r.Date, out var m) ? m.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) : "", r.Memo)).ToList();
                 JsonNode diary = store.findMemoDataByYearAndMonth("2024", "06");
