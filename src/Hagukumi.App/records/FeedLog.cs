@@ -22,6 +22,13 @@ public sealed class FeedLog
     private int _indexedAt;
     private int _unseen;
 
+    // The latest feed and timed feed last worked out, each up to the moment asked: a later question
+    // walks back only to that moment, so a family that never times a feed is not walked through
+    // after each change. A change the log makes keeps them where it can tell what it does to them;
+    // a change it did not make, or the index made again, counts in _shuffles and forgets them.
+    private KeptLatest? _latestFeed, _latestTimedFeed;
+    private int _shuffles;
+
     internal FeedLog(Child child, Action save, DocumentChanges changes, ModelCoverage coverage)
     {
         _child = child;
@@ -97,16 +104,60 @@ public sealed class FeedLog
     }
 
     /// <summary>The latest feed at or before <paramref name="notAfter"/>, or none; of feeds at one moment, the one added last.</summary>
-    public FeedRecord? LatestFeed(DateTime notAfter) => LatestAsKept(notAfter, static r => r.IsFeed);
+    public FeedRecord? LatestFeed(DateTime notAfter) => LatestAsKept(ref _latestFeed, notAfter, IsFeed);
 
     /// <summary>The latest feed with a side timed at or before <paramref name="notAfter"/>, or none; of those at one moment, the one added last.</summary>
-    public FeedRecord? LatestTimedFeed(DateTime notAfter) => LatestAsKept(notAfter, static r => r.IsFeed && r.StartedOn is not null);
+    public FeedRecord? LatestTimedFeed(DateTime notAfter) => LatestAsKept(ref _latestTimedFeed, notAfter, IsTimedFeed);
+
+    private static bool IsFeed(FeedRecord record) => record.IsFeed;
+
+    private static bool IsTimedFeed(FeedRecord record) => record.IsFeed && record.StartedOn is not null;
 
     // A question the start snapshot keeps the answer to, from before the moment it holds everything from.
-    private FeedRecord? LatestAsKept(DateTime notAfter, Func<FeedRecord, bool> which)
+    private FeedRecord? LatestAsKept(ref KeptLatest? kept, DateTime notAfter, Func<FeedRecord, bool> which)
     {
         _coverage.CompleteBefore(notAfter);
-        return LastWhere(notAfter, which);
+        List<FeedData> records = _child.feedData;
+        MomentIndex index = Index();
+        long until = notAfter.Ticks;
+        FeedRecord? found;
+        if (kept is { } known && known.Shuffles == _shuffles && known.NotAfter <= until)
+        {
+            found = known.Found;
+            for (int i = index.CountUpTo(records, until) - 1; i >= 0 && index.KeyAt(records, i) > known.NotAfter; i--)
+            {
+                if (!FeedRecordCodec.TryDecode(records[index.PlaceAt(i)], out var record) || !which(record)) continue;
+                found = record;
+                break;
+            }
+        }
+        else found = LastWhere(notAfter, which);
+        kept = new KeptLatest(until, found, _shuffles);
+        return found;
+    }
+
+    /// <summary>The latest record of a kind up to a moment (ticks), as the records stood after <see cref="_shuffles"/> changes.</summary>
+    private sealed record KeptLatest(long NotAfter, FeedRecord? Found, int Shuffles)
+    {
+        /// <summary>What is kept once <paramref name="added"/> is appended: added last, it wins over a record of its moment.</summary>
+        public KeptLatest With(FeedRecord added, Func<FeedRecord, bool> which) =>
+            added.Moment.Ticks <= NotAfter && which(added) && (Found is not { } found || added.Moment >= found.Moment)
+                ? this with { Found = added }
+                : this;
+
+        /// <summary>What is kept once <paramref name="gone"/> is taken out: nothing when it may have been the one found.</summary>
+        public KeptLatest? Without(FeedRecord gone, Func<FeedRecord, bool> which) =>
+            gone.Moment.Ticks <= NotAfter && which(gone) && (Found is not { } found || gone.Moment >= found.Moment) ? null : this;
+
+        /// <summary>
+        /// What is kept once <paramref name="put"/> stands in the place of a record taken out: nothing
+        /// when it stands at the moment found, as which of the two was added last is not kept.
+        /// </summary>
+        public KeptLatest? WithPut(FeedRecord put, Func<FeedRecord, bool> which)
+        {
+            if (put.Moment.Ticks > NotAfter || !which(put) || (Found is { } found && put.Moment < found.Moment)) return this;
+            return Found is { } same && put.Moment == same.Moment ? null : this with { Found = put };
+        }
     }
 
     // Back in time from the moment: the latest record that qualifies is mostly among the last few.
@@ -232,12 +283,27 @@ public sealed class FeedLog
         if (Keeping() is { } index) index.Adding(records, data);
         records.Add(data);
         _changes.Added(_child, DocumentList.Records);
+        if (FeedRecordCodec.TryDecode(data, out var added))
+        {
+            _latestFeed = _latestFeed?.With(added, IsFeed);
+            _latestTimedFeed = _latestTimedFeed?.With(added, IsTimedFeed);
+        }
     }
 
     /// <summary>Puts a record in the place of the one at <paramref name="at"/> and tells the document of it, without saving.</summary>
     internal void Put(int at, FeedData data)
     {
         List<FeedData> records = _child.feedData;
+        if (FeedRecordCodec.TryDecode(records[at], out var old))
+        {
+            _latestFeed = _latestFeed?.Without(old, IsFeed);
+            _latestTimedFeed = _latestTimedFeed?.Without(old, IsTimedFeed);
+        }
+        if (FeedRecordCodec.TryDecode(data, out var put))
+        {
+            _latestFeed = _latestFeed?.WithPut(put, IsFeed);
+            _latestTimedFeed = _latestTimedFeed?.WithPut(put, IsTimedFeed);
+        }
         if (Keeping() is { } index && !index.Replacing(records, at, data)) _index = null;
         records[at] = data;
         _changes.Replaced(_child, DocumentList.Records, at);
@@ -251,6 +317,11 @@ public sealed class FeedLog
         for (int p = places.Count - 1; p >= 0; p--)
         {
             int at = places[p];
+            if (FeedRecordCodec.TryDecode(records[at], out var gone))
+            {
+                _latestFeed = _latestFeed?.Without(gone, IsFeed);
+                _latestTimedFeed = _latestTimedFeed?.Without(gone, IsTimedFeed);
+            }
             if (Keeping() is { } index && !index.Removing(records, at)) _index = null;
             records.RemoveAt(at);
             _changes.Removed(_child, DocumentList.Records, at);
@@ -265,6 +336,7 @@ public sealed class FeedLog
     {
         _version++;
         _unseen++;
+        _shuffles++;
         _index = index;
         _indexedAt = _unseen;
     }
@@ -273,6 +345,7 @@ public sealed class FeedLog
     internal void NoteChanged()
     {
         _unseen++;
+        _shuffles++;
         Announce();
     }
 
@@ -289,6 +362,7 @@ public sealed class FeedLog
         if (KeptIndex() is { } kept) return kept;
         _index = MomentIndex.Of(_child.feedData);
         _indexedAt = _unseen;
+        _shuffles++;
         return _index;
     }
 

@@ -158,17 +158,20 @@ public sealed class FeedLogTests
             {
                 string text = texts[random.Next(texts.Length)];
                 dated(text, out DateTime moment);
-                string memo = $"{run}.{step}";
+                // Each record is no feed, a bottle or a timed feed, and its memo says which.
+                int kind = random.Next(3);
+                string memo = $"{run}.{step}.{kind}";
+                string members = kind switch { 1 => ", \"bottle\":\"100\"", 2 => ", \"left\":\"05:00\"", _ => "" };
                 int first = model.FindIndex(r => dated(r.Date, out var m) && m == moment);
                 switch (random.Next(8))
                 {
                     case 0 or 1:
-                        log.Add(new FeedRecord { Moment = moment, Memo = memo });
+                        log.Add(Kinded(moment, memo, kind));
                         model.Add((Stored(moment), memo));
                         break;
                     case 2:
                         DateTime to = moment.AddSeconds(random.Next(2) - (moment == default ? 0 : random.Next(2)));
-                        Assert.Equal(first >= 0, log.Replace(moment, new FeedRecord { Moment = to, Memo = memo }));
+                        Assert.Equal(first >= 0, log.Replace(moment, Kinded(to, memo, kind)));
                         if (first >= 0) model[first] = (Stored(to), memo);
                         break;
                     case 3:
@@ -176,7 +179,7 @@ public sealed class FeedLogTests
                         model.RemoveAll(r => dated(r.Date, out var m) && m == moment);
                         break;
                     case 4:
-                        store.update($$"""{"date":"{{text}}", "memo":"{{memo}}"}""");
+                        store.update($$"""{"date":"{{text}}", "memo":"{{memo}}"{{members}}}""");
                         for (int i = 0; i < model.Count; i++)
                             if (model[i].Date == text) model[i] = (text, memo);
                         break;
@@ -185,13 +188,13 @@ public sealed class FeedLogTests
                         model.RemoveAll(r => r.Date == text);
                         break;
                     case 6:
-                        store.save($$"""{"date":"{{text}}", "memo":"{{memo}}"}""");
+                        store.save($$"""{"date":"{{text}}", "memo":"{{memo}}"{{members}}}""");
                         model.Add((text, memo));
                         break;
                     default:
                         // A record put in the list past the log, as a join with the family folder puts them.
                         int at = random.Next(model.Count + 1);
-                        child.feedData.Insert(at, new FeedData { date = text, memo = memo });
+                        child.feedData.Insert(at, new FeedData { date = text, memo = memo, bottle = kind == 1 ? "100" : "", left = kind == 2 ? "05:00" : "" });
                         model.Insert(at, (text, memo));
                         break;
                 }
@@ -204,6 +207,14 @@ public sealed class FeedLogTests
                 var upTo = inOrder.Where(r => r.m <= moment).ToList();
                 Assert.Equal(upTo.Count == 0 ? null : upTo.First(r => r.m == upTo[^1].m).Memo, log.Latest(moment)?.Memo);
                 Assert.Equal(upTo.Count == 0 ? null : upTo[^1].Memo, log.LatestWhere(moment, _ => true)?.Memo);
+                // Asked after every record, so that what was found before the change is built on; then at
+                // the step's moment and after every record again, which walks back to that moment.
+                foreach (DateTime asked in new[] { Day.AddDays(2), moment, Day.AddDays(2) })
+                {
+                    var feeds = inOrder.Where(r => r.m <= asked && r.Memo[^1] != '0').ToList();
+                    Assert.Equal(feeds.LastOrDefault().Memo, log.LatestFeed(asked)?.Memo);
+                    Assert.Equal(feeds.LastOrDefault(r => r.Memo[^1] == '2').Memo, log.LatestTimedFeed(asked)?.Memo);
+                }
                 Assert.Equal(model.Where(r => r.Date.Contains("2024-06-05")).Select(r => r.Memo), store.findDataByDate("2024-06-05").Select(r => r["memo"].Text));
                 var june = model.Where(r => dated(r.Date, out var m) && m.Year == 2024 && m.Month == 6).Select(r => (Day: dated(r.Date, out var m) ? m.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) : "", r.Memo)).ToList();
                 JsonNode diary = store.findMemoDataByYearAndMonth("2024", "06");
@@ -212,6 +223,13 @@ public sealed class FeedLogTests
             }
         }
     }
+
+    private static FeedRecord Kinded(DateTime moment, string memo, int kind) => kind switch
+    {
+        1 => new FeedRecord { Moment = moment, Memo = memo, Bottle = new Amount("100") },
+        2 => new FeedRecord { Moment = moment, Memo = memo, Left = TimeSpan.FromMinutes(5) },
+        _ => new FeedRecord { Moment = moment, Memo = memo },
+    };
 
     private static bool dated(string date, out DateTime moment) =>
         DateTime.TryParse(date, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out moment);
