@@ -232,7 +232,7 @@ public sealed class FeedLog
         // A text names one moment or none, and every record of that text does the same.
         if (MomentText.TryParse(date, out DateTime moment)) index.PlacesBetween(records, moment.Ticks, moment.Ticks + 1, places);
         else places.AddRange(index.Odd);
-        places.RemoveAll(at => !string.Equals(records[at].date, date, StringComparison.Ordinal));
+        places.RemoveAll(at => !records[at].DateIs(date));
         return places;
     }
 
@@ -261,7 +261,7 @@ public sealed class FeedLog
             int at = places[i];
             // An odd record of that day stands among both.
             if (kept > 0 && places[kept - 1] == at) continue;
-            if (records[at].date.Contains(text, StringComparison.Ordinal)) places[kept++] = at;
+            if (records[at].DateContains(text)) places[kept++] = at;
         }
         places.RemoveRange(kept, places.Count - kept);
         return places;

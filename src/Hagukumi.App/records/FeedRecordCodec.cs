@@ -73,7 +73,7 @@ public static class FeedRecordCodec
 
     private static FeedRecord Decode(FeedData data, out bool dated)
     {
-        dated = MomentText.TryParse(data.date, out var moment);
+        dated = data.TryGetMoment(out var moment);
         return new FeedRecord
         {
             Moment = moment,

@@ -35,12 +35,12 @@ internal sealed class MomentIndex
     public int Count => _dated + _undated;
 
     // Whether a record is odd, given whether its moment read.
-    private static bool IsOdd(FeedData record, bool dated) => !dated || !MomentText.IsStoredForm(record.date);
+    private static bool IsOdd(FeedData record, bool dated) => !dated || !record.DateHasStoredForm;
 
     /// <summary>The moment the index orders a record by, as ticks; false when it does not read.</summary>
     public static bool TryKeyOf(FeedData record, out long key)
     {
-        bool read = MomentText.TryParse(record.date, out DateTime moment);
+        bool read = record.TryGetMoment(out DateTime moment);
         key = moment.Ticks;
         return read;
     }

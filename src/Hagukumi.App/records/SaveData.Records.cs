@@ -86,7 +86,7 @@ public sealed partial class SaveData
         Coverage.Complete();
         if (Selected is { } child)
             foreach (FeedData record in child.feedData)
-                if (record.date.Contains(date, StringComparison.Ordinal)) return RecordObject(record);
+                if (record.DateContains(date)) return RecordObject(record);
         return JsonNode.NewObject();
     }
 
@@ -162,7 +162,7 @@ public sealed partial class SaveData
         foreach (int at in LogOf(child).PlacesWithin(first, year == 9999 && month == 12 ? DateTime.MaxValue : first.AddMonths(1)))
         {
             FeedData record = child.feedData[at];
-            MomentText.TryParse(record.date, out DateTime moment);
+            record.TryGetMoment(out DateTime moment);
             string key = MomentText.DayKey(moment.Year, moment.Month, moment.Day);
             JsonNode entry = diary[key];
             if (entry.IsMissing)
@@ -193,7 +193,7 @@ public sealed partial class SaveData
         // The id stands second, after the moment it goes with.
         var node = JsonNode.NewObject().Add(members[FeedRecordCodec.Date], r.date).Add("id", r.id);
         for (int i = 0; i < members.Length; i++)
-            if (i != FeedRecordCodec.Date) node.Add(members[i], r.texts[i]);
+            if (i != FeedRecordCodec.Date) node.Add(members[i], r.TextOf(i));
         return node;
     }
 

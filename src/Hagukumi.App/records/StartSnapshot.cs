@@ -147,7 +147,7 @@ public static class StartSnapshot
         {
             json.StartObject();
             json.Member("id", record.id);
-            for (int i = 0; i < members.Length; i++) json.Member(members[i], record.texts[i]);
+            for (int i = 0; i < members.Length; i++) json.Member(members[i], record.TextOf(i));
             json.EndObject();
         }
         json.EndArray();
@@ -208,10 +208,10 @@ public static class StartSnapshot
         for (int i = records.Count - 1; i >= 0; i--)
         {
             FeedData data = records[i];
-            bool stored = MomentText.IsStoredForm(data.date);
+            bool stored = data.DateHasStoredForm;
             if (stored)
             {
-                if (string.CompareOrdinal(data.date, fromText) >= 0)
+                if (data.CompareDate(fromText) >= 0)
                 {
                     kept[i] = true;
                     continue;
@@ -248,7 +248,7 @@ public static class StartSnapshot
     {
         for (int k = 0; k < Kinds; k++)
         {
-            if (bestText[k] is { } text && string.CompareOrdinal(data.date, text) < 0) continue;
+            if (bestText[k] is { } text && data.CompareDate(text) < 0) continue;
             bool timed = data.left.Length > 0 || data.right.Length > 0;
             bool may = k switch
             {

@@ -293,7 +293,7 @@ public static class UserDataDocument
             JsonToken value = r.Read();
             bool ok = key switch
             {
-                "date" => TryText(ref r, value, record, FeedRecordCodec.Date),
+                "date" => TryDate(ref r, value, record),
                 "id" => TryText(ref r, value, ref record.id),
                 "total" => TryText(ref r, value, record, FeedRecordCodec.Total),
                 "left" => TryText(ref r, value, record, FeedRecordCodec.Left),
@@ -341,6 +341,17 @@ public static class UserDataDocument
         if (value != JsonToken.String) return false;
         if (r.Text.Length > 0) record.SetText(member, r.Text);
         return true;
+    }
+
+    // A moment in the stored form is read from its bytes, making no string of it.
+    private static bool TryDate(ref Utf8JsonTokens r, JsonToken value, FeedData record)
+    {
+        if (value == JsonToken.String && r.TryRawText(out ReadOnlySpan<byte> utf8) && MomentText.TryReadStored(utf8, out DateTime moment))
+        {
+            record.SetMoment(moment);
+            return true;
+        }
+        return TryText(ref r, value, record, FeedRecordCodec.Date);
     }
 
     private static bool IsEmptyText(ref Utf8JsonTokens r, JsonToken value) => value == JsonToken.String && r.Text.Length == 0;

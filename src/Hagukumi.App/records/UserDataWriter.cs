@@ -216,7 +216,8 @@ internal sealed class UserDataWriter
         _json.Clear();
         _json.StartObject();
         var members = FeedRecordCodec.Members;
-        for (int i = 0; i < members.Length; i++) MemberIfPresent(members[i], r.texts[i]);
+        Span<char> moment = stackalloc char[MomentText.StoredLength];
+        for (int i = 0; i < members.Length; i++) MemberIfPresent(members[i], r.TextOf(i, moment));
         _json.EndObject();
     }
 
@@ -241,7 +242,7 @@ internal sealed class UserDataWriter
         _json.EndObject();
     }
 
-    private void MemberIfPresent(string key, string value)
+    private void MemberIfPresent(string key, ReadOnlySpan<char> value)
     {
         if (value.Length > 0) _json.Member(key, value);
     }

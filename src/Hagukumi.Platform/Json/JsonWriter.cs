@@ -84,14 +84,19 @@ public sealed class JsonWriter
         _afterKey = true;
     }
 
-    public void String(string text)
+    public void String(string text) => String(text.AsSpan());
+
+    public void String(ReadOnlySpan<char> text)
     {
         BeginValue();
         WriteQuoted(text);
     }
 
     /// <summary>A member with a string value.</summary>
-    public void Member(string key, string text)
+    public void Member(string key, string text) => Member(key, text.AsSpan());
+
+    /// <summary>A member with a string value, from where its characters lie.</summary>
+    public void Member(string key, ReadOnlySpan<char> text)
     {
         Key(key);
         String(text);
@@ -158,7 +163,7 @@ public sealed class JsonWriter
         _depth--;
     }
 
-    private void WriteQuoted(string text)
+    private void WriteQuoted(ReadOnlySpan<char> text)
     {
         Append('"');
         ReadOnlySpan<char> rest = text;

@@ -29,8 +29,22 @@ public ref struct Utf8JsonTokens
         _texts = texts;
     }
 
+    private string? _text;
+
     /// <summary>The text of the last <see cref="JsonToken.Key"/>, <see cref="JsonToken.String"/> or <see cref="JsonToken.Number"/>.</summary>
-    public string Text { get; private set; } = "";
+    /// <remarks>Made when first asked for, so that a value read from its bytes (<see cref="TryRawText"/>) makes no string.</remarks>
+    public string Text => _text ??= MadeText();
+
+    /// <summary>
+    /// The bytes of the last key or string as they stand in the document, when they hold no
+    /// escape: its text is then exactly these bytes.
+    /// </summary>
+    public readonly bool TryRawText(out ReadOnlySpan<byte> utf8)
+    {
+        bool raw = _reader.TokenType is JsonTokenType.String or JsonTokenType.PropertyName && !_reader.ValueIsEscaped;
+        utf8 = raw ? _reader.ValueSpan : default;
+        return raw;
+    }
 
     /// <summary>Where the last token began, in bytes from the start.</summary>
     public readonly int TokenStart => (int)_reader.TokenStartIndex;
@@ -42,6 +56,7 @@ public ref struct Utf8JsonTokens
     /// <exception cref="JsonParseException">The text is not strict JSON at this point.</exception>
     public JsonToken Read()
     {
+        _text = "";
         try
         {
             if (!_reader.Read())
@@ -55,14 +70,16 @@ public ref struct Utf8JsonTokens
                 case JsonTokenType.EndObject: return JsonToken.EndObject;
                 case JsonTokenType.StartArray: return JsonToken.StartArray;
                 case JsonTokenType.EndArray: return JsonToken.EndArray;
+                // An escaped text is made at once, so that one JSON cannot hold (a lone
+                // surrogate) fails here, where it is read, even when nobody asks for it.
                 case JsonTokenType.PropertyName:
-                    Text = CurrentText();
+                    _text = _reader.ValueIsEscaped ? _reader.GetString()! : null;
                     return JsonToken.Key;
                 case JsonTokenType.String:
-                    Text = CurrentText();
+                    _text = _reader.ValueIsEscaped ? _reader.GetString()! : null;
                     return JsonToken.String;
                 case JsonTokenType.Number:
-                    Text = System.Text.Encoding.ASCII.GetString(_reader.ValueSpan);
+                    _text = null;
                     return JsonToken.Number;
                 case JsonTokenType.True: return JsonToken.True;
                 case JsonTokenType.False: return JsonToken.False;
@@ -93,8 +110,21 @@ public ref struct Utf8JsonTokens
         }
     }
 
+    private readonly string MadeText()
+    {
+        try
+        {
+            return CurrentText();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            throw new JsonParseException(e.Message, BytesRead);
+        }
+    }
+
     private readonly string CurrentText()
     {
+        if (_reader.TokenType == JsonTokenType.Number) return System.Text.Encoding.ASCII.GetString(_reader.ValueSpan);
         // Escaped texts are rare in the records (a quote, a line break in a memo).
         if (_reader.ValueIsEscaped) return _reader.GetString()!;
         return _texts.TextOf(_reader.ValueSpan);

@@ -102,7 +102,7 @@ public class SaveDataChangesTest
             foreach (FeedData r in c.feedData)
             {
                 var d = new FeedData();
-                for (int i = 0; i < r.texts.Length; i++) d.SetText(i, r.texts[i]);
+                for (int i = 0; i < FeedRecordCodec.MemberCount; i++) d.SetText(i, r.TextOf(i));
                 k.feedData.Add(d);
             }
             k.memos.AddRange(c.memos.Select(m => new Memo { date = m.date, content = m.content }));

@@ -102,6 +102,34 @@ public class SaveDataTest
         }, iter: 300);
     }
 
+    [Theory]
+    [InlineData("2024-06-05 10:15:00")]
+    [InlineData("0001-01-01 00:00:00")]
+    [InlineData("9999-12-31 23:59:59")]
+    [InlineData("2024-02-30 10:00:00")]
+    [InlineData("0000-01-01 00:00:00")]
+    [InlineData("2024-06-05 24:00:00")]
+    [InlineData("2024-6-5 10:15:00")]
+    [InlineData("2024-06-05")]
+    [InlineData("２０２４-06-05 10:15:00")]
+    [InlineData("2024-06-05T10:15:00")]
+    public void A_record_date_of_any_form_reads_and_writes_back_as_its_very_text(string date)
+    {
+        string stored = $$"""{"children":[ {"name":"a", "calendar":[ {"date":"{{date}}", "left":"05:00"}, {"date":"2024-06-05 11:00:00"} ], "memos":[  ]} ]}""";
+        var fixture = StoreFixture.With(stored);
+        SaveData store = fixture.Start();
+
+        Assert.Null(store.RewrittenDocumentCopy);
+        Assert.Equal(date, store.children[0].feedData[0].date);
+        store.saveData();
+        Assert.Equal(stored, fixture.Document);
+
+        store.children[0].feedData[1].date = date;
+        Assert.Equal(date, store.children[0].feedData[1].date);
+        store.saveData();
+        Assert.Contains($$"""{"date":"{{date}}"}""", fixture.Document);
+    }
+
     [Fact]
     public void Sleep_is_written_in_its_own_member_only_while_a_child_has_some()
     {
