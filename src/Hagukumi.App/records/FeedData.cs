@@ -128,7 +128,7 @@ public sealed class FeedData
     public string leftFirst { get => _texts[FeedRecordCodec.LeftFirst]; set => SetText(FeedRecordCodec.LeftFirst, value); }
 
     // Kept by the document writer so that a save writes only the records that changed.
-    internal WrittenRecord? written;
+    internal WrittenRecord written;
 
     // Kept by the codec so that the screens' queries read each record's texts once.
     internal DecodedRecord? decoded;

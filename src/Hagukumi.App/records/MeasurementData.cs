@@ -18,7 +18,7 @@ public sealed class MeasurementData
     public string memo = "";
 
     // Kept by the document writer so that a save writes only the measurements that changed.
-    internal (MeasurementData texts, byte[] bytes)? written;
+    internal (MeasurementData texts, ReadOnlyMemory<byte> bytes)? written;
 
     // Kept by the codec so that the screens' queries read each measurement's texts once.
     internal (MeasurementData texts, Measurement value, bool readable)? decoded;

@@ -13,7 +13,7 @@ public sealed class SleepData
     public string memo = "";
 
     // Kept by the document writer so that a save writes only the sleeps that changed.
-    internal (string start, string end, string memo, byte[] bytes)? written;
+    internal (string start, string end, string memo, ReadOnlyMemory<byte> bytes)? written;
 
     // Kept by the codec so that the screens' queries read each sleep's texts once.
     internal (string start, string end, string memo, SleepRecord value, bool dated)? decoded;

@@ -7,9 +7,9 @@ namespace Hagukumi.App.Records;
 /// <summary>
 /// Writes the user-data document of a model as the bytes the save store keeps, in the app's
 /// stored form, leaving out empty values and record ids. Every change makes the whole document
-/// but touches a record or two, so each record and memo keeps the bytes it was last written as
-/// (<see cref="WrittenRecord"/>, <see cref="WrittenMemo"/>) and only those whose texts changed
-/// are written afresh; and the document is not copied together but kept as its pieces
+/// but touches a record or two, so each value (record, memo, sleep, measurement) keeps the bytes
+/// it was last written as (<see cref="WrittenRecord"/>, <see cref="WrittenMemo"/>, one shape for
+/// all: <see cref="IWrittenForm{T}"/>) and only those whose texts changed are written afresh; and the document is not copied together but kept as its pieces
 /// (<see cref="DocumentBytes"/>), the unchanged stretches one slice each of the document read at
 /// start. The same writer answers whether a model would be written back as a stored document:
 /// exactly when its document is that stored document, whole, as one piece; each record and memo
@@ -87,52 +87,154 @@ internal sealed class UserDataWriter
         long start = _document.Length;
         WriteHead(child);
         if (parts is not null) parts.Head = (int)(_document.Length - start);
-        List<FeedData> records = child.feedData;
-        for (int i = 0; i < records.Count; i++)
-        {
-            if (i > 0) Append(Comma);
-            long before = _document.Length;
-            BytesOf(records[i]);
-            parts?[DocumentList.Records].Add((int)(_document.Length - before));
-        }
+        AppendValues<FeedData, RecordForm>(child.feedData, parts?[DocumentList.Records]);
         Append(MemosStart);
-        List<Memo> memos = child.memos;
-        for (int i = 0; i < memos.Count; i++)
-        {
-            if (i > 0) Append(Comma);
-            long before = _document.Length;
-            BytesOf(memos[i]);
-            parts?[DocumentList.Memos].Add((int)(_document.Length - before));
-        }
+        AppendValues<Memo, MemoForm>(child.memos, parts?[DocumentList.Memos]);
         Append(ListEnd);
         // Only a child with sleep has the member, so a document without sleep stays as it always was.
-        List<SleepData> sleeps = child.sleeps;
-        if (sleeps.Count > 0)
+        if (child.sleeps.Count > 0)
         {
             Append(SleepsStart);
-            for (int i = 0; i < sleeps.Count; i++)
-            {
-                if (i > 0) Append(Comma);
-                byte[] bytes = BytesOf(sleeps[i]);
-                Append(bytes);
-                parts?[DocumentList.Sleeps].Add(bytes.Length);
-            }
+            AppendValues<SleepData, SleepForm>(child.sleeps, parts?[DocumentList.Sleeps]);
             Append(ListEnd);
         }
-        List<MeasurementData> measurements = child.measurements;
-        if (measurements.Count > 0)
+        if (child.measurements.Count > 0)
         {
             Append(MeasurementsStart);
-            for (int i = 0; i < measurements.Count; i++)
-            {
-                if (i > 0) Append(Comma);
-                byte[] bytes = BytesOf(measurements[i]);
-                Append(bytes);
-                parts?[DocumentList.Measurements].Add(bytes.Length);
-            }
+            AppendValues<MeasurementData, MeasurementForm>(child.measurements, parts?[DocumentList.Measurements]);
             Append(ListEnd);
         }
         Append(ChildEnd);
+    }
+
+    private void AppendValues<T, TForm>(List<T> values, DocumentLayout.ValueLengths? lengths) where TForm : IWrittenForm<T>
+    {
+        for (int i = 0; i < values.Count; i++)
+        {
+            if (i > 0) Append(Comma);
+            long before = _document.Length;
+            AppendValue<T, TForm>(values[i]);
+            lengths?.Add((int)(_document.Length - before));
+        }
+    }
+
+    // A value's bytes: those it was last written as while they still hold, else written afresh
+    // and kept, as they now stand in the document.
+    private void AppendValue<T, TForm>(T value) where TForm : IWrittenForm<T>
+    {
+        if (TForm.TryKept(value, out ReadOnlyMemory<byte> kept))
+        {
+            Append(kept);
+            return;
+        }
+        _json.Clear();
+        TForm.Write(_json, value);
+        TForm.Keep(value, AppendEncoded());
+    }
+
+    // The same for a value spliced in, whose bytes go in an array of their own.
+    private byte[] ValueBytes<T, TForm>(T value) where TForm : IWrittenForm<T>
+    {
+        if (TForm.TryKept(value, out ReadOnlyMemory<byte> kept)) return kept.ToArray();
+        _json.Clear();
+        TForm.Write(_json, value);
+        byte[] bytes = Encoded();
+        TForm.Keep(value, bytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// How the writer writes one kind of value, and the form each value keeps of its last
+    /// writing: the bytes, and what tells whether they still hold.
+    /// </summary>
+    private interface IWrittenForm<T>
+    {
+        static abstract bool TryKept(T value, out ReadOnlyMemory<byte> bytes);
+
+        static abstract void Write(JsonWriter json, T value);
+
+        static abstract void Keep(T value, ReadOnlyMemory<byte> bytes);
+    }
+
+    private readonly struct RecordForm : IWrittenForm<FeedData>
+    {
+        public static bool TryKept(FeedData r, out ReadOnlyMemory<byte> bytes)
+        {
+            bytes = r.written.Bytes;
+            return r.written.IsOf(r);
+        }
+
+        public static void Write(JsonWriter json, FeedData r)
+        {
+            json.StartObject();
+            var members = FeedRecordCodec.Members;
+            Span<char> moment = stackalloc char[MomentText.StoredLength];
+            for (int i = 0; i < members.Length; i++) MemberIfPresent(json, members[i], r.TextOf(i, moment));
+            json.EndObject();
+        }
+
+        public static void Keep(FeedData r, ReadOnlyMemory<byte> bytes) => r.written = new WrittenRecord(r, bytes);
+    }
+
+    private readonly struct MemoForm : IWrittenForm<Memo>
+    {
+        public static bool TryKept(Memo m, out ReadOnlyMemory<byte> bytes)
+        {
+            bytes = m.written?.Bytes ?? default;
+            return m.written is { } w && w.IsOf(m);
+        }
+
+        public static void Write(JsonWriter json, Memo m)
+        {
+            json.StartObject();
+            MemberIfPresent(json, "date", m.date);
+            MemberIfPresent(json, "content", m.content);
+            json.EndObject();
+        }
+
+        public static void Keep(Memo m, ReadOnlyMemory<byte> bytes) => m.written = new WrittenMemo(m, bytes);
+    }
+
+    private readonly struct SleepForm : IWrittenForm<SleepData>
+    {
+        public static bool TryKept(SleepData s, out ReadOnlyMemory<byte> bytes)
+        {
+            bytes = s.written?.bytes ?? default;
+            return s.written is { } w && s.Holds(w.start, w.end, w.memo);
+        }
+
+        public static void Write(JsonWriter json, SleepData s)
+        {
+            json.StartObject();
+            MemberIfPresent(json, "start", s.start);
+            MemberIfPresent(json, "end", s.end);
+            MemberIfPresent(json, "memo", s.memo);
+            json.EndObject();
+        }
+
+        public static void Keep(SleepData s, ReadOnlyMemory<byte> bytes) => s.written = (s.start, s.end, s.memo, bytes);
+    }
+
+    private readonly struct MeasurementForm : IWrittenForm<MeasurementData>
+    {
+        public static bool TryKept(MeasurementData m, out ReadOnlyMemory<byte> bytes)
+        {
+            bytes = m.written?.bytes ?? default;
+            return m.written is { } w && m.Holds(w.texts);
+        }
+
+        public static void Write(JsonWriter json, MeasurementData m)
+        {
+            json.StartObject();
+            MemberIfPresent(json, "date", m.date);
+            MemberIfPresent(json, "weight", m.weight);
+            MemberIfPresent(json, "length", m.length);
+            MemberIfPresent(json, "head", m.head);
+            MemberIfPresent(json, "memo", m.memo);
+            json.EndObject();
+        }
+
+        public static void Keep(MeasurementData m, ReadOnlyMemory<byte> bytes) => m.written = (m.Texts(), bytes);
     }
 
     // The child's opening brace, its own members and the start of its records.
@@ -167,84 +269,9 @@ internal sealed class UserDataWriter
         Append(CalendarStart);
     }
 
-    private byte[] BytesOf(MeasurementData m)
+    private static void MemberIfPresent(JsonWriter json, string key, ReadOnlySpan<char> value)
     {
-        if (m.written is { } w && m.Holds(w.texts)) return w.bytes;
-
-        _json.Clear();
-        _json.StartObject();
-        MemberIfPresent("date", m.date);
-        MemberIfPresent("weight", m.weight);
-        MemberIfPresent("length", m.length);
-        MemberIfPresent("head", m.head);
-        MemberIfPresent("memo", m.memo);
-        _json.EndObject();
-        byte[] bytes = Encoded();
-        m.written = (m.Texts(), bytes);
-        return bytes;
-    }
-
-    private byte[] BytesOf(SleepData s)
-    {
-        if (s.written is { } w && s.Holds(w.start, w.end, w.memo)) return w.bytes;
-
-        _json.Clear();
-        _json.StartObject();
-        MemberIfPresent("start", s.start);
-        MemberIfPresent("end", s.end);
-        MemberIfPresent("memo", s.memo);
-        _json.EndObject();
-        byte[] bytes = Encoded();
-        s.written = (s.start, s.end, s.memo, bytes);
-        return bytes;
-    }
-
-    private void BytesOf(FeedData r)
-    {
-        if (r.written is { } written && written.IsOf(r))
-        {
-            Append(written.Bytes);
-            return;
-        }
-
-        WriteJson(r);
-        r.written = new WrittenRecord(r, AppendEncoded());
-    }
-
-    private void WriteJson(FeedData r)
-    {
-        _json.Clear();
-        _json.StartObject();
-        var members = FeedRecordCodec.Members;
-        Span<char> moment = stackalloc char[MomentText.StoredLength];
-        for (int i = 0; i < members.Length; i++) MemberIfPresent(members[i], r.TextOf(i, moment));
-        _json.EndObject();
-    }
-
-    private void BytesOf(Memo m)
-    {
-        if (m.written is { } written && written.IsOf(m))
-        {
-            Append(written.Bytes);
-            return;
-        }
-
-        WriteJson(m);
-        m.written = new WrittenMemo(m, AppendEncoded());
-    }
-
-    private void WriteJson(Memo m)
-    {
-        _json.Clear();
-        _json.StartObject();
-        MemberIfPresent("date", m.date);
-        MemberIfPresent("content", m.content);
-        _json.EndObject();
-    }
-
-    private void MemberIfPresent(string key, ReadOnlySpan<char> value)
-    {
-        if (value.Length > 0) _json.Member(key, value);
+        if (value.Length > 0) json.Member(key, value);
     }
 
     private void AppendString(string text)
@@ -402,36 +429,14 @@ internal sealed class UserDataWriter
     }
 
     // The bytes of one value of the model, written afresh unless its written form still holds.
-    private byte[]? ValueBytes(Child child, DocumentList list, int index)
+    private byte[]? ValueBytes(Child child, DocumentList list, int index) => list switch
     {
-        switch (list)
-        {
-            case DocumentList.Records when index < child.feedData.Count:
-            {
-                FeedData r = child.feedData[index];
-                if (r.written is { } w && w.IsOf(r)) return w.Bytes.ToArray();
-                WriteJson(r);
-                byte[] bytes = Encoded();
-                r.written = new WrittenRecord(r, bytes);
-                return bytes;
-            }
-            case DocumentList.Memos when index < child.memos.Count:
-            {
-                Memo m = child.memos[index];
-                if (m.written is { } w && w.IsOf(m)) return w.Bytes.ToArray();
-                WriteJson(m);
-                byte[] bytes = Encoded();
-                m.written = new WrittenMemo(m, bytes);
-                return bytes;
-            }
-            case DocumentList.Sleeps when index < child.sleeps.Count:
-                return BytesOf(child.sleeps[index]);
-            case DocumentList.Measurements when index < child.measurements.Count:
-                return BytesOf(child.measurements[index]);
-            default:
-                return null;
-        }
-    }
+        DocumentList.Records when index < child.feedData.Count => ValueBytes<FeedData, RecordForm>(child.feedData[index]),
+        DocumentList.Memos when index < child.memos.Count => ValueBytes<Memo, MemoForm>(child.memos[index]),
+        DocumentList.Sleeps when index < child.sleeps.Count => ValueBytes<SleepData, SleepForm>(child.sleeps[index]),
+        DocumentList.Measurements when index < child.measurements.Count => ValueBytes<MeasurementData, MeasurementForm>(child.measurements[index]),
+        _ => null,
+    };
 
     private static bool IsOptional(DocumentList list) => list is DocumentList.Sleeps or DocumentList.Measurements;
 
