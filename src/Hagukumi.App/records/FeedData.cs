@@ -5,64 +5,160 @@ namespace Hagukumi.App.Records;
 /// exactly as typed and are never turned into numbers.
 /// </summary>
 /// <remarks>
-/// The texts stand in <see cref="texts"/>, by the members of <see cref="FeedRecordCodec.Members"/>;
-/// the named fields reach into it, so a member of the stored form needs no field of its own here.
-/// Every text given goes through <see cref="SetText"/>, which counts it: what is made from the
-/// texts (the written bytes, the decoded value) keeps that count instead of a copy of every text,
-/// and is stale once the count has moved. Years of records then carry one number each for it.
+/// Every text is reached by the members of <see cref="FeedRecordCodec.Members"/> (<see cref="TextOf(int)"/>,
+/// <see cref="SetText"/>) as well as by the named fields. Every text given goes through
+/// <see cref="SetText"/>, which counts it: what is made from the texts (the written bytes, the
+/// decoded value) keeps that count instead of a copy of every text, and is stale once the count
+/// has moved. Years of records then carry one number each for it.
 /// <para>
-/// A moment in the stored form that names a real moment, as nearly every record's does, is held
-/// as its ticks rather than as a text of its own, which would cost more than the rest of the
-/// record: its text is made again only when asked for, and is the very text it was read from,
-/// since that form has one text for each moment. Any other text of the date is held as it is.
+/// Held as they are, the texts would cost more than all else the app keeps of years of records,
+/// so the ones nearly every record has are held as numbers: a moment in the stored form that
+/// names a real moment as its ticks, the times on the sides and the marks as codes of the one
+/// text each stands for (<see cref="ShortTexts"/>). Each such form has exactly one text for each
+/// number, so the text asked for is the very text given. Any other text is held as it is.
 /// </para>
 /// </remarks>
 public sealed class FeedData
 {
-    // The date's place holds null while the moment is held in _moment.
-    private FeedTexts _texts;
-    private long _moment;
-    private long _changes;
+    // The date: the ticks of its moment, or one of these, the text then in _other.
+    private const long EmptyDate = -1, DateAsText = -2;
 
-    public FeedData()
-    {
-        for (int i = 0; i < FeedRecordCodec.MemberCount; i++) _texts[i] = "";
-    }
+    private long _moment = EmptyDate;
+    private string _bottle = "", _extractor = "", _memo = "";
+
+    // By member, the texts that have no code (ShortTexts.None) or no moment: few records have any.
+    private string[]? _other;
+    private int _changes;
+    private ushort _total, _left, _right;
+    private byte _toiA, _toiB, _leftFirst;
 
     /// <summary>The stored text of a member (a place in <see cref="FeedRecordCodec.Members"/>).</summary>
-    public string TextOf(int member) => _texts[member] ?? MomentText.Format(new DateTime(_moment));
+    public string TextOf(int member) => member switch
+    {
+        FeedRecordCodec.Date => _moment >= 0 ? MomentText.Format(new DateTime(_moment)) : DateText,
+        FeedRecordCodec.Total => Duration(_total, member),
+        FeedRecordCodec.Left => Duration(_left, member),
+        FeedRecordCodec.Right => Duration(_right, member),
+        FeedRecordCodec.Bottle => _bottle,
+        FeedRecordCodec.Extractor => _extractor,
+        FeedRecordCodec.ToiA => Mark(_toiA, member),
+        FeedRecordCodec.ToiB => Mark(_toiB, member),
+        FeedRecordCodec.Memo => _memo,
+        FeedRecordCodec.LeftFirst => Mark(_leftFirst, member),
+        _ => throw new ArgumentOutOfRangeException(nameof(member)),
+    };
 
     /// <summary>
     /// The stored text of a member without making a string of the moment: in <paramref name="buffer"/>
     /// (of at least <see cref="MomentText.StoredLength"/> characters) when it is held as one.
     /// </summary>
     public ReadOnlySpan<char> TextOf(int member, Span<char> buffer) =>
-        _texts[member] is { } text ? text : MomentText.Write(new DateTime(_moment), buffer);
+        member == FeedRecordCodec.Date && _moment >= 0 ? MomentText.Write(new DateTime(_moment), buffer) : TextOf(member);
+
+    private string DateText => _moment == EmptyDate ? "" : _other![FeedRecordCodec.Date];
+
+    private string Duration(ushort code, int member) => code == ShortTexts.None ? _other![member] : ShortTexts.DurationText(code);
+
+    private string Mark(byte code, int member) => code == byte.MaxValue ? _other![member] : ShortTexts.MarkText(code);
 
     /// <summary>Gives a member its text; any text, even an equal one, counts as a change.</summary>
     public void SetText(int member, string text)
     {
-        if (member == FeedRecordCodec.Date && MomentText.TryReadStored(text, out DateTime moment))
+        switch (member)
         {
-            SetMoment(moment);
-            return;
+            case FeedRecordCodec.Date:
+                if (MomentText.TryReadStored(text, out DateTime moment))
+                {
+                    SetMoment(moment);
+                    return;
+                }
+                _moment = text.Length == 0 ? EmptyDate : DateAsText;
+                break;
+            case FeedRecordCodec.Total: _total = ShortTexts.DurationCode(text); break;
+            case FeedRecordCodec.Left: _left = ShortTexts.DurationCode(text); break;
+            case FeedRecordCodec.Right: _right = ShortTexts.DurationCode(text); break;
+            case FeedRecordCodec.Bottle: _bottle = text; break;
+            case FeedRecordCodec.Extractor: _extractor = text; break;
+            case FeedRecordCodec.ToiA: _toiA = ShortTexts.MarkCode(text); break;
+            case FeedRecordCodec.ToiB: _toiB = ShortTexts.MarkCode(text); break;
+            case FeedRecordCodec.Memo: _memo = text; break;
+            case FeedRecordCodec.LeftFirst: _leftFirst = ShortTexts.MarkCode(text); break;
+            default: throw new ArgumentOutOfRangeException(nameof(member));
         }
-        _texts[member] = text;
+        KeepOther(member, HasCode(member) ? null : text);
         _changes++;
+    }
+
+    /// <summary>
+    /// Gives a member the text of these UTF-8 bytes, which hold no escape, when it is one the
+    /// record holds as a code or a moment, making no string of it; false, changing nothing, for any other.
+    /// </summary>
+    internal bool TrySetCoded(int member, ReadOnlySpan<byte> utf8)
+    {
+        if (member == FeedRecordCodec.Date)
+        {
+            if (!MomentText.TryReadStored(utf8, out DateTime moment)) return false;
+            SetMoment(moment);
+            return true;
+        }
+        if (member is not (FeedRecordCodec.Total or FeedRecordCodec.Left or FeedRecordCodec.Right
+            or FeedRecordCodec.ToiA or FeedRecordCodec.ToiB or FeedRecordCodec.LeftFirst))
+            return false;
+        Span<char> buffer = stackalloc char[8];
+        if (!ShortTexts.TryAscii(utf8, buffer, out ReadOnlySpan<char> text)) return false;
+        switch (member)
+        {
+            case FeedRecordCodec.Total or FeedRecordCodec.Left or FeedRecordCodec.Right:
+                ushort duration = ShortTexts.DurationCode(text);
+                if (duration == ShortTexts.None) return false;
+                if (member == FeedRecordCodec.Total) _total = duration;
+                else if (member == FeedRecordCodec.Left) _left = duration;
+                else _right = duration;
+                break;
+            default:
+                byte mark = ShortTexts.MarkCode(text);
+                if (mark == byte.MaxValue) return false;
+                if (member == FeedRecordCodec.ToiA) _toiA = mark;
+                else if (member == FeedRecordCodec.ToiB) _toiB = mark;
+                else _leftFirst = mark;
+                break;
+        }
+        KeepOther(member, null);
+        _changes++;
+        return true;
+    }
+
+    // Whether the member's text now stands in its code, or in its own field.
+    private bool HasCode(int member) => member switch
+    {
+        FeedRecordCodec.Date => _moment != DateAsText,
+        FeedRecordCodec.Total => _total != ShortTexts.None,
+        FeedRecordCodec.Left => _left != ShortTexts.None,
+        FeedRecordCodec.Right => _right != ShortTexts.None,
+        FeedRecordCodec.ToiA => _toiA != byte.MaxValue,
+        FeedRecordCodec.ToiB => _toiB != byte.MaxValue,
+        FeedRecordCodec.LeftFirst => _leftFirst != byte.MaxValue,
+        _ => true,
+    };
+
+    private void KeepOther(int member, string? text)
+    {
+        if (text is null && _other is null) return;
+        (_other ??= new string[FeedRecordCodec.MemberCount])[member] = text!;
     }
 
     /// <summary>Gives the record the moment (to the second) whose stored text is its date; counts as a change.</summary>
     public void SetMoment(DateTime moment)
     {
-        _texts[FeedRecordCodec.Date] = null!;
         _moment = moment.Ticks - moment.Ticks % TimeSpan.TicksPerSecond;
+        KeepOther(FeedRecordCodec.Date, null);
         _changes++;
     }
 
     /// <summary>The moment the date names, read as <see cref="MomentText.TryParse"/> reads its text.</summary>
     internal bool TryGetMoment(out DateTime moment)
     {
-        if (_texts[FeedRecordCodec.Date] is { } text) return MomentText.TryParse(text, out moment);
+        if (_moment < 0) return MomentText.TryParse(DateText, out moment);
         moment = new DateTime(_moment);
         return true;
     }
@@ -89,10 +185,10 @@ public sealed class FeedData
     }
 
     /// <summary>Whether the date text has the stored form (see <see cref="MomentText.IsStoredForm"/>).</summary>
-    internal bool DateHasStoredForm => _texts[FeedRecordCodec.Date] is not { } text || MomentText.IsStoredForm(text);
+    internal bool DateHasStoredForm => _moment >= 0 || MomentText.IsStoredForm(DateText);
 
     /// <summary>How many texts the record has been given: equal counts, equal texts.</summary>
-    internal long Changes => _changes;
+    internal int Changes => _changes;
 
     /// <summary>The moment "yyyy-MM-dd HH:mm:ss"; the record's identity for replace and delete.</summary>
     public string date { get => TextOf(FeedRecordCodec.Date); set => SetText(FeedRecordCodec.Date, value); }
@@ -101,31 +197,31 @@ public sealed class FeedData
     public string id = "";
 
     /// <summary>Total feeding time as a duration text "mm:ss".</summary>
-    public string total { get => _texts[FeedRecordCodec.Total]; set => SetText(FeedRecordCodec.Total, value); }
+    public string total { get => TextOf(FeedRecordCodec.Total); set => SetText(FeedRecordCodec.Total, value); }
 
     /// <summary>Time on the left side, "mm:ss".</summary>
-    public string left { get => _texts[FeedRecordCodec.Left]; set => SetText(FeedRecordCodec.Left, value); }
+    public string left { get => TextOf(FeedRecordCodec.Left); set => SetText(FeedRecordCodec.Left, value); }
 
     /// <summary>Time on the right side, "mm:ss".</summary>
-    public string right { get => _texts[FeedRecordCodec.Right]; set => SetText(FeedRecordCodec.Right, value); }
+    public string right { get => TextOf(FeedRecordCodec.Right); set => SetText(FeedRecordCodec.Right, value); }
 
     /// <summary>Amount given from a bottle, as typed.</summary>
-    public string bottle { get => _texts[FeedRecordCodec.Bottle]; set => SetText(FeedRecordCodec.Bottle, value); }
+    public string bottle { get => TextOf(FeedRecordCodec.Bottle); set => SetText(FeedRecordCodec.Bottle, value); }
 
     /// <summary>Amount of pumped milk, as typed.</summary>
-    public string extractor { get => _texts[FeedRecordCodec.Extractor]; set => SetText(FeedRecordCodec.Extractor, value); }
+    public string extractor { get => TextOf(FeedRecordCodec.Extractor); set => SetText(FeedRecordCodec.Extractor, value); }
 
     /// <summary>First nappy mark, "yes" or "no".</summary>
-    public string toiA { get => _texts[FeedRecordCodec.ToiA]; set => SetText(FeedRecordCodec.ToiA, value); }
+    public string toiA { get => TextOf(FeedRecordCodec.ToiA); set => SetText(FeedRecordCodec.ToiA, value); }
 
     /// <summary>Second nappy mark, "yes" or "no".</summary>
-    public string toiB { get => _texts[FeedRecordCodec.ToiB]; set => SetText(FeedRecordCodec.ToiB, value); }
+    public string toiB { get => TextOf(FeedRecordCodec.ToiB); set => SetText(FeedRecordCodec.ToiB, value); }
 
     /// <summary>The record's comment.</summary>
-    public string memo { get => _texts[FeedRecordCodec.Memo]; set => SetText(FeedRecordCodec.Memo, value); }
+    public string memo { get => TextOf(FeedRecordCodec.Memo); set => SetText(FeedRecordCodec.Memo, value); }
 
     /// <summary>"yes" when the left side was started first in the timed feed, otherwise "no".</summary>
-    public string leftFirst { get => _texts[FeedRecordCodec.LeftFirst]; set => SetText(FeedRecordCodec.LeftFirst, value); }
+    public string leftFirst { get => TextOf(FeedRecordCodec.LeftFirst); set => SetText(FeedRecordCodec.LeftFirst, value); }
 
     // Kept by the document writer so that a save writes only the records that changed.
     internal WrittenRecord written;

@@ -7,7 +7,7 @@ namespace Hagukumi.App.Records;
 /// </summary>
 internal readonly struct RecordTexts(FeedData r)
 {
-    private readonly long _changes = r.Changes;
+    private readonly int _changes = r.Changes;
 
     public bool AreOf(FeedData r) => r.Changes == _changes;
 }

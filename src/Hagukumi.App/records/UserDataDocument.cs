@@ -293,17 +293,17 @@ public static class UserDataDocument
             JsonToken value = r.Read();
             bool ok = key switch
             {
-                "date" => TryDate(ref r, value, record),
+                "date" => TryCoded(ref r, value, record, FeedRecordCodec.Date),
                 "id" => TryText(ref r, value, ref record.id),
-                "total" => TryText(ref r, value, record, FeedRecordCodec.Total),
-                "left" => TryText(ref r, value, record, FeedRecordCodec.Left),
-                "right" => TryText(ref r, value, record, FeedRecordCodec.Right),
+                "total" => TryCoded(ref r, value, record, FeedRecordCodec.Total),
+                "left" => TryCoded(ref r, value, record, FeedRecordCodec.Left),
+                "right" => TryCoded(ref r, value, record, FeedRecordCodec.Right),
                 "bottle" => TryText(ref r, value, record, FeedRecordCodec.Bottle),
                 "extractor" => TryText(ref r, value, record, FeedRecordCodec.Extractor),
-                "toiA" => TryText(ref r, value, record, FeedRecordCodec.ToiA),
-                "toiB" => TryText(ref r, value, record, FeedRecordCodec.ToiB),
+                "toiA" => TryCoded(ref r, value, record, FeedRecordCodec.ToiA),
+                "toiB" => TryCoded(ref r, value, record, FeedRecordCodec.ToiB),
                 "memo" => TryText(ref r, value, record, FeedRecordCodec.Memo),
-                "leftFirst" => TryText(ref r, value, record, FeedRecordCodec.LeftFirst),
+                "leftFirst" => TryCoded(ref r, value, record, FeedRecordCodec.LeftFirst),
                 _ => Skipped(ref r, value),
             };
             if (!ok) return false;
@@ -343,15 +343,13 @@ public static class UserDataDocument
         return true;
     }
 
-    // A moment in the stored form is read from its bytes, making no string of it.
-    private static bool TryDate(ref Utf8JsonTokens r, JsonToken value, FeedData record)
+    // The texts a record holds as numbers (a moment, a time, a mark) are read from their bytes,
+    // making no string of them.
+    private static bool TryCoded(ref Utf8JsonTokens r, JsonToken value, FeedData record, int member)
     {
-        if (value == JsonToken.String && r.TryRawText(out ReadOnlySpan<byte> utf8) && MomentText.TryReadStored(utf8, out DateTime moment))
-        {
-            record.SetMoment(moment);
+        if (value == JsonToken.String && r.TryRawText(out ReadOnlySpan<byte> utf8) && (utf8.IsEmpty || record.TrySetCoded(member, utf8)))
             return true;
-        }
-        return TryText(ref r, value, record, FeedRecordCodec.Date);
+        return TryText(ref r, value, record, member);
     }
 
     private static bool IsEmptyText(ref Utf8JsonTokens r, JsonToken value) => value == JsonToken.String && r.Text.Length == 0;

@@ -103,31 +103,73 @@ public class SaveDataTest
     }
 
     [Theory]
-    [InlineData("2024-06-05 10:15:00")]
-    [InlineData("0001-01-01 00:00:00")]
-    [InlineData("9999-12-31 23:59:59")]
-    [InlineData("2024-02-30 10:00:00")]
-    [InlineData("0000-01-01 00:00:00")]
-    [InlineData("2024-06-05 24:00:00")]
-    [InlineData("2024-6-5 10:15:00")]
-    [InlineData("2024-06-05")]
-    [InlineData("２０２４-06-05 10:15:00")]
-    [InlineData("2024-06-05T10:15:00")]
-    public void A_record_date_of_any_form_reads_and_writes_back_as_its_very_text(string date)
+    [InlineData("date", "2024-06-05 10:15:00")]
+    [InlineData("date", "0001-01-01 00:00:00")]
+    [InlineData("date", "9999-12-31 23:59:59")]
+    [InlineData("date", "2024-02-30 10:00:00")]
+    [InlineData("date", "0000-01-01 00:00:00")]
+    [InlineData("date", "2024-06-05 24:00:00")]
+    [InlineData("date", "2024-6-5 10:15:00")]
+    [InlineData("date", "2024-06-05")]
+    [InlineData("date", "２０２４-06-05 10:15:00")]
+    [InlineData("date", "2024-06-05T10:15:00")]
+    [InlineData("left", "07:05")]
+    [InlineData("left", "00:00")]
+    [InlineData("right", "99:59")]
+    [InlineData("total", "100:00")]
+    [InlineData("total", "7:05")]
+    [InlineData("left", "07:60")]
+    [InlineData("right", "０7:05")]
+    [InlineData("right", "07:05:00")]
+    [InlineData("toiA", "yes")]
+    [InlineData("toiB", "no")]
+    [InlineData("toiA", "Yes")]
+    [InlineData("leftFirst", "maybe")]
+    [InlineData("leftFirst", "はい")]
+    public void A_record_text_of_any_form_reads_and_writes_back_as_its_very_text(string member, string text)
     {
-        string stored = $$"""{"children":[ {"name":"a", "calendar":[ {"date":"{{date}}", "left":"05:00"}, {"date":"2024-06-05 11:00:00"} ], "memos":[  ]} ]}""";
+        int at = Array.IndexOf(FeedRecordCodec.Members.ToArray(), member);
+        string first = member == "date" ? $$"""{"date":"{{text}}", "left":"05:00"}""" : $$"""{"date":"2024-06-05 10:15:00", "{{member}}":"{{text}}"}""";
+        string Document(string second) => $$"""{"children":[ {"name":"a", "calendar":[ {{first}}, {{second}} ], "memos":[  ]} ]}""";
+        string stored = Document("""{"date":"2024-06-05 11:00:00"}""");
         var fixture = StoreFixture.With(stored);
         SaveData store = fixture.Start();
 
         Assert.Null(store.RewrittenDocumentCopy);
-        Assert.Equal(date, store.children[0].feedData[0].date);
+        Assert.Equal(text, store.children[0].feedData[0].TextOf(at));
         store.saveData();
         Assert.Equal(stored, fixture.Document);
 
-        store.children[0].feedData[1].date = date;
-        Assert.Equal(date, store.children[0].feedData[1].date);
+        FeedData given = store.children[0].feedData[1];
+        given.SetText(at, text);
+        Assert.Equal(text, given.TextOf(at));
         store.saveData();
-        Assert.Contains($$"""{"date":"{{date}}"}""", fixture.Document);
+        Assert.Equal(Document(member == "date" ? $$"""{"date":"{{text}}"}""" : $$"""{"date":"2024-06-05 11:00:00", "{{member}}":"{{text}}"}"""), fixture.Document);
+    }
+
+    [Fact]
+    public void A_record_text_changed_between_its_forms_reads_as_the_last_given()
+    {
+        string[][] texts =
+        [
+            ["2024-02-30 10:00:00", "2024-06-05 10:15:00", "", "x", "2024-06-05 10:16:00", "2024-06-05"],
+            ["7:05", "07:05", "", "100:00", "59:59", "a"],
+            ["Yes", "yes", "", "no", "いいえ", "no"],
+        ];
+        foreach (string member in FeedRecordCodec.Members)
+        {
+            int at = Array.IndexOf(FeedRecordCodec.Members.ToArray(), member);
+            var record = new FeedData();
+            Assert.Equal("", record.TextOf(at));
+            foreach (string[] row in texts)
+            {
+                foreach (string text in row)
+                {
+                    record.SetText(at, text);
+                    Assert.Equal(text, record.TextOf(at));
+                }
+            }
+        }
     }
 
     [Fact]
