@@ -26,8 +26,10 @@ public sealed class FeedData
     private long _moment = EmptyDate;
     private string _bottle = "", _extractor = "", _memo = "";
 
-    // By member, the texts that have no code (ShortTexts.None) or no moment: few records have any.
+    // By member, the texts that have no code (ShortTexts.None) or no moment, and the id after
+    // them: few records have any.
     private string[]? _other;
+    private const int IdPlace = FeedRecordCodec.MemberCount;
     private int _changes;
     private ushort _total, _left, _right;
     private byte _toiA, _toiB, _leftFirst;
@@ -144,7 +146,7 @@ public sealed class FeedData
     private void KeepOther(int member, string? text)
     {
         if (text is null && _other is null) return;
-        (_other ??= new string[FeedRecordCodec.MemberCount])[member] = text!;
+        (_other ??= new string[IdPlace + 1])[member] = text!;
     }
 
     /// <summary>Gives the record the moment (to the second) whose stored text is its date; counts as a change.</summary>
@@ -193,8 +195,12 @@ public sealed class FeedData
     /// <summary>The moment "yyyy-MM-dd HH:mm:ss"; the record's identity for replace and delete.</summary>
     public string date { get => TextOf(FeedRecordCodec.Date); set => SetText(FeedRecordCodec.Date, value); }
 
-    /// <summary>Carried over from a document or record text that has one; never written back.</summary>
-    public string id = "";
+    /// <summary>Carried over from a document or record text that has one; never written back, and no change.</summary>
+    public string id
+    {
+        get => _other?[IdPlace] ?? "";
+        set => KeepOther(IdPlace, value.Length > 0 ? value : null);
+    }
 
     /// <summary>Total feeding time as a duration text "mm:ss".</summary>
     public string total { get => TextOf(FeedRecordCodec.Total); set => SetText(FeedRecordCodec.Total, value); }

@@ -294,7 +294,7 @@ public static class UserDataDocument
             bool ok = key switch
             {
                 "date" => TryCoded(ref r, value, record, FeedRecordCodec.Date),
-                "id" => TryText(ref r, value, ref record.id),
+                "id" => TryId(ref r, value, record),
                 "total" => TryCoded(ref r, value, record, FeedRecordCodec.Total),
                 "left" => TryCoded(ref r, value, record, FeedRecordCodec.Left),
                 "right" => TryCoded(ref r, value, record, FeedRecordCodec.Right),
@@ -350,6 +350,13 @@ public static class UserDataDocument
         if (value == JsonToken.String && r.TryRawText(out ReadOnlySpan<byte> utf8) && (utf8.IsEmpty || record.TrySetCoded(member, utf8)))
             return true;
         return TryText(ref r, value, record, member);
+    }
+
+    private static bool TryId(ref Utf8JsonTokens r, JsonToken value, FeedData record)
+    {
+        if (value != JsonToken.String) return false;
+        if (r.Text.Length > 0) record.id = r.Text;
+        return true;
     }
 
     private static bool IsEmptyText(ref Utf8JsonTokens r, JsonToken value) => value == JsonToken.String && r.Text.Length == 0;
