@@ -21,9 +21,6 @@ public readonly record struct SleepHours(int DayStart, int NightStart)
         return new SleepHours(day is >= 0 and < 24 ? day : Default.DayStart, night is >= 0 and < 24 ? night : Default.NightStart);
     }
 
-    /// <summary>Whether the clock's hour <paramref name="hour"/> lies in the day; a day that starts after the night does runs across midnight.</summary>
-    public bool IsDay(int hour) => DayStart <= NightStart ? hour >= DayStart && hour < NightStart : hour >= DayStart || hour < NightStart;
-
     /// <summary>The day's stretches of <paramref name="date"/>: from the day's start to the night's, either part of midnight.</summary>
     public IEnumerable<(DateTime From, DateTime Until)> DayWindows(DateTime date)
     {

@@ -48,9 +48,6 @@ public sealed class MergedItems
     /// <summary>The item's payload while it is there; null when it is removed or unknown.</summary>
     public string? PayloadOf(ItemKey item) => NewestOf(item) is { Action: not ChangeAction.Removed } change ? change.Payload : null;
 
-    /// <summary>The highest clock of the lines read from <paramref name="source"/>, or 0.</summary>
-    public long ClockOf(int source) => _clockOfSource.GetValueOrDefault(source);
-
     /// <summary>The sources any line was read from.</summary>
     public IEnumerable<int> Sources => _clockOfSource.Keys;
 
