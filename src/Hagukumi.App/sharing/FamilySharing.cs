@@ -74,6 +74,7 @@ public sealed partial class FamilySharing
         }
         // One child of this device per child of the folder; a second one asked for the same joins as new.
         var paired = new HashSet<SharedChildId>();
+        var texts = _store.children.Select(c => (Child: c, c.dob, c.sexText, c.dueText)).ToList();
         foreach (Child child in _store.children)
             if (pairs is not null && pairs.TryGetValue(child, out SharedChildId id) && paired.Add(id)) Pair(child, id);
         try
@@ -82,7 +83,9 @@ public sealed partial class FamilySharing
         }
         catch (StoreWriteException)
         {
-            // Nothing was logged: the pairs are forgotten with the failed join.
+            // Nothing was logged: the pairs are forgotten with the failed join, and so are the
+            // folder's texts they gave the children, which the document does not hold.
+            foreach (var (child, dob, sex, due) in texts) (child.dob, child.sexText, child.dueText) = (dob, sex, due);
             _shares.Clear();
             _records.ReplaceBy(new Items<FeedData>());
             _sleeps.ReplaceBy(new Items<SleepData>());

@@ -433,6 +433,27 @@ public sealed class FamilySharingTests : IDisposable
     }
 
     [Fact]
+    public void A_join_the_folder_refuses_leaves_the_paired_child_as_it_was()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var mama = new SharingDevice(Night, TaroDocument.Replace("00:00:00\",", "00:00:00\", \"sex\":\"female\","));
+        mama.Join(_folder, "ママ");
+        var papa = new SharingDevice(Night, """{"children":[ {"name":"たろう", "calendar":[ {"date":"2024-06-05 01:00:00", "bottle":"80"} ], "memos":[  ]} ]}""");
+        papa.Do(() => papa.Family.Rename("パパ"));
+        // Papa's log cannot be made: its name leads into a folder that is not there.
+        DeviceId device = papa.Get(() => papa.Family.Settings.Identity!.Device);
+        File.CreateSymbolicLink(Path.Combine(_folder, LogFileName.For(device)), Path.Combine(_folder, "gone", "log"));
+
+        var inFolder = papa.Get(() => papa.Family.ChildrenToPair(_folder, out _))!;
+        Assert.Equal(FamilyLink.JoinFailedText,
+            papa.Get(() => papa.Family.Join(_folder, "パパ", new Dictionary<Child, SharedChildId> { [papa.Store.children[0]] = inFolder[0].Id })));
+
+        var child = papa.Get(() => papa.Store.children.Single());
+        Assert.Equal(("たろう", "", ""), (child.name, child.dob, child.sexText));
+        Assert.DoesNotContain("2024-05-01", papa.Document);
+    }
+
+    [Fact]
     public void Joining_with_children_of_its_own_asks_which_of_the_folder_s_children_each_is_before_anything_is_merged()
     {
         var mama = new SharingDevice(Night, TaroDocument);
