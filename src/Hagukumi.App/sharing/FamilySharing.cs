@@ -92,7 +92,10 @@ public sealed partial class FamilySharing
             _measurements.ReplaceBy(new Items<MeasurementData>());
             throw;
         }
-        Merge(atStart: false);
+        // A merge that finds nothing to change writes no document, which must still take the
+        // texts the pairs gave the children.
+        bool filled = texts.Exists(t => (t.Child.dob, t.Child.sexText, t.Child.dueText) != (t.dob, t.sexText, t.dueText));
+        if (!Merge(atStart: false) && filled) _store.saveData();
     }
 
     /// <summary>The children the folder holds, in the family's order, as (id, name, date of birth); read afresh.</summary>

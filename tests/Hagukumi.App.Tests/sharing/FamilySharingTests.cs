@@ -433,6 +433,21 @@ public sealed class FamilySharingTests : IDisposable
     }
 
     [Fact]
+    public void A_paired_child_holding_the_family_s_records_already_keeps_the_folder_s_birthday_in_its_document()
+    {
+        var mama = new SharingDevice(Night, TaroDocument);
+        mama.Join(_folder, "ママ");
+        // The same records on papa's computer, and no birthday: nothing but the texts to merge.
+        var papa = new SharingDevice(Night, TaroDocument.Replace("\"dob\":\"2024-05-01 00:00:00\", ", ""));
+
+        var inFolder = papa.Get(() => papa.Family.ChildrenToPair(_folder, out _))!;
+        Assert.Null(papa.Get(() => papa.Family.Join(_folder, "パパ", new Dictionary<Child, SharedChildId> { [papa.Store.children[0]] = inFolder[0].Id })));
+
+        Assert.Equal("2024-05-01 00:00:00", papa.Get(() => papa.Store.children.Single().dob));
+        Assert.Contains("2024-05-01 00:00:00", papa.Document);
+    }
+
+    [Fact]
     public void A_join_the_folder_refuses_leaves_the_paired_child_as_it_was()
     {
         if (OperatingSystem.IsWindows()) return;
