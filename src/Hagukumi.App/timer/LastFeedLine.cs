@@ -11,9 +11,12 @@ namespace Hagukumi.App.Timer;
 /// countdown, that its time is up. Empty while timing, and when there is nothing to say.
 /// </summary>
 /// <remarks>
-/// The latest record is the one with the latest moment, not the last one added: a feed entered
-/// afterwards may have happened earlier. A moment later than now (a slip of the editor's date
-/// wheel) is passed over, or the line would say "just now" for days.
+/// The latest feed is the record with the latest moment that is a feed (time on a side or a
+/// bottle), not the last one added: a feed entered afterwards may have happened earlier. A nappy
+/// or pumping logged alone is no feed, as the reminder counts it: a nappy changed at 3 a.m. must
+/// not make the line say the baby fed just now, nor hide the side to start on. A moment later
+/// than now (a slip of the editor's date wheel) is passed over, or the line would say "just now"
+/// for days.
 /// The text changes once a minute at most, so the frames between write nothing and allocate nothing.
 /// </remarks>
 public sealed class LastFeedLine : Behaviour
@@ -91,7 +94,7 @@ public sealed class LastFeedLine : Behaviour
         var log = Store.SelectedLog;
         if (log is null) return null;
         long minute = now.Ticks / TimeSpan.TicksPerMinute;
-        return log.Latest(new DateTime((minute + 1) * TimeSpan.TicksPerMinute - 1, now.Kind));
+        return log.LatestFeed(new DateTime((minute + 1) * TimeSpan.TicksPerMinute - 1, now.Kind));
     }
 
     /// <summary>"たった今", "25分前", "2時間5分前", "1日3時間前".</summary>

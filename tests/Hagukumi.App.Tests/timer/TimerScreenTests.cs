@@ -26,8 +26,8 @@ public sealed class TimerScreenTests
 
     private string LastFeed => host.TextOf(TimerScreenLayout.LastFeedName);
 
-    private void AddRecord(string date, string leftFirst, string left = "05:00", string right = "03:00") =>
-        app.Store.save($$"""{"date":"{{date}}","left":"{{left}}","right":"{{right}}","leftFirst":"{{leftFirst}}"}""");
+    private void AddRecord(string date, string leftFirst, string left = "05:00", string right = "03:00", string bottle = "") =>
+        app.Store.save($$"""{"date":"{{date}}","left":"{{left}}","right":"{{right}}","bottle":"{{bottle}}","leftFirst":"{{leftFirst}}"}""");
 
     [Fact]
     public void The_side_buttons_time_both_sides_and_a_press_shows_in_the_frame_it_lands()
@@ -214,13 +214,16 @@ public sealed class TimerScreenTests
     [InlineData("2024-06-05 07:15:00", "no", "05:00", "03:00", "前回の記録 2時間15分前・右から")]
     [InlineData("2024-06-05 08:30:00", "no", "05:00", "", "前回の記録 1時間前・左から")] // only the left side was fed
     [InlineData("2024-06-04 06:30:00", "no", "", "", "前回の記録 1日3時間前")] // a bottle: no side to start on
-    public void While_idle_the_line_says_how_long_ago_the_latest_record_was_and_its_first_side(
+    public void While_idle_the_line_says_how_long_ago_the_latest_feed_was_and_its_first_side(
         string date, string leftFirst, string left, string right, string expected)
     {
         Assert.Equal("", LastFeed);
         AddRecord("2024-06-01 12:00:00", "yes");
-        AddRecord(date, leftFirst, left, right);
+        AddRecord(date, leftFirst, left, right, bottle: left.Length + right.Length == 0 ? "120" : "");
         AddRecord("2024-06-05 23:00:00", "yes"); // later than now: a slip of the date, passed over
+        // Neither a nappy nor a stopwatch saved with nothing on it is a feed to count from.
+        AddRecord("2024-06-05 09:29:00", "no", left: "", right: "");
+        AddRecord("2024-06-05 09:29:40", "no", left: "00:00", right: "00:00");
         host.Step();
 
         Assert.Equal(expected, LastFeed);
