@@ -13,8 +13,6 @@ public sealed class FeedLog
     private readonly DocumentChanges _changes;
     private readonly ModelCoverage _coverage;
 
-    private int _version;
-
     // Where the records stand by moment, kept in step with every change the log makes; a change
     // the log did not make (a merge, the whole document joining) counts in _unseen, and then the
     // index is made again at the next question.
@@ -334,7 +332,6 @@ public sealed class FeedLog
     /// </summary>
     internal void Reread(MomentIndex? index = null)
     {
-        _version++;
         _unseen++;
         _shuffles++;
         _index = index;
@@ -350,11 +347,7 @@ public sealed class FeedLog
     }
 
     /// <summary>Tells the listeners of a change made through <see cref="Append"/>, <see cref="Put"/> or <see cref="TakeOut"/>, once saved.</summary>
-    internal void Announce()
-    {
-        _version++;
-        Changed?.Invoke();
-    }
+    internal void Announce() => Changed?.Invoke();
 
     // The index of the records as they stand, made again when a change passed it by.
     private MomentIndex Index()

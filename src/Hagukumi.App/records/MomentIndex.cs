@@ -7,10 +7,9 @@ namespace Hagukumi.App.Records;
 /// the index holds the places of the records whose moment reads, ordered by moment and then by
 /// place, and apart the places of the odd ones: those whose moment does not read, or is written
 /// in another form than the app writes (a hand edit), which a text may find by other than its
-/// moment. It holds no moment of its
-/// own: it reads them from the records, so it is only right while it is told every change of the
-/// list (before the list changes), which <see cref="FeedLog"/> sees to; any doubt, and it is made
-/// again from the list.
+/// moment. It holds no moment of its own but reads them from the records (<see cref="TryKeyOf"/>),
+/// so it is only right while it is told every change of the list before the list changes, which
+/// <see cref="FeedLog"/> sees to; at any doubt it is made again from the list.
 /// </summary>
 internal sealed class MomentIndex
 {
