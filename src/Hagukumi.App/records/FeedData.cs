@@ -13,8 +13,8 @@ namespace Hagukumi.App.Records;
 /// <para>
 /// Held as they are, the texts would cost more than all else the app keeps of years of records,
 /// so the ones nearly every record has are held as numbers: a moment in the stored form that
-/// names a real moment as its ticks, the times on the sides and the marks as codes of the one
-/// text each stands for (<see cref="ShortTexts"/>). Each such form has exactly one text for each
+/// names a real moment as its ticks, the times on the sides, the amounts and the marks as codes
+/// of the one text each stands for (<see cref="ShortTexts"/>). Each such form has exactly one text for each
 /// number, so the text asked for is the very text given. Any other text is held as it is.
 /// </para>
 /// </remarks>
@@ -24,14 +24,16 @@ public sealed class FeedData
     private const long EmptyDate = -1, DateAsText = -2;
 
     private long _moment = EmptyDate;
-    private string _bottle = "", _extractor = "", _memo = "";
+    private string _memo = "";
 
-    // By member, the texts that have no code (ShortTexts.None) or no moment, and the id after
-    // them: few records have any.
+    // The texts that have no code (ShortTexts.None) or no moment, and the id, in the order of
+    // the places (members, then the id) that _otherPlaces marks: few records have any, and
+    // those one or two.
     private string[]? _other;
+    private ushort _otherPlaces;
     private const int IdPlace = FeedRecordCodec.MemberCount;
     private int _changes;
-    private ushort _total, _left, _right;
+    private ushort _total, _left, _right, _bottle, _extractor;
     private byte _toiA, _toiB, _leftFirst;
 
     /// <summary>The stored text of a member (a place in <see cref="FeedRecordCodec.Members"/>).</summary>
@@ -41,8 +43,8 @@ public sealed class FeedData
         FeedRecordCodec.Total => Duration(_total, member),
         FeedRecordCodec.Left => Duration(_left, member),
         FeedRecordCodec.Right => Duration(_right, member),
-        FeedRecordCodec.Bottle => _bottle,
-        FeedRecordCodec.Extractor => _extractor,
+        FeedRecordCodec.Bottle => Amount(_bottle, member),
+        FeedRecordCodec.Extractor => Amount(_extractor, member),
         FeedRecordCodec.ToiA => Mark(_toiA, member),
         FeedRecordCodec.ToiB => Mark(_toiB, member),
         FeedRecordCodec.Memo => _memo,
@@ -57,11 +59,13 @@ public sealed class FeedData
     public ReadOnlySpan<char> TextOf(int member, Span<char> buffer) =>
         member == FeedRecordCodec.Date && _moment >= 0 ? MomentText.Write(new DateTime(_moment), buffer) : TextOf(member);
 
-    private string DateText => _moment == EmptyDate ? "" : _other![FeedRecordCodec.Date];
+    private string DateText => _moment == EmptyDate ? "" : Other(FeedRecordCodec.Date)!;
 
-    private string Duration(ushort code, int member) => code == ShortTexts.None ? _other![member] : ShortTexts.DurationText(code);
+    private string Duration(ushort code, int member) => code == ShortTexts.None ? Other(member)! : ShortTexts.DurationText(code);
 
-    private string Mark(byte code, int member) => code == byte.MaxValue ? _other![member] : ShortTexts.MarkText(code);
+    private string Amount(ushort code, int member) => code == ShortTexts.None ? Other(member)! : ShortTexts.AmountText(code);
+
+    private string Mark(byte code, int member) => code == byte.MaxValue ? Other(member)! : ShortTexts.MarkText(code);
 
     /// <summary>Gives a member its text; any text, even an equal one, counts as a change.</summary>
     public void SetText(int member, string text)
@@ -79,8 +83,8 @@ public sealed class FeedData
             case FeedRecordCodec.Total: _total = ShortTexts.DurationCode(text); break;
             case FeedRecordCodec.Left: _left = ShortTexts.DurationCode(text); break;
             case FeedRecordCodec.Right: _right = ShortTexts.DurationCode(text); break;
-            case FeedRecordCodec.Bottle: _bottle = text; break;
-            case FeedRecordCodec.Extractor: _extractor = text; break;
+            case FeedRecordCodec.Bottle: _bottle = ShortTexts.AmountCode(text); break;
+            case FeedRecordCodec.Extractor: _extractor = ShortTexts.AmountCode(text); break;
             case FeedRecordCodec.ToiA: _toiA = ShortTexts.MarkCode(text); break;
             case FeedRecordCodec.ToiB: _toiB = ShortTexts.MarkCode(text); break;
             case FeedRecordCodec.Memo: _memo = text; break;
@@ -103,9 +107,7 @@ public sealed class FeedData
             SetMoment(moment);
             return true;
         }
-        if (member is not (FeedRecordCodec.Total or FeedRecordCodec.Left or FeedRecordCodec.Right
-            or FeedRecordCodec.ToiA or FeedRecordCodec.ToiB or FeedRecordCodec.LeftFirst))
-            return false;
+        if (member == FeedRecordCodec.Memo) return false;
         Span<char> buffer = stackalloc char[8];
         if (!ShortTexts.TryAscii(utf8, buffer, out ReadOnlySpan<char> text)) return false;
         switch (member)
@@ -116,6 +118,12 @@ public sealed class FeedData
                 if (member == FeedRecordCodec.Total) _total = duration;
                 else if (member == FeedRecordCodec.Left) _left = duration;
                 else _right = duration;
+                break;
+            case FeedRecordCodec.Bottle or FeedRecordCodec.Extractor:
+                ushort amount = ShortTexts.AmountCode(text);
+                if (amount == ShortTexts.None) return false;
+                if (member == FeedRecordCodec.Bottle) _bottle = amount;
+                else _extractor = amount;
                 break;
             default:
                 byte mark = ShortTexts.MarkCode(text);
@@ -137,16 +145,35 @@ public sealed class FeedData
         FeedRecordCodec.Total => _total != ShortTexts.None,
         FeedRecordCodec.Left => _left != ShortTexts.None,
         FeedRecordCodec.Right => _right != ShortTexts.None,
+        FeedRecordCodec.Bottle => _bottle != ShortTexts.None,
+        FeedRecordCodec.Extractor => _extractor != ShortTexts.None,
         FeedRecordCodec.ToiA => _toiA != byte.MaxValue,
         FeedRecordCodec.ToiB => _toiB != byte.MaxValue,
         FeedRecordCodec.LeftFirst => _leftFirst != byte.MaxValue,
         _ => true,
     };
 
+    private string? Other(int member) =>
+        (_otherPlaces & (1 << member)) == 0 ? null : _other![System.Numerics.BitOperations.PopCount((uint)(_otherPlaces & ((1 << member) - 1)))];
+
     private void KeepOther(int member, string? text)
     {
-        if (text is null && _other is null) return;
-        (_other ??= new string[IdPlace + 1])[member] = text!;
+        int bit = 1 << member;
+        int at = System.Numerics.BitOperations.PopCount((uint)(_otherPlaces & (bit - 1)));
+        if ((_otherPlaces & bit) != 0)
+        {
+            if (text is not null)
+            {
+                _other![at] = text;
+                return;
+            }
+            _otherPlaces = (ushort)(_otherPlaces & ~bit);
+            _other = _otherPlaces == 0 ? null : [.. _other!.AsSpan(0, at), .. _other.AsSpan(at + 1)];
+            return;
+        }
+        if (text is null) return;
+        _otherPlaces = (ushort)(_otherPlaces | bit);
+        _other = _other is null ? [text] : [.. _other.AsSpan(0, at), text, .. _other.AsSpan(at)];
     }
 
     /// <summary>Gives the record the moment (to the second) whose stored text is its date; counts as a change.</summary>
@@ -198,7 +225,7 @@ public sealed class FeedData
     /// <summary>Carried over from a document or record text that has one; never written back, and no change.</summary>
     public string id
     {
-        get => _other?[IdPlace] ?? "";
+        get => Other(IdPlace) ?? "";
         set => KeepOther(IdPlace, value.Length > 0 ? value : null);
     }
 

@@ -3,7 +3,8 @@ namespace Hagukumi.App.Records;
 /// <summary>
 /// The short texts nearly every record repeats, each held by a record as a small code instead of
 /// a reference of its own: a time on a side in the form the app writes ("07:05", up to 99
-/// minutes), and the marks "yes" and "no". Every code stands for exactly one text, which is one
+/// minutes), an amount of whole millilitres as digits alone ("120", up to 9999), and the marks
+/// "yes" and "no". Every code stands for exactly one text, which is one
 /// string for all records, made when first asked for. A text of another form has no code
 /// (<see cref="None"/>) and is held as it is.
 /// </summary>
@@ -48,6 +49,29 @@ internal static class ShortTexts
             s[4] = (char)('0' + rest % 10);
         });
     }
+
+    private const int MostMl = 9999;
+
+    // By code: 1 + the millilitres.
+    private static readonly string?[] Amounts = new string?[1 + MostMl + 1];
+
+    /// <summary>The code of an amount written as digits alone, without a leading zero, or of the empty text.</summary>
+    public static ushort AmountCode(ReadOnlySpan<char> text)
+    {
+        if (text.IsEmpty) return Empty;
+        if (text.Length > 4 || (text[0] == '0' && text.Length > 1)) return None;
+        int ml = 0;
+        foreach (char c in text)
+        {
+            if (!char.IsAsciiDigit(c)) return None;
+            ml = ml * 10 + (c - '0');
+        }
+        return (ushort)(1 + ml);
+    }
+
+    /// <summary>The text of a code of <see cref="AmountCode(ReadOnlySpan{char})"/>.</summary>
+    public static string AmountText(ushort code) =>
+        code == Empty ? "" : Amounts[code] ??= (code - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The code of "yes", "no" or the empty text.</summary>
     public static byte MarkCode(ReadOnlySpan<char> text) =>

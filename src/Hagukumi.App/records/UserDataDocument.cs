@@ -298,8 +298,8 @@ public static class UserDataDocument
                 "total" => TryCoded(ref r, value, record, FeedRecordCodec.Total),
                 "left" => TryCoded(ref r, value, record, FeedRecordCodec.Left),
                 "right" => TryCoded(ref r, value, record, FeedRecordCodec.Right),
-                "bottle" => TryText(ref r, value, record, FeedRecordCodec.Bottle),
-                "extractor" => TryText(ref r, value, record, FeedRecordCodec.Extractor),
+                "bottle" => TryCoded(ref r, value, record, FeedRecordCodec.Bottle),
+                "extractor" => TryCoded(ref r, value, record, FeedRecordCodec.Extractor),
                 "toiA" => TryCoded(ref r, value, record, FeedRecordCodec.ToiA),
                 "toiB" => TryCoded(ref r, value, record, FeedRecordCodec.ToiB),
                 "memo" => TryText(ref r, value, record, FeedRecordCodec.Memo),
@@ -343,7 +343,7 @@ public static class UserDataDocument
         return true;
     }
 
-    // The texts a record holds as numbers (a moment, a time, a mark) are read from their bytes,
+    // The texts a record holds as numbers (a moment, a time, an amount, a mark) are read from their bytes,
     // making no string of them.
     private static bool TryCoded(ref Utf8JsonTokens r, JsonToken value, FeedData record, int member)
     {

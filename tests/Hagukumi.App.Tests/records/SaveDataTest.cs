@@ -121,6 +121,14 @@ public class SaveDataTest
     [InlineData("left", "07:60")]
     [InlineData("right", "０7:05")]
     [InlineData("right", "07:05:00")]
+    [InlineData("bottle", "80")]
+    [InlineData("bottle", "0")]
+    [InlineData("extractor", "9999")]
+    [InlineData("bottle", "10000")]
+    [InlineData("bottle", "080")]
+    [InlineData("extractor", "100ml")]
+    [InlineData("bottle", "８０")]
+    [InlineData("bottle", "1.5")]
     [InlineData("toiA", "yes")]
     [InlineData("toiB", "no")]
     [InlineData("toiA", "Yes")]
@@ -155,6 +163,7 @@ public class SaveDataTest
             ["2024-02-30 10:00:00", "2024-06-05 10:15:00", "", "x", "2024-06-05 10:16:00", "2024-06-05"],
             ["7:05", "07:05", "", "100:00", "59:59", "a"],
             ["Yes", "yes", "", "no", "いいえ", "no"],
+            ["080", "80", "", "100ml", "0", "-5"],
         ];
         foreach (string member in FeedRecordCodec.Members)
         {
