@@ -14,7 +14,8 @@ namespace Hagukumi.App.Records;
 /// </summary>
 internal sealed class WriteBackCheck
 {
-    private readonly List<Child> _snapshot;
+    // Dropped once written: its copies of the memos and lists would otherwise wait for the first save.
+    private List<Child>? _snapshot;
     private readonly DocumentLayout _layout = new();
     private Task<bool>? _answer;
 
@@ -38,7 +39,12 @@ internal sealed class WriteBackCheck
     public static WriteBackCheck Prepare(byte[] stored, List<Child> children) => new(stored, TakenChildren.Of(children), [.. children]);
 
     /// <summary>Starts the check on a thread of its own, unless it has started already. UI thread only.</summary>
-    public void Begin() => _answer ??= Task.Run(() => new UserDataWriter().WritesBack(_snapshot, Stored, _layout));
+    public void Begin() => _answer ??= Task.Run(() =>
+    {
+        bool writesBack = new UserDataWriter().WritesBack(_snapshot!, Stored, _layout);
+        _snapshot = null;
+        return writesBack;
+    });
 
     /// <summary>
     /// The answer, waited for when it is not there yet; false when the check itself failed, so

@@ -179,6 +179,15 @@ public class SaveDataTest
                 }
             }
         }
+
+        // Several rare texts at once, each still its own as others come and go.
+        var odd = new FeedData { id = "id" };
+        for (int i = FeedRecordCodec.MemberCount - 1; i >= 0; i--) odd.SetText(i, "?" + i);
+        odd.SetText(FeedRecordCodec.Left, "");
+        odd.SetText(FeedRecordCodec.Date, "2024-06-05 10:15:00");
+        for (int i = 0; i < FeedRecordCodec.MemberCount; i++)
+            Assert.Equal(i switch { FeedRecordCodec.Left => "", FeedRecordCodec.Date => "2024-06-05 10:15:00", _ => "?" + i }, odd.TextOf(i));
+        Assert.Equal("id", odd.id);
     }
 
     [Fact]
