@@ -139,4 +139,22 @@ public sealed class GrowthWindowTests(VirtualDisplay display) : WindowTest(displ
         Assert.InRange(GapAbove("reference"), 0, 20);
         Assert.Equal(0, app.Quit());
     }
+
+    [Fact]
+    public void A_check_up_on_the_first_birthday_says_the_age_the_header_says()
+    {
+        // A year of 365 days: counted in average months, it falls hours short of a year.
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "userdata.json"),
+            """{"children":[{"name":"はな","dob":"2022-06-05 00:00:00","sex":"female","calendar":[],"memos":[]}]}""");
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2023-06-05 09:30:00");
+        Assert.Equal("はな (1歳0ヶ月0日)", app.TextOf("header/babyNameAndAge"));
+        app.Click("bar/growth");
+        app.Click("viewGrowth");
+        app.UntilShown("curveCard/curves");
+        Add(app, 0, "9.0", "74.0");
+        app.Capture(Shot("9-first-birthday.png"));
+        Assert.StartsWith("体重 9.0kg（1歳0ヶ月）: ", app.TextOf("latest"));
+        Assert.Equal(0, app.Quit());
+    }
 }

@@ -104,7 +104,7 @@ public sealed class GrowthViewTests
         // The first ten days stand against WHO, the rest against the Japanese survey.
         Assert.Equal([GrowthReference.Who2006, GrowthReference.Japan2023], chart.Curves.References);
         Assert.Equal(2, f.View.chart.segments.Count);
-        Assert.StartsWith("体重 6.9kg（3ヶ月）: ", f.Host.TextOf(GrowthViewLayout.LatestName));
+        Assert.StartsWith("体重 6.9kg（4ヶ月）: ", f.Host.TextOf(GrowthViewLayout.LatestName));
         string reference = f.Host.TextOf(GrowthViewLayout.ReferenceName);
         Assert.Contains("WHO Child Growth Standards (2006)", reference);
         Assert.Contains("出典：こども家庭庁 令和5年乳幼児身体発育調査", reference);

@@ -25,22 +25,28 @@ public class GrowthAgeTest
         int days, bool corrected)
     {
         DateOnly? due = dueAfterBirth is int d ? Birth.AddDays(d) : null;
-        Assert.Equal(new GrowthAge(days, corrected), GrowthAge.On(Birth, due, Birth.AddDays(measuredAfterBirth)));
+        GrowthAge age = GrowthAge.On(Birth, due, Birth.AddDays(measuredAfterBirth));
+        Assert.Equal((days, corrected), (age.Days, age.Corrected));
     }
 
     [Theory]
-    [InlineData(0, false, "0日")]
-    [InlineData(30, false, "30日")]
-    [InlineData(31, false, "1ヶ月")]
-    [InlineData(183, false, "6ヶ月")]
-    [InlineData(365, false, "11ヶ月")]
-    [InlineData(366, false, "1歳0ヶ月")]
-    [InlineData(426, false, "1歳2ヶ月")]
-    [InlineData(2000, false, "5歳5ヶ月")]
-    [InlineData(127, true, "修正4ヶ月")]
-    [InlineData(-40, true, "予定日の40日前")]
-    public void The_age_is_said_in_completed_months_as_the_header_counts_them(int days, bool corrected, string text)
+    [InlineData("2024-01-01", null, "2024-01-01", "0日")]
+    [InlineData("2024-01-01", null, "2024-01-31", "30日")]
+    [InlineData("2024-01-01", null, "2024-02-01", "1ヶ月")]
+    [InlineData("2024-01-01", null, "2024-07-02", "6ヶ月")]
+    // Birthdays in years of 365 days, where average months fall hours short of the year.
+    [InlineData("2022-06-05", null, "2023-06-05", "1歳0ヶ月")]
+    [InlineData("2022-06-05", null, "2023-06-04", "11ヶ月")]
+    [InlineData("2021-12-26", null, "2026-12-26", "5歳0ヶ月")]
+    [InlineData("2024-01-01", null, "2025-03-02", "1歳2ヶ月")]
+    // Born on the 31st: one month old on the last day of a shorter month.
+    [InlineData("2023-01-31", null, "2023-02-28", "1ヶ月")]
+    // Born at 32 weeks: the corrected age counts from the due date, in its calendar months.
+    [InlineData("2024-01-01", "2024-02-26", "2024-06-26", "修正4ヶ月")]
+    [InlineData("2024-01-01", "2024-02-26", "2024-01-17", "予定日の40日前")]
+    public void The_age_is_said_in_whole_calendar_months_as_the_header_counts_them(string birth, string? due, string day, string text)
     {
-        Assert.Equal(text, new GrowthAge(days, corrected).Text);
+        DateOnly? expected = due is null ? null : DateOnly.Parse(due);
+        Assert.Equal(text, GrowthAge.On(DateOnly.Parse(birth), expected, DateOnly.Parse(day)).Text);
     }
 }

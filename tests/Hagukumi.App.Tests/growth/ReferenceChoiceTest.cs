@@ -37,18 +37,18 @@ public class ReferenceChoiceTest
     public void A_position_names_its_reference_and_attribution_and_says_nothing_where_none_applies()
     {
         var standards = GrowthStandards.Shared;
-        var japan = standards.Position(GrowthMeasure.Weight, Sex.Female, new GrowthAge(183, false), 7.9, Japan)!;
+        var japan = standards.Position(GrowthMeasure.Weight, Sex.Female, new GrowthAge(183, false, 6), 7.9, Japan)!;
         Assert.Equal(Japan, japan.Reference);
         Assert.Equal("出典：こども家庭庁 令和5年乳幼児身体発育調査", japan.Attribution);
         Assert.Null(japan.Percentile);
 
-        var head = standards.Position(GrowthMeasure.HeadCircumference, Sex.Female, new GrowthAge(183, false), 42, Japan)!;
+        var head = standards.Position(GrowthMeasure.HeadCircumference, Sex.Female, new GrowthAge(183, false, 6), 42, Japan)!;
         Assert.Equal(Who, head.Reference);
         Assert.Equal("WHO Child Growth Standards (2006)", head.Attribution);
         Assert.Equal(100 * StandardNormal.Cdf(head.Z!.Value), head.Percentile!.Value, 12);
         Assert.Equal(PercentileBand.OfZ(head.Z.Value), head.Band);
 
-        Assert.Null(standards.Position(GrowthMeasure.HeadCircumference, Sex.Female, new GrowthAge(2000, false), 50, Who));
-        Assert.Null(standards.Position(GrowthMeasure.Weight, Sex.Male, new GrowthAge(-10, true), 2.5, Japan));
+        Assert.Null(standards.Position(GrowthMeasure.HeadCircumference, Sex.Female, new GrowthAge(2000, false, 65), 50, Who));
+        Assert.Null(standards.Position(GrowthMeasure.Weight, Sex.Male, new GrowthAge(-10, true, 0), 2.5, Japan));
     }
 }
