@@ -12,7 +12,7 @@ public sealed class EditorKeysWindowTests : WindowTest
 
     // Two feeds of today, so the list has rows to reach.
     private const string Document =
-        """{"children":[ {"name":"はな","dob":"2024-01-10 08:00:00","calendar":[ {"date":"2024-06-05 08:00:00","total":"08:00","left":"05:00","right":"03:00","toiA":"no","toiB":"no","leftFirst":"yes"}, {"date":"2024-06-05 11:00:00","total":"04:00","left":"04:00","toiA":"no","toiB":"no","leftFirst":"yes"} ],"memos":[  ]} ]}""";
+        """{"children":[ {"name":"はな","dob":"2024-01-10 08:00:00","calendar":[ {"date":"2024-06-05 08:00:00","total":"08:00","left":"05:00","right":"03:00","bottle":"120","toiA":"no","toiB":"no","leftFirst":"yes","memo":"げっぷ"}, {"date":"2024-06-05 11:00:00","total":"04:00","left":"04:00","bottle":"120","toiA":"no","toiB":"no","leftFirst":"yes","memo":"げっぷ"} ],"memos":[  ]} ]}""";
     public EditorKeysWindowTests(VirtualDisplay display) : base(display)
     {
         Directory.CreateDirectory(DataDir);
@@ -41,6 +41,34 @@ public sealed class EditorKeysWindowTests : WindowTest
 
         Assert.Equal("ItemEditorPanel", app.Panel);
         Assert.Equal(1, Shown("show_item_editor"));
+        Assert.Equal(0, app.Quit());
+    }
+
+    [Fact]
+    public void A_click_in_the_empty_left_of_an_amount_replaces_it_and_ctrl_a_selects_a_memo()
+    {
+        using var app = Launch();
+        app.Click("bar/history");
+        app.Click("milkList/Viewport/Content/item 1");
+        Assert.Equal("ItemEditorPanel", app.Panel);
+
+        // The amount stands at the field's right: the parent clicks well left of it.
+        var (x, y, width, height) = app.Where("bottle");
+        app.ClickAt((x + width / 6, y + height / 2));
+        app.Capture(Shot("x-keys-amount-selected.png"));
+        app.Type("80");
+        // A second click inside the field being edited places the caret, here after the 80.
+        app.ClickAt((x + width - 2, y + height / 2));
+        app.Type("5");
+        app.Click("memo");
+        app.Key("ctrl+a");
+        app.Type("よく寝た");
+        app.Capture(Shot("x-keys-memo-replaced.png"));
+        app.Click("ItemEditorPanel/content/stack/actions/buttons/save");
+
+        var saved = Read("userdata.json");
+        Assert.Contains("\"bottle\":\"805\"", saved);
+        Assert.Contains("\"memo\":\"よく寝た\"", saved);
         Assert.Equal(0, app.Quit());
     }
 

@@ -31,6 +31,7 @@ public static class KeyMap
             SDL_Keycode.SDLK_SPACE => Key.Space,
             SDL_Keycode.SDLK_S when command => Key.Save,
             SDL_Keycode.SDLK_V when command => Key.Paste,
+            SDL_Keycode.SDLK_A when command => Key.SelectAll,
             SDL_Keycode.SDLK_N when !command && !shift && (modifiers & SDL_Keymod.SDL_KMOD_ALT) == 0 => Key.Sleep,
             SDL_Keycode.SDLK_INSERT when shift => Key.Paste,
             SDL_Keycode.SDLK_PASTE => Key.Paste,

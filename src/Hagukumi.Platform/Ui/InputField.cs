@@ -7,6 +7,9 @@ namespace Hagukumi.Platform.Ui;
 /// <summary>
 /// An editable text. A click focuses it and places the caret; typed text, paste, backspace and
 /// delete edit it; Enter ends the edit of a single-line field; a press elsewhere ends editing.
+/// A single-line field that a click or Tab focuses selects its whole text, so what is typed
+/// replaces it (a parent correcting 120 types the new amount, not 1120); a click into a field
+/// already being edited places the caret. Select all selects the whole text of any field.
 /// </summary>
 /// <remarks>
 /// <see cref="ValueChanged"/> fires on every edit by the user and <see cref="EndEdit"/> when an
@@ -57,6 +60,8 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
 
     private string _text = "";
     [NotCloned] private int _caret;
+    // The selection's fixed end; the caret is its other. Equal to the caret when nothing is selected.
+    [NotCloned] private int _anchor;
     [NotCloned] private bool _focused;
     [NotCloned] private bool _composing;
     [NotCloned] private double _caretShownAt;
@@ -76,12 +81,16 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
         {
             _text = value ?? "";
             _caret = Math.Min(_caret, _text.Length);
+            _anchor = Math.Min(_anchor, _text.Length);
             ShowText();
         }
     }
 
     /// <summary>Caret index into <see cref="Text"/>.</summary>
     public int CaretPosition => _caret;
+
+    /// <summary>The selected part of <see cref="Text"/>, empty (at the caret) when nothing is selected.</summary>
+    public (int Start, int Length) Selection => (Math.Min(_anchor, _caret), Math.Abs(_caret - _anchor));
 
     public bool IsFocused => _focused;
 
@@ -104,8 +113,16 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
     void IPointerPressHandler.OnPointerUp(PointerEvent e, bool click)
     {
         if (!click || !IsInteractable) return;
-        if (!_focused) TakeFocus();
-        _caret = CaretFromPoint(e) ?? _text.Length;
+        if (!_focused)
+        {
+            TakeFocus();
+            if (!MultiLine)
+            {
+                SelectAllText();
+                return;
+            }
+        }
+        _caret = _anchor = CaretFromPoint(e) ?? _text.Length;
         RestartBlink();
     }
 
@@ -114,7 +131,25 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
     {
         if (_focused) return;
         TakeFocus();
+        _caret = _anchor = _text.Length;
+        RestartBlink();
+    }
+
+    /// <summary>Focuses the field as Tab does: a single-line field's whole text selected, a memo's caret at its end.</summary>
+    public void FocusByKeyboard()
+    {
+        if (_focused) return;
+        TakeFocus();
+        if (MultiLine) _caret = _anchor = _text.Length;
+        else SelectAllText();
+        RestartBlink();
+    }
+
+    private void SelectAllText()
+    {
+        _anchor = 0;
         _caret = _text.Length;
+        ShowText();
         RestartBlink();
     }
 
@@ -155,14 +190,22 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
             case Key.Escape:
                 EndEditing();
                 return true;
+            case Key.SelectAll:
+                SelectAllText();
+                return true;
+            case Key.Backspace when HasSelection:
+            case Key.Delete when HasSelection:
+                ReplaceSelection("");
+                break;
             case Key.Backspace:
                 if (_caret > 0) Replace(PreviousBoundary(_caret), _caret, "");
                 break;
             case Key.Delete:
                 if (_caret < _text.Length) Replace(_caret, NextBoundary(_caret), "");
                 break;
-            case Key.Left: _caret = PreviousBoundary(_caret); break;
-            case Key.Right: _caret = NextBoundary(_caret); break;
+            // With a selection, left and right drop it at its own edge, as every desktop field does.
+            case Key.Left: _caret = HasSelection ? Selection.Start : PreviousBoundary(_caret); break;
+            case Key.Right: _caret = HasSelection ? Selection.Start + Selection.Length : NextBoundary(_caret); break;
             case Key.Home: _caret = MultiLine ? _text.LastIndexOf('\n', Math.Max(0, _caret - 1)) + 1 : 0; break;
             case Key.End:
                 if (MultiLine) { int n = _text.IndexOf('\n', _caret); _caret = n < 0 ? _text.Length : n; }
@@ -174,6 +217,8 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
                 if (Scene.Services.Clipboard.GetText() is { Length: > 0 } pasted) Insert(pasted);
                 break;
         }
+        _anchor = _caret;
+        ShowText();
         RestartBlink();
         return true;
     }
@@ -186,6 +231,7 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
         if (!_focused) return;
         _focused = false;
         _composing = false;
+        _anchor = _caret;
         if (ReferenceEquals(Scene.Focus, this)) Scene.Focus = null;
         ShowText();
         EndEdit.Invoke(_text);
@@ -203,6 +249,8 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
         double phase = (Scene.Time - _caretShownAt) % (2 * CaretBlinkHalfPeriod);
         bool on = _focused && phase < CaretBlinkHalfPeriod;
         TextLabel.CaretIndex = on ? _caret : -1;
+        TextLabel.SelectionStart = _focused ? Selection.Start : 0;
+        TextLabel.SelectionLength = _focused ? Selection.Length : 0;
         // The caret's next blink is the only change a focused field makes on its own.
         if (_focused) Scene.RequestFrameIn(CaretBlinkHalfPeriod - phase % CaretBlinkHalfPeriod);
         TextLabel.ScrollX = MultiLine ? 0 : ScrollToShowCaret(TextLabel);
@@ -261,20 +309,31 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
     {
         var clean = DigitsOnly ? Digits(typed) : Sanitise(typed, MultiLine);
         if (clean.Length == 0) return;
+        var (start, length) = Selection;
         if (CharacterLimit > 0)
         {
-            int room = CharacterLimit - new StringInfo(_text).LengthInTextElements;
+            // What is selected gives its room to what replaces it.
+            int room = CharacterLimit - new StringInfo(_text).LengthInTextElements
+                + new StringInfo(_text.Substring(start, length)).LengthInTextElements;
             if (room <= 0) return;
             var si = new StringInfo(clean);
             if (si.LengthInTextElements > room) clean = si.SubstringByTextElements(0, room);
         }
-        Replace(_caret, _caret, clean);
+        Replace(start, start + length, clean);
+    }
+
+    private bool HasSelection => _anchor != _caret;
+
+    private void ReplaceSelection(string with)
+    {
+        var (start, length) = Selection;
+        Replace(start, start + length, with);
     }
 
     private void Replace(int from, int to, string with)
     {
         _text = string.Concat(_text.AsSpan(0, from), with, _text.AsSpan(to));
-        _caret = from + with.Length;
+        _caret = _anchor = from + with.Length;
         ShowText();
         RestartBlink();
         ValueChanged.Invoke(_text);
@@ -286,6 +345,8 @@ public sealed class InputField : Behaviour, IPointerPressHandler, ITextInputHand
         {
             TextLabel.Text = _text;
             TextLabel.CaretIndex = _focused ? _caret : -1;
+            TextLabel.SelectionStart = _focused ? Selection.Start : 0;
+            TextLabel.SelectionLength = _focused ? Selection.Length : 0;
         }
         if (Placeholder is not null && Placeholder.Object != Object)
             // The hint gives way to what the input method composes, drawn where it stood.

@@ -77,6 +77,11 @@ public sealed class Label : Graphic
     /// </summary>
     [NotCloned] internal int CaretIndex = -1;
 
+    /// <summary>The part of <see cref="Text"/> drawn as selected (the owning input field's selection); none while the length is 0.</summary>
+    [NotCloned] internal int SelectionStart;
+
+    [NotCloned] internal int SelectionLength;
+
     /// <summary>How far the text is drawn shifted left, in local units: a single-line input field keeps its caret in view with it.</summary>
     [NotCloned] internal float ScrollX;
 

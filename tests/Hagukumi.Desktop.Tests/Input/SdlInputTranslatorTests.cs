@@ -39,8 +39,8 @@ public sealed unsafe class SdlInputTranslatorTests
     [InlineData("key LEFT; key RIGHT; key UP; key DOWN; key HOME; key END", "key Left; key Right; key Up; key Down; key Home; key End")]
     // A held key's repeats say so, for the scene to keep them from its shortcuts.
     [InlineData("key SPACE; key SPACE held; key BACKSPACE held", "key Space; held Space; held Backspace")]
-    // Paste is Ctrl+V or Shift+Insert; a bare V is text, which comes as a text event.
-    [InlineData("key V ctrl; key INSERT shift; key V; key INSERT; key A ctrl", "key Paste; key Paste")]
+    // Paste is Ctrl+V or Shift+Insert; a bare V is text, which comes as a text event; Ctrl+A selects all.
+    [InlineData("key V ctrl; key INSERT shift; key V; key INSERT; key A ctrl", "key Paste; key Paste; key SelectAll")]
     // Space is a key as well as the text a field takes; Ctrl+S saves, a bare S is only text.
     [InlineData("key SPACE; key S ctrl; key S", "key Space; key Save")]
     [InlineData("key TAB shift; key TAB", "key BackTab; key Tab")]

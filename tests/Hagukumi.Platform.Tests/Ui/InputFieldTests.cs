@@ -89,6 +89,53 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void A_click_or_tab_into_a_filled_field_selects_its_text_so_typing_replaces_it()
+    {
+        var f = new Fixture();
+        f.Field.Text = "120";
+        f.Host.Click("memo");
+        Assert.Equal((0, 3), f.Field.Selection);
+        f.Host.Type("80");
+        Assert.Equal("80", f.Field.Text);
+
+        // Once editing, a click places the caret and drops the selection.
+        f.Host.Key(Key.SelectAll);
+        f.Host.Click("memo");
+        Assert.Equal(0, f.Field.Selection.Length);
+        f.Host.Click("elsewhere");
+
+        // Tab selects it too; left or right drop the selection at its edge; a selection deletes whole.
+        f.Host.Key(Key.Tab);
+        Assert.True(f.Field.IsFocused);
+        Assert.Equal((0, 2), f.Field.Selection);
+        f.Host.Key(Key.Left);
+        Assert.Equal((0, 0), f.Field.Selection);
+        f.Host.Key(Key.SelectAll);
+        f.Host.Key(Key.Right);
+        Assert.Equal((2, 0), f.Field.Selection);
+        f.Host.Key(Key.SelectAll);
+        f.Host.Key(Key.Backspace);
+        Assert.Equal("", f.Field.Text);
+        Assert.Equal(["changed:80", "end:80", "changed:"], f.Events);
+    }
+
+    [Fact]
+    public void A_memo_keeps_the_caret_where_clicked_and_selects_all_only_on_request()
+    {
+        var f = new Fixture(multiLine: true);
+        f.Field.Text = "よく飲んだ";
+        f.Host.Click("memo");
+        Assert.Equal(0, f.Field.Selection.Length);
+        f.Host.Key(Key.SelectAll);
+        Assert.Equal((0, 5), f.Field.Selection);
+        f.Host.Step();
+        Assert.Contains(f.Host.Render().Calls, c => c.Kind == "rect" && c.Color.A is > 0 and < 255 && c.Rect.Width > 20);
+        f.Field.CharacterLimit = 5;
+        f.Host.Type("ねた");     // a full field still takes what replaces its selection
+        Assert.Equal("ねた", f.Field.Text);
+    }
+
+    [Fact]
     public void Caret_moves_and_deletes_by_whole_characters()
     {
         var f = new Fixture();

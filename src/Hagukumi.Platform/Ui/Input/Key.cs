@@ -22,6 +22,8 @@ public enum Key
     Space,
     /// <summary>Save what is being made (Ctrl+S, or the platform's own chord); it never types anything.</summary>
     Save,
+    /// <summary>Select the whole text of the focused field (Ctrl+A, or the platform's own chord).</summary>
+    SelectAll,
     /// <summary>The sleep shortcut (N, for ねんね, with no modifier); a focused field takes it as typed text.</summary>
     Sleep,
 }

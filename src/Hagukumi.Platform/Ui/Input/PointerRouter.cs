@@ -149,7 +149,7 @@ public sealed class PointerRouter : IUiInput
         _scene.Selected = nextObject;
         _scene.ShowSelection = true;
         // Tabbing into a field starts editing it, as clicking it would.
-        if (next is InputField field) field.Focus();
+        if (next is InputField field) field.FocusByKeyboard();
     }
 
     private void CollectTabStops(UiObject o)

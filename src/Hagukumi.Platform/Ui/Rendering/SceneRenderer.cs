@@ -161,6 +161,7 @@ public sealed class SceneRenderer
         float left = rect.X - label.ScrollX * sx;
         float top = rect.Y;
         var lines = layout.Lines;
+        if (label.SelectionLength > 0) DrawSelection(label, layout, left, top, sx, sy, color, r);
         for (int l = 0; l < lines.Count; l++)
         {
             var runs = lines[l].Runs;
@@ -175,6 +176,26 @@ public sealed class SceneRenderer
             var (x, y, h) = layout.CaretPosition(Math.Min(label.CaretIndex, label.Text.Length));
             if (h <= 0) h = measurer.LineHeight(label.FontSize);
             r.FillRectangle(new Rect(left + x * sx, top + y * sy, CaretWidth, h * sy), color);
+        }
+    }
+
+    // A pale band of the text's own colour behind the selected characters, line by line, so it
+    // reads in the day and the night look alike.
+    private static void DrawSelection(Label label, TextLayout layout, float left, float top, float sx, float sy, Color color, IRenderer r)
+    {
+        int start = Math.Min(label.SelectionStart, label.Text.Length);
+        int end = Math.Min(start + label.SelectionLength, label.Text.Length);
+        var band = color with { A = (byte)(color.A * 0.28f) };
+        foreach (var line in layout.Lines)
+        {
+            if (line.SourceEnd < start || line.SourceStart > end) continue;
+            int from = Math.Max(start, line.SourceStart), to = Math.Min(end, line.SourceEnd);
+            if (from >= to) continue;
+            // A soft-wrapped line's end is also the next line's start: take this line's own edge.
+            float x0 = layout.CaretPosition(from).X;
+            float x1 = to == line.SourceEnd ? line.X + line.Width : layout.CaretPosition(to).X;
+            if (x1 < x0) (x0, x1) = (x1, x0);
+            r.FillRectangle(new Rect(left + x0 * sx, top + line.Y * sy, (x1 - x0) * sx, line.Height * sy), band);
         }
     }
 
