@@ -117,6 +117,35 @@ public sealed class FamilyFolderWindowTests : WindowTest
     }
 
     [Fact]
+    public void Joining_again_after_leaving_pairs_a_child_nobody_has_touched_yet_instead_of_adding_it_to_the_family_twice()
+    {
+        Directory.CreateDirectory(DataOf("mama"));
+        File.WriteAllText(Path.Combine(DataOf("mama"), "userdata.json"),
+            """{"children":[ {"name":"はな","dob":"2024-01-10 08:00:00","calendar":[  ],"memos":[  ]}, {"name":"かわいい子","calendar":[  ],"memos":[  ]} ]}""");
+        using var mama = StartWindow("--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:00:00");
+        JoinFromTheSettings(mama, "mama");
+        mama.Click("familyFolderRow");
+        mama.UntilShown("familyFolderLeave");
+        mama.Click("familyFolderLeave");
+        mama.Sync();
+        Assert.Equal("家族フォルダを使っていません", mama.TextOf("familyFolderStatus"));
+
+        // The folder holds both children, this device's own from before it left.
+        mama.Click("familyFolderJoin");
+        mama.UntilShown("pair 2/choice");
+        Assert.Equal("＝ はな", mama.TextOf("pair 1/choice/caption"));
+        Assert.Equal("＝ かわいい子", mama.TextOf("pair 2/choice/caption"));
+        mama.Capture(Shot("rejoin-pairs.png"));
+        mama.Click("familyFolderJoin");
+        mama.Sync();
+        Assert.Equal("共有中：" + Family, mama.TextOf("familyFolderStatus"));
+        Assert.Equal(0, mama.Quit());
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataOf("mama"), "userdata.json")));
+        Assert.Equal(["はな", "かわいい子"], doc.RootElement.GetProperty("children").EnumerateArray().Select(c => c.GetProperty("name").GetString()));
+    }
+
+    [Fact]
     public void A_nappy_logged_while_the_folder_is_missing_outlives_a_kill_and_reaches_the_log_and_the_other_copy_once_it_is_back()
     {
         using (var mama = StartWindow("--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:00:00"))

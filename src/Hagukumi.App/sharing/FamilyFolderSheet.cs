@@ -118,10 +118,13 @@ public sealed class FamilyFolderSheet : PanelFade
         for (int i = 0; i < children.Count; i++)
         {
             Child child = children[i];
-            if (FamilySharing.IsUntouchedDefault(child)) continue;
             int same = -1;
             for (int f = 0; f < folderChildren.Count && same < 0; f++)
                 if (!taken.Contains(f) && folderChildren[f].Name == child.name && (child.dob.Length == 0 || folderChildren[f].Dob == child.dob)) same = f;
+            // A child nobody has touched yet is not worth a question, unless the folder holds one
+            // it is: the family's own child on a device that left and joins again, which would
+            // otherwise join as a second, empty one on every device.
+            if (same < 0 && FamilySharing.IsUntouchedDefault(child)) continue;
             if (same >= 0) taken.Add(same);
             (Label label, Button button) = addPairRow(pairs, _pairing.Count + 1);
             var pairing = new Pairing(child, folderChildren, label, button) { Choice = same };
