@@ -256,8 +256,21 @@ public sealed class FeedData
     /// <summary>"yes" when the left side was started first in the timed feed, otherwise "no".</summary>
     public string leftFirst { get => TextOf(FeedRecordCodec.LeftFirst); set => SetText(FeedRecordCodec.LeftFirst, value); }
 
-    // Kept by the document writer so that a save writes only the records that changed.
-    internal WrittenRecord written;
+    // Kept by the document writer so that a save writes only the records that changed: held
+    // field by field, so that they pack with the record's other small fields.
+    private byte[]? _writtenArray;
+    private int _writtenStart, _writtenLength, _writtenChanges;
+
+    internal WrittenRecord written
+    {
+        get => new(_writtenArray is null ? default : _writtenArray.AsMemory(_writtenStart, _writtenLength), _writtenChanges);
+        set
+        {
+            if (!System.Runtime.InteropServices.MemoryMarshal.TryGetArray(value.Bytes, out ArraySegment<byte> bytes))
+                throw new ArgumentException("a record's written bytes lie in an array", nameof(value));
+            (_writtenArray, _writtenStart, _writtenLength, _writtenChanges) = (bytes.Array, bytes.Offset, bytes.Count, value.Changes);
+        }
+    }
 
     // Kept by the codec so that the screens' queries read each record's texts once.
     internal DecodedRecord? decoded;

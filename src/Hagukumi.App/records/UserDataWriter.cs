@@ -160,8 +160,9 @@ internal sealed class UserDataWriter
     {
         public static bool TryKept(FeedData r, out ReadOnlyMemory<byte> bytes)
         {
-            bytes = r.written.Bytes;
-            return r.written.IsOf(r);
+            WrittenRecord written = r.written;
+            bytes = written.Bytes;
+            return written.IsOf(r);
         }
 
         public static void Write(JsonWriter json, FeedData r)
@@ -173,7 +174,7 @@ internal sealed class UserDataWriter
             json.EndObject();
         }
 
-        public static void Keep(FeedData r, ReadOnlyMemory<byte> bytes) => r.written = new WrittenRecord(r, bytes);
+        public static void Keep(FeedData r, ReadOnlyMemory<byte> bytes) => r.written = WrittenRecord.Of(r, bytes);
     }
 
     private readonly struct MemoForm : IWrittenForm<Memo>
