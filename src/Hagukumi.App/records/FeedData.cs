@@ -213,6 +213,13 @@ public sealed class FeedData
         return TextOf(FeedRecordCodec.Date, buffer).Contains(text, StringComparison.Ordinal);
     }
 
+    /// <summary>Whether the date text begins with <paramref name="text"/>.</summary>
+    internal bool DateStartsWith(string text)
+    {
+        Span<char> buffer = stackalloc char[MomentText.StoredLength];
+        return TextOf(FeedRecordCodec.Date, buffer).StartsWith(text, StringComparison.Ordinal);
+    }
+
     /// <summary>Whether the date text has the stored form (see <see cref="MomentText.IsStoredForm"/>).</summary>
     internal bool DateHasStoredForm => _moment >= 0 || MomentText.IsStoredForm(DateText);
 

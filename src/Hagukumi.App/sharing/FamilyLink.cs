@@ -209,7 +209,7 @@ public sealed class FamilyLink
         var authors = new Dictionary<string, string>(StringComparer.Ordinal);
         if (Session is not { } session || (uint)_store.currentChildIndex >= (uint)_store.children.Count) return authors;
         foreach (FeedData record in _store.children[_store.currentChildIndex].feedData)
-            if (record.date.StartsWith(dayKey, StringComparison.Ordinal) && session.AuthorOf(record) is { } device && NameOf(device) is { } name)
+            if (record.DateStartsWith(dayKey) && session.AuthorOf(record) is { } device && NameOf(device) is { } name)
                 authors.TryAdd(record.date, name);
         return authors;
     }
