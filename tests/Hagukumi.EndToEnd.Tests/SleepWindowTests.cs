@@ -92,6 +92,27 @@ public sealed class SleepWindowTests(VirtualDisplay display) : WindowTest(displa
     }
 
     [Fact]
+    public void The_notice_stays_under_the_amount_picker_and_its_undo_takes_no_press_there()
+    {
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 13:00:00");
+        app.Click("quickPee");
+        app.UntilShown("QuickLogNotice/card/undo");
+        var undo = app.CentreOf("QuickLogNotice/card/undo");
+        var bare = app.Capture(Shot("7-notice.png"));
+        app.Click("quickBottle");
+        app.UntilShown("QuickAmountPicker/sheet/done");
+        // The backdrop dims the notice with the rest of the screen.
+        var dimmed = app.Capture(Shot("8-notice-under-picker.png"));
+        Assert.True(dimmed[undo.X, undo.Y] != bare[undo.X, undo.Y], "the notice is not under the backdrop");
+
+        // A press where its undo stands is a press beside the sheet: the sheet goes, the nappy stays.
+        app.ClickAt(undo);
+        Assert.Equal("おしっこを記録しました", app.TextOf("QuickLogNotice/card/text"));
+        Assert.Equal(0, app.Quit());
+        Assert.Single(Child().GetProperty("calendar").EnumerateArray());
+    }
+
+    [Fact]
     public void A_sleep_of_less_than_a_minute_keeps_its_seconds_when_its_wheels_are_put_back_as_they_were()
     {
         using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 13:00:00");

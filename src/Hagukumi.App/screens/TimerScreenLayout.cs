@@ -9,6 +9,7 @@ using Hagukumi.App.Sharing;
 using Hagukumi.App.Timer;
 using Hagukumi.Platform.Storage;
 using Hagukumi.Platform.Ui;
+using Hagukumi.Platform.Ui.Input;
 using Hagukumi.Platform.Ui.Layout;
 using static Hagukumi.App.Kit.LayoutKit;
 using static Hagukumi.App.Look.TimerMetrics;
@@ -305,7 +306,27 @@ public static class TimerScreenLayout
         var dayRoom = new UiObject("dayRoom", notice).Sized(Length.Share(1 - ShellArrangement.TimerShare), Length.Fit)
             .Margin(new Thickness(Metrics.Margin, 0));
         WideOnly(shell, dayRoom);
+        UnderTheDialogs(notice);
         return notice;
+    }
+
+    /// <summary>
+    /// Puts the notice just under the first dialog or sheet built before it, so every dialog's
+    /// backdrop dims it and takes the presses meant for it: an undo pressed behind an open picker
+    /// must not take a record away. Those built later stand above it already.
+    /// </summary>
+    private static void UnderTheDialogs(UiObject notice)
+    {
+        var root = notice.Parent!;
+        foreach (var sibling in root.Children)
+        {
+            if (ReferenceEquals(sibling, notice)) return;
+            if (sibling.GetBehaviour<IKeyScope>() is not null)
+            {
+                notice.SiblingIndex = sibling.SiblingIndex;
+                return;
+            }
+        }
     }
 
     /// <summary>Makes <paramref name="card"/> the notice's card, in the margins, taking the timer's part beside the day's room.</summary>
