@@ -42,6 +42,9 @@ public sealed class FamilyFolderWindowTests : WindowTest
         app.Click("familyFolderJoin");
         app.Sync();
         Assert.Equal("共有中：" + Family, app.TextOf("familyFolderStatus"));
+        // Filled, the fields have lost their hints: their captions still say which is which.
+        Assert.Equal(("フォルダの場所", "この端末の名前"), (app.TextOf("familyFolderPathCaption"), app.TextOf("deviceNameCaption")));
+        app.Capture(Shot($"0-{name}-sheet-filled.png"));
         app.Click("familyFolderClose");
         app.Sync();
         Assert.Equal("共有中", app.TextOf("familyFolderRow/value"));

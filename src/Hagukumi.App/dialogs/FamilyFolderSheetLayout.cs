@@ -20,6 +20,8 @@ public static class FamilyFolderSheetLayout
     public const string StatusName = "familyFolderStatus";
     public const string PathName = "familyFolderPath";
     public const string DeviceNameName = "deviceName";
+    public const string PathCaptionName = "familyFolderPathCaption";
+    public const string DeviceNameCaptionName = "deviceNameCaption";
     public const string ActionsName = "familyFolderActions";
     public const string PairsName = "familyFolderPairs";
     public const string PairChildName = "child";
@@ -33,6 +35,8 @@ public static class FamilyFolderSheetLayout
     public const string Note = "同期のアプリ（Syncthing など）で家族の端末とそろえるフォルダを選ぶと、記録がほかの端末にも届きます。";
     public const string PathHint = "フォルダの場所（/home/…）";
     public const string DeviceNameHint = "この端末の名前（ママ、パパ、おばあちゃん…）";
+    public const string PathCaption = "フォルダの場所";
+    public const string DeviceNameCaption = "この端末の名前";
 
     /// <summary>Builds the sheet, hidden, over <paramref name="parent"/>.</summary>
     public static FamilyFolderSheet Build(UiObject parent, FamilyLink link, IFolderPicker? picker)
@@ -48,7 +52,11 @@ public static class FamilyFolderSheetLayout
         status.Wrap = true;
         status.RichText = false;
         status.Object.Layout.MinHeight = FamilyStatusMinHeight;
+        // Each field's caption stays above it: once filled, its hint is gone, and a path and a
+        // name must still say which is which.
+        Flow.Text(stack, PathCaptionName, PathCaption, Metrics.CaptionSize, Palette.MutedText);
         var path = TextField.On(new UiObject(PathName, stack).Sized(Length.Fit, Metrics.RowHeight), PathHint, textSize: Metrics.SubtitleSize);
+        Flow.Text(stack, DeviceNameCaptionName, DeviceNameCaption, Metrics.CaptionSize, Palette.MutedText);
         var name = TextField.On(new UiObject(DeviceNameName, stack).Sized(Length.Fit, Metrics.RowHeight), DeviceNameHint, textSize: Metrics.SubtitleSize);
         path.Object.GetBehaviour<Image>()!.Color = Palette.Background;
         name.Object.GetBehaviour<Image>()!.Color = Palette.Background;
