@@ -104,6 +104,32 @@ public sealed class ChildrenWindowTests(VirtualDisplay display) : WindowTest(dis
     }
 
     [Fact]
+    public void The_birthday_wheels_turned_past_today_come_back_to_today()
+    {
+        var run = RunOnTheTestDay($"""
+            click bar/babyList
+            seconds 1
+            click {Rows}/item 1/Button edit item
+            seconds 1
+            click dobRow
+            seconds 1
+            drag BabyDatePicker/sheet/wheels/month 0 -112
+            seconds 4
+            drag BabyDatePicker/sheet/wheels/day 0 -112
+            seconds 4
+            screenshot {Shot("picker-past-today.png")}
+            click BabyDatePicker/sheet/done
+            seconds 1
+            click saveChild
+            seconds 1
+            quit
+            """);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        Assert.Equal("2024-06-05 00:00:00", StoredChildren()[0].GetProperty("dob").GetString());
+    }
+
+    [Fact]
     public void A_parent_with_mouse_and_keyboard_adds_a_child_and_types_its_name()
     {
         using var app = StartWindow("--data-dir", DataDir);

@@ -140,6 +140,8 @@ public static class BabyInfoEditorScreenLayout
         editor.Navigation = navigation;
         editor.Confirmation = confirmation;
         var picker = DatePickerLayout.Build(shell.Root, editor._dobField, DatePickerName);
+        // A birthday is never ahead: the due date has its own row for a baby not born yet.
+        picker.upToToday = true;
         var content = editor.Object.Require("content");
         content.Require(DobRowName).GetBehaviour<Button>()!.Clicked.AddListener(() =>
         {

@@ -16,6 +16,12 @@ public sealed class ScrollDatePicker : PanelFade
     /// <summary>Years on the year wheel after the current one: none for a day of birth, some for a day expected.</summary>
     public int yearsAhead;
 
+    /// <summary>
+    /// No day after today can be chosen (a day of birth): wheels that settle on one turn back to
+    /// today, as the time wheels turn a time still ahead back to now.
+    /// </summary>
+    public bool upToToday;
+
     /// <summary>Where the chosen date is written; none means nothing is written.</summary>
     public Label? label;
 
@@ -126,9 +132,21 @@ public sealed class ScrollDatePicker : PanelFade
             dragSnapDay.snapTo(n - 1);
         }
 
+        int day = (int)dayValuesList[dragSnapDay.index + 1];
+        var today = Scene.Services.Clock.Now.Date;
+        if (upToToday && new DateTime(year, month, Math.Min(day, n)) > today)
+        {
+            // The year wheel ends at this year: only the month and day can run ahead.
+            month = today.Month;
+            day = today.Day;
+            if (dragSnapMonth.index != month - 1) dragSnapMonth.snapTo(month - 1);
+            createDays(year, month);
+            dragSnapDay.relayout();
+            dragSnapDay.snapTo(day - 1);
+        }
+
         if (label != null)
         {
-            int day = (int)dayValuesList[dragSnapDay.index + 1];
             label.Text = string.Create(CultureInfo.InvariantCulture, $"{year}年{month}月{day}日");
         }
     }
