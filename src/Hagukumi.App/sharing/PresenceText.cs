@@ -1,12 +1,13 @@
 using System.Globalization;
 using Hagukumi.App.Records;
+using Hagukumi.App.Timer;
 
 namespace Hagukumi.App.Sharing;
 
 /// <summary>
 /// The timer screen's line about the other devices: 「パパが授乳中 左 05:12」 while a feed runs there,
 /// 「パパが授乳を一時停止中 左 05:12」 while it stands, 「パパがねんねを計測中 1:05:12」 while a sleep
-/// runs; several at once side by side. A running time goes on from the moment it was written, on
+/// runs (「0:00:06」 from its first seconds, as this device's own sleep line); several at once side by side. A running time goes on from the moment it was written, on
 /// this device's clock.
 /// </summary>
 public static class PresenceText
@@ -30,7 +31,8 @@ public static class PresenceText
                 parts.Add(who + doing + side + " " + Clock(OnSideAt(feed, device.WrittenAt, nowUtc)));
             }
             if (child.SleepingSince is { } since)
-                parts.Add(who + "がねんねを計測中 " + Clock(Since(since, nowUtc)));
+                // A sleep reads as this device's own sleep line reads it, hours always shown.
+                parts.Add(who + "がねんねを計測中 " + SleepLine.RunningText(Since(since, nowUtc)));
         }
         return string.Join(Between, parts);
     }
@@ -62,7 +64,7 @@ public static class PresenceText
     // A clock behind the writer's would give a time below zero: it starts from zero instead.
     private static TimeSpan Since(DateTime then, DateTime nowUtc) => nowUtc > then ? nowUtc - then : TimeSpan.Zero;
 
-    /// <summary>"05:12"; past an hour "1:05:12".</summary>
+    /// <summary>A feed's side as the stopwatch reads it: "05:12"; past an hour "1:05:12".</summary>
     private static string Clock(TimeSpan t) => t.TotalHours >= 1
         ? string.Create(CultureInfo.InvariantCulture, $"{(long)t.TotalHours}:{t.Minutes:00}:{t.Seconds:00}")
         : string.Create(CultureInfo.InvariantCulture, $"{t.Minutes:00}:{t.Seconds:00}");

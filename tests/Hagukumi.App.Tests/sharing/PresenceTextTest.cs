@@ -16,7 +16,7 @@ public class PresenceTextTest
         { "ママ", null, 65, 12, "ママがねんねを計測中 1:05:12" },
         // This device's clock behind the writer's: the time starts from what was written.
         { "パパ", new FeedPresence(Side.Left, false, TimeSpan.FromMinutes(5)), null, -30, "パパが授乳中 左 05:00" },
-        { "", new FeedPresence(Side.Left, false, TimeSpan.FromSeconds(3)), 2, 0, "ほかの端末が授乳中 左 00:03　ほかの端末がねんねを計測中 02:00" },
+        { "", new FeedPresence(Side.Left, false, TimeSpan.FromSeconds(3)), 2, 0, "ほかの端末が授乳中 左 00:03　ほかの端末がねんねを計測中 0:02:00" },
     };
 
     [Theory]
