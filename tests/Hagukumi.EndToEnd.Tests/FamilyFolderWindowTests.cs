@@ -80,6 +80,27 @@ public sealed class FamilyFolderWindowTests : WindowTest
     }
 
     [Fact]
+    public void Papa_s_sleep_reads_on_mama_s_presence_line_in_the_form_of_her_own_sleep_line()
+    {
+        using var mama = StartWindow("--data-dir", DataOf("mama"), "--fake-clock", "2024-06-05 03:00:00");
+        JoinFromTheSettings(mama, "mama");
+        mama.Click("bar/timer");
+
+        using var papa = StartWindow("--data-dir", DataOf("papa"), "--fake-clock", "2024-06-05 03:10:00");
+        JoinFromTheSettings(papa, "papa");
+        papa.Click("bar/timer");
+        papa.UntilShown("sleep");
+        papa.Click("sleep");
+        papa.Seconds(6);
+        Assert.Equal("ねんね中 0:00:06", papa.TextOf("sleepLine"));
+
+        // Mama's clock stands behind papa's: his sleep is as old as nothing on hers yet.
+        mama.Seconds(5);
+        Assert.Equal("papaがねんねを計測中 0:00:00", mama.TextOf("presence"));
+        Assert.Equal(0, papa.Quit());
+    }
+
+    [Fact]
     public void A_child_papa_named_but_gave_no_birthday_keeps_the_family_s_birthday_when_he_pairs_it_on_joining()
     {
         Directory.CreateDirectory(DataOf("mama"));
