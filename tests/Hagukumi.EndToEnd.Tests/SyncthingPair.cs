@@ -24,7 +24,8 @@ public sealed class SyncthingPair : IDisposable
             A = SyncthingPeer.Start(Path.Combine(_root, "home-a"));
             B = SyncthingPeer.Start(Path.Combine(_root, "home-b"));
             A.AddDevice(B, "b");
-            B.AddDevice(A, "a");
+            // A dials, B answers: see AddDevice.
+            B.AddDevice(A, "a", dial: false);
             A.ShareFolder(FolderId, FolderA, B);
             B.ShareFolder(FolderId, FolderB, A);
             WaitUntilConnected();

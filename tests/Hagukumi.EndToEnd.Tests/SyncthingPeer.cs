@@ -123,13 +123,18 @@ public sealed class SyncthingPeer : IDisposable
         _process = null;
     }
 
-    /// <summary>Adds <paramref name="other"/> as a device this one connects to at its listen address.</summary>
-    public void AddDevice(SyncthingPeer other, string name) =>
+    /// <summary>
+    /// Adds <paramref name="other"/> as a device this one connects to at its listen address, or,
+    /// unless <paramref name="dial"/>, only takes the connection the other makes: two peers that
+    /// both dial took twenty seconds or nearly a minute to connect in one start of five, one that
+    /// dials a peer that only answers a few seconds at most.
+    /// </summary>
+    public void AddDevice(SyncthingPeer other, string name, bool dial = true) =>
         Post("rest/config/devices", new JsonObject
         {
             ["deviceID"] = other.DeviceId,
             ["name"] = name,
-            ["addresses"] = new JsonArray(other.Address),
+            ["addresses"] = dial ? new JsonArray(other.Address) : new JsonArray("dynamic"),
         });
 
     /// <summary>
