@@ -218,4 +218,22 @@ public sealed class ChildrenWindowTests(VirtualDisplay display) : WindowTest(dis
             }
         }
     }
+
+    [Fact]
+    public void A_baby_born_today_gets_its_birthday_from_the_wheels_as_they_open_without_a_turn()
+    {
+        using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
+        app.Click("header/babyNameAndAge");
+        app.Click("item 1/Button edit item");
+        Assert.Equal("BabyInfoEditorPanel", app.Panel);
+        app.Click("dobRow");
+        Assert.Equal("BabyDatePicker", app.Panel);
+        app.Click("BabyDatePicker/sheet/done");
+        Assert.Equal("BabyInfoEditorPanel", app.Panel);
+        Assert.Equal("2024年6月5日", app.TextOf("dobRow/dob"));
+        app.Capture(Shot("born-today.png"));
+        app.Click("saveChild");
+        Assert.Equal(0, app.Quit());
+        Assert.Contains("\"dob\":\"2024-06-05 ", File.ReadAllText(Path.Combine(DataDir, "userdata.json")));
+    }
 }

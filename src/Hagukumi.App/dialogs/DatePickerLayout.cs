@@ -4,7 +4,7 @@ using Hagukumi.Platform.Ui;
 
 namespace Hagukumi.App.Dialogs;
 
-/// <summary>The year/month/day picker: three wheels on a sheet and a button that closes it. The date is written into the picker's label as the wheels settle.</summary>
+/// <summary>The year/month/day picker: three wheels on a sheet and a button that chooses the date they show. The date is written into the picker's label as the wheels settle, and again when it is chosen.</summary>
 public static class DatePickerLayout
 {
     public const string Title = "日付をえらぶ";
@@ -26,8 +26,8 @@ public static class DatePickerLayout
         picker.yearCloner = year.RowTemplate;
         picker.monthCloner = month.RowTemplate;
         picker.dayCloner = day.RowTemplate;
-        sheet.Done.Clicked.AddListener(picker.close);
-        sheet.Answers.Accepted.AddListener(picker.close);
+        sheet.Done.Clicked.AddListener(picker.confirmPicker);
+        sheet.Answers.Accepted.AddListener(picker.confirmPicker);
         sheet.Answers.Cancelled.AddListener(picker.cancelPicker);
         return picker;
     }

@@ -145,10 +145,30 @@ public sealed class ScrollDatePicker : PanelFade
             dragSnapDay.snapTo(day - 1);
         }
 
-        if (label != null)
+        WriteLabel(year, month, day);
+    }
+
+    /// <summary>
+    /// The way out choosing (決定, Enter): the date the wheels show is the one chosen, also when no
+    /// wheel was turned, as for a baby born today, whose birthday the wheels open on; then fades
+    /// the picker out.
+    /// </summary>
+    public void confirmPicker()
+    {
+        if (yearValuesList.Count > 0)
         {
-            label.Text = string.Create(CultureInfo.InvariantCulture, $"{year}年{month}月{day}日");
+            int year = (int)yearValuesList[dragSnapYear.index + 1];
+            int month = (int)monthValuesList[dragSnapMonth.index + 1];
+            int day = (int)dayValuesList[dragSnapDay.index + 1];
+            if (year != 0 && month != 0 && day != 0) WriteLabel(year, month, day);
         }
+        close();
+    }
+
+    private void WriteLabel(int year, int month, int day)
+    {
+        if (label == null) return;
+        label.Text = string.Create(CultureInfo.InvariantCulture, $"{year}年{month}月{day}日");
     }
 
     private void createYears(int currentYear)
