@@ -15,8 +15,7 @@ public sealed class ChildGrowthDetailsWindowTests(VirtualDisplay display) : Wind
     [Fact]
     public void A_sex_and_a_due_date_picked_on_the_wheels_are_stored_and_shown_again_and_cleared()
     {
-        Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, "userdata.json"),
+        WriteDocument(
             """{"children":[ {"name":"はなこ", "dob":"2024-05-01 00:00:00", "calendar":[  ], "memos":[  ]} ]}""");
         using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
         app.Click("bar/babyList");

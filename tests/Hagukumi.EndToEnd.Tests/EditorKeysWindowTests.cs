@@ -15,8 +15,7 @@ public sealed class EditorKeysWindowTests : WindowTest
         """{"children":[ {"name":"はな","dob":"2024-01-10 08:00:00","calendar":[ {"date":"2024-06-05 08:00:00","total":"08:00","left":"05:00","right":"03:00","bottle":"120","toiA":"no","toiB":"no","leftFirst":"yes","memo":"げっぷ"}, {"date":"2024-06-05 11:00:00","total":"04:00","left":"04:00","bottle":"120","toiA":"no","toiB":"no","leftFirst":"yes","memo":"げっぷ"} ],"memos":[  ]} ]}""";
     public EditorKeysWindowTests(VirtualDisplay display) : base(display)
     {
-        Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, "userdata.json"), Document);
+        WriteDocument( Document);
     }
 
     private LiveWindow Launch() => StartWindow("--data-dir", DataDir, "--fake-clock", Now);

@@ -38,8 +38,7 @@ public sealed class GlanceWindowTests(VirtualDisplay display) : WindowTest(displ
         }
         var child = JsonNode.NewObject().Add("name", "はな").Add("dob", "2024-03-01 06:30:00")
             .Add("calendar", calendar).Add("memos", JsonNode.NewArray());
-        Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, "userdata.json"), JsonNode.NewObject().Add("children", JsonNode.NewArray().Add(child)).ToString());
+        WriteDocument( JsonNode.NewObject().Add("children", JsonNode.NewArray().Add(child)).ToString());
     }
 
     [Fact]

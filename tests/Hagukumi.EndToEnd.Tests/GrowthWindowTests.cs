@@ -13,8 +13,7 @@ public sealed class GrowthWindowTests(VirtualDisplay display) : WindowTest(displ
     /// <summary>A baby born on 10 January 2024, with nothing recorded yet and no sex set.</summary>
     private void Seed()
     {
-        Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, "userdata.json"),
+        WriteDocument(
             """{"children":[{"name":"はな","dob":"2024-01-10 00:00:00","calendar":[],"memos":[]}]}""");
     }
 
@@ -110,8 +109,7 @@ public sealed class GrowthWindowTests(VirtualDisplay display) : WindowTest(displ
     [Fact]
     public void The_measurements_follow_the_card_and_its_lines_with_no_empty_band_for_a_line_with_nothing_to_say()
     {
-        Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, "userdata.json"),
+        WriteDocument(
             """{"children":[{"name":"はな","dob":"2024-01-10 00:00:00","calendar":[],"memos":[],"measurements":[{"date":"2024-06-01","weight":"6900"}]}]}""");
         using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");
         app.Click("bar/growth");
@@ -144,8 +142,7 @@ public sealed class GrowthWindowTests(VirtualDisplay display) : WindowTest(displ
     public void A_check_up_on_the_first_birthday_says_the_age_the_header_says()
     {
         // A year of 365 days: counted in average months, it falls hours short of a year.
-        Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, "userdata.json"),
+        WriteDocument(
             """{"children":[{"name":"はな","dob":"2022-06-05 00:00:00","sex":"female","calendar":[],"memos":[]}]}""");
         using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2023-06-05 09:30:00");
         Assert.Equal("はな (1歳0ヶ月0日)", app.TextOf("header/babyNameAndAge"));

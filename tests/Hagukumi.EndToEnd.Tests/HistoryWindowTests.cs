@@ -25,8 +25,7 @@ public sealed class HistoryWindowTests(VirtualDisplay display) : WindowTest(disp
         var memoList = JsonNode.NewArray();
         foreach (var (date, content) in memos) memoList.Add(JsonNode.NewObject().Add("date", date).Add("content", content));
         var child = JsonNode.NewObject().Add("name", "はな").Add("dob", "2024-03-01 06:30:00").Add("calendar", calendar).Add("memos", memoList);
-        Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, "userdata.json"), JsonNode.NewObject().Add("children", JsonNode.NewArray().Add(child)).ToString());
+        WriteDocument( JsonNode.NewObject().Add("children", JsonNode.NewArray().Add(child)).ToString());
     }
 
     private JsonNode StoredMemos() =>

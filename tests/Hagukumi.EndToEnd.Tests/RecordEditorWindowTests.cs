@@ -10,8 +10,7 @@ public sealed class RecordEditorWindowTests(VirtualDisplay display) : WindowTest
     public void A_side_of_more_than_an_hour_keeps_its_time_through_its_wheels_closed_untouched_and_a_save()
     {
         // The baby fell asleep at the breast: the timer kept 75 minutes on the left.
-        Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, "userdata.json"), """
+        WriteDocument( """
             {"children":[{"name":"はな","dob":"2024-03-01 06:30:00","calendar":[{"date":"2024-06-05 08:00:00", "total":"80:30", "left":"75:30", "right":"05:00", "toiA":"no", "toiB":"no", "leftFirst":"yes"}],"memos":[]}]}
             """);
         using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 09:30:00");

@@ -14,8 +14,7 @@ public sealed class ReminderWindowTests : WindowTest
         """{"children":[ {"name":"はな","dob":"2024-01-10 08:00:00","calendar":[ {"date":"2024-06-05 08:20:00","total":"20:00","left":"10:00","right":"10:00","toiA":"no","toiB":"no","leftFirst":"yes"} ],"memos":[  ]} ]}""";
     public ReminderWindowTests(VirtualDisplay display) : base(display, "reminder-")
     {
-        Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, "userdata.json"), Document);
+        WriteDocument( Document);
     }
 
     [Fact]

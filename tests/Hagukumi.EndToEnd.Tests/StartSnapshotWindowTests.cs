@@ -22,8 +22,7 @@ public sealed class StartSnapshotWindowTests(VirtualDisplay display) : WindowTes
             calendar.Add(JsonNode.NewObject().Add("date", moment).Add("total", "10:00").Add("left", "10:00").Add("leftFirst", "yes"));
         var child = JsonNode.NewObject().Add("name", name).Add("dob", "2024-03-01 06:30:00")
             .Add("calendar", calendar).Add("memos", JsonNode.NewArray().Add(JsonNode.NewObject().Add("date", "2024-06-01").Add("content", "はじめての散歩")));
-        Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, "userdata.json"), JsonNode.NewObject().Add("children", JsonNode.NewArray().Add(child)).ToString());
+        WriteDocument( JsonNode.NewObject().Add("children", JsonNode.NewArray().Add(child)).ToString());
     }
 
     [Fact]

@@ -173,8 +173,7 @@ public sealed class TimerWindowTests(VirtualDisplay display) : WindowTest(displa
     [Fact]
     public void A_nappy_changed_after_a_feed_leaves_the_line_on_the_feed_and_the_side_it_started_on()
     {
-        Directory.CreateDirectory(DataDir);
-        File.WriteAllText(Path.Combine(DataDir, "userdata.json"), """
+        WriteDocument( """
             {"children":[{"name":"はな","dob":"2024-03-01 06:30:00","calendar":[{"date":"2024-06-05 01:00:00", "total":"15:00", "left":"10:00", "right":"05:00", "toiA":"no", "toiB":"no", "leftFirst":"yes"}],"memos":[]}]}
             """);
         using var app = StartWindow("--data-dir", DataDir, "--fake-clock", "2024-06-05 03:00:00");

@@ -32,6 +32,13 @@ public abstract class WindowTest : IDisposable
     /// <summary>The data folder the test starts the program on.</summary>
     protected virtual string DataDir => Path.Combine(Work, "data");
 
+    /// <summary>Makes the data folder with <paramref name="json"/> as its records' document, for the program to start on.</summary>
+    protected void WriteDocument(string json)
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "userdata.json"), json);
+    }
+
     /// <summary>Where the screenshot of that name is kept.</summary>
     protected string Shot(string name) => Path.Combine(ShotFolder, _shotPrefix + name);
 
